@@ -1,0 +1,6 @@
+namespace Vantrel.Engine.Audio;
+
+// STUB: owned by the audio work; replace wholesale.
+public interface IAudioDevice : IDisposable
+{
+}

@@ -1,0 +1,26 @@
+using Vantrel.Engine.Audio;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Storage;
+using Vantrel.Engine.UI;
+
+namespace Vantrel.Engine.Hosting;
+
+/// <summary>
+/// What a host hands a new world: the parts that differ between the real window and the
+/// headless test host. Anything left empty gets a quiet in-memory default.
+/// </summary>
+public sealed class WorldServices
+{
+    public Logger? Log { get; init; }
+    public ScreenInfo? Screen { get; init; }
+    public Settings? Settings { get; init; }
+    public IPreferenceStore? Preferences { get; init; }
+    public IInputSource? InputSource { get; init; }
+    public IAudioDevice? AudioDevice { get; init; }
+    public ITextMeasurer? TextMeasurer { get; init; }
+    public ILocalClock? LocalClock { get; init; }
+
+    /// <summary>Folder holding the game's Resources/ tree; none for code-only content.</summary>
+    public string? ResourceRoot { get; init; }
+}

@@ -1,0 +1,6 @@
+namespace Vantrel.Engine.Platform;
+
+// STUB: owned by the platform work; replace wholesale.
+public sealed class Settings
+{
+}
