@@ -29,7 +29,7 @@ public abstract partial class Component
     /// <summary>Creation order within the world; ticks run in this order.</summary>
     public long Serial { get; private set; }
 
-    internal TickFlags Ticks { get; private set; }
+    internal TickFlags TickKinds { get; private set; }
     internal bool InTickList;
 
     public bool Enabled
@@ -60,7 +60,7 @@ public abstract partial class Component
     {
         _object = owner;
         Serial = owner.World.NextSerial();
-        Ticks = TickFlagsOf(GetType());
+        TickKinds = TickFlagsOf(GetType());
         if (owner.ActiveInHierarchy) Create();
     }
 

@@ -181,8 +181,8 @@ public sealed class World : IDisposable
             if (c.HasStarted || !c.IsActiveAndEnabled) continue;
             c.HasStarted = true;
             c.InTickList = true;
-            if ((c.Ticks & Component.TickFlags.Tick) != 0) _tickers.Add(c);
-            if ((c.Ticks & Component.TickFlags.LateTick) != 0) _lateTickers.Add(c);
+            if ((c.TickKinds & Component.TickFlags.Tick) != 0) _tickers.Add(c);
+            if ((c.TickKinds & Component.TickFlags.LateTick) != 0) _lateTickers.Add(c);
             try { c.OnFirstTick(); }
             catch (Exception e) { Log.Error($"{c}: first tick failed: {e}"); }
         }
