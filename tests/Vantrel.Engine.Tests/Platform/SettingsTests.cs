@@ -117,7 +117,10 @@ public sealed class SettingsTests
     [Fact]
     public void The_shipped_settings_file_parses_and_keeps_its_credentials_empty()
     {
-        var path = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Vantrel/settings.json"));
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Vantrel.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var path = Path.Combine(dir!.FullName, "src", "Vantrel", "settings.json");
         var (s, lines, _) = Load(File.ReadAllText(path));
         Assert.True(s.LoadedFromFile);
         Assert.Empty(lines.Lines);
