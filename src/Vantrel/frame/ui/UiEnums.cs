@@ -1,0 +1,7 @@
+namespace Vantrel.Frame;
+
+/// <summary>Panel kinds: full-screen pages stack, cells live inside another panel, tops pop up above the rest.</summary>
+public enum UiType { Full = 0, Cell = 1, Top = 2 }
+
+/// <summary>The two root canvases.</summary>
+public enum UIMatchType { Width = 0, Height = 1 }
