@@ -63,10 +63,23 @@ public sealed class RoutineRunner
             {
                 Routine.WaitKind.Seconds => r.WaitDue <= (r.WaitUnscaled ? clock.UnscaledTime : clock.Time) + Epsilon,
                 Routine.WaitKind.Condition => r.WaitFrame < clock.FrameCount && ConditionMet(r),
-                Routine.WaitKind.Routine => r.WaitFrame < clock.FrameCount && !r.Awaited!.IsRunning,
                 _ => false,
             };
             if (ready && r.IsRunning) Step(r);
+        }
+        // Routines waiting for others go last, so each one resumes in the pass in which the other
+        // ended, wherever the two stand in the list; repeat for chains of waits.
+        bool resumed = true;
+        while (resumed)
+        {
+            resumed = false;
+            for (int i = 0; i < n; i++)
+            {
+                var r = _routines[i];
+                if (!r.IsRunning || r.WaitPass == pass || r.Waiting != Routine.WaitKind.Routine || r.Awaited!.IsRunning) continue;
+                Step(r);
+                resumed = true;
+            }
         }
         if (_stopped > 0) Compact();
     }
