@@ -36,10 +36,9 @@ internal sealed class ClipPlayback
     {
         get
         {
-            if (Clip == null) return 1f;
+            if (Clip == null || Finished) return 1f;
             float length = Clip.Length;
-            if (length <= 0f || Finished) return Finished ? 1f + Passes : 1f;
-            return Passes + Time / length;
+            return length <= 0f ? 1f : Passes + Time / length;
         }
     }
 
