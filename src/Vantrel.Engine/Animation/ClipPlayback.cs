@@ -43,7 +43,7 @@ internal sealed class ClipPlayback
     }
 
     /// <summary>Binds the clip to <paramref name="owner"/> and shows its first pose.</summary>
-    public void Start(AnimationClip clip, SceneObject owner, StateMachine machine)
+    public void Begin(AnimationClip clip, SceneObject owner, StateMachine machine)
     {
         Clip = clip;
         Time = 0f;

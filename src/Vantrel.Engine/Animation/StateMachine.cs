@@ -289,7 +289,7 @@ public sealed partial class StateMachine : Component
         StateTime = 0f;
         StepDelta = 0f;
         var state = g.States[next];
-        if (state.Clip != null) _clip.Start(state.Clip, Object, this); else _clip.Stop();
+        if (state.Clip != null) _clip.Begin(state.Clip, Object, this); else _clip.Stop();
         RunSteps(_behaviours[next], Step.Enter, state.Name);
         if (IsDestroyed || g != _g || _current != next) return false;
         try { StateEntered?.Invoke(this, state); }

@@ -16,7 +16,7 @@ public class ClipEventTests
 
     private sealed class Arm : ArmBase
     {
-        public void Start() => Calls.Add("Start");
+        public void Begin() => Calls.Add("Begin");
         public void Mid() => Calls.Add("Mid");
         public void End() => Calls.Add("End");
         public void IsDrawFull() => Calls.Add("IsDrawFull");
@@ -43,7 +43,7 @@ public class ClipEventTests
 
     public static TheoryData<bool, float, float, int, int, int, int> Passes => new()
     {
-        // loop, speed, frame delta, frames, then expected calls of Start (t = 0), Mid (t = 0.5), End (t = 1)
+        // loop, speed, frame delta, frames, then expected calls of Begin (t = 0), Mid (t = 0.5), End (t = 1)
         { false, 1f, 1f / 60f, 120, 1, 1, 1 },     // small steps, held at the end for a second
         { false, 23f, 0.1f, 3, 1, 1, 1 },          // the whole clip inside one step
         { true, 1f, 1f / 60f, 135, 3, 2, 2 },      // 2.25 passes
@@ -58,18 +58,18 @@ public class ClipEventTests
         using var host = new HeadlessHost { FrameDelta = delta };
         var obj = host.World.CreateObject("arm");
         var arm = obj.AddComponent<Arm>();
-        var clip = new AnimationClip("draw", loop) { Length = 1f }.AddEvent(0.5f, "Mid").AddEvent(1f, "End").AddEvent(0f, "Start");
+        var clip = new AnimationClip("draw", loop) { Length = 1f }.AddEvent(0.5f, "Mid").AddEvent(1f, "End").AddEvent(0f, "Begin");
         Play(obj, clip, speed);
 
         host.Step(frames);
 
-        Assert.Equal(starts, arm.Calls.Count(c => c == "Start"));
+        Assert.Equal(starts, arm.Calls.Count(c => c == "Begin"));
         Assert.Equal(mids, arm.Calls.Count(c => c == "Mid"));
         Assert.Equal(ends, arm.Calls.Count(c => c == "End"));
         // And always in clip order.
         var order = arm.Calls.Select(c => c[0]).ToArray();
         for (int i = 1; i < order.Length; i++)
-            Assert.Contains((order[i - 1], order[i]), new[] { ('S', 'M'), ('M', 'E'), ('E', 'S') });
+            Assert.Contains((order[i - 1], order[i]), new[] { ('B', 'M'), ('M', 'E'), ('E', 'B') });
     }
 
     [Fact]
