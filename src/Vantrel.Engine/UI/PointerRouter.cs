@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Input;
 
 namespace Vantrel.Engine.UI;
 
@@ -64,27 +65,24 @@ internal sealed class PointerRouter
             if (t.Finished) t.Reset();
             t.Seen = false;
         }
-        var input = _ui.Input;
-        if (input != null)
-        {
-            int n = input.TouchCount;
-            for (int i = 0; i < n; i++) HandleTouch(input.GetTouch(i));
-        }
+        var input = _ui.World.Input;
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Length; i++) HandleTouch(touches[i]);
         // A finger that vanished without a release is let go where it was.
         for (int i = 0; i < MaxFingers; i++)
         {
             var t = _tracks[i];
             if (t.InUse && !t.Seen && !t.Finished) Release(t, t.Position, Vector2.Zero, null, click: false);
         }
-        if (input == null) return;
-        var wheel = input.Wheel;
-        if (wheel != Vector2.Zero)
+        float wheel = input.MouseWheel;
+        if (wheel != 0f)
         {
             _ui.Refresh();
-            var hit = _ui.HitNode(input.PointerPosition);
+            var at = input.MousePosition;
+            var hit = _ui.HitNode(at);
             var target = Find(hit, PointerKinds.Wheel);
             if (target != null)
-                Send(target, PointerKinds.Wheel, new PointerInfo(-1, input.PointerPosition, Vector2.Zero, input.PointerPosition, hit?.Object, null, wheel));
+                Send(target, PointerKinds.Wheel, new PointerInfo(InputState.MousePointerId, at, Vector2.Zero, at, hit?.Object, null, new Vector2(0, wheel)));
         }
         var focused = Focused;
         if (focused != null)
@@ -98,7 +96,7 @@ internal sealed class PointerRouter
         }
     }
 
-    private void HandleTouch(UiTouch touch)
+    private void HandleTouch(in Touch touch)
     {
         var t = FindTrack(touch.FingerId);
         if (t == null) return;
@@ -111,29 +109,29 @@ internal sealed class PointerRouter
         var info = new PointerInfo(touch.FingerId, touch.Position, touch.Delta, t.PressPosition, hit?.Object, null);
 
         bool fresh = !t.InUse;
-        if (fresh || touch.Phase == UiTouchPhase.Began)
+        if (fresh || touch.Phase == TouchPhase.Began)
         {
             if (!fresh) Release(t, touch.Position, Vector2.Zero, hit, click: false);
             Press(t, touch, hit);
-            if (touch.Phase is not (UiTouchPhase.Ended or UiTouchPhase.Canceled)) return;
+            if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return;
         }
 
         switch (touch.Phase)
         {
-            case UiTouchPhase.Moved:
-            case UiTouchPhase.Stationary:
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
                 UpdateHover(t, hit, info);
                 Move(t, info);
                 break;
-            case UiTouchPhase.Ended:
-            case UiTouchPhase.Canceled:
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
                 if (touch.Delta != Vector2.Zero) Move(t, info);
-                Release(t, touch.Position, touch.Delta, hit, click: touch.Phase == UiTouchPhase.Ended);
+                Release(t, touch.Position, touch.Delta, hit, click: touch.Phase == TouchPhase.Ended);
                 break;
         }
     }
 
-    private void Press(Track t, UiTouch touch, UiRect? hit)
+    private void Press(Track t, in Touch touch, UiRect? hit)
     {
         t.InUse = true;
         t.FingerId = touch.FingerId;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Input;
 using Vantrel.Engine.Scene;
 
 namespace Vantrel.Engine.UI;
@@ -9,7 +10,7 @@ namespace Vantrel.Engine.UI;
 /// <see cref="ProcessInput"/> right after polling input and <see cref="Layout"/> at the end;
 /// when nothing changed, both do a few comparisons and allocate nothing.
 /// </summary>
-public sealed partial class UiSystem
+public sealed partial class UiSystem : IPointerOverUi
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -31,6 +32,7 @@ public sealed partial class UiSystem
     {
         _world = world;
         _router = new PointerRouter(this);
+        world.Input.PointerOverUi = this;
     }
 
     internal World World => _world;
@@ -42,8 +44,8 @@ public sealed partial class UiSystem
         set { _measurer = value; MarkAllTextDirty(); }
     }
 
-    /// <summary>Where touches, the wheel and typed keys come from.</summary>
-    internal IUiInput? Input { get; set; }
+    /// <summary>Plain white shapes for widgets without game art.</summary>
+    public UiSprites Sprites { get; } = new();
 
     /// <summary>Pixels a pointer must travel after going down before it starts a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -61,7 +63,9 @@ public sealed partial class UiSystem
     public InputField? FocusedField => _router.Focused;
 
     /// <summary>True when the finger is down (or was lifted this frame) over a widget that catches pointers.</summary>
-    public bool IsPointerOverUi(int fingerId) => _router.IsOverUi(fingerId);
+    /// <summary>For the bare mouse (<see cref="InputState.MousePointerId"/>): whether the mouse is over one now.</summary>
+    public bool IsPointerOverUi(int fingerId) =>
+        fingerId == InputState.MousePointerId ? IsPointOverUi(_world.Input.MousePosition) : _router.IsOverUi(fingerId);
 
     /// <summary>True when a screen point lies over a widget that catches pointers.</summary>
     public bool IsPointOverUi(Vector2 screen) => HitTest(screen) != null;

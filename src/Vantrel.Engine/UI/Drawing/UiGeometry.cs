@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Engine.UI;
 
