@@ -10,10 +10,12 @@ public enum ShopType
 // Forward stand-in until the continue offer lands: it keeps the answer callback and does nothing else.
 public sealed class UISupplePanel : Component
 {
+    public ShopType NowShopType;
     public Action<bool, int>? mResurrectCall;
 
     public void Init(ShopType shopType, Action<bool, int> callback)
     {
+        NowShopType = shopType;
         mResurrectCall = callback;
         Log.Info("UISupplePanel.Init is not built yet");
     }
