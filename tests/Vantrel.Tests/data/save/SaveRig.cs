@@ -9,7 +9,7 @@ namespace Vantrel.Tests.Data.Save;
 /// A headless world with a save manager on "GameMain", loaded by one stepped frame, over a
 /// preference store that outlives it, so a second rig over the same store is the next start.
 /// </summary>
-internal sealed class SaveRig : IDisposable
+public sealed class SaveRig : IDisposable
 {
     /// <summary>Local time of the first frame's clock (the host's manual clock, UTC zone).</summary>
     public static readonly DateTime Start = new(2024, 3, 14, 12, 0, 0);
@@ -48,7 +48,7 @@ internal sealed class SaveRig : IDisposable
 }
 
 /// <summary>The few table rows the save reads: constants, equipment with old ids, personas, reward row 0.</summary>
-internal static class SaveTables
+public static class SaveTables
 {
     public const int BasicHP = 5;
     public const int FreeBow = 21001, FreeArrow = 22001, FreeAim = 23001;
