@@ -61,7 +61,9 @@ public sealed partial class SaveManager
     {
         double cooldownMinutes = RewardC.mRewards.TryGetValue(0, out var row) ? row.resetTimer * 60.0 : 0.0;
         int index = Math.Max(1, Reward_AD_Index);
+        // Stored dates keep whole seconds, so count from the whole second too.
         var now = Now;
+        now = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
         double x;
         if (Reward_Free_LastDate.Length == 0 || !SaveDate.TryParse(Reward_Free_LastDate, out var last))
         {
