@@ -1,0 +1,44 @@
+using Vantrel.Battle;
+using static Vantrel.StageGen.Design.Layouts;
+
+namespace Vantrel.StageGen.Design;
+
+/// <summary>The tutorial and the head-to-head arena stages.</summary>
+public static class Specials
+{
+    /// <summary>Stage 1000: three scoring hits on one big, near face; the first wind comes after the first hit.</summary>
+    public static StageDesign Tutorial() =>
+        new(1000, ModelType.TutorialStage, Scenes.Meadow, 3, 2, new[] { Face(0, 8, 1.4f) });
+
+    /// <summary>
+    /// One stage per arena row of "pvpFieldInfo": time races 3001-3005 share one face; set
+    /// matches 4001-4005 have two faces, each in front of one shooter (the local player's
+    /// spawn on the left at x = -1.5, the opponent's on the right at x = +1.5).
+    /// </summary>
+    public static List<StageDesign> Arenas()
+    {
+        var arenas = new (string Scene, float Distance, float Scale, int Wind)[]
+        {
+            (Scenes.Arena, 10, 1.2f, 1), (Scenes.Meadow, 13, 1.1f, 2), (Scenes.Forest, 16, 1.0f, 3),
+            (Scenes.Canyon, 19, 0.9f, 4), (Scenes.Castle, 22, 0.85f, 5),
+        };
+        var list = new List<StageDesign>();
+        for (int i = 0; i < arenas.Length; i++)
+        {
+            var a = arenas[i];
+            list.Add(new StageDesign(3001 + i, ModelType.PvpLimit, a.Scene, 0, a.Wind, new[] { Face(0, a.Distance, a.Scale) })
+            { FixedScores = (0, 0, 0) });
+        }
+        for (int i = 0; i < arenas.Length; i++)
+        {
+            var a = arenas[i];
+            list.Add(new StageDesign(4001 + i, ModelType.PvpRound, a.Scene, 0, a.Wind,
+                new[] { Face(-SetSpawnX, a.Distance, a.Scale), Face(SetSpawnX, a.Distance, a.Scale) })
+            { FixedScores = (0, 0, 0) });
+        }
+        return list;
+    }
+
+    /// <summary>Sideways offset of each set-match shooter's spawn and face.</summary>
+    public const float SetSpawnX = 1.5f;
+}
