@@ -129,16 +129,17 @@ public static class Motions
 
     /// <summary>
     /// Walks once towards the shooter by <paramref name="distance"/> in short shuffling hops,
-    /// weaving by <paramref name="weave"/> to the sides, after <paramref name="delay"/> seconds.
+    /// weaving by <paramref name="weave"/> to the sides and drifting sideways by
+    /// <paramref name="drift"/> in all, after <paramref name="delay"/> seconds.
     /// </summary>
-    public static Motion Walk(float distance, float seconds, float delay = 0, float weave = 0)
+    public static Motion Walk(float distance, float seconds, float delay = 0, float weave = 0, float drift = 0)
     {
         var steps = new List<OnceAnimation>();
         if (delay > 0) steps.Add(Wait(delay));
         const int legs = 4;
         for (int i = 0; i < legs; i++)
         {
-            float side = weave == 0 ? 0 : (i % 2 == 0 ? weave : -weave);
+            float side = drift / legs + (weave == 0 ? 0 : (i % 2 == 0 ? weave : -weave));
             int hops = Math.Max(1, (int)MathF.Round(seconds / legs * 1.5f));
             steps.Add(Jump(new Vector3(side, 0, -distance / legs), 0.08f, hops, seconds / legs));
         }

@@ -185,18 +185,18 @@ public static class Patterns
     private static StageDesign Hostages(StageContext c, bool moving)
     {
         int terrorists = 2 + (int)(c.T * 2.5f);
-        float gap = Lerp(1.5f, 1.2f, c.T);
+        float gap = Lerp(1.5f, 1.1f, c.T);
         float distance = MathF.Round(c.Distance * 0.7f, 1);
         var targets = new List<TargetDesign>();
-        var xs = Row(terrorists, 2 * gap + 0.2f);
+        var xs = Row(terrorists, 2 * gap);
         for (int i = 0; i < terrorists; i++)
         {
             var kind = c.T > 0.6f && i % 3 == 1 ? TerroristArmored : Terrorist;
             float z = distance + (i % 2) * 2;
             var t = At(kind, xs[i], z + (moving ? 1.5f : 0));
-            if (moving) t.Moving(i % 2 == 0 ? Sway(gap * 0.8f, Lerp(5.5f, 4f, c.T)) : Slide(gap * 1.2f, 2f, 1.5f));
+            if (moving) t.Moving(i % 2 == 0 ? Sway(gap * 0.6f, Lerp(5.5f, 4f, c.T)) : Slide(gap, 2f, 1.5f));
             targets.Add(t);
-            if (i < terrorists - 1) targets.Add(At(Hostage, xs[i] + gap + 0.1f, z));
+            if (i < terrorists - 1) targets.Add(At(Hostage, xs[i] + gap, z));
         }
         var stage = new StageDesign(c.Id, ModelType.PveHostage, c.Scene, 30, c.Wind, targets)
         {

@@ -110,7 +110,8 @@ public static class StageCatalogue
         {
             if (t.Walk is not { } walk) continue;
             float distance = MathF.Round(t.Position.Z - end, 2);
-            t.Moving(Motions.Walk(distance, MathF.Round(distance / speed, 1), walk.Delay, walk.Weave));
+            // Zombies close in on the shooter as they come, so they stay in view to the end.
+            t.Moving(Motions.Walk(distance, MathF.Round(distance / speed, 1), walk.Delay, walk.Weave, -0.75f * t.Position.X));
         }
     }
 }
