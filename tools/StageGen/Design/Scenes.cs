@@ -12,7 +12,6 @@ public static class Scenes
     public const string Snowfield = "pkScene_snowfield"; // snowy plain, firs, pale sky
     public const string Castle = "pkScene_castle";       // castle yard, stone walls, banners
     public const string NightCity = "pkScene_nightcity"; // city street at night, neon, street lamps
-    public const string Arena = "pkScene_arena";         // tournament stadium for head-to-head
 
-    public static readonly string[] All = { Meadow, Forest, Canyon, Snowfield, Castle, NightCity, Arena };
+    public static readonly string[] All = { Meadow, Forest, Canyon, Snowfield, Castle, NightCity };
 }

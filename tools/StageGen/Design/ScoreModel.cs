@@ -22,8 +22,11 @@ public static class ScoreModel
     public static readonly Skill Average = new("average", 15f, 0.35f, 0.16f, 2.4f);
     public static readonly Skill Perfect = new("perfect", 0f, 0f, 0f, 1.0f);
 
-    /// <summary>Screen pixels per metre at one metre: a 540-pixel view through a 24 mm sight at 60 mm focal length.</summary>
-    public const float PixelsPerMetre = 540f * 60f / 24f;
+    /// <summary>
+    /// Screen pixels per metre at one metre: a 540-pixel view through a 28 mm sight (between the
+    /// starting 30 mm and the better scopes) at 60 mm focal length.
+    /// </summary>
+    public const float PixelsPerMetre = 540f * 60f / 28f;
     public const float ArrowSpeed = 20f;
     public const float DrawSeconds = 0.5f;
     public const float HitCameraSeconds = 1f;
@@ -31,12 +34,12 @@ public static class ScoreModel
     private static readonly Vector3 Eye = new(0, 1.25f, 0);
 
     /// <summary>
-    /// The wind table the stages are designed against ("WindLevel": level, limitDown, limitUp
-    /// in force units; 10 pixels of push per unit). Level 1 is calm.
+    /// The wind table the stages are designed against, as "WindLevel" ships it: level,
+    /// limitDown, limitUp in force units, 10 pixels of push per unit. Level 0 is calm.
     /// </summary>
     public static readonly (int Level, float Down, float Up)[] WindLevels =
     {
-        (1, 0f, 0f), (2, 0.5f, 1.5f), (3, 1f, 2.5f), (4, 2f, 3.5f), (5, 3f, 4.5f), (6, 4f, 6f),
+        (0, 0f, 0f), (1, 0.3f, 1f), (2, 1f, 1.8f), (3, 1.5f, 2.5f), (4, 2f, 3.2f), (5, 2.5f, 4f), (6, 3f, 4.6f), (7, 3.5f, 5.2f),
     };
 
     private sealed class Sim

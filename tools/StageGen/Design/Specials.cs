@@ -8,7 +8,7 @@ public static class Specials
 {
     /// <summary>Stage 1000: three scoring hits on one big, near face; the first wind comes after the first hit.</summary>
     public static StageDesign Tutorial() =>
-        new(1000, ModelType.TutorialStage, Scenes.Meadow, 3, 2, new[] { Face(0, 8, 1.4f) });
+        new(1000, ModelType.TutorialStage, Scenes.Meadow, 3, 1, new[] { Face(0, 8, 1.4f) });
 
     /// <summary>
     /// One stage per arena row of "pvpFieldInfo": time races 3001-3005 share one face; set
@@ -17,21 +17,27 @@ public static class Specials
     /// </summary>
     public static List<StageDesign> Arenas()
     {
-        var arenas = new (string Scene, float Distance, float Scale, int Wind)[]
+        // Scenes follow the arena names of "pvpFieldInfo".
+        var races = new (string Scene, float Distance, float Scale, int Wind)[]
         {
-            (Scenes.Arena, 10, 1.2f, 1), (Scenes.Meadow, 13, 1.1f, 2), (Scenes.Forest, 16, 1.0f, 3),
-            (Scenes.Canyon, 19, 0.9f, 4), (Scenes.Castle, 22, 0.85f, 5),
+            (Scenes.Meadow, 10, 1.2f, 1), (Scenes.Forest, 13, 1.1f, 2), (Scenes.Canyon, 16, 1.0f, 3),
+            (Scenes.Snowfield, 19, 0.9f, 4), (Scenes.Castle, 22, 0.85f, 5),
+        };
+        var sets = new (string Scene, float Distance, float Scale, int Wind)[]
+        {
+            (Scenes.Meadow, 10, 1.2f, 1), (Scenes.Forest, 13, 1.1f, 2), (Scenes.Canyon, 16, 1.0f, 3),
+            (Scenes.Snowfield, 19, 0.9f, 4), (Scenes.NightCity, 22, 0.85f, 5),
         };
         var list = new List<StageDesign>();
-        for (int i = 0; i < arenas.Length; i++)
+        for (int i = 0; i < races.Length; i++)
         {
-            var a = arenas[i];
+            var a = races[i];
             list.Add(new StageDesign(3001 + i, ModelType.PvpLimit, a.Scene, 0, a.Wind, new[] { Face(0, a.Distance, a.Scale) })
             { FixedScores = (0, 0, 0) });
         }
-        for (int i = 0; i < arenas.Length; i++)
+        for (int i = 0; i < sets.Length; i++)
         {
-            var a = arenas[i];
+            var a = sets[i];
             list.Add(new StageDesign(4001 + i, ModelType.PvpRound, a.Scene, 0, a.Wind,
                 new[] { Face(-SetSpawnX, a.Distance, a.Scale), Face(SetSpawnX, a.Distance, a.Scale) })
             { FixedScores = (0, 0, 0) });

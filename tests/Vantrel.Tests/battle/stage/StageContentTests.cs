@@ -79,7 +79,7 @@ public class StageContentTests
                 },
             };
             if (!ok) breaches.Add($"{id}: mode {m}, condition {s.Condition}, {faces} faces");
-            if (s.WindLevel < 1 || s.WindLevel > ScoreModel.WindLevels.Length) breaches.Add($"{id}: wind level {s.WindLevel}");
+            if (!ScoreModel.WindLevels.Any(w => w.Level == s.WindLevel)) breaches.Add($"{id}: wind level {s.WindLevel}");
         }
         NoBreaches(breaches);
     }
