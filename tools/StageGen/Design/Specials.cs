@@ -12,8 +12,8 @@ public static class Specials
 
     /// <summary>
     /// One stage per arena row of "pvpFieldInfo": time races 3001-3005 share one face; set
-    /// matches 4001-4005 have two faces, each in front of one shooter (the local player's
-    /// spawn on the left at x = -1.5, the opponent's on the right at x = +1.5).
+    /// matches 4001-4005 have two faces, each straight in front of one shooter: the local
+    /// player's spawn at the origin, as in every stage, and the opponent's at x = +3.
     /// </summary>
     public static List<StageDesign> Arenas()
     {
@@ -39,12 +39,12 @@ public static class Specials
         {
             var a = sets[i];
             list.Add(new StageDesign(4001 + i, ModelType.PvpRound, a.Scene, 0, a.Wind,
-                new[] { Face(-SetSpawnX, a.Distance, a.Scale), Face(SetSpawnX, a.Distance, a.Scale) })
+                new[] { Face(0, a.Distance, a.Scale), Face(OpponentSpawnX, a.Distance, a.Scale) })
             { FixedScores = (0, 0, 0) });
         }
         return list;
     }
 
-    /// <summary>Sideways offset of each set-match shooter's spawn and face.</summary>
-    public const float SetSpawnX = 1.5f;
+    /// <summary>How far right of the local player the set-match opponent stands, with its face.</summary>
+    public const float OpponentSpawnX = 3f;
 }
