@@ -56,6 +56,28 @@ public sealed class SaveLoadTests
         Assert.Equal(unix.ToString(), next.Save.mPcAfid);
     }
 
+    [Fact]
+    public void With_the_shipped_tables_a_new_player_owns_and_wears_the_free_items_and_can_draw_a_persona()
+    {
+        FormManager.ReadFroms(TableTexts.Shipped);
+        var constants = ConstConfig.mData;
+        using var rig = new SaveRig();
+        var data = rig.Data;
+        Assert.True(constants.basicHP > 0);
+        Assert.Equal(constants.basicHP, data.NowHP);
+        Assert.Equal(new[] { constants.freeBow, constants.freeArrow, constants.freeAim }, data.UnlockEquipmentList);
+        Assert.True(BowC.mBows.ContainsKey(data.NowChooseBow) && ArrowC.mArrows.ContainsKey(data.NowChooseArrow) && AimC.mAimc.ContainsKey(data.NowChooseAim));
+
+        // The migration on a new player's save changes nothing.
+        rig.Save.UpdatePlayerEquipmentForNew();
+        Assert.Equal(new[] { constants.freeBow, constants.freeArrow, constants.freeAim }, data.UnlockEquipmentList);
+
+        rig.Save.RandomAIInfo();
+        Assert.NotNull(rig.Save.GetAiInfoData());
+        Assert.True(rig.Save.RewardStatus().Claimable);
+        Assert.Empty(rig.Warnings);
+    }
+
     private static IEnumerable<string> StoredKeys(IPreferenceStore store)
     {
         var all = typeof(SaveKeys).GetFields().Select(f => (string)f.GetRawConstantValue()!);
