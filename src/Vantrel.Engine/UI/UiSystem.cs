@@ -133,6 +133,9 @@ public sealed partial class UiSystem : IPointerOverUi
     }
 
     internal void NoteLayoutDirty() => LayoutPending = true;
+
+    /// <summary>A rectangle left the screen (switched off or destroyed): presses on it end without a click.</summary>
+    internal void NoteRectGone(UiRect r) => _router.Forget(r);
     internal void NoteDerivedChanged() { _derivedDirty = true; _visualsDirty = true; }
     internal void NoteVisualsChanged() => _visualsDirty = true;
     internal void NoteTextDirty() { _textDirty = true; _visualsDirty = true; }
