@@ -57,7 +57,7 @@ internal sealed class PointerRouter
         return false;
     }
 
-    public void Process(float dt)
+    public void Process()
     {
         for (int i = 0; i < MaxFingers; i++)
         {
