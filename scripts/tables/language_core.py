@@ -79,10 +79,10 @@ GROUPS = [
     ]),
     ("single-player battle HUD (goal line: text, number, \"score\")", [
         ("Cancel", "取消", "Annuler", "Abbrechen", "キャンセル", "Cancelar", "Отмена", "Cancelar", "İptal"),
-        ("Arrows", "箭", "Flèches", "Pfeile", "矢", "Flechas", "Стрелы", "Flechas", "Ok"),
+        ("Arrows", "箭", "Flèches", "Pfeile", "矢", "Flechas", "Стрелы", "Flechas", "Oklar"),
         ("Time", "时间", "Temps", "Zeit", "時間", "Tempo", "Время", "Tiempo", "Süre"),
-        ("Pass score with", "过关分数", "Score à atteindre :", "Ziel:", "クリア目標", "Meta:", "Цель:", "Objetivo:", "Geçme puanı:"),
-        ("Target score", "目标分数", "Score visé :", "Höchstziel:", "目標スコア", "Pontuação-alvo:", "Нужно набрать:", "Puntuación objetivo:",
+        ("Pass score with", "过关分数", "Score à atteindre :", "Zum Bestehen:", "クリア目標", "Meta:", "Цель:", "Objetivo:", "Geçme puanı:"),
+        ("Target score", "目标分数", "Score visé :", "Zielpunktzahl:", "目標スコア", "Pontuação-alvo:", "Нужно набрать:", "Puntuación objetivo:",
          "Hedef puan:"),
         ("score", "分", "points", "Punkte", "点", "pontos", "очк.", "puntos", "puan"),
     ]),
@@ -111,7 +111,7 @@ GROUPS = [
         ("LEAVE", "离开", "QUITTER", "VERLASSEN", "退出", "SAIR", "ВЫЙТИ", "SALIR", "ÇIK"),
     ]),
     ("wind pop-up (the force follows after a blank)", [
-        ("WIND", "风力", "VENT", "WIND", "風", "VENTO", "ВЕТЕР", "VIENTO", "RÜZGAR"),
+        ("WIND", "风力", "VENT", "WIND", "風力", "VENTO", "ВЕТЕР", "VIENTO", "RÜZGAR"),
     ]),
     ("continue offer", [
         ("MY DIAMOND", "我的钻石", "MES DIAMANTS", "MEINE DIAMANTEN", "所持ダイヤ", "MEUS DIAMANTES", "МОИ АЛМАЗЫ", "MIS DIAMANTES", "ELMASLARIM"),

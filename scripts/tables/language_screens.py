@@ -66,7 +66,7 @@ VERSUS_GROUPS = [
 META_GROUPS = [
     ("equipment locker", [
         ("BOW", "弓", "ARC", "BOGEN", "弓", "ARCO", "ЛУК", "ARCO", "YAY"),
-        ("ARROW", "箭", "FLÈCHE", "PFEIL", "矢", "FLECHA", "СТРЕЛА", "FLECHA", "OK"),
+        ("ARROW", "箭", "FLÈCHE", "PFEIL", "矢", "FLECHA", "СТРЕЛА", "FLECHA", "OKLAR"),
         ("BOW SIGHT", "瞄准镜", "VISEUR", "VISIER", "照準器", "MIRA", "ПРИЦЕЛ", "MIRA", "NİŞANGAH"),
         ("STANDARD", "标准", "STANDARD", "STANDARD", "スタンダード", "PADRÃO", "СТАНДАРТ", "ESTÁNDAR", "STANDART"),
         ("PREMIUM", "高级", "PREMIUM", "PREMIUM", "プレミアム", "PREMIUM", "ПРЕМИУМ", "PREMIUM", "PREMİUM"),

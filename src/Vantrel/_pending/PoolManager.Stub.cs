@@ -1,4 +1,6 @@
 // Temporary: the object pool is being built on its own branch; this file goes when it is merged.
+using Vantrel.Engine.Rendering;
+
 namespace Vantrel.Frame;
 
 public sealed class PoolManager : Component
@@ -70,6 +72,8 @@ public sealed class PoolManager : Component
         instance.Transform.SetParent(Object.Transform, false);
         _idle.Add(instance);
     }
+
+    public Sprite? GetSprite(string atlasName, string spriteName) => World.Resources.GetSprite(atlasName, spriteName);
 
     public void TyrDestoryPrefab() => World.Log.Info("PoolManager.TyrDestoryPrefab (stand-in)");
 }

@@ -20,6 +20,7 @@ public enum EAttributionDottingType
     pvp_rush_start,
     pvp_rush_finish,
     low_memory,
+    pass_tutorial_pve,
 }
 
 // Forward stand-in until the telemetry lands.

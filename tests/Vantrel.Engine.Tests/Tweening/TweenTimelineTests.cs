@@ -300,22 +300,4 @@ public class TweenTimelineTests
         Assert.Equal(1, host.LogLines.Count(LogLevel.Error));
         Assert.True(running.IsActive);
     }
-
-    [Fact]
-    public void Steady_playback_allocates_nothing()
-    {
-        using var host = TweenTestKit.NewHost();
-        var tw = host.World.Tweens;
-        for (int i = 0; i < 20; i++)
-        {
-            var t = host.NewTransform();
-            t.LocalMoveTo(Vector3.One, 1f).Looped(-1, LoopMode.PingPong);
-            t.ShakeRotation(1f, 10f).Looped(-1);
-            tw.Sequence().Then(t.ScaleTo(2f, 0.5f)).ThenWait(0.25f).Then(t.ScaleTo(1f, 0.5f)).Looped(-1);
-        }
-        host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

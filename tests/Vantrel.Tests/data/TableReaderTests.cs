@@ -55,6 +55,7 @@ public class TableReaderTests
         ["CR LF reads like CR and a final line end adds no row"] = new(Kind.Rows, "id\tname\r\n1\ta\r\n2\tb\r\n",
             "1:1|a|0|False|0 ; 2:2|b|0|False|0", []),
         ["LF-only file is one header row"] = new(Kind.Rows, "id\tname\n1\ta\n2\tb\n", "", []),
+        ["a byte-order mark is not part of the first name"] = new(Kind.Rows, "\uFEFFid\tname\r\n4\td", "4:4|d|0|False|0", []),
         ["blank rows are dropped"] = new(Kind.Rows, "id\tname\r\n\r\n1\ta\r\n\r\n\r\n", "1:1|a|0|False|0", []),
         ["header with an empty first cell is dropped"] = new(Kind.Rows, "\tname\r\nid\tname\r\n1\ta",
             "1:1|a|0|False|0", []),

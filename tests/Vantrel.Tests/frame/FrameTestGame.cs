@@ -23,14 +23,15 @@ internal sealed class FrameTestGame : IDisposable
 {
     private readonly List<StateDef> _entered = new();
 
-    public FrameTestGame(bool passedTutorial = false, string? settingsJson = null, Action<IPreferenceStore>? save = null)
+    /// <param name="settings">Settings over the shipped ones, by dotted key.</param>
+    public FrameTestGame(bool passedTutorial = false, IReadOnlyDictionary<string, string>? settings = null, Action<IPreferenceStore>? save = null)
     {
         Preferences = new MemoryPreferenceStore();
         if (passedTutorial) Preferences.SetString("IsPassTutorialPVE", "true");
         save?.Invoke(Preferences);
         Host = new HeadlessHost(new WorldServices
         {
-            Settings = settingsJson == null ? new Settings() : Settings.FromJson(settingsJson),
+            Settings = ShippedSettings(settings),
             Preferences = Preferences,
             ResourceRoot = AppContext.BaseDirectory,
         });
@@ -42,6 +43,13 @@ internal sealed class FrameTestGame : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    private static Settings ShippedSettings(IReadOnlyDictionary<string, string>? overrides)
+    {
+        var settings = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), environment: new Dictionary<string, string>());
+        if (overrides != null) foreach (var (key, value) in overrides) settings.Set(key, value);
+        return settings;
+    }
     public World World => Host.World;
     public MemoryPreferenceStore Preferences { get; }
     public GameMain Game => GameMain.Instance!;
@@ -114,8 +122,6 @@ internal sealed class FrameTestGame : IDisposable
         Stand(world, "Prefabs/UI/pkUISupplyPanel", (w, p) => With<UISupplePanel>(w, "pkUISupplyPanel", p));
         Stand(world, "Prefabs/Logic/pkAdsLogic", (w, p) => With<AdsLogic>(w, "pkAdsLogic", p));
         Stand(world, "Prefabs/Item/pkBattleManager", (w, p) => With<BattleManager>(w, "pkBattleManager", p));
-        // The reader's own tests cover the shipped stages; the tutorial stage only has to exist here.
-        if (!world.Resources.HasText("StageData/1000")) world.Resources.RegisterText("StageData/1000", "stand-in");
     }
 
     private static void Stand(World world, string path, Vantrel.Engine.Assets.TemplateBuilder build)

@@ -43,7 +43,6 @@ public sealed class GameDataCenterTests
     public void Choosing_an_arena_makes_its_stage_and_mode_current()
     {
         using var game = new FrameTestGame(passedTutorial: true);
-        if (!game.World.Resources.HasText("StageData/3001")) game.World.Resources.RegisterText("StageData/3001", "stand-in");
         var data = game.World.CreateObject("data").AddComponent<GameDataCenter>();
         var expected = StageDataManager.Instance!.LoadStageData("3001", null)!;
         data.mModelType = ModelType.PvpRound;
@@ -55,6 +54,7 @@ public sealed class GameDataCenterTests
         Assert.Same(arena, data.CurPVPFieldData);
         Assert.Equal("3001", data.CurStageData!.StageSceneName);
         Assert.Equal(expected.mModleType, data.CurModelType);
+        Assert.Equal(ModelType.PvpLimit, data.CurModelType);
     }
 
     [Fact]

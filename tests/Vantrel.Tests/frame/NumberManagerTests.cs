@@ -7,11 +7,8 @@ namespace Vantrel.Tests.Frame;
 /// <summary>Amount texts: group separators of the player's culture, halves to even, "K" for large amounts.</summary>
 public sealed class NumberManagerTests : IDisposable
 {
-    private readonly CultureInfo? _before;
-
-    public NumberManagerTests() => _before = CultureText.Culture;
-
-    public void Dispose() => CultureText.Culture = _before!;
+    // Back to following the process culture, so no later test inherits a pinned one.
+    public void Dispose() => CultureText.Culture = null!;
 
     [Theory]
     [InlineData("en-US", 0, "0")]

@@ -87,7 +87,7 @@ public sealed class SceneHelperTests
     [InlineData(false)]
     public void The_developer_log_console_comes_with_its_switch(bool on)
     {
-        using var game = new FrameTestGame(settingsJson: on ? "{\"developer\":{\"mDebugerGUI\":true}}" : null);
+        using var game = new FrameTestGame(settings: on ? new Dictionary<string, string> { ["developer.mDebugerGUI"] = "true" } : null);
         game.Step(3);
         var console = game.Game.Object.GetComponent<DebugLogConsole>();
         Assert.Equal(on, console != null);

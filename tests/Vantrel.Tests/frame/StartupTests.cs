@@ -62,7 +62,7 @@ public sealed class StartupTests
     [InlineData(false, true, EGameStateType.LobbyFinish)]
     public void Start_up_ends_in_the_tutorial_stage_or_the_lobby(bool passedTutorial, bool jumpSwitch, EGameStateType ends)
     {
-        var settings = jumpSwitch ? "{\"developer\":{\"mJumpTutorailStage\":true}}" : null;
+        var settings = jumpSwitch ? new Dictionary<string, string> { ["developer.mJumpTutorailStage"] = "true" } : null;
         using var game = new FrameTestGame(passedTutorial, settings);
         game.RunStartUp();
         var data = GameDataCenter.Instance!;

@@ -91,6 +91,8 @@ public abstract class ReadBase
     protected static void SplitRows(string text)
     {
         mlsData.Clear();
+        // An editor may save a byte-order mark; it would otherwise become part of the first name.
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         foreach (var piece in text.Split('\r'))
         {
             var row = piece.Contains('\n') ? piece.Replace("\n", "", StringComparison.Ordinal) : piece;
