@@ -51,6 +51,7 @@ public static partial class RootScene
         world.CreateObject("AudioListener").AddComponent<AudioListener>();
 
         foreach (var name in ServiceObjectNames) world.CreateObject(name);
+        Vantrel.Services.AdsPlacement.Install(world);
     }
 
     private static void AddCanvas(SceneObject parent, string name, float match)
