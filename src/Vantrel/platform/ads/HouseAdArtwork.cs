@@ -37,15 +37,16 @@ internal static class HouseAdArtwork
 
     private static void Target(SceneObject o)
     {
-        Disc(o, "Ring1", 0f, 0f, 1f, Color.Hex("F5F5F5"));
+        Disc(o, "Line", 0f, 0f, 1f, Ink);
+        Disc(o, "Ring1", 0f, 0f, 0.97f, Color.Hex("F5F5F5"));
         Disc(o, "Ring3", 0f, 0f, 0.8f, Color.Hex("222222"));
         Disc(o, "Ring5", 0f, 0f, 0.6f, Color.Hex("00A2E8"));
         Disc(o, "Ring7", 0f, 0f, 0.4f, Color.Hex("E8322E"));
         Disc(o, "Ring9", 0f, 0f, 0.2f, Gold);
         // An arrow in the gold, coming in from the upper right.
         Box(o, "Shaft", 0.2f, 0.2f, 0.56f, 0.035f, DarkWood, 45f);
-        Box(o, "Feather1", 0.4f, 0.43f, 0.14f, 0.05f, Danger, 20f);
-        Box(o, "Feather2", 0.43f, 0.4f, 0.14f, 0.05f, Danger, 70f);
+        Box(o, "Feather1", 0.4f, 0.43f, 0.14f, 0.05f, Danger, 70f);
+        Box(o, "Feather2", 0.43f, 0.4f, 0.14f, 0.05f, Danger, 20f);
     }
 
     private static void HeartShape(SceneObject o)
@@ -97,8 +98,8 @@ internal static class HouseAdArtwork
         Box(o, "String", 0.1f, 0f, 0.015f, 0.9f, Ink, 0f, rounded: false);
         Box(o, "Arrow", -0.05f, 0f, 0.8f, 0.03f, DarkWood, 0f, rounded: false);
         Box(o, "Head", -0.45f, 0f, 0.07f, 0.07f, Color.Hex("A7A9AC"), 45f, rounded: false);
-        Box(o, "Feather1", 0.3f, 0.03f, 0.12f, 0.04f, Danger, -20f);
-        Box(o, "Feather2", 0.3f, -0.03f, 0.12f, 0.04f, Danger, 20f);
+        Box(o, "Feather1", 0.3f, 0.03f, 0.12f, 0.04f, Danger, 20f);
+        Box(o, "Feather2", 0.3f, -0.03f, 0.12f, 0.04f, Danger, -20f);
     }
 
     private static void Coin(SceneObject o)

@@ -63,18 +63,18 @@ public sealed class HouseAdBanner : Component
         _accent.NeverHit = true;
 
         _icon = UiBuild.Rect(strip.Object, "Icon");
-        _icon.Anchor(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(130, 130));
+        _icon.Anchor(new Vector2(0, 0.5f), new Vector2(70, -6), new Vector2(124, 124));
 
         TitleLabel = HouseAdLook.Caption(strip.Object, "Title", "", 44f, HouseAdLook.TextOnLight, outline: false);
-        TitleLabel.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(200, -4), new Vector2(-480, -16));
+        TitleLabel.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(224, -4), new Vector2(-504, -16));
         TitleLabel.Alignment = Alignment.MiddleLeft;
         BodyLabel = HouseAdLook.Caption(strip.Object, "Body", "", 28f, HouseAdLook.TextOnLight, outline: false);
-        BodyLabel.Rect.Place(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(200, 6), new Vector2(-480, -8));
+        BodyLabel.Rect.Place(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(224, 6), new Vector2(-504, -8));
         BodyLabel.Alignment = Alignment.MiddleLeft;
         BodyLabel.Wrap = true;
 
         var tag = UiBuild.Image(strip.Object, "AdTag", new Color(0, 0, 0, 0.35f), sprites.RoundedRect, ImageMode.Sliced);
-        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(20, -12), new Vector2(64, 40));
+        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(22, -10), new Vector2(60, 36));
         tag.BorderScale = 0.5f;
         tag.NeverHit = true;
         HouseAdLook.Caption(tag.Object, "Text", "AD", 26f, Color.White, outline: false).Rect.Stretch();

@@ -1,4 +1,4 @@
-using Vantrel.Engine.Animation;
+using Vantrel.Data;
 using Vantrel.Frame;
 using Vantrel.Platform.Ads;
 using Vantrel.Services;
@@ -37,6 +37,25 @@ public sealed class AdStartUpTests
         Assert.Equal(new[] { true }, answers);
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.Equal(EGameStateType.LobbyFinish, game.Current);
+    }
+
+    [Fact]
+    public void The_interstitial_gate_counts_finished_games_until_the_free_ones_are_used_then_asks_every_time()
+    {
+        using var game = new FrameTestGame(passedTutorial: true);
+        game.RunStartUp();
+        var save = SaveManager.inst!;
+        int free = ConstConfig.mData.freeInterStageSum;
+        Assert.True(free > 0);
+        while (save.GetPlayerPlayStateCount() < free) Assert.False(AdsLogic.InterstitialGate(EAdsSourceType.PVE_Arena));
+        Assert.False(AdsLogic.InterstitialGate(EAdsSourceType.PVE_Arena));
+        Assert.False(AdsLogic.Instance!.IsRequestRunning);
+        Assert.Equal(free + 1, save.GetPlayerPlayStateCount());
+
+        Assert.True(AdsLogic.InterstitialGate(EAdsSourceType.PVE_Adventure));
+        Assert.True(AdsLogic.Instance.IsRequestRunning);
+        Assert.Equal(EAdsType.Inter, AdsLogic.Instance.CurRequestAdsType);
+        Assert.Equal(free + 1, save.GetPlayerPlayStateCount());
     }
 
     [Fact]
