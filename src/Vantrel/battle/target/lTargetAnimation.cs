@@ -50,6 +50,9 @@ public sealed class lTargetAnimation : Component
         _onGameState = ChangeGameState;
     }
 
+    /// <summary>Steps finished since the sequence last started.</summary>
+    public int StepsDone { get; private set; }
+
     /// <summary>True once the target has died: the motion stays where it stopped.</summary>
     public bool IsFrozen => _frozen;
 
@@ -131,6 +134,7 @@ public sealed class lTargetAnimation : Component
         Basic_Sca = Transform.LocalScale;
         NowAnimationID = 0;
         numberForCheck = 0;
+        StepsDone = 0;
         CheckAnimationEnd();
     }
 
@@ -212,7 +216,11 @@ public sealed class lTargetAnimation : Component
     {
         int was = numberForCheck;
         numberForCheck--;
-        if (was == 1) NowAnimationID++;
+        if (was == 1)
+        {
+            NowAnimationID++;
+            StepsDone++;
+        }
         CheckAnimationEnd();
     }
 
