@@ -127,6 +127,9 @@ public partial class ModelBase : Component
         return mWindManager.CurWindOffset * share;
     }
 
+    /// <summary>How many listen to the target-motion broadcast (targets with steps).</summary>
+    public int ChangeAniTypeListenerCount => mEChangeAniType?.GetInvocationList().Length ?? 0;
+
     /// <summary>Tells every moving target to pause, play or stop.</summary>
     public void EChangeAniType(AniType type) => mEChangeAniType?.Invoke(type);
 

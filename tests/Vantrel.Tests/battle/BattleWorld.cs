@@ -36,7 +36,9 @@ internal sealed class BattleWorld : IDisposable
         World.CreateObject("HeightCanvas", ui);
         ui.AddComponent<NewUIManager>();
         if (content) BattleTestContent.Register(World);
-        Stages = new StageDataManager(StageFiles.ShippedKey, StageFiles.Load);
+        // Texts a test registers come first, then the shipped files.
+        Stages = new StageDataManager(StageFiles.ShippedKey,
+            path => World.Resources.HasText(path) ? World.Resources.LoadText(path) : StageFiles.Load(path));
         WindLevelC.mWindLevels = new Dictionary<int, WindLevelData>
         {
             [1] = new() { level = 1, limitDown = 0f, limitUp = 1f },
