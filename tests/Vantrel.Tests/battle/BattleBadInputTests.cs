@@ -105,4 +105,54 @@ public class BattleBadInputTests
         b.Host.StepSeconds(5f);
         Assert.Equal(EGameStateType.Lobby, b.States.Current);
     }
+
+    [Fact]
+    public void Two_identical_target_records_make_two_targets()
+    {
+        var twin = Target(Face10, 1);
+        using var b = PlayStage(twin, twin);
+        Assert.Equal(2, b.Mode!.mDicPrefabs.Count);
+        Assert.NotSame(b.Mode.mDicPrefabs[0].Value, b.Mode.mDicPrefabs[1].Value);
+        Assert.Empty(b.Errors());
+    }
+
+    [Fact]
+    public void Riders_listed_before_their_carrier_keep_their_own_faces_and_layers()
+    {
+        using var b = PlayStage(
+            Target(Bottle, 2, TargetType.ForbiddenPierce, TargetDeathType.Broken, hp: 1, at: new Vector3(-0.4f, 0.2f, 0), parent: 1),
+            Target(Apple, 3, TargetType.ForbiddenPierce, TargetDeathType.Effect, hp: 1, at: new Vector3(0.4f, 0.12f, 0), parent: 1, pierce: true),
+            Target(Cart, 1, TargetType.Non, at: new Vector3(0, 0.6f, 9)));
+        var cart = b.Mode!.mDicPrefabs.Single(e => e.Key.mID == 1).Value.GetComponent<TargetBase>()!;
+        var bottle = b.Mode.mDicPrefabs.Single(e => e.Key.mID == 2).Value.GetComponent<TargetBase>()!;
+        var apple = b.Mode.mDicPrefabs.Single(e => e.Key.mID == 3).Value.GetComponent<TargetBase>()!;
+
+        Assert.Empty(cart.mTargetScores);
+        Assert.Same(bottle, Assert.Single(bottle.mTargetScores).GetTarget);
+        Assert.Equal((int)GameLayerType.Impenetrable, cart.Object.Layer);
+        Assert.Equal((int)GameLayerType.Pierce, apple.Object.Layer);
+        var face = bottle.mTargetScores[0];
+        Assert.Equal(5, face.GetCurHitRing(1, face.Transform.Position + new Vector3(0, 0, -face.Thickness)));
+        Assert.False(bottle.IsLive);
+    }
+
+    [Fact]
+    public void A_pooled_terrorist_made_in_another_mode_still_counts_in_a_hostage_stage()
+    {
+        using var b = new BattleWorld();
+        b.UseStage(Make(ModelType.PveNormal, Target("pkTarget_terrorist", 1, TargetType.Terrorist, hp: 10)));
+        b.PlayToGameing();
+        var terrorist = (TargetTerrorist)b.Mode!.mDicPrefabs[0].Value.GetComponent<TargetBase>()!;
+        Assert.Null(terrorist.mModelHostage);
+        b.FinishBattle();
+
+        b.UseStage(Make(ModelType.PveHostage, Target("pkTarget_terrorist", 1, TargetType.Terrorist, hp: 10)));
+        b.PlayToGameing();
+        Assert.Same(terrorist, b.Mode!.mDicPrefabs[0].Value.GetComponent<TargetBase>());
+        var hostage = (ModelPveHostage)b.Mode;
+        Assert.Same(hostage, terrorist.mModelHostage);
+        Assert.Equal(1, hostage.TerroristSum);
+        terrorist.HitTarget(10);
+        Assert.Equal(1, hostage.mTerroristDeathSum);
+    }
 }
