@@ -92,7 +92,13 @@ public sealed class Canvas : UiComponent
         rect.MarkDirty();
     }
 
-    protected override void OnWidgetEnabled() => Ui.Register(this);
+    protected override void OnWidgetEnabled()
+    {
+        Ui.Register(this);
+        // Fit at once, so a tree built before the first frame already measures against the screen.
+        IsRoot = Object.Parent?.GetComponentInParent<Canvas>() is not { IsActiveAndEnabled: true };
+        if (IsRoot) FitScreen(World.Screen.Width, World.Screen.Height, force: true);
+    }
 
     protected override void OnWidgetDisabled()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Tweening;
 
 namespace Vantrel.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Vantrel.Engine.UI;
 /// controls can be used, and whether its widgets catch the pointer at all (when they do not,
 /// touches fall through to whatever lies beneath).
 /// </summary>
-public sealed class CanvasGroup : UiComponent
+public sealed class CanvasGroup : UiComponent, IAlphaTarget
 {
     private float _alpha = 1f;
     private bool _interactable = true;

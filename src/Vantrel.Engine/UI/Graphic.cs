@@ -1,4 +1,5 @@
 using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Tweening;
 
 namespace Vantrel.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Vantrel.Engine.UI;
 /// A widget that paints something in its rectangle: an image, a texture or text. Graphics are
 /// what pointers hit; set <see cref="NeverHit"/> for decorations the pointer should pass through.
 /// </summary>
-public abstract class Graphic : UiComponent
+public abstract class Graphic : UiComponent, IColorTarget
 {
     private Color _color = Color.White;
     private bool _neverHit;
@@ -44,7 +45,7 @@ public abstract class Graphic : UiComponent
         item.Rect = node.LocalRect;
         item.Color = color;
         item.Source = node.Object;
-        item.Clipped = node.Clip != RectF.Infinite;
+        item.Clipped = node.Clip != RectMath.Infinite;
         item.Clip = node.Clip;
         return ref item;
     }

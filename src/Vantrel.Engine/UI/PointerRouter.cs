@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Input;
 
 namespace Vantrel.Engine.UI;
 
@@ -21,9 +22,9 @@ internal sealed class PointerRouter
         public Vector2 PressPosition;
         public Vector2 Position;
         public UiRect? Hover;
-        public UiComponent? Pressed;
-        public UiComponent? ClickTarget;
-        public UiComponent? DragTarget;
+        public UiRect? Pressed;
+        public UiRect? ClickTarget;
+        public UiRect? DragTarget;
         public bool Dragging;
         public bool Cancelled;
 
@@ -56,7 +57,7 @@ internal sealed class PointerRouter
         return false;
     }
 
-    public void Process(float dt)
+    public void Process()
     {
         for (int i = 0; i < MaxFingers; i++)
         {
@@ -64,27 +65,24 @@ internal sealed class PointerRouter
             if (t.Finished) t.Reset();
             t.Seen = false;
         }
-        var input = _ui.Input;
-        if (input != null)
-        {
-            int n = input.TouchCount;
-            for (int i = 0; i < n; i++) HandleTouch(input.GetTouch(i));
-        }
+        var input = _ui.World.Input;
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Length; i++) HandleTouch(touches[i]);
         // A finger that vanished without a release is let go where it was.
         for (int i = 0; i < MaxFingers; i++)
         {
             var t = _tracks[i];
             if (t.InUse && !t.Seen && !t.Finished) Release(t, t.Position, Vector2.Zero, null, click: false);
         }
-        if (input == null) return;
-        var wheel = input.Wheel;
-        if (wheel != Vector2.Zero)
+        float wheel = input.MouseWheel;
+        if (wheel != 0f)
         {
             _ui.Refresh();
-            var hit = _ui.HitNode(input.PointerPosition);
+            var at = input.MousePosition;
+            var hit = _ui.HitNode(at);
             var target = Find(hit, PointerKinds.Wheel);
             if (target != null)
-                Send(target, PointerKinds.Wheel, new PointerInfo(-1, input.PointerPosition, Vector2.Zero, input.PointerPosition, hit?.Object, null, wheel));
+                SendAll(target, PointerKinds.Wheel, new PointerInfo(InputState.MousePointerId, at, Vector2.Zero, at, hit?.Object, null, new Vector2(0, wheel)));
         }
         var focused = Focused;
         if (focused != null)
@@ -98,7 +96,7 @@ internal sealed class PointerRouter
         }
     }
 
-    private void HandleTouch(UiTouch touch)
+    private void HandleTouch(in Touch touch)
     {
         var t = FindTrack(touch.FingerId);
         if (t == null) return;
@@ -111,29 +109,29 @@ internal sealed class PointerRouter
         var info = new PointerInfo(touch.FingerId, touch.Position, touch.Delta, t.PressPosition, hit?.Object, null);
 
         bool fresh = !t.InUse;
-        if (fresh || touch.Phase == UiTouchPhase.Began)
+        if (fresh || touch.Phase == TouchPhase.Began)
         {
             if (!fresh) Release(t, touch.Position, Vector2.Zero, hit, click: false);
             Press(t, touch, hit);
-            if (touch.Phase is not (UiTouchPhase.Ended or UiTouchPhase.Canceled)) return;
+            if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return;
         }
 
         switch (touch.Phase)
         {
-            case UiTouchPhase.Moved:
-            case UiTouchPhase.Stationary:
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
                 UpdateHover(t, hit, info);
                 Move(t, info);
                 break;
-            case UiTouchPhase.Ended:
-            case UiTouchPhase.Canceled:
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
                 if (touch.Delta != Vector2.Zero) Move(t, info);
-                Release(t, touch.Position, touch.Delta, hit, click: touch.Phase == UiTouchPhase.Ended);
+                Release(t, touch.Position, touch.Delta, hit, click: touch.Phase == TouchPhase.Ended);
                 break;
         }
     }
 
-    private void Press(Track t, UiTouch touch, UiRect? hit)
+    private void Press(Track t, in Touch touch, UiRect? hit)
     {
         t.InUse = true;
         t.FingerId = touch.FingerId;
@@ -146,7 +144,7 @@ internal sealed class PointerRouter
         t.ClickTarget = Find(hit, PointerKinds.Click);
         t.DragTarget = Find(hit, PointerKinds.Drag);
         if (Focused != null && !IsWithin(hit, Focused.Rect)) Unfocus(Focused);
-        if (t.Pressed != null) Send(t.Pressed, PointerKinds.Down, info);
+        if (t.Pressed != null) SendAll(t.Pressed, PointerKinds.Down, info);
     }
 
     private void Move(Track t, in PointerInfo info)
@@ -156,15 +154,15 @@ internal sealed class PointerRouter
         {
             if (Vector2.Distance(info.Position, t.PressPosition) < _ui.DragThreshold) return;
             t.Dragging = true;
-            Send(t.DragTarget, PointerKinds.Drag, info, DragStep.Begin);
+            SendAll(t.DragTarget, PointerKinds.Drag, info, DragStep.Begin);
             if (t.DragTarget != t.ClickTarget && !t.Cancelled)
             {
                 // The drag belongs to something else: the press ends here and will not click.
                 t.Cancelled = true;
-                if (t.Pressed != null && t.Pressed != t.DragTarget) Send(t.Pressed, PointerKinds.Up, info);
+                if (t.Pressed != null && t.Pressed != t.DragTarget) SendAll(t.Pressed, PointerKinds.Up, info);
             }
         }
-        if (info.Delta != Vector2.Zero) Send(t.DragTarget, PointerKinds.Drag, info, DragStep.Move);
+        if (info.Delta != Vector2.Zero) SendAll(t.DragTarget, PointerKinds.Drag, info, DragStep.Move);
     }
 
     private void Release(Track t, Vector2 position, Vector2 delta, UiRect? hit, bool click)
@@ -172,11 +170,11 @@ internal sealed class PointerRouter
         var info = new PointerInfo(t.FingerId, position, delta, t.PressPosition, hit?.Object, null);
         if (!t.Cancelled)
         {
-            if (t.Pressed != null) Send(t.Pressed, PointerKinds.Up, info);
+            if (t.Pressed != null) SendAll(t.Pressed, PointerKinds.Up, info);
             if (click && t.ClickTarget != null && Find(hit, PointerKinds.Click) == t.ClickTarget)
-                Send(t.ClickTarget, PointerKinds.Click, info);
+                SendAll(t.ClickTarget, PointerKinds.Click, info);
         }
-        if (t.Dragging && t.DragTarget != null) Send(t.DragTarget, PointerKinds.Drag, info, DragStep.End);
+        if (t.Dragging && t.DragTarget != null) SendAll(t.DragTarget, PointerKinds.Drag, info, DragStep.End);
         UpdateHover(t, null, info);
         t.Finished = true;
         t.Pressed = null;
@@ -207,8 +205,8 @@ internal sealed class PointerRouter
         return free;
     }
 
-    /// <summary>The nearest component, from the node up, that takes this kind of event now.</summary>
-    private static UiComponent? Find(UiRect? node, PointerKinds kind)
+    /// <summary>The nearest object, from the node up, with a component that takes this kind of event now.</summary>
+    private static UiRect? Find(UiRect? node, PointerKinds kind)
     {
         for (var n = node; n != null; n = n.NodeParent)
         {
@@ -217,25 +215,26 @@ internal sealed class PointerRouter
             for (int i = 0; i < list.Count; i++)
             {
                 var h = list[i];
-                if (h.IsActiveAndEnabled && (h.HandledKinds & kind) != 0) return h;
+                if (h.IsActiveAndEnabled && (h.HandledKinds & kind) != 0) return n;
             }
         }
         return null;
     }
 
-    private void SendAll(UiRect n, PointerKinds kind, in PointerInfo info)
+    /// <summary>Gives the event to every component of the object that takes it, in component order.</summary>
+    private void SendAll(UiRect n, PointerKinds kind, in PointerInfo info, DragStep step = DragStep.Move)
     {
         if ((n.HandlerKinds & kind) == 0 || n.Handlers == null) return;
         var list = n.Handlers;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled && (list[i].HandledKinds & kind) != 0) Send(list[i], kind, info);
+        for (int i = 0; i < list.Count && i < n.Handlers.Count; i++)
+            if (list[i].IsActiveAndEnabled && (list[i].HandledKinds & kind) != 0) Send(list[i], kind, info, step);
     }
 
     private enum DragStep : byte { Begin, Move, End }
 
     private void Send(UiComponent c, PointerKinds kind, in PointerInfo info, DragStep step = DragStep.Move)
     {
-        if (Component_IsGone(c)) return;
+        if (Scene.Component.IsGone(c) || !c.IsActiveAndEnabled) return;
         var p = info.WithTarget(c.Object);
         try
         {
@@ -260,8 +259,6 @@ internal sealed class PointerRouter
         }
     }
 
-    private static bool Component_IsGone(UiComponent c) => Scene.Component.IsGone(c) || !c.IsActiveAndEnabled;
-
     private static UiRect? CommonAncestor(UiRect? a, UiRect? b)
     {
         for (var x = a; x != null; x = x.NodeParent)
@@ -274,6 +271,20 @@ internal sealed class PointerRouter
     {
         for (var n = node; n != null; n = n.NodeParent) if (n == root) return true;
         return false;
+    }
+
+    /// <summary>Drops every reference a finger holds to a rectangle that has gone; the press it took will not click.</summary>
+    public void Forget(UiRect r)
+    {
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            var t = _tracks[i];
+            if (!t.InUse) continue;
+            if (t.Pressed == r) t.Pressed = null;
+            if (t.ClickTarget == r) t.ClickTarget = null;
+            if (t.DragTarget == r) { t.DragTarget = null; t.Dragging = false; }
+            if (t.Hover == r) t.Hover = r.NodeParent;
+        }
     }
 
     public void Focus(InputField field)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Engine.UI;
 
@@ -25,8 +26,8 @@ public sealed partial class UiRect
     internal float Alpha = 1f;
     internal bool GroupInteractable = true;
     internal bool GroupBlocks = true;
-    internal RectF Clip = RectF.Infinite;
-    internal RectF ChildClip = RectF.Infinite;
+    internal RectF Clip = RectMath.Infinite;
+    internal RectF ChildClip = RectMath.Infinite;
     internal RectF ScreenBounds;
     internal RectF LocalRect;
 
@@ -102,7 +103,7 @@ public sealed partial class UiRect
         {
             Span<Vector3> c = stackalloc Vector3[4];
             GetWorldCorners(c);
-            return RectF.Around(new(c[0].X, c[0].Y), new(c[1].X, c[1].Y), new(c[2].X, c[2].Y), new(c[3].X, c[3].Y));
+            return RectMath.Around(new(c[0].X, c[0].Y), new(c[1].X, c[1].Y), new(c[2].X, c[2].Y), new(c[3].X, c[3].Y));
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
+using Vantrel.Engine.Tweening;
 
 namespace Vantrel.Engine.UI;
 
@@ -15,7 +17,7 @@ namespace Vantrel.Engine.UI;
 /// anchored position holds.
 /// </para>
 /// </summary>
-public sealed partial class UiRect : Component
+public sealed partial class UiRect : Component, IAnchoredTarget
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
@@ -290,6 +292,16 @@ public sealed partial class UiRect : Component
 
     protected internal override void OnCreate() => MarkDirty();
 
-    protected internal override void OnEnabled() => World.Ui.NoteStructureChanged();
-    protected internal override void OnDisabled() => World.Ui.NoteStructureChanged();
+    protected internal override void OnEnabled()
+    {
+        // Its parent may have changed size while this was switched off.
+        MarkDirty();
+        World.Ui.NoteStructureChanged();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        World.Ui.NoteStructureChanged();
+        World.Ui.NoteRectGone(this);
+    }
 }

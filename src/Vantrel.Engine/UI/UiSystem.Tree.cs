@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
 
 namespace Vantrel.Engine.UI;
@@ -188,10 +189,10 @@ public sealed partial class UiSystem
             n.GroupBlocks = blocks;
 
             var r = n.LocalRect;
-            n.ScreenBounds = RectF.Around(
+            n.ScreenBounds = RectMath.Around(
                 Vector2.Transform(new Vector2(r.X, r.Y), m), Vector2.Transform(new Vector2(r.X, r.YMax), m),
                 Vector2.Transform(new Vector2(r.XMax, r.YMax), m), Vector2.Transform(new Vector2(r.XMax, r.Y), m));
-            var clip = p?.ChildClip ?? RectF.Infinite;
+            var clip = p?.ChildClip ?? RectMath.Infinite;
             n.Clip = clip;
             n.ChildClip = n.MaskComponent != null ? clip.Intersect(n.ScreenBounds) : clip;
         }

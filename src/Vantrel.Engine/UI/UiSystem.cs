@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Input;
 using Vantrel.Engine.Scene;
 
 namespace Vantrel.Engine.UI;
@@ -9,7 +10,7 @@ namespace Vantrel.Engine.UI;
 /// <see cref="ProcessInput"/> right after polling input and <see cref="Layout"/> at the end;
 /// when nothing changed, both do a few comparisons and allocate nothing.
 /// </summary>
-public sealed partial class UiSystem
+public sealed partial class UiSystem : IPointerOverUi
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -31,6 +32,7 @@ public sealed partial class UiSystem
     {
         _world = world;
         _router = new PointerRouter(this);
+        world.Input.PointerOverUi = this;
     }
 
     internal World World => _world;
@@ -42,8 +44,8 @@ public sealed partial class UiSystem
         set { _measurer = value; MarkAllTextDirty(); }
     }
 
-    /// <summary>Where touches, the wheel and typed keys come from.</summary>
-    internal IUiInput? Input { get; set; }
+    /// <summary>Plain white shapes for widgets without game art.</summary>
+    public UiSprites Sprites { get; } = new();
 
     /// <summary>Pixels a pointer must travel after going down before it starts a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -60,8 +62,12 @@ public sealed partial class UiSystem
     /// <summary>The input field that takes typed keys, if any.</summary>
     public InputField? FocusedField => _router.Focused;
 
-    /// <summary>True when the finger is down (or was lifted this frame) over a widget that catches pointers.</summary>
-    public bool IsPointerOverUi(int fingerId) => _router.IsOverUi(fingerId);
+    /// <summary>
+    /// True when the finger is down (or was lifted this frame) over a widget that catches
+    /// pointers; for the bare mouse (<see cref="InputState.MousePointerId"/>), whether it is over one now.
+    /// </summary>
+    public bool IsPointerOverUi(int fingerId) =>
+        fingerId == InputState.MousePointerId ? IsPointOverUi(_world.Input.MousePosition) : _router.IsOverUi(fingerId);
 
     /// <summary>True when a screen point lies over a widget that catches pointers.</summary>
     public bool IsPointOverUi(Vector2 screen) => HitTest(screen) != null;
@@ -99,10 +105,7 @@ public sealed partial class UiSystem
         return _drawList;
     }
 
-    internal void ProcessInput()
-    {
-        _router.Process(_world.Clock.UnscaledDeltaTime);
-    }
+    internal void ProcessInput() => _router.Process();
 
     internal void Layout()
     {
@@ -129,6 +132,9 @@ public sealed partial class UiSystem
     }
 
     internal void NoteLayoutDirty() => LayoutPending = true;
+
+    /// <summary>A rectangle left the screen (switched off or destroyed): presses on it end without a click.</summary>
+    internal void NoteRectGone(UiRect r) => _router.Forget(r);
     internal void NoteDerivedChanged() { _derivedDirty = true; _visualsDirty = true; }
     internal void NoteVisualsChanged() => _visualsDirty = true;
     internal void NoteTextDirty() { _textDirty = true; _visualsDirty = true; }

@@ -1,5 +1,7 @@
 using Vantrel.Engine.Events;
+using Vantrel.Engine.Input;
 using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Tweening;
 
 namespace Vantrel.Engine.UI;
 
@@ -19,7 +21,7 @@ public enum InputContent : byte
 /// character limit), Backspace and Delete remove, the arrows, Home and End move the caret, and
 /// Enter, Escape or a tap elsewhere ends the edit.
 /// </summary>
-public sealed class InputField : Selectable
+public sealed class InputField : Selectable, ITextTarget
 {
     private string _text = "";
     private int _limit;
@@ -123,21 +125,23 @@ public sealed class InputField : Selectable
         Ui.NoteVisualsChanged();
     }
 
-    internal void TakeKeys(IUiInput input)
+    internal void TakeKeys(InputState input)
     {
-        var typed = input.TypedText;
-        for (int i = 0; i < typed.Length; i++) Insert(typed[i]);
-        if (input.KeyPressed(UiKey.Backspace) && _caret > 0)
+        // A frame does not keep the order of keys and characters: editing keys go first, then
+        // the typed characters, and Enter last so that what was typed is part of the edit.
+        if (input.IsKeyPressed(Key.Backspace) && _caret > 0)
         {
             _caret--;
             SetText(_text.Remove(_caret, 1), true, keepCaret: true);
         }
-        if (input.KeyPressed(UiKey.Delete) && _caret < _text.Length) SetText(_text.Remove(_caret, 1), true, keepCaret: true);
-        if (input.KeyPressed(UiKey.Left)) CaretPosition = _caret - 1;
-        if (input.KeyPressed(UiKey.Right)) CaretPosition = _caret + 1;
-        if (input.KeyPressed(UiKey.Home)) CaretPosition = 0;
-        if (input.KeyPressed(UiKey.End)) CaretPosition = _text.Length;
-        if (input.KeyPressed(UiKey.Enter) || input.KeyPressed(UiKey.Escape)) Unfocus();
+        if (input.IsKeyPressed(Key.Delete) && _caret < _text.Length) SetText(_text.Remove(_caret, 1), true, keepCaret: true);
+        if (input.IsKeyPressed(Key.Left)) CaretPosition = _caret - 1;
+        if (input.IsKeyPressed(Key.Right)) CaretPosition = _caret + 1;
+        if (input.IsKeyPressed(Key.Home)) CaretPosition = 0;
+        if (input.IsKeyPressed(Key.End)) CaretPosition = _text.Length;
+        var typed = input.TypedChars;
+        for (int i = 0; i < typed.Length; i++) Insert(typed[i]);
+        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KeypadEnter) || input.IsKeyPressed(Key.Escape)) Unfocus();
     }
 
     private void Insert(char c)

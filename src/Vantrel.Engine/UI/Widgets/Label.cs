@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Tweening;
 
 namespace Vantrel.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace Vantrel.Engine.UI;
 /// colour, line spacing, wrapping, vertical overflow, colour tags, outline and shadow. It is laid
 /// out again only when its text, settings or rectangle change.
 /// </summary>
-public sealed class Label : Graphic
+public sealed class Label : Graphic, ITextTarget
 {
     private string _text = "";
     private string? _font;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Engine.UI;
 
@@ -15,7 +16,7 @@ public sealed partial class ScrollView
         var fromWorld = Matrix3x2.Invert(UiRect.Flat(view.Transform.WorldMatrix), out var inv) ? inv : Matrix3x2.Identity;
         var m = toWorld * fromWorld;
         var r = content.Rect;
-        var b = RectF.Around(
+        var b = RectMath.Around(
             Vector2.Transform(new Vector2(r.X, r.Y), m), Vector2.Transform(new Vector2(r.X, r.YMax), m),
             Vector2.Transform(new Vector2(r.XMax, r.YMax), m), Vector2.Transform(new Vector2(r.XMax, r.Y), m));
         // The anchored position lives in the content's parent's space; bring the move into the viewport's.
