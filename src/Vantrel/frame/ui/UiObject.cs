@@ -32,8 +32,9 @@ public sealed class UiObject : Component
     /// <summary>Counts the openings of this instance.</summary>
     public int mOpening;
 
-    // The pool's use of the instance that this opening holds.
+    // The pool's use of the instance that this opening holds, and the pool's mark on it.
     private int _poolUse;
+    private Check? _check;
 
     /// <summary>Records a new opening and tells the panel it is registered.</summary>
     public void Init(UiType type, UiObject? parent, SceneObject instance, UISceneObject scene)
@@ -47,6 +48,7 @@ public sealed class UiObject : Component
         mOpening++;
         IsOpen = true;
         _poolUse = PoolManager.Instance.TryGetEntry(instance, out var entry) ? entry.mUseSerial : 0;
+        _check = instance.GetComponent<Check>();
 
         mUiBase = instance.GetComponent<UIBase>();
         if (type != UiType.Cell && instance.GetComponent<Canvas>() is { } canvas)
@@ -109,7 +111,11 @@ public sealed class UiObject : Component
 
     private Fate FateOfInstance()
     {
-        if (mUiPrefab == null || mUiPrefab.IsDestroyed) return Fate.Gone;
+        if (mUiPrefab == null || mUiPrefab.IsDestroyed)
+        {
+            // Only idle instances are cleaned: this one went back by itself and later expired.
+            return _check is { mIsMangerDestroy: true } ? Fate.HandedOutAgain : Fate.Gone;
+        }
         if (!PoolManager.Instance.TryGetEntry(mUiPrefab, out var entry)) return Fate.Ours;
         if (entry.mUseSerial != _poolUse) return Fate.HandedOutAgain;
         return entry.mPrefabState == EPrefabLiveState.Use ? Fate.Ours : Fate.ReturnedBySelf;

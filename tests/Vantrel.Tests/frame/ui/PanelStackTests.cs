@@ -126,8 +126,14 @@ public sealed class PanelStackTests
         rig.Ui.RemoveUI(p);
         Assert.Equal(1, Probe(p).Removeds);
 
-        // The coin flies and gives itself back to the pool; its owner still closes it once.
+        // Coins fly and give themselves back to the pool; their owner still closes them once. The
+        // second one then idles long enough for a memory clean to take it.
         var coin = rig.Open("pkCoin", UiType.Top);
+        var gone = rig.Open("pkCoin", UiType.Top);
+        rig.Frame.Pool.RetrunPrefab(gone);
+        rig.Frame.Host.StepSeconds(PoolManagerBase.DefaultLifeTimer + 2f);
+        rig.Frame.Pool.TyrDestoryPrefab();
+        Assert.True(gone.IsDestroyed);
         rig.Frame.Pool.RetrunPrefab(coin);
 
         // The toast went back by itself and is opened again: the old opening ends, the new one starts.
