@@ -3,7 +3,7 @@ namespace Vantrel.Frame;
 
 public static class L2Tools
 {
-    public static Transform? FindTransform(Transform root, string name) => root.FindDeep(name, includeInactive: false);
+    public static Transform? FindTransform(Transform? root, string name) => root?.FindDeep(name, includeInactive: false);
 
-    public static void ChangeObjectLayer(SceneObject root, int layer) => root.SetLayerRecursively(layer);
+    public static void ChangeObjectLayer(SceneObject? root, int layer) => root?.SetLayerRecursively(layer);
 }

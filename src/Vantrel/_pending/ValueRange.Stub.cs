@@ -1,7 +1,7 @@
 // Temporary: the shared utilities are being built on their own branch; this file goes when they are merged.
-namespace Vantrel.Frame;
+namespace Vantrel.Data;
 
-public sealed class ValueRange
+public struct ValueRange
 {
     public float mMin;
     public float mMax;

@@ -67,6 +67,8 @@ public class BattleBadInputTests
         b.PlayToGameing();
         Assert.Equal(new[]
         {
+            // The scene's music is missing with it.
+            "ResourcesLoad Error, assetName:Prefabs/Audio/pkScene_nowhere_bgm",
             "Create stage error: stageID9001, no scene 'pkScene_nowhere'",
             "Create stage error: stageID9001, the stage has no targets",
         }, b.Errors());

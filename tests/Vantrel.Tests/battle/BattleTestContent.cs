@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Battle;
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
@@ -110,7 +111,12 @@ internal static class BattleTestContent
         RegisterPanel<UIPVEZombieFightPanel>(world, "pkUIPVEZombieFightPanel");
         RegisterPanel<UITutorialPanel>(world, "pkUITutorialPanel");
         RegisterPanel<UICommonTipPanel>(world, "pkUICommonTipPanel");
+        foreach (var sound in Enum.GetValues<AudioEnum>()) RegisterSound(world, AudioEnumAssets.AssetOf(sound), 0.3f);
+        foreach (var scene in Scenes.All) RegisterSound(world, scene + AudioManager.MusicSuffix, 2f);
     }
+
+    private static void RegisterSound(World world, string asset, float seconds) =>
+        world.Resources.Register("Prefabs/Audio/" + asset, LSoundClip.Template(AudioClip.Silence(asset, seconds, 8000)));
 
     /// <summary>A target of a kind: its face (if any) at the origin, shards and burst as its death needs.</summary>
     public static void RegisterTarget(World world, TargetKind kind)

@@ -3,6 +3,7 @@ using Vantrel.Data;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Scene;
+using Vantrel.Engine.UI;
 using Vantrel.Frame;
 using Vantrel.Tests.Battle.Stage;
 
@@ -32,8 +33,8 @@ internal sealed class BattleWorld : IDisposable
         root.AddComponent<Config>();
         States = root.AddComponent<BattleStateDriver>();
         var ui = World.CreateObject("NewUIManager");
-        World.CreateObject("WidthCanvas", ui);
-        World.CreateObject("HeightCanvas", ui);
+        World.CreateObject(NewUIManager.WidthCanvasName, ui).AddComponent<Canvas>();
+        World.CreateObject(NewUIManager.HeightCanvasName, ui).AddComponent<Canvas>();
         ui.AddComponent<NewUIManager>();
         if (content) BattleTestContent.Register(World);
         // Texts a test registers come first, then the shipped files.
@@ -44,6 +45,8 @@ internal sealed class BattleWorld : IDisposable
             [1] = new() { level = 1, limitDown = 0f, limitUp = 1f },
         };
         PvpWindIgnoreAngle.mAngles = new Dictionary<int, AngleInfo>();
+        // The services and the UI manager start listening at their first tick.
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }
