@@ -118,6 +118,8 @@ internal sealed class BattleWorld : IDisposable
 
     public List<string> Errors() => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
 
+    public List<string> Warnings() => Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+
     public void Dispose()
     {
         Stages.Dispose();

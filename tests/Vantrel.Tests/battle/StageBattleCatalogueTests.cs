@@ -59,6 +59,7 @@ public class StageBattleCatalogueTests
         b.FinishBattle();
         Assert.Empty(b.BattleObjectsInUse());
         Assert.Empty(b.Errors());
+        Assert.Empty(b.Warnings());
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, string what) =>
