@@ -197,4 +197,29 @@ public class BattleManagerTests
         registry.SetStopTag(1);
         Assert.Null(registry.mStopTag);
     }
+
+    [Fact]
+    public void Arrow_rays_look_through_pierceable_targets_camera_rays_see_them_and_nothing_sees_the_dead()
+    {
+        using var b = new BattleWorld();
+        b.UseStage(Make(ModelType.PveNormal,
+            Target("pkTarget_balloon", 1, TargetType.Normal, TargetDeathType.Effect, hp: 1, at: new Vector3(0, 1.3f, 6), pierce: true),
+            Target(Face10, 2, TargetType.Normal, TargetDeathType.Hide, hp: 1, at: new Vector3(0, 1.3f, 10))));
+        b.PlayToGameing();
+        var balloon = b.Mode!.mDicPrefabs.Single(e => e.Key.mID == 1).Value;
+        var face = b.Mode.mDicPrefabs.Single(e => e.Key.mID == 2).Value;
+        var physics = b.World.Physics;
+        var ray = new Vantrel.Engine.Physics.Ray(new Vector3(0, 1.3f, 0), Vector3.UnitZ);
+
+        Assert.True(physics.CastRay(ray, out var arrowHit, layerMask: BattleLayerMask.ArrowRay));
+        Assert.Same(face, arrowHit.Object);
+        Assert.True(physics.CastRay(ray, out var cameraHit, layerMask: BattleLayerMask.CameraRay));
+        Assert.Same(balloon, cameraHit.Object);
+
+        face.GetComponent<TargetBase>()!.HitTarget(10);
+        balloon.GetComponent<TargetBase>()!.HitTarget(3);
+        Assert.True(physics.CastRay(ray, out var wallHit, layerMask: BattleLayerMask.CameraRay));
+        Assert.Equal((int)GameLayerType.BattleWall, wallHit.Object.Layer);
+        Assert.Equal(10f + 8f - 0.05f, wallHit.Distance, 3);
+    }
 }
