@@ -37,7 +37,7 @@ internal sealed class FrameTestGame : IDisposable
         });
         RegisterStandIns(World);
         RootScene.Register(World);
-        World.Scenes.LoadNow(RootScene.SceneName);
+        World.Scenes.LoadNow(RootScene.Name);
         Table.StateEntered += (_, state) => _entered.Add(state);
         World.Resources.UnloadingUnused += () => MemoryCleans++;
     }
