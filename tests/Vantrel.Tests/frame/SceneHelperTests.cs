@@ -88,9 +88,12 @@ public sealed class SceneHelperTests
     public void The_developer_log_console_comes_with_its_switch(bool on)
     {
         using var game = new FrameTestGame(settings: on ? new Dictionary<string, string> { ["developer.mDebugerGUI"] = "true" } : null);
-        game.Step(3);
+        game.Step(4);
         var console = game.Game.Object.GetComponent<DebugLogConsole>();
         Assert.Equal(on, console != null);
-        if (on) Assert.Contains(console!.Lines, l => l.Text.StartsWith("total: ", StringComparison.Ordinal));
+        if (!on) return;
+        Assert.Contains(console!.Lines, l => l.Text.StartsWith("total: ", StringComparison.Ordinal));
+        Assert.Contains("Clear timer: 18", console.View!.Text);
+        Assert.True(console.View.NeverHit);
     }
 }
