@@ -1,6 +1,7 @@
 using Vantrel.Battle;
 using Vantrel.Content;
 using Vantrel.Engine.Animation;
+using Vantrel.Engine.Audio;
 using Vantrel.Data;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
@@ -67,6 +68,12 @@ internal sealed class FrameTestGame : IDisposable
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
+    /// <summary>Every component of the type in the world, active or not.</summary>
+    public List<T> All<T>() where T : class => World.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).ToList();
+
+    /// <summary>The one component of the type in the world, or none.</summary>
+    public T? One<T>() where T : class => All<T>().SingleOrDefault();
+
     public int Count(string line) => Host.LogLines.Lines.Count(l => l.Text == line);
 
     public bool Logged(string line) => Count(line) > 0;
@@ -121,6 +128,7 @@ internal sealed class FrameTestGame : IDisposable
         Stand(world, "Prefabs/UI/pkUIPVEArenaChallengePanel", (w, p) => With<UIPVEChallengePanel>(w, "pkUIPVEArenaChallengePanel", p));
         Stand(world, "Prefabs/UI/pkUISupplyPanel", (w, p) => With<UISupplePanel>(w, "pkUISupplyPanel", p));
         Stand(world, "Prefabs/Logic/pkAdsLogic", (w, p) => With<AdsLogic>(w, "pkAdsLogic", p));
+        Stand(world, "Prefabs/Audio/pkMenu_bgm", LSoundClip.Template(AudioClip.Silence("pkMenu_bgm", 30f)));
         Stand(world, "Prefabs/Item/pkBattleManager", (w, p) => With<BattleManager>(w, "pkBattleManager", p));
     }
 
