@@ -1,0 +1,27 @@
+using Vantrel.Engine.Physics;
+using Vantrel.Engine.Scene;
+
+namespace Vantrel.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform, for the cameras whose mask holds the object's layer.</summary>
+public sealed class MeshRenderer : Component, ISlotted
+{
+    private int _slot = -1;
+
+    int ISlotted.Slot { get => _slot; set => _slot = value; }
+
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    /// <summary>Draw a soft round shadow on the ground under the object.</summary>
+    public bool CastsBlobShadow { get; set; }
+
+    /// <summary>The mesh's local bounds (the size score faces measure), or empty without a mesh.</summary>
+    public Bounds LocalBounds => Mesh?.Bounds ?? default;
+
+    /// <summary>The world axis-aligned box around the mesh.</summary>
+    public Bounds WorldBounds => LocalBounds.Transformed(Transform.WorldMatrix);
+
+    protected internal override void OnEnabled() => World.Rendering.Add(this);
+    protected internal override void OnDisabled() => World.Rendering.Remove(this);
+}
