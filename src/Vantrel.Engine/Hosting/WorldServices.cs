@@ -21,6 +21,12 @@ public sealed class WorldServices
     public ITextMeasurer? TextMeasurer { get; init; }
     public ILocalClock? LocalClock { get; init; }
 
+    /// <summary>Opens checked addresses; none records them without opening anything (the real host passes <see cref="SystemUrlLauncher"/>).</summary>
+    public IUrlLauncher? UrlLauncher { get; init; }
+
+    /// <summary>Seed of the world's random source; none seeds from the clock.</summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>Folder holding the game's Resources/ tree; none for code-only content.</summary>
     public string? ResourceRoot { get; init; }
 }

@@ -1,6 +1,10 @@
 namespace Vantrel.Engine.Input;
 
-// STUB: owned by the input work; replace wholesale.
+/// <summary>
+/// Where raw input comes from: the window (mouse as finger 0, keyboard) or a test script.
+/// Called once at the start of every frame; it reports what happened since the last call
+/// through the <c>Report…</c> methods of <see cref="InputState"/>.
+/// </summary>
 public interface IInputSource
 {
     void Poll(InputState state);

@@ -42,7 +42,9 @@ public sealed class World : IDisposable
         Screen = Services.Screen ?? new ScreenInfo();
         Settings = Services.Settings ?? new Settings();
         Preferences = Services.Preferences ?? new MemoryPreferenceStore();
+        Settings.MarkSecretsIn(Log);
         Clock = new FrameClock();
+        Platform = new PlatformServices(this, Services);
         MainThread = new MainThreadQueue();
         Scenes = new SceneSet(this);
         Scheduler = new CallScheduler(this);
@@ -63,6 +65,7 @@ public sealed class World : IDisposable
     public Settings Settings { get; }
     public IPreferenceStore Preferences { get; }
     public FrameClock Clock { get; }
+    public PlatformServices Platform { get; }
     public MainThreadQueue MainThread { get; }
     public SceneSet Scenes { get; }
     public CallScheduler Scheduler { get; }

@@ -1,0 +1,117 @@
+namespace Vantrel.Engine.Audio;
+
+/// <summary>
+/// A sound as data: interleaved float samples in [-1, 1], channel count and sample rate. The
+/// samples may be produced on first use (synthesized sounds), so a silent headless run knows
+/// every clip's length without ever computing one.
+/// </summary>
+public sealed class AudioClip
+{
+    private Func<float[]>? _producer;
+    private float[]? _samples;
+
+    /// <summary>A clip of <paramref name="frames"/> sample frames whose samples come from <paramref name="producer"/> when first needed.</summary>
+    public AudioClip(string name, int channels, int sampleRate, int frames, Func<float[]> producer)
+    {
+        Name = name;
+        Channels = Math.Max(1, channels);
+        SampleRate = Math.Max(1, sampleRate);
+        FrameCount = Math.Max(0, frames);
+        _producer = producer;
+    }
+
+    /// <summary>A clip over ready samples (interleaved when stereo).</summary>
+    public AudioClip(string name, int channels, int sampleRate, float[] samples)
+    {
+        Name = name;
+        Channels = Math.Max(1, channels);
+        SampleRate = Math.Max(1, sampleRate);
+        _samples = samples;
+        FrameCount = samples.Length / Channels;
+    }
+
+    public string Name { get; }
+    public int Channels { get; }
+    public int SampleRate { get; }
+
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int FrameCount { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => (float)FrameCount / SampleRate;
+
+    public double LengthExact => (double)FrameCount / SampleRate;
+
+    /// <summary>The backend's handle for its loaded copy.</summary>
+    public object? BackendHandle { get; set; }
+
+    public bool SamplesReady => _samples != null;
+
+    /// <summary>Interleaved samples in [-1, 1], produced now if they were not yet.</summary>
+    public float[] Samples
+    {
+        get
+        {
+            if (_samples == null)
+            {
+                var made = _producer?.Invoke() ?? Array.Empty<float>();
+                int want = FrameCount * Channels;
+                if (made.Length != want) Array.Resize(ref made, want);
+                _samples = made;
+                _producer = null;
+            }
+            return _samples;
+        }
+    }
+
+    /// <summary>Samples as signed 16-bit values, as most sound devices take them.</summary>
+    public short[] ToPcm16()
+    {
+        var src = Samples;
+        var dst = new short[src.Length];
+        for (int i = 0; i < src.Length; i++)
+        {
+            float v = Math.Clamp(src[i], -1f, 1f);
+            dst[i] = (short)MathF.Round(v * 32767f);
+        }
+        return dst;
+    }
+
+    public static AudioClip FromPcm16(string name, int channels, int sampleRate, short[] pcm)
+    {
+        var f = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) f[i] = pcm[i] / 32768f;
+        return new AudioClip(name, channels, sampleRate, f);
+    }
+
+    /// <summary>
+    /// A clip computed sample by sample: <paramref name="sample"/> gets the time in seconds and
+    /// the channel and returns the value. Computed on first use.
+    /// </summary>
+    public static AudioClip Generate(string name, float seconds, Func<double, int, float> sample, int sampleRate = 44100, int channels = 1)
+    {
+        int frames = (int)Math.Round(Math.Max(0f, seconds) * sampleRate);
+        return new AudioClip(name, channels, sampleRate, frames, () =>
+        {
+            var data = new float[frames * channels];
+            for (int i = 0; i < frames; i++)
+            {
+                double t = (double)i / sampleRate;
+                for (int c = 0; c < channels; c++) data[i * channels + c] = sample(t, c);
+            }
+            return data;
+        });
+    }
+
+    /// <summary>A silent clip of the given length (tests, placeholders).</summary>
+    public static AudioClip Silence(string name, float seconds, int sampleRate = 44100) =>
+        new(name, 1, sampleRate, (int)Math.Round(Math.Max(0f, seconds) * sampleRate), () => new float[(int)Math.Round(Math.Max(0f, seconds) * sampleRate)]);
+
+    /// <summary>Reads a WAV file; none (and one log line) if the bytes are not a WAV this reader knows.</summary>
+    public static AudioClip? FromWav(string name, byte[] wav) => WavCodec.Decode(name, wav);
+
+    /// <summary>This clip as a 16-bit PCM WAV file.</summary>
+    public byte[] ToWav() => WavCodec.Encode16(this);
+
+    public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
+}
