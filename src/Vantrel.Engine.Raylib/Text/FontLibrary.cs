@@ -42,14 +42,45 @@ public sealed class FontLibrary : IDisposable
     public FontFamily? Bold { get; }
     public IReadOnlyList<FontFamily> Families => _families;
 
+    /// <summary>
+    /// Finds the font file registered for a name the library does not know (the game's
+    /// resource store); such a file becomes a family of its own, with the CJK fallback.
+    /// </summary>
+    public Func<string, string?>? FileLookup { get; set; }
+
     /// <summary>The family for a font name used by a text; null only when no font could be loaded.</summary>
     public FontFamily? Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return Regular;
         if (_byName.TryGetValue(name, out var f)) return f;
-        f = name.Contains("bold", StringComparison.OrdinalIgnoreCase) ? Bold : Regular;
+        bool bold = name.Contains("bold", StringComparison.OrdinalIgnoreCase);
+        f = bold ? Bold : Regular;
+        var file = FileLookup?.Invoke(name);
+        if (file != null && ShippedFamily(file) is { } shipped) f = shipped;
+        else if (file != null && File.Exists(file))
+        {
+            var face = SKTypeface.FromFile(file);
+            if (face != null)
+            {
+                _typefaces.Add(face);
+                var fallback = (bold ? Bold : Regular)?.Faces is { Length: > 1 } faces ? faces[^1] : null;
+                f = Add(name, face, fallback) ?? f;
+            }
+        }
         if (f != null) _byName[name] = f;
         return f;
+    }
+
+    /// <summary>The built-in family a shipped font file already belongs to, if it is one of them.</summary>
+    private FontFamily? ShippedFamily(string file)
+    {
+        if (!string.Equals(Path.GetFullPath(Path.GetDirectoryName(file) ?? ""), Path.GetFullPath(Folder), StringComparison.Ordinal)) return null;
+        return Path.GetFileName(file) switch
+        {
+            "NotoSans-Regular.ttf" or "NotoSansCJKsc-Regular.otf" => Regular,
+            "NotoSans-Bold.ttf" or "NotoSansCJKsc-Bold.otf" => Bold,
+            _ => null,
+        };
     }
 
     internal FontFamily ById(int id) => _families[id];

@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using SkiaSharp;
+using Vantrel.Engine.Assets;
 using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Content.Art;
 
 /// <summary>
-/// Collects vector-painted sprites and packs them into one atlas texture. Packing happens at
+/// Collects vector-painted sprites and packs them into one atlas (the resource store's
+/// <see cref="SpriteAtlas"/>). Packing happens at
 /// <see cref="Build"/>; painting waits until the texture's pixels are first asked for (the
 /// first time the atlas is drawn), so a headless run that never draws never paints.
 /// </summary>
@@ -31,7 +33,7 @@ public sealed class AtlasBuilder
 
     public int Count => _entries.Count;
 
-    public PaintedAtlas Build()
+    public SpriteAtlas Build()
     {
         var order = new List<Entry>(_entries);
         order.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : b.Width.CompareTo(a.Width));
@@ -56,10 +58,9 @@ public sealed class AtlasBuilder
         int atlasHeight = Math.Max(y + shelf + Padding, 1);
 
         var texture = new Texture(_name, atlasWidth, atlasHeight, () => Paint(placed, atlasWidth, atlasHeight));
-        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var (e, px, py) in placed)
-            sprites[e.Name] = new Sprite(e.Name, texture, new RectI(px, py, e.Width, e.Height), e.Border, e.Pivot);
-        return new PaintedAtlas(_name, texture, sprites);
+        var atlas = new SpriteAtlas(_name, texture);
+        foreach (var (e, px, py) in placed) atlas.Add(e.Name, new RectI(px, py, e.Width, e.Height), e.Border, e.Pivot);
+        return atlas;
     }
 
     private byte[] Paint((Entry Entry, int X, int Y)[] placed, int width, int height)
@@ -83,28 +84,15 @@ public sealed class AtlasBuilder
         var pixels = new byte[width * height * 4];
         var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try { bitmap.PeekPixels().ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0); }
+        try
+        {
+            using var pixmap = bitmap.PeekPixels();
+            pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0);
+        }
         finally { handle.Free(); }
         PixelBleed.FillTransparent(pixels, width, height);
         return pixels;
     }
 
     private sealed record Entry(string Name, int Width, int Height, Action<VectorPainter> Paint, Vector4 Border, Vector2? Pivot);
-}
-
-/// <summary>A packed atlas: its texture and its sprites by name.</summary>
-public sealed class PaintedAtlas
-{
-    private readonly Dictionary<string, Sprite> _sprites;
-
-    internal PaintedAtlas(string name, Texture texture, Dictionary<string, Sprite> sprites)
-    {
-        Name = name; Texture = texture; _sprites = sprites;
-    }
-
-    public string Name { get; }
-    public Texture Texture { get; }
-    public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
-
-    public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
 }
