@@ -48,6 +48,9 @@ public abstract class Collider : Component, ISlotted
 
     private Transform TransformOf => _transform ??= Transform;
 
+    /// <summary>The owning object, kept so that the cast loop reads the layer without checks.</summary>
+    internal SceneObject? Owner;
+
     /// <summary>Shape subclasses call this whenever a size changes, so the cached bounds are rebuilt.</summary>
     protected void ShapeChanged() => _cacheValid = false;
 
@@ -125,7 +128,7 @@ public abstract class Collider : Component, ISlotted
         _sphereRadiusSq = lb.Extents.LengthSquared() * maxAxis * 1.0001f + 1e-8f;
     }
 
-    protected internal override void OnCreate() => _transform = Transform;
-    protected internal override void OnEnabled() => World.Physics.Add(this);
-    protected internal override void OnDisabled() => World.Physics.Remove(this);
+    protected internal sealed override void OnCreate() { _transform = Transform; Owner = Object; }
+    protected internal sealed override void OnEnabled() => World.Physics.Add(this);
+    protected internal sealed override void OnDisabled() => World.Physics.Remove(this);
 }

@@ -59,7 +59,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             var c = span[i];
-            if ((layerMask & (1 << c.Object.Layer)) == 0) continue;
+            if ((layerMask & (1 << c.Owner!.Layer)) == 0) continue;
             if (!c.TryCast(ray, bestDistance, out float d, out var n)) continue;
             if (best != null && d == bestDistance && c.Serial > best.Serial) continue;
             best = c; bestDistance = d; bestNormal = n;
@@ -83,7 +83,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             var c = span[i];
-            if ((layerMask & (1 << c.Object.Layer)) == 0) continue;
+            if ((layerMask & (1 << c.Owner!.Layer)) == 0) continue;
             if (c.TryCast(ray, maxDistance, out float d, out var n)) results.Add(c.MakeHit(ray, d, n));
         }
         if (results.Count > 1) results.Sort(NearestFirst.Instance);

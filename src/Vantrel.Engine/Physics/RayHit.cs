@@ -3,7 +3,10 @@ using Vantrel.Engine.Scene;
 
 namespace Vantrel.Engine.Physics;
 
-/// <summary>What a ray struck: the collider and its object, the world point and surface normal, and the distance from the ray's origin.</summary>
+/// <summary>
+/// What a ray struck: the collider and its object, the world point and surface normal, and the
+/// distance from the ray's origin. Only meaningful when the cast returned true (the default value has no collider).
+/// </summary>
 public readonly struct RayHit
 {
     public RayHit(Collider collider, Vector3 point, Vector3 normal, float distance)
@@ -18,5 +21,5 @@ public readonly struct RayHit
     public Vector3 Normal { get; }
     public float Distance { get; }
 
-    public override string ToString() => $"hit {Collider.Object.Name} at {Point} ({Distance:0.###})";
+    public override string ToString() => Collider is null ? "no hit" : $"hit {Collider.Name} at {Point} ({Distance:0.###})";
 }

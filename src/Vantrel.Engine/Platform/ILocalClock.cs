@@ -68,5 +68,17 @@ public sealed class ManualLocalClock : ILocalClock
         lock (_gate) _utc = _utc.Add(by);
     }
 
-    public void AdvanceSeconds(double seconds) => Advance(TimeSpan.FromSeconds(seconds));
+    /// <summary>Moves on by a number of seconds, carrying parts of a tick over so many small steps add up exactly.</summary>
+    public void AdvanceSeconds(double seconds)
+    {
+        lock (_gate)
+        {
+            double ticks = seconds * TimeSpan.TicksPerSecond + _tickRemainder;
+            long whole = (long)Math.Floor(ticks);
+            _tickRemainder = ticks - whole;
+            _utc = _utc.AddTicks(whole);
+        }
+    }
+
+    private double _tickRemainder;
 }

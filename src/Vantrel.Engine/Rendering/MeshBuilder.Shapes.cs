@@ -155,6 +155,9 @@ public sealed partial class MeshBuilder
         var b = new MeshBuilder { Color = color ?? Color.White };
         Vector3 P(int ring, int seg)
         {
+            // The poles exactly, so the triangles that meet there are truly degenerate and dropped.
+            if (ring == 0) return new Vector3(0, radius, 0);
+            if (ring == rings) return new Vector3(0, -radius, 0);
             float th = MathF.PI * ring / rings, ph = Tau * seg / segments;
             return new Vector3(radius * MathF.Sin(th) * MathF.Cos(ph), radius * MathF.Cos(th), radius * MathF.Sin(th) * MathF.Sin(ph));
         }

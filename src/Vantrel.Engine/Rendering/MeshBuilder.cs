@@ -37,10 +37,8 @@ public sealed partial class MeshBuilder
     /// <summary>A triangle with its own vertices and the normal of its winding; degenerate ones are skipped.</summary>
     public void AddFlatTriangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        float len = n.Length();
-        if (len < 1e-12f) return;
-        n /= len;
+        if (IsDegenerate(a, b, c)) return;
+        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
         int i = AddVertex(a, n, uvA);
         AddVertex(b, n, uvB);
         AddVertex(c, n, uvC);
@@ -56,17 +54,24 @@ public sealed partial class MeshBuilder
     /// </summary>
     public void AddFlatQuad(Vector3 bottomLeft, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight)
     {
-        var n = Vector3.Cross(topLeft - bottomLeft, topRight - bottomLeft);
-        if (n.LengthSquared() < 1e-24f) n = Vector3.Cross(topRight - bottomLeft, bottomRight - bottomLeft);
-        float len = n.Length();
-        if (len < 1e-12f) return;
-        n /= len;
+        bool first = !IsDegenerate(bottomLeft, topLeft, topRight), second = !IsDegenerate(bottomLeft, topRight, bottomRight);
+        if (!first && !second) return;
+        var n = first ? Vector3.Cross(topLeft - bottomLeft, topRight - bottomLeft) : Vector3.Cross(topRight - bottomLeft, bottomRight - bottomLeft);
+        n = Vector3.Normalize(n);
         int i = AddVertex(bottomLeft, n, new Vector2(0, 1));
         AddVertex(topLeft, n, new Vector2(0, 0));
         AddVertex(topRight, n, new Vector2(1, 0));
         AddVertex(bottomRight, n, new Vector2(1, 1));
-        if (Vector3.Cross(topLeft - bottomLeft, topRight - bottomLeft).LengthSquared() >= 1e-24f) AddTriangle(i, i + 1, i + 2);
-        if (Vector3.Cross(topRight - bottomLeft, bottomRight - bottomLeft).LengthSquared() >= 1e-24f) AddTriangle(i, i + 2, i + 3);
+        if (first) AddTriangle(i, i + 1, i + 2);
+        if (second) AddTriangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>A triangle too thin to have a trustworthy facing (area tiny against its edges).</summary>
+    private static bool IsDegenerate(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var e1 = b - a; var e2 = c - a;
+        float cross = Vector3.Cross(e1, e2).LengthSquared();
+        return cross <= 1e-10f * e1.LengthSquared() * e2.LengthSquared() || cross < 1e-30f;
     }
 
     /// <summary>A flat triangle turned, if need be, so that its front faces <paramref name="outward"/>.</summary>

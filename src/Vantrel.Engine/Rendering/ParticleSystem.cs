@@ -22,6 +22,7 @@ public sealed class ParticleSystem : Component, ISlotted
     private float _time;
     private float _emitDebt;
     private ParticleRandom _random = new(1);
+    private bool _seedPending = true;
     private Vector3 _lastEmitterPosition;
 
     int ISlotted.Slot { get => _slot; set => _slot = value; }
@@ -85,7 +86,8 @@ public sealed class ParticleSystem : Component, ISlotted
         _playing = true;
         _time = 0f;
         _emitDebt = 0f;
-        _random = new ParticleRandom(Seed);
+        // Seeded at the first emission, so settings made right after enabling (the seed too) apply.
+        _seedPending = true;
         if (IsAttached) _lastEmitterPosition = Transform.Position;
     }
 
@@ -136,6 +138,7 @@ public sealed class ParticleSystem : Component, ISlotted
 
     private void Emit(float dt, Vector3 emitter)
     {
+        if (_seedPending) { _random = new ParticleRandom(Seed); _seedPending = false; }
         float duration = MathF.Max(1e-3f, Duration);
         float remaining = dt;
         for (int guard = 0; remaining > 0f && _playing && guard < 64; guard++)

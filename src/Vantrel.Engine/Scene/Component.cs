@@ -41,7 +41,7 @@ public abstract partial class Component
             _enabled = value;
             if (_object == null || !_object.ActiveInHierarchy || !IsCreated) return;
             if (value) { OnEnabled(); World.QueueFirstTick(this); }
-            else OnDisabled();
+            else { StopTimedWork(); OnDisabled(); }
         }
     }
 
@@ -86,6 +86,7 @@ public abstract partial class Component
         }
         else if (IsCreated && _enabled)
         {
+            StopTimedWork();
             OnDisabled();
         }
     }

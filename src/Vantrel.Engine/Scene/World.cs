@@ -212,6 +212,7 @@ public sealed class World : IDisposable
     {
         if (c.InTickList) _destroyedSinceCompact++;
         Scheduler.CancelAll(c);
+        Routines.StopAll(c);
     }
 
     private void Compact()

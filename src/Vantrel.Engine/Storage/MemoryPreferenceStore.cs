@@ -23,7 +23,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     private void Set(string key, PreferenceValue value)
     {
         if (key == null) return;
-        lock (_gate) _table.Set(key, value);
+        lock (_gate)
+        {
+            if (_table.TryGet(key, out var old) && old.SameAs(value)) return;
+            _table.Set(key, value);
+        }
         Interlocked.Increment(ref _changes);
     }
 

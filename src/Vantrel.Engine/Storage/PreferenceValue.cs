@@ -14,7 +14,7 @@ internal readonly struct PreferenceValue
     public static PreferenceValue OfFloat(float v) => new(PreferenceKind.Float, 0, v, null);
     public static PreferenceValue OfText(string v) => new(PreferenceKind.Text, 0, 0f, v);
 
-    public bool SameAs(in PreferenceValue o) => Kind == o.Kind && Int == o.Int && Float.Equals(o.Float) && string.Equals(Text, o.Text, StringComparison.Ordinal);
+    public bool SameAs(in PreferenceValue o) => Kind == o.Kind && Int == o.Int && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float) && string.Equals(Text, o.Text, StringComparison.Ordinal);
 }
 
 /// <summary>The typed dictionary both stores read from; reads never touch the disk.</summary>

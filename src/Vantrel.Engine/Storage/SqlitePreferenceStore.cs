@@ -110,7 +110,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     switch ((PreferenceKind)r.GetInt32(1))
                     {
                         case PreferenceKind.Int: _table.Set(key, PreferenceValue.OfInt((int)r.GetInt64(2))); break;
-                        case PreferenceKind.Float: _table.Set(key, PreferenceValue.OfFloat((float)r.GetDouble(2))); break;
+                        case PreferenceKind.Float: _table.Set(key, PreferenceValue.OfFloat(BitConverter.Int32BitsToSingle((int)r.GetInt64(2)))); break;
                         case PreferenceKind.Text: _table.Set(key, PreferenceValue.OfText(r.IsDBNull(2) ? "" : r.GetString(2))); break;
                         default: throw new InvalidDataException($"key \"{key}\" has an unknown type {r.GetInt32(1)}");
                     }
@@ -217,15 +217,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _pValue!.Value = value.Kind switch
             {
                 PreferenceKind.Int => (long)value.Int,
-                PreferenceKind.Float => (double)value.Float,
+                // The bit pattern keeps every float exact, NaN and infinities included.
+                PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
                 _ => value.Text!,
             };
-            _pValue.SqliteType = value.Kind switch
-            {
-                PreferenceKind.Int => SqliteType.Integer,
-                PreferenceKind.Float => SqliteType.Real,
-                _ => SqliteType.Text,
-            };
+            _pValue.SqliteType = value.Kind == PreferenceKind.Text ? SqliteType.Text : SqliteType.Integer;
             Run(_upsert, key);
         }
     }
