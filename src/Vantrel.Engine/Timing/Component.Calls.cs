@@ -10,7 +10,7 @@ public abstract partial class Component
     /// <param name="unscaled">Count real time, so the call also runs while the time scale is 0.</param>
     public void CallLater(string method, float delay, bool unscaled = false)
     {
-        if (_object == null) return;
+        if (_object == null) { NotAttached(method); return; }
         World.Scheduler.Schedule(this, method, delay, 0f, repeating: false, unscaled);
     }
 
@@ -21,7 +21,7 @@ public abstract partial class Component
     /// </summary>
     public void CallRepeating(string method, float firstDelay, float interval, bool unscaled = false)
     {
-        if (_object == null) return;
+        if (_object == null) { NotAttached(method); return; }
         World.Scheduler.Schedule(this, method, firstDelay, interval, repeating: true, unscaled);
     }
 
@@ -44,6 +44,9 @@ public abstract partial class Component
 
     /// <summary>True while any named call of this component is waiting to run.</summary>
     public bool IsAnyCallPending => _object != null && World.Scheduler.IsPending(this, null);
+
+    private void NotAttached(string method) =>
+        Platform.Log.Warning($"{GetType().Name}: '{method}' not scheduled, the component is not on an object.");
 
     /// <summary>The component stopped being active and enabled: its calls and routines end here.</summary>
     internal void StopTimedWork()

@@ -95,6 +95,10 @@ public static class TransformTweens
     /// <summary>Kills the tweens of this object's transform and components, and those linked to it.</summary>
     public static int KillTweens(this SceneObject o, bool complete = false) => o.World.Tweens.KillOf(o, complete);
 
+    public static int PauseTweens(this SceneObject o) => o.World.Tweens.PauseOf(o);
+
+    public static int PlayTweens(this SceneObject o) => o.World.Tweens.PlayOf(o);
+
     private static Tween Make(Transform t, TweenKind kind, Vector3 to, float duration, byte axes = Tweener.AllAxes)
     {
         if (t.Object.IsDestroyed) return default;

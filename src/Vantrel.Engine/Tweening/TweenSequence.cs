@@ -4,7 +4,7 @@ namespace Vantrel.Engine.Tweening;
 /// A handle to a sequence: tweens and callbacks on one timeline.
 /// <list type="bullet">
 /// <item><see cref="Then"/> places a tween at the end; <see cref="With"/> starts one together
-/// with the item placed last; <see cref="At"/> places one at a time.</item>
+/// with the tween placed last; <see cref="At"/> places one at a given time.</item>
 /// <item><see cref="ThenWait"/> leaves a gap at the end; <see cref="ThenCall"/> and
 /// <see cref="CallAt"/> place callbacks.</item>
 /// </list>

@@ -56,7 +56,7 @@ internal sealed class Tweener : TweenCore
     internal bool HasExplicitFrom;
     internal bool RelativeEnd;
     internal bool IsFrom;
-    /// <summary>Axes the tween writes (1 x, 2 y, 4 z); the others keep whatever they are.</summary>
+    /// <summary>Axes the tween writes (1 x, 2 y, 4 z); the others keep whatever they are when written.</summary>
     internal byte Axes = AllAxes;
 
     internal RotateMode RotateMode;
@@ -102,7 +102,6 @@ internal sealed class Tweener : TweenCore
         if (!HasExplicitFrom) From = current;
         if (Kind is TweenKind.ShakeScale) { To = From; return; }
         if (RelativeEnd) To = From + To;
-        KeepUnwrittenAxes(ref To, From);
         WrapPerAxis();
     }
 
@@ -120,9 +119,7 @@ internal sealed class Tweener : TweenCore
         else
         {
             if (Kind is TweenKind.ShakeScale) return;
-            var start = RelativeEnd ? current + To : To;
-            KeepUnwrittenAxes(ref start, current);
-            From = start;
+            From = RelativeEnd ? current + To : To;
             To = current;
             WrapPerAxis();
         }
@@ -233,14 +230,6 @@ internal sealed class Tweener : TweenCore
 
     private Vector3 Merge(Vector3 current, Vector4 v) =>
         Axes == AllAxes ? v.AsVector3() : new Vector3((Axes & 1) != 0 ? v.X : current.X, (Axes & 2) != 0 ? v.Y : current.Y, (Axes & 4) != 0 ? v.Z : current.Z);
-
-    private void KeepUnwrittenAxes(ref Vector4 value, Vector4 keep)
-    {
-        if (Axes == AllAxes) return;
-        if ((Axes & 1) == 0) value.X = keep.X;
-        if ((Axes & 2) == 0) value.Y = keep.Y;
-        if ((Axes & 4) == 0) value.Z = keep.Z;
-    }
 
     private void WrapPerAxis()
     {

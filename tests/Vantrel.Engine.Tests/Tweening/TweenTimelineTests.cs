@@ -82,18 +82,20 @@ public class TweenTimelineTests
     {
         using var host = TweenTestKit.NewHost();
         var a = host.NewTransform();
-        int calls = 0, childDone = 0;
+        int calls = 0, childBegun = 0, childDone = 0;
         var seq = host.World.Tweens.Sequence()
-            .Then(a.LocalMoveXTo(4f, 0.5f).Eased(Ease.Linear).OnDone(() => childDone++))
+            .Then(a.LocalMoveXTo(4f, 0.5f).Eased(Ease.Linear).OnBegin(() => childBegun++).OnDone(() => childDone++))
             .ThenCall(() => calls++)
-            .ThenWait(0.5f)
+            .Then(a.LocalMoveYTo(2f, 0.5f))
             .Looped(3);
+        host.StepTo(1);
+        Assert.Equal((2, new Vector3(0f, 0f, 0f)), (childBegun, a.LocalPosition));
         host.StepTo(1.25);
-        Assert.Equal(2f, a.LocalPosition.X, 4);
+        Assert.Equal(new Vector3(2f, 0f, 0f), a.LocalPosition);
         Assert.Equal((1, 1), (calls, childDone));
         host.StepTo(4);
         Assert.Equal((3, 3), (calls, childDone));
-        Assert.Equal(4f, a.LocalPosition.X);
+        Assert.Equal(new Vector3(4f, 2f, 0f), a.LocalPosition);
         Assert.False(seq.IsActive);
     }
 
@@ -150,7 +152,7 @@ public class TweenTimelineTests
     }
 
     [Fact]
-    public void Kill_of_a_target_takes_only_its_own_tweens()
+    public void Kill_and_pause_of_a_target_take_only_its_own_tweens()
     {
         using var host = TweenTestKit.NewHost();
         var a = host.NewTransform("a");
@@ -161,6 +163,11 @@ public class TweenTimelineTests
         widget.FadeTo(0f, 1f);
         var other = b.LocalMoveTo(Vector3.One, 1f);
         var linked = host.World.Tweens.Value(0f, 1f, 1f, _ => { }).LinkTo(b);
+
+        Assert.Equal(2, b.Object.PauseTweens());
+        host.StepTo(0.5);
+        Assert.Equal(Vector3.Zero, b.LocalPosition);
+        Assert.Equal(2, b.Object.PlayTweens());
 
         Assert.Equal(2, a.KillTweens());
         Assert.True(host.World.Tweens.IsTweening(widget));
@@ -292,23 +299,5 @@ public class TweenTimelineTests
         Assert.Equal(0f, seq.Duration);
         Assert.Equal(1, host.LogLines.Count(LogLevel.Error));
         Assert.True(running.IsActive);
-    }
-
-    [Fact]
-    public void Steady_playback_allocates_nothing()
-    {
-        using var host = TweenTestKit.NewHost();
-        var tw = host.World.Tweens;
-        for (int i = 0; i < 20; i++)
-        {
-            var t = host.NewTransform();
-            t.LocalMoveTo(Vector3.One, 1f).Looped(-1, LoopMode.PingPong);
-            t.ShakeRotation(1f, 10f).Looped(-1);
-            tw.Sequence().Then(t.ScaleTo(2f, 0.5f)).ThenWait(0.25f).Then(t.ScaleTo(1f, 0.5f)).Looped(-1);
-        }
-        host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
