@@ -67,6 +67,9 @@ public abstract partial class Component
     private void Create()
     {
         IsCreated = true;
+        // Take the place in the first-tick queue before the hook runs: components the hook makes
+        // then start after this one, in creation order. One disabled by its hook is skipped there.
+        if (_enabled && _object!.ActiveInHierarchy) World.QueueFirstTick(this);
         OnCreate();
         if (IsDestroyed || _object == null) return;
         if (_enabled && _object.ActiveInHierarchy)

@@ -8,6 +8,7 @@ public sealed class SceneObject
 {
     internal readonly List<Component> ComponentList = new();
     private bool _activeSelf = true;
+    private bool _destroying;
     private int _layer;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
@@ -176,7 +177,10 @@ public sealed class SceneObject
 
     internal void DestroyNow()
     {
-        if (IsDestroyed) return;
+        // A destroy hook below may destroy this object again (say, a pair that take each other
+        // down); the object must still leave the world exactly once.
+        if (IsDestroyed || _destroying) return;
+        _destroying = true;
         // Children go first so that hooks never see a destroyed parent with live children.
         for (int i = Transform.ChildList.Count - 1; i >= 0; i--)
             Transform.ChildList[i].Object.DestroyNow();
