@@ -22,9 +22,9 @@ internal sealed class PointerRouter
         public Vector2 PressPosition;
         public Vector2 Position;
         public UiRect? Hover;
-        public UiComponent? Pressed;
-        public UiComponent? ClickTarget;
-        public UiComponent? DragTarget;
+        public UiRect? Pressed;
+        public UiRect? ClickTarget;
+        public UiRect? DragTarget;
         public bool Dragging;
         public bool Cancelled;
 
@@ -57,7 +57,7 @@ internal sealed class PointerRouter
         return false;
     }
 
-    public void Process(float dt)
+    public void Process()
     {
         for (int i = 0; i < MaxFingers; i++)
         {
@@ -82,7 +82,7 @@ internal sealed class PointerRouter
             var hit = _ui.HitNode(at);
             var target = Find(hit, PointerKinds.Wheel);
             if (target != null)
-                Send(target, PointerKinds.Wheel, new PointerInfo(InputState.MousePointerId, at, Vector2.Zero, at, hit?.Object, null, new Vector2(0, wheel)));
+                SendAll(target, PointerKinds.Wheel, new PointerInfo(InputState.MousePointerId, at, Vector2.Zero, at, hit?.Object, null, new Vector2(0, wheel)));
         }
         var focused = Focused;
         if (focused != null)
@@ -144,7 +144,7 @@ internal sealed class PointerRouter
         t.ClickTarget = Find(hit, PointerKinds.Click);
         t.DragTarget = Find(hit, PointerKinds.Drag);
         if (Focused != null && !IsWithin(hit, Focused.Rect)) Unfocus(Focused);
-        if (t.Pressed != null) Send(t.Pressed, PointerKinds.Down, info);
+        if (t.Pressed != null) SendAll(t.Pressed, PointerKinds.Down, info);
     }
 
     private void Move(Track t, in PointerInfo info)
@@ -154,15 +154,15 @@ internal sealed class PointerRouter
         {
             if (Vector2.Distance(info.Position, t.PressPosition) < _ui.DragThreshold) return;
             t.Dragging = true;
-            Send(t.DragTarget, PointerKinds.Drag, info, DragStep.Begin);
+            SendAll(t.DragTarget, PointerKinds.Drag, info, DragStep.Begin);
             if (t.DragTarget != t.ClickTarget && !t.Cancelled)
             {
                 // The drag belongs to something else: the press ends here and will not click.
                 t.Cancelled = true;
-                if (t.Pressed != null && t.Pressed != t.DragTarget) Send(t.Pressed, PointerKinds.Up, info);
+                if (t.Pressed != null && t.Pressed != t.DragTarget) SendAll(t.Pressed, PointerKinds.Up, info);
             }
         }
-        if (info.Delta != Vector2.Zero) Send(t.DragTarget, PointerKinds.Drag, info, DragStep.Move);
+        if (info.Delta != Vector2.Zero) SendAll(t.DragTarget, PointerKinds.Drag, info, DragStep.Move);
     }
 
     private void Release(Track t, Vector2 position, Vector2 delta, UiRect? hit, bool click)
@@ -170,11 +170,11 @@ internal sealed class PointerRouter
         var info = new PointerInfo(t.FingerId, position, delta, t.PressPosition, hit?.Object, null);
         if (!t.Cancelled)
         {
-            if (t.Pressed != null) Send(t.Pressed, PointerKinds.Up, info);
+            if (t.Pressed != null) SendAll(t.Pressed, PointerKinds.Up, info);
             if (click && t.ClickTarget != null && Find(hit, PointerKinds.Click) == t.ClickTarget)
-                Send(t.ClickTarget, PointerKinds.Click, info);
+                SendAll(t.ClickTarget, PointerKinds.Click, info);
         }
-        if (t.Dragging && t.DragTarget != null) Send(t.DragTarget, PointerKinds.Drag, info, DragStep.End);
+        if (t.Dragging && t.DragTarget != null) SendAll(t.DragTarget, PointerKinds.Drag, info, DragStep.End);
         UpdateHover(t, null, info);
         t.Finished = true;
         t.Pressed = null;
@@ -205,8 +205,8 @@ internal sealed class PointerRouter
         return free;
     }
 
-    /// <summary>The nearest component, from the node up, that takes this kind of event now.</summary>
-    private static UiComponent? Find(UiRect? node, PointerKinds kind)
+    /// <summary>The nearest object, from the node up, with a component that takes this kind of event now.</summary>
+    private static UiRect? Find(UiRect? node, PointerKinds kind)
     {
         for (var n = node; n != null; n = n.NodeParent)
         {
@@ -215,25 +215,26 @@ internal sealed class PointerRouter
             for (int i = 0; i < list.Count; i++)
             {
                 var h = list[i];
-                if (h.IsActiveAndEnabled && (h.HandledKinds & kind) != 0) return h;
+                if (h.IsActiveAndEnabled && (h.HandledKinds & kind) != 0) return n;
             }
         }
         return null;
     }
 
-    private void SendAll(UiRect n, PointerKinds kind, in PointerInfo info)
+    /// <summary>Gives the event to every component of the object that takes it, in component order.</summary>
+    private void SendAll(UiRect n, PointerKinds kind, in PointerInfo info, DragStep step = DragStep.Move)
     {
         if ((n.HandlerKinds & kind) == 0 || n.Handlers == null) return;
         var list = n.Handlers;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled && (list[i].HandledKinds & kind) != 0) Send(list[i], kind, info);
+        for (int i = 0; i < list.Count && i < n.Handlers.Count; i++)
+            if (list[i].IsActiveAndEnabled && (list[i].HandledKinds & kind) != 0) Send(list[i], kind, info, step);
     }
 
     private enum DragStep : byte { Begin, Move, End }
 
     private void Send(UiComponent c, PointerKinds kind, in PointerInfo info, DragStep step = DragStep.Move)
     {
-        if (Component_IsGone(c)) return;
+        if (Scene.Component.IsGone(c) || !c.IsActiveAndEnabled) return;
         var p = info.WithTarget(c.Object);
         try
         {
@@ -258,8 +259,6 @@ internal sealed class PointerRouter
         }
     }
 
-    private static bool Component_IsGone(UiComponent c) => Scene.Component.IsGone(c) || !c.IsActiveAndEnabled;
-
     private static UiRect? CommonAncestor(UiRect? a, UiRect? b)
     {
         for (var x = a; x != null; x = x.NodeParent)
@@ -272,6 +271,20 @@ internal sealed class PointerRouter
     {
         for (var n = node; n != null; n = n.NodeParent) if (n == root) return true;
         return false;
+    }
+
+    /// <summary>Drops every reference a finger holds to a rectangle that has gone; the press it took will not click.</summary>
+    public void Forget(UiRect r)
+    {
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            var t = _tracks[i];
+            if (!t.InUse) continue;
+            if (t.Pressed == r) t.Pressed = null;
+            if (t.ClickTarget == r) t.ClickTarget = null;
+            if (t.DragTarget == r) { t.DragTarget = null; t.Dragging = false; }
+            if (t.Hover == r) t.Hover = r.NodeParent;
+        }
     }
 
     public void Focus(InputField field)

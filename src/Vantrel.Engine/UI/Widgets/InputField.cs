@@ -127,8 +127,8 @@ public sealed class InputField : Selectable, ITextTarget
 
     internal void TakeKeys(InputState input)
     {
-        var typed = input.TypedChars;
-        for (int i = 0; i < typed.Length; i++) Insert(typed[i]);
+        // A frame does not keep the order of keys and characters: editing keys go first, then
+        // the typed characters, and Enter last so that what was typed is part of the edit.
         if (input.IsKeyPressed(Key.Backspace) && _caret > 0)
         {
             _caret--;
@@ -139,6 +139,8 @@ public sealed class InputField : Selectable, ITextTarget
         if (input.IsKeyPressed(Key.Right)) CaretPosition = _caret + 1;
         if (input.IsKeyPressed(Key.Home)) CaretPosition = 0;
         if (input.IsKeyPressed(Key.End)) CaretPosition = _text.Length;
+        var typed = input.TypedChars;
+        for (int i = 0; i < typed.Length; i++) Insert(typed[i]);
         if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.KeypadEnter) || input.IsKeyPressed(Key.Escape)) Unfocus();
     }
 

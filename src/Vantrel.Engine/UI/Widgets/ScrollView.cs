@@ -94,7 +94,8 @@ public sealed partial class ScrollView : UiComponent
 
     protected internal override void OnBeginDrag(in PointerInfo p)
     {
-        if (_content == null || !Viewport.ScreenToLocal(p.Position, out var local)) return;
+        // Measured from where the finger went down, so the content stays under it from the start.
+        if (_content == null || !Viewport.ScreenToLocal(p.PressPosition, out var local)) return;
         _dragging = true;
         _velocity = Vector2.Zero;
         _dragStartPointer = local;

@@ -1,0 +1,117 @@
+using Vantrel.Battle;
+
+namespace Vantrel.StageGen.Design;
+
+/// <summary>One finished stage: its design, its file description and what the score model said.</summary>
+public sealed record BuiltStage(StageDesign Design, NewStageData Data, string Summary);
+
+/// <summary>
+/// The whole stage catalogue: the tutorial, both campaigns and the arenas, with the limits of
+/// hostage and zombie stages tuned and every threshold set by the score model.
+/// </summary>
+public static class StageCatalogue
+{
+    private const int ScoreRuns = 500;
+    private const int TuneRuns = 300;
+
+    public static List<StageDesign> Designs()
+    {
+        var all = new List<StageDesign> { Specials.Tutorial() };
+        all.AddRange(Campaigns.Stages(Campaigns.Classic, 1001));
+        all.AddRange(Campaigns.Stages(Campaigns.Adventure, 2001));
+        all.AddRange(Specials.Arenas());
+        return all;
+    }
+
+    public static List<BuiltStage> Build()
+    {
+        var designs = Designs();
+        var built = new BuiltStage[designs.Count];
+        Parallel.For(0, designs.Count, i => built[i] = Build(designs[i]));
+        return built.ToList();
+    }
+
+    public static BuiltStage Build(StageDesign d)
+    {
+        ulong seed = (ulong)d.Id * 7919UL + 17UL;
+        string summary;
+        int one, two, three;
+        if (d.FixedScores is { } fixedScores)
+        {
+            (one, two, three) = fixedScores;
+            summary = "fixed";
+        }
+        else if (d.Mode is ModelType.PveHostage or ModelType.PveZombie)
+        {
+            if (d.Mode == ModelType.PveHostage) TuneClock(d, seed);
+            else TuneZombies(d, seed);
+            one = two = three = KillScore(d);
+            float good = ScoreModel.WinRate(d, ScoreModel.Good, ScoreRuns, seed + 1);
+            float average = ScoreModel.WinRate(d, ScoreModel.Average, ScoreRuns, seed + 2);
+            summary = d.Mode == ModelType.PveHostage
+                ? $"{d.Condition} s; wins: good {good:P0}, average {average:P0}"
+                : $"zombies at {d.ZombieSpeed:0.00} m/s; wins: good {good:P0}, average {average:P0}";
+        }
+        else
+        {
+            var good = ScoreModel.Totals(d, ScoreModel.Good, ScoreRuns, seed + 1);
+            var average = ScoreModel.Totals(d, ScoreModel.Average, ScoreRuns, seed + 2);
+            int best = ScoreModel.Totals(d, ScoreModel.Perfect, 1, seed + 3)[0];
+            three = Math.Min(Nice(ScoreModel.Percentile(good, 0.45f)), best);
+            one = Math.Max(1, Math.Min(Nice(ScoreModel.Percentile(average, 0.40f)), three - 2));
+            if (three - one < 2) three = one + 2;
+            two = Nice((one + three) / 2);
+            if (two <= one || two >= three) two = (one + three) / 2;
+            summary = $"good median {ScoreModel.Percentile(good, 0.5f)}, average median {ScoreModel.Percentile(average, 0.5f)}, best {best}";
+        }
+        var data = StageBuilder.ToStageData(d, one, two, three);
+        return new BuiltStage(d, data, summary);
+    }
+
+    /// <summary>Round numbers read better on the result screen: multiples of 5 from 50 on.</summary>
+    private static int Nice(int v) => v >= 50 ? v - v % 5 : v;
+
+    /// <summary>What killing every terrorist or zombie scores, each hit counting its face's points.</summary>
+    public static int KillScore(StageDesign d)
+    {
+        var type = d.Mode == ModelType.PveHostage ? TargetType.Terrorist : TargetType.Zombie;
+        int sum = 0;
+        foreach (var p in StageBuilder.Flatten(d))
+            if (p.Design.Kind.Type == type)
+                sum += p.Design.Kind.HitsToKill(p.Design.Hp) * p.Design.Kind.Coefficient;
+        return sum;
+    }
+
+    // The shortest clock, in whole seconds, that the average player beats as often as the stage wants.
+    private static void TuneClock(StageDesign d, ulong seed)
+    {
+        for (int seconds = 15; seconds <= 90; seconds++)
+        {
+            d.Condition = seconds;
+            if (ScoreModel.WinRate(d, ScoreModel.Average, TuneRuns, seed) >= d.Tightness) return;
+        }
+    }
+
+    // The fastest walk that the average player still stops as often as the stage wants.
+    private static void TuneZombies(StageDesign d, ulong seed)
+    {
+        for (int step = 32; step >= 4; step--)
+        {
+            SetWalk(d, step * 0.05f);
+            if (ScoreModel.WinRate(d, ScoreModel.Average, TuneRuns, seed) >= d.Tightness) return;
+        }
+    }
+
+    private static void SetWalk(StageDesign d, float speed)
+    {
+        d.ZombieSpeed = speed;
+        float end = d.Condition - 1.5f;
+        foreach (var t in d.Targets)
+        {
+            if (t.Walk is not { } walk) continue;
+            float distance = MathF.Round(t.Position.Z - end, 2);
+            // Zombies close in on the shooter as they come, so they stay in view to the end.
+            t.Moving(Motions.Walk(distance, MathF.Round(distance / speed, 1), walk.Delay, walk.Weave, -0.75f * t.Position.X));
+        }
+    }
+}
