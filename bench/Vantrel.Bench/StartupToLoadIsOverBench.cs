@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vantrel.Battle;
 using Vantrel.Content;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
@@ -7,8 +6,6 @@ using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
-using Vantrel.Screens.Lobby;
-using Vantrel.Services;
 
 namespace Vantrel.Bench;
 
@@ -17,7 +14,8 @@ namespace Vantrel.Bench;
 /// steps of state Login (loading panel, all 18 tables from the shipped files, the services,
 /// the pre-created menus) to the state change that ends it (goal: under 150 ms). A new player
 /// also deciphers and parses the tutorial stage; a returning player goes to the lobby.
-/// Panels and battle objects whose real look is not built yet are bare objects here.
+/// The loading panel is a bare one until its look is built; the screens and the battle are the
+/// root scene's own stand-ins.
 /// </summary>
 [MemoryDiagnoser]
 public class StartupToLoadIsOverBench
@@ -83,22 +81,11 @@ public class StartupToLoadIsOverBench
             o.AddComponent<pkLoading>();
             return o;
         });
-        Stand(world, "Prefabs/UI/pkUIMainMenuPanelNew", (w, p) => With<UIMainMenuPanelNew>(w, "pkUIMainMenuPanelNew", p));
-        Stand(world, "Prefabs/UI/pkUIImgModePanel", (w, p) => w.CreateObject("pkUIImgModePanel", p));
-        Stand(world, "Prefabs/Logic/pkAdsLogic", (w, p) => With<AdsLogic>(w, "pkAdsLogic", p));
-        Stand(world, "Prefabs/Item/pkBattleManager", (w, p) => With<BattleManager>(w, "pkBattleManager", p));
     }
 
     private static void Stand(World world, string path, Vantrel.Engine.Assets.TemplateBuilder build)
     {
         if (!world.Resources.HasTemplate(path)) world.Resources.Register(path, build);
-    }
-
-    private static SceneObject With<T>(World w, string name, SceneObject? parent) where T : Component, new()
-    {
-        var o = w.CreateObject(name, parent);
-        o.AddComponent<T>();
-        return o;
     }
 
     private static string FindContentRoot()

@@ -32,6 +32,7 @@ public static partial class RootScene
 
     public static void Build(World world)
     {
+        RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 
         // The switches come first: everything after may read them as it is created.
