@@ -1,6 +1,6 @@
-// Temporary: the shared utilities are being built on their own branch; this file goes when they are merged.
 namespace Vantrel.Data;
 
+/// <summary>A decimal minimum and maximum (the battle tuning constants keep their ranges in it).</summary>
 public struct ValueRange
 {
     public float mMin;
@@ -11,4 +11,6 @@ public struct ValueRange
         mMin = min;
         mMax = max;
     }
+
+    public override readonly string ToString() => $"[{mMin}, {mMax}]";
 }
