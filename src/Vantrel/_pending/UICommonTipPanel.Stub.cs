@@ -1,26 +1,18 @@
-// Temporary: the tip dialog is being built on its own branch; this file goes when it is merged.
-using Vantrel.Engine.UI;
-
+// Temporary: the common pop-ups are being built on their own branch; this file goes when they are merged.
 namespace Vantrel.Frame;
 
 public sealed class UICommonTipPanel : UIBase
 {
-    public Label? TopText;
-    public Label? Info;
-    public Label? BtnText;
+    public string TopText = "";
+    public string Info = "";
+    public string BtnText = "";
     public Action? BtnClickOk;
 
-    public void Init(string TopText, string Info, string BtnText, Action? action, bool IsShark)
+    public void Init(string topText, string info, string btnText, Action? action, bool isShark)
     {
-        if (this.TopText != null) this.TopText.Text = StrUtil.GetText(TopText);
-        if (this.Info != null) this.Info.Text = StrUtil.GetText(Info);
-        if (this.BtnText != null) this.BtnText.Text = StrUtil.GetText(BtnText);
+        TopText = topText;
+        Info = info;
+        BtnText = btnText;
         BtnClickOk = action;
-    }
-
-    public void BtnClickOK()
-    {
-        BtnClickOk?.Invoke();
-        NewUIManager.Instance?.RemoveUI(Object);
     }
 }

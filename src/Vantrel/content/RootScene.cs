@@ -1,6 +1,7 @@
 using Vantrel.Battle;
 using Vantrel.Engine.Animation;
 using Vantrel.Engine.Audio;
+using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
 
@@ -9,12 +10,12 @@ namespace Vantrel.Content;
 /// <summary>
 /// The scene the game starts in: the objects that no code creates. "GameMain" carries the
 /// game-state table and the state owner (the services join it at start-up); "NewUIManager"
-/// holds the two canvases; "Config" the developer switches; an audio listener; and one object
-/// for each platform service, which their own builders fill.
+/// holds the two canvases; "Config" the developer switches; the main camera with the audio
+/// listener; and one object for each platform service, which their own builders fill.
 /// </summary>
 public static partial class RootScene
 {
-    public const string SceneName = "Root";
+    public const string Name = "Root";
 
     /// <summary>Reference resolution of both canvases (portrait phone).</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
@@ -27,10 +28,11 @@ public static partial class RootScene
     };
 
     /// <summary>Registers the root scene's builder with the world.</summary>
-    public static void Register(World world) => world.Scenes.Register(SceneName, Build);
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
 
     public static void Build(World world)
     {
+        RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 
         // The switches come first: everything after may read them as it is created.
@@ -48,7 +50,11 @@ public static partial class RootScene
         AddCanvas(ui, "HeightCanvas", 1f);
         ui.AddComponent<NewUIManager>();
 
-        world.CreateObject("AudioListener").AddComponent<AudioListener>();
+        // The lobby is all UI: the camera only clears to the sky behind it; the battle brings its own cameras.
+        var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.Clear = CameraClear.Sky;
+        camera.Object.AddComponent<AudioListener>();
 
         foreach (var name in ServiceObjectNames) world.CreateObject(name);
         Vantrel.Services.AdsPlacement.Install(world);
@@ -60,5 +66,4 @@ public static partial class RootScene
         canvas.ReferenceResolution = ReferenceResolution;
         canvas.MatchWidthOrHeight = match;
     }
-
 }

@@ -1,6 +1,15 @@
 namespace Vantrel.Services;
 
-// Forward stand-in until the Android bridge lands; start-up adds it to the game's object.
-public sealed class VibratorManager : Singleton<VibratorManager>
+/// <summary>
+/// Vibration. This machine has no vibrator, so one buzz is one log line, and only while the
+/// player's vibration switch is on.
+/// </summary>
+public class VibratorManager : Singleton<VibratorManager>
 {
+    /// <summary>One vibration of <paramref name="milliseconds"/>.</summary>
+    public void Vibrator(int milliseconds)
+    {
+        if (!(SaveManager.inst?.Setting_Shark ?? true)) return;
+        Log.Info($"Vibrator: {milliseconds} ms");
+    }
 }

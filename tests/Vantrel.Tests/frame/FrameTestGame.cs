@@ -1,16 +1,14 @@
 using Vantrel.Battle;
 using Vantrel.Content;
-using Vantrel.Engine.Animation;
 using Vantrel.Data;
+using Vantrel.Engine.Animation;
+using Vantrel.Engine.Audio;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
-using Vantrel.Screens.Lobby;
-using Vantrel.Screens.Versus;
-using Vantrel.Services;
 
 namespace Vantrel.Tests.Frame;
 
@@ -37,7 +35,7 @@ internal sealed class FrameTestGame : IDisposable
         });
         RegisterStandIns(World);
         RootScene.Register(World);
-        World.Scenes.LoadNow(RootScene.SceneName);
+        World.Scenes.LoadNow(RootScene.Name);
         Table.StateEntered += (_, state) => _entered.Add(state);
         World.Resources.UnloadingUnused += () => MemoryCleans++;
     }
@@ -66,6 +64,12 @@ internal sealed class FrameTestGame : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Every component of the type in the world, active or not.</summary>
+    public List<T> All<T>() where T : class => World.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).ToList();
+
+    /// <summary>The one component of the type in the world, or none.</summary>
+    public T? One<T>() where T : class => All<T>().SingleOrDefault();
 
     public int Count(string line) => Host.LogLines.Lines.Count(l => l.Text == line);
 
@@ -103,7 +107,10 @@ internal sealed class FrameTestGame : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>The assets the game states name, as bare objects carrying the component the state talks to.</summary>
+    /// <summary>
+    /// The loading panel and the menu music as bare objects until their authored look exists
+    /// (the root scene brings its own stand-ins for the screens and the battle).
+    /// </summary>
     public static void RegisterStandIns(World world)
     {
         Stand(world, "Prefabs/UI/pkLoading", (w, p) =>
@@ -115,24 +122,11 @@ internal sealed class FrameTestGame : IDisposable
             o.AddComponent<pkLoading>();
             return o;
         });
-        Stand(world, "Prefabs/UI/pkUIMainMenuPanelNew", (w, p) => With<UIMainMenuPanelNew>(w, "pkUIMainMenuPanelNew", p));
-        Stand(world, "Prefabs/UI/pkUIImgModePanel", (w, p) => w.CreateObject("pkUIImgModePanel", p));
-        Stand(world, "Prefabs/UI/pkUIPVPMenuPanel", (w, p) => With<UIPVPMenuPanel>(w, "pkUIPVPMenuPanel", p));
-        Stand(world, "Prefabs/UI/pkUIPVEArenaChallengePanel", (w, p) => With<UIPVEChallengePanel>(w, "pkUIPVEArenaChallengePanel", p));
-        Stand(world, "Prefabs/UI/pkUISupplyPanel", (w, p) => With<UISupplePanel>(w, "pkUISupplyPanel", p));
-        Stand(world, "Prefabs/Logic/pkAdsLogic", (w, p) => With<AdsLogic>(w, "pkAdsLogic", p));
-        Stand(world, "Prefabs/Item/pkBattleManager", (w, p) => With<BattleManager>(w, "pkBattleManager", p));
+        Stand(world, "Prefabs/Audio/pkMenu_bgm", LSoundClip.Template(AudioClip.Silence("pkMenu_bgm", 30f)));
     }
 
     private static void Stand(World world, string path, Vantrel.Engine.Assets.TemplateBuilder build)
     {
         if (!world.Resources.HasTemplate(path)) world.Resources.Register(path, build);
-    }
-
-    private static SceneObject With<T>(World w, string name, SceneObject? parent) where T : Component, new()
-    {
-        var o = w.CreateObject(name, parent);
-        o.AddComponent<T>();
-        return o;
     }
 }

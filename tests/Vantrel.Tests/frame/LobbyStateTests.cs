@@ -29,7 +29,10 @@ public sealed class LobbyStateTests
         Assert.Equal(EGameStateType.LobbyFinish, game.Current);
         Assert.Equal(menuCalls + 1, game.Count(menuCall));
         if (screenCall != null) Assert.Equal(screenCalls + 1, game.Count(screenCall));
-        Assert.Equal(2, game.Count("AudioManager.PlayBGAudio pkMenu_bgm (stand-in)"));
+        // The menu music plays: one track, the earlier visit's given back.
+        var music = AudioManager.inst!.BGM!;
+        Assert.True(music.ActiveInHierarchy);
+        Assert.Single(game.All<LSoundClip>(), c => c.Object.ActiveInHierarchy);
         Assert.False(game.World.Input.MultiTouchEnabled);
     }
 

@@ -62,24 +62,41 @@ public sealed class SceneHelperTests
     }
 
     [Fact]
-    public void The_loading_panel_types_its_dots_and_closes_itself_when_the_lobby_is_up()
+    public void The_loading_panel_types_its_dots_and_closes_when_the_lobby_or_the_first_battle_is_up()
     {
         using var game = new FrameTestGame();
         game.Step(2);
-        var loading = game.World.FindObject("pkLoading")!.GetComponent<pkLoading>()!;
+        var loading = game.One<pkLoading>()!;
         Assert.Equal("Connecting..", loading.LoadingText!.Text);
         Assert.True(loading.Dian!.Text.Length < 3, "dots at once: " + loading.Dian.Text);
         game.StepSeconds(pkLoading.DotsSeconds);
         Assert.Equal("...", loading.Dian.Text);
 
-        // The first run goes straight to the battle; every state but the lobby's end leaves it open.
-        game.RunStartUp();
-        game.Go(EGameStateType.BattleDataInit);
+        // Only the lobby being up closes it by itself.
+        foreach (var state in Enum.GetValues<EGameStateType>().Where(s => s != EGameStateType.LobbyFinish))
+            loading.ChangeGameState(state);
         Assert.True(loading.Object.ActiveInHierarchy, "closed on another state");
+
+        // The first run goes straight to the battle; the panel goes when the battle's set-up empties the lobby's panels.
+        game.RunStartUp();
+        Assert.True(loading.Object.ActiveInHierarchy);
         int listeners = GameMain.ChangeGameStateListenerCount;
-        game.Game.ChangeState(EGameStateType.LobbyFinish);
+        game.Go(EGameStateType.BattleDataInit);
         Assert.False(loading.Object.ActiveInHierarchy);
         Assert.Equal(listeners - 1, GameMain.ChangeGameStateListenerCount);
+    }
+
+    [Fact]
+    public void In_the_lobby_the_loading_panel_closes_itself_once_and_stops_listening()
+    {
+        using var game = new FrameTestGame(passedTutorial: true);
+        game.Step(2);
+        var loading = game.One<pkLoading>()!;
+        int listeners = GameMain.ChangeGameStateListenerCount;
+        game.RunStartUp();
+        Assert.False(loading.Object.ActiveInHierarchy);
+        Assert.Equal(listeners - 1, GameMain.ChangeGameStateListenerCount);
+        Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Level == Vantrel.Engine.Platform.LogLevel.Error);
     }
 
     [Theory]
@@ -88,9 +105,12 @@ public sealed class SceneHelperTests
     public void The_developer_log_console_comes_with_its_switch(bool on)
     {
         using var game = new FrameTestGame(settings: on ? new Dictionary<string, string> { ["developer.mDebugerGUI"] = "true" } : null);
-        game.Step(3);
+        game.Step(4);
         var console = game.Game.Object.GetComponent<DebugLogConsole>();
         Assert.Equal(on, console != null);
-        if (on) Assert.Contains(console!.Lines, l => l.Text.StartsWith("total: ", StringComparison.Ordinal));
+        if (!on) return;
+        Assert.Contains(console!.Lines, l => l.Text.StartsWith("total: ", StringComparison.Ordinal));
+        Assert.Contains("Clear timer: 18", console.View!.Text);
+        Assert.True(console.View.NeverHit);
     }
 }

@@ -23,11 +23,11 @@ public sealed class StartupTests
         game.Step();
         Assert.Equal(EGameStateType.Login, game.Current);
         Assert.True(game.Logged("进入 Login state"));
-        Assert.Null(game.World.FindObject("pkLoading"));
+        Assert.Null(game.One<pkLoading>());
         Assert.Equal(60, game.World.Platform.App.TargetFrameRate);
 
         game.Step();
-        var loading = game.World.FindObject("pkLoading")!.GetComponent<pkLoading>()!;
+        var loading = game.One<pkLoading>()!;
         Assert.Equal("Connecting..", loading.LoadingText!.Text);
         Assert.DoesNotContain(lines.Lines, l => IsTotalLine(l.Text));
 
@@ -45,10 +45,13 @@ public sealed class StartupTests
             services);
         Assert.Equal(EGameStateType.Login, game.Game.CurGameStateType);
 
-        // The fourth step pre-creates the menu and the mode choice; start-up ends when the mode choice exists.
+        // The fourth step pre-creates the main menu at once; the mode choice and the ad-flow
+        // object wait for the loader's next frame, and start-up ends when the mode choice exists.
         game.Step();
-        Assert.NotNull(AdsLogic.Instance);
+        Assert.Single(game.All<Vantrel.Screens.Lobby.UIMainMenuPanelNew>());
+        Assert.Equal(EGameStateType.Login, game.Game.CurGameStateType);
         Assert.True(game.Host.StepUntil(() => game.Game.CurGameStateType != EGameStateType.Login, 3));
+        Assert.NotNull(AdsLogic.Instance);
 
         // The lines in the order they were written.
         var texts = lines.Lines.Select(l => l.Text).ToList();
@@ -67,7 +70,7 @@ public sealed class StartupTests
         game.RunStartUp();
         var data = GameDataCenter.Instance!;
         var entered = game.Entered.Select(s => s.Name).ToArray();
-        var loading = game.World.FindObject("pkLoading")?.GetComponent<pkLoading>() ?? FindInactive<pkLoading>(game);
+        var loading = game.One<pkLoading>()!;
 
         if (ends == EGameStateType.BattleResourceLoading)
         {
@@ -105,9 +108,6 @@ public sealed class StartupTests
         int lobby = game.Entered.Select(s => s.Name).ToList().IndexOf("Lobby");
         // Lobby and LobbyFinish in consecutive evaluations: the menu's callback ran inside Lobby's entry.
         Assert.Equal("LobbyFinish", game.Entered[lobby + 1].Name);
-        Assert.Single(game.World.Roots.SelectMany(r => r.GetComponentsInChildren<Vantrel.Screens.Lobby.UIMainMenuPanelNew>(includeInactive: true)));
+        Assert.Single(game.All<Vantrel.Screens.Lobby.UIMainMenuPanelNew>());
     }
-
-    private static T FindInactive<T>(FrameTestGame game) where T : class =>
-        game.World.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).Single();
 }

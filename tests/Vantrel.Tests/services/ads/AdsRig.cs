@@ -120,7 +120,7 @@ internal sealed class AdsRig : IDisposable
         Host.Dispose();
     }
 
-    // The tip dialog as a bare panel with its three texts, until the game's own look is registered.
+    // The tip dialog as a bare panel, until the game's own look is registered.
     private static void RegisterTip(World world)
     {
         const string path = "Prefabs/UI/" + AdsLogic.TipPanelName;
@@ -129,10 +129,7 @@ internal sealed class AdsRig : IDisposable
         {
             var o = w.CreateObject(AdsLogic.TipPanelName, parent);
             o.AddComponent<Canvas>();
-            var tip = o.AddComponent<UICommonTipPanel>();
-            tip.TopText = UiBuild.Label(o, "TopText", "");
-            tip.Info = UiBuild.Label(o, "Info", "");
-            tip.BtnText = UiBuild.Label(o, "BtnText", "");
+            o.AddComponent<UICommonTipPanel>();
             return o;
         });
     }
