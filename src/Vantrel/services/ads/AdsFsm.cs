@@ -45,6 +45,7 @@ public sealed class AdsFsmIdle : AdsFsmBase
     {
         pkUIWaittingPanel.Instance?.Show(true);
         World.Clock.TimeScale = 0f;
+        ads.mHoldsGame = true;
     }
 }
 
@@ -241,6 +242,7 @@ public sealed class AdsFsmOver : AdsFsmBase
 
     protected override void Exit(AdsLogic ads)
     {
+        ads.mHoldsGame = false;
         pkUIWaittingPanel.Instance?.RetrunSelf();
         World.Clock.TimeScale = 1f;
         World.Log.Info("ads 关闭 转圈----------");

@@ -68,11 +68,44 @@ public sealed class AdsLogic : Singleton<AdsLogic>
     /// <summary>With the switch at "load succeeds": the simulated video has loaded during this request.</summary>
     internal bool mTestRvLoaded;
 
+    /// <summary>True while a request holds the busy overlay and game time (from leaving Idel to leaving Over).</summary>
+    internal bool mHoldsGame;
+
     protected override void OnCreate()
     {
         base.OnCreate();
         mAni = Object.GetComponent<StateMachine>();
         if (mAni == null) World.Log.Error("AdsLogic: no ad state table on '" + Object.Name + "'; ad requests cannot run.");
+    }
+
+    /// <summary>
+    /// The ad object going away in the middle of a request must not leave the game frozen under
+    /// the busy overlay, nor its caller waiting: both are given back, and the caller hears "not shown".
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (_running && !_delivered)
+        {
+            World.Log.Warning($"Ads: the ad object went away during the {mCurRequestAdsType} request from {mAdsSourceType}; it ends as not shown");
+            var call = mShowAdsCall;
+            mShowAdsCall = null;
+            _delivered = true;
+            Answer(call, false);
+        }
+        if (mHoldsGame)
+        {
+            mHoldsGame = false;
+            pkUIWaittingPanel.Instance?.RetrunSelf();
+            World.Clock.TimeScale = 1f;
+        }
+        if (_hasNext)
+        {
+            _hasNext = false;
+            var next = _nextCall;
+            _nextCall = null;
+            Answer(next, false);
+        }
+        _running = false;
     }
 
     /// <summary>

@@ -308,6 +308,22 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void The_ad_object_going_away_during_a_request_gives_back_game_time_and_answers_the_caller()
+    {
+        using var rig = new AdsRig();
+        rig.WarmUp();
+        var answers = rig.Request(EAdsSourceType.PVE_NoArrow, EAdsType.RV);
+        rig.WaitForAd();
+        Assert.Equal((0f, 1), (rig.TimeScale, rig.OverlayHolds));
+        rig.Ads.Object.Destroy();
+        Assert.Equal(new[] { new AdAnswer(false, rig.MainThread) }, answers);
+        Assert.Equal((1f, 0), (rig.TimeScale, rig.OverlayHolds));
+        rig.Panel!.CloseAd(); // the video's own end finds nobody waiting
+        rig.Step(2);
+        Assert.Single(answers);
+    }
+
+    [Fact]
     public void A_request_with_no_ad_object_is_answered_not_shown_on_the_next_frame()
     {
         using var rig = new AdsRig();

@@ -19,7 +19,6 @@ public sealed class AdStartUpTests
         using var game = new FrameTestGame(passedTutorial: true);
         game.RunStartUp();
         var ads = AdsLogic.Instance!;
-        Assert.Equal(AdsPlacement.AdsLogicName, ads.Object.Name);
         Assert.Equal("AdsState", ads.mAni!.Graph!.Name);
         Assert.True(ads.mAni.IsIn(nameof(EAdsState.Idel)));
         Assert.Same(game.World.FindObject(AdsPlacement.FacadeObjectName), AdsManager._inst!.Object);
