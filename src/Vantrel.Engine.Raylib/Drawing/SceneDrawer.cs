@@ -1,0 +1,222 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Raylib.Textures;
+using static Raylib_cs.Raylib;
+using EngineColor = Vantrel.Engine.Rendering.Color;
+using EngineMesh = Vantrel.Engine.Rendering.Mesh;
+using EngineMaterial = Vantrel.Engine.Rendering.Material;
+
+namespace Vantrel.Engine.Raylib.Drawing;
+
+/// <summary>
+/// Draws what one camera sees: clears its viewport, loads the engine's own view and projection
+/// matrices (lens shift included) into rlgl, then opaque meshes, blob shadows, transparent
+/// meshes far to near, lines and particles.
+/// </summary>
+internal sealed partial class SceneDrawer : IDisposable
+{
+    private readonly GpuMeshes _meshes;
+    private readonly GpuTextures _textures;
+    private readonly RenderTargets _targets;
+    private readonly SceneShader _shader = new();
+    private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly Texture _blob = SoftDisc("blob shadow", 64, 0.9f);
+    private readonly Texture _spark = SoftDisc("particle", 64, 1.1f);
+    private Texture2D _white;
+
+    public SceneDrawer(GpuMeshes meshes, GpuTextures textures, RenderTargets targets)
+    {
+        _meshes = meshes; _textures = textures; _targets = targets;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Meshes and triangles drawn in the last frame (for the benchmark's report).</summary>
+    public int DrawnMeshes { get; private set; }
+    public int DrawnTriangles { get; private set; }
+
+    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; }
+
+    /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
+    public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight)
+    {
+        bool toTexture = camera.Target != null;
+        int targetW = surfaceWidth, targetH = surfaceHeight;
+        Rlgl.DrawRenderBatchActive();
+        if (toTexture)
+        {
+            if (!_targets.TryGet(camera.Target!, out var rt)) return;
+            BeginTextureMode(rt);
+            targetW = rt.Texture.Width; targetH = rt.Texture.Height;
+        }
+
+        var px = camera.PixelRect;
+        int vx = (int)MathF.Round(px.X), vy = (int)MathF.Round(px.Y);
+        int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
+        Rlgl.Viewport(vx, vy, vw, vh);
+        ClearViewport(world, camera, vx, vy, vw, vh, targetW, targetH);
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Blending.Straight();
+
+        var registry = world.Rendering;
+        var (sunDir, sunColor, sunIntensity) = registry.Sun;
+        var lighting = registry.Lighting;
+        float far = MathF.Max(camera.Far, camera.Near + 1f);
+        _shader.SetScene(sunDir, sunColor, sunIntensity, lighting.Ambient, camera.Transform.Position, lighting.HorizonColor, far * 0.55f, far);
+
+        DrawOpaque(camera, registry);
+        DrawBlobShadows(world);
+        DrawTransparent(camera);
+        DrawLines(camera, registry);
+        DrawParticles(camera, registry);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        if (toTexture)
+        {
+            EndTextureMode();
+            _targets.MarkDrawn(camera.Target!);
+        }
+        Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    private void ClearViewport(World world, Camera camera, int x, int y, int w, int h, int targetW, int targetH)
+    {
+        bool whole = x <= 0 && y <= 0 && x + w >= targetW && y + h >= targetH;
+        if (!whole) { Rlgl.EnableScissorTest(); Rlgl.Scissor(x, y, w, h); }
+        switch (camera.Clear)
+        {
+            case CameraClear.SolidColor:
+                var c = camera.BackgroundColor;
+                Rlgl.ClearColor(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), Batch2D.ToByte(c.A));
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.Sky:
+                ClearDepth();
+                DrawSky(world.Rendering.Lighting, w, h);
+                break;
+            case CameraClear.DepthOnly:
+                ClearDepth();
+                break;
+        }
+        if (!whole) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
+    }
+
+    private static void ClearDepth()
+    {
+        // Clearing with colour writes masked off clears depth alone.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawSky(SceneLighting lighting, int w, int h)
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        EngineColor top = lighting.SkyColor, bottom = lighting.HorizonColor;
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex2(0, 0, bottom); Vertex2(w, 0, bottom); Vertex2(w, h, top); Vertex2(0, h, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void Vertex2(float x, float y, EngineColor c)
+    {
+        Rlgl.Color4ub(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), 255);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private void DrawOpaque(Camera camera, RenderRegistry registry)
+    {
+        _transparent.Clear();
+        _shadowCasters.Clear();
+        var view = camera.ViewMatrix;
+        foreach (var r in registry.MeshRenderers)
+        {
+            if (r.Mesh == null || !r.IsActiveAndEnabled || !camera.Shows(r.Object)) continue;
+            if (r.CastsBlobShadow) _shadowCasters.Add(r);
+            var material = r.Material;
+            if (material != null && (material.Transparent || material.Color.A < 0.999f))
+            {
+                var centre = r.WorldBounds.Center;
+                _transparent.Add((r, Vector3.Transform(centre, view).Z));
+                continue;
+            }
+            DrawMesh(r.Mesh, material, r.Transform.WorldMatrix);
+        }
+    }
+
+    private void DrawTransparent(Camera camera)
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in _transparent) DrawMesh(r.Mesh!, r.Material, r.Transform.WorldMatrix);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawMesh(EngineMesh mesh, EngineMaterial? material, Matrix4x4 world)
+    {
+        if (!_meshes.TryGet(mesh, out var native)) return;
+        var color = material?.Color ?? EngineColor.White;
+        var texture = material?.Texture is { } t and not RenderTexture ? _textures.Get(t) : _white;
+        if (material?.Texture is RenderTexture rt && _targets.TryGetColor(rt, out var rtColor)) texture = rtColor;
+        if (texture.Id == 0) texture = _white;
+
+        unsafe
+        {
+            var map = &_shader.Material.Maps[(int)MaterialMapIndex.Albedo];
+            map->Texture = texture;
+            map->Color = new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A));
+        }
+        _shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
+
+        if (material?.DoubleSided == true) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            // Front faces wind clockwise on screen (left-handed world); a mirroring transform flips that.
+            Rlgl.SetCullFace(world.GetDeterminant() < 0 ? 1 : 0);
+        }
+        Raylib_cs.Raylib.DrawMesh(native, _shader.Material, Matrix4x4.Transpose(world));
+        DrawnMeshes++;
+        DrawnTriangles += native.TriangleCount;
+    }
+
+    private static Texture SoftDisc(string name, int size, float falloff) => new Texture(name, size, size, () =>
+    {
+        var px = new byte[size * size * 4];
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+            float t = Math.Clamp(1f - d, 0f, 1f);
+            float a = MathF.Pow(t * t * (3f - 2f * t), falloff);
+            int i = (y * size + x) * 4;
+            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = (byte)(Math.Clamp(a, 0f, 1f) * 255f);
+        }
+        return px;
+    });
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        unsafe { MemFree(_shader.Material.Maps); }
+    }
+}
