@@ -57,7 +57,7 @@ internal sealed class PointerRouter
         return false;
     }
 
-    public void Process(float dt)
+    public void Process()
     {
         for (int i = 0; i < MaxFingers; i++)
         {
@@ -234,7 +234,7 @@ internal sealed class PointerRouter
 
     private void Send(UiComponent c, PointerKinds kind, in PointerInfo info, DragStep step = DragStep.Move)
     {
-        if (Component_IsGone(c)) return;
+        if (Scene.Component.IsGone(c) || !c.IsActiveAndEnabled) return;
         var p = info.WithTarget(c.Object);
         try
         {
@@ -259,8 +259,6 @@ internal sealed class PointerRouter
         }
     }
 
-    private static bool Component_IsGone(UiComponent c) => Scene.Component.IsGone(c) || !c.IsActiveAndEnabled;
-
     private static UiRect? CommonAncestor(UiRect? a, UiRect? b)
     {
         for (var x = a; x != null; x = x.NodeParent)
@@ -273,6 +271,20 @@ internal sealed class PointerRouter
     {
         for (var n = node; n != null; n = n.NodeParent) if (n == root) return true;
         return false;
+    }
+
+    /// <summary>Drops every reference a finger holds to a rectangle that has gone; the press it took will not click.</summary>
+    public void Forget(UiRect r)
+    {
+        for (int i = 0; i < MaxFingers; i++)
+        {
+            var t = _tracks[i];
+            if (!t.InUse) continue;
+            if (t.Pressed == r) t.Pressed = null;
+            if (t.ClickTarget == r) t.ClickTarget = null;
+            if (t.DragTarget == r) { t.DragTarget = null; t.Dragging = false; }
+            if (t.Hover == r) t.Hover = r.NodeParent;
+        }
     }
 
     public void Focus(InputField field)

@@ -292,6 +292,16 @@ public sealed partial class UiRect : Component, IAnchoredTarget
 
     protected internal override void OnCreate() => MarkDirty();
 
-    protected internal override void OnEnabled() => World.Ui.NoteStructureChanged();
-    protected internal override void OnDisabled() => World.Ui.NoteStructureChanged();
+    protected internal override void OnEnabled()
+    {
+        // Its parent may have changed size while this was switched off.
+        MarkDirty();
+        World.Ui.NoteStructureChanged();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        World.Ui.NoteStructureChanged();
+        World.Ui.NoteRectGone(this);
+    }
 }

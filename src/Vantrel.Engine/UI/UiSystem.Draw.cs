@@ -18,8 +18,11 @@ public sealed partial class UiSystem
                 var g = n.Graphic;
                 if (g == null || n.Degenerate || n.Alpha <= 0f) continue;
                 if (n.MaskComponent is { ShowGraphic: false }) continue;
-                // Text may run over its rectangle, so only images are dropped for lying outside the clip.
-                if (g is not Label && !n.Clip.Overlaps(n.ScreenBounds)) continue;
+                // Widgets wholly outside their mask are left out; text may run over its rectangle,
+                // so it gets a margin of its own size before it counts as outside.
+                var bounds = n.ScreenBounds;
+                if (g is Label) bounds = new RectF(bounds.X - bounds.Width, bounds.Y - bounds.Height, bounds.Width * 3, bounds.Height * 3);
+                if (!n.Clip.Overlaps(bounds)) continue;
                 var color = g.Color;
                 if (g.Tinter != null && !g.Tinter.IsDestroyed) color *= g.Tinter.CurrentTint;
                 color = color.WithAlpha(color.A * n.Alpha);

@@ -62,8 +62,10 @@ public sealed partial class UiSystem : IPointerOverUi
     /// <summary>The input field that takes typed keys, if any.</summary>
     public InputField? FocusedField => _router.Focused;
 
-    /// <summary>True when the finger is down (or was lifted this frame) over a widget that catches pointers.</summary>
-    /// <summary>For the bare mouse (<see cref="InputState.MousePointerId"/>): whether the mouse is over one now.</summary>
+    /// <summary>
+    /// True when the finger is down (or was lifted this frame) over a widget that catches
+    /// pointers; for the bare mouse (<see cref="InputState.MousePointerId"/>), whether it is over one now.
+    /// </summary>
     public bool IsPointerOverUi(int fingerId) =>
         fingerId == InputState.MousePointerId ? IsPointOverUi(_world.Input.MousePosition) : _router.IsOverUi(fingerId);
 
@@ -103,10 +105,7 @@ public sealed partial class UiSystem : IPointerOverUi
         return _drawList;
     }
 
-    internal void ProcessInput()
-    {
-        _router.Process(_world.Clock.UnscaledDeltaTime);
-    }
+    internal void ProcessInput() => _router.Process();
 
     internal void Layout()
     {
@@ -133,6 +132,9 @@ public sealed partial class UiSystem : IPointerOverUi
     }
 
     internal void NoteLayoutDirty() => LayoutPending = true;
+
+    /// <summary>A rectangle left the screen (switched off or destroyed): presses on it end without a click.</summary>
+    internal void NoteRectGone(UiRect r) => _router.Forget(r);
     internal void NoteDerivedChanged() { _derivedDirty = true; _visualsDirty = true; }
     internal void NoteVisualsChanged() => _visualsDirty = true;
     internal void NoteTextDirty() { _textDirty = true; _visualsDirty = true; }

@@ -10,6 +10,7 @@ public sealed class UiLayoutTests
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
+    [InlineData(0.5f)]
     public void Anchored_rectangles_follow_the_window_through_a_resize(float match)
     {
         using var host = NewHost(540, 960);
@@ -29,7 +30,8 @@ public sealed class UiLayoutTests
             host.World.Screen.Width = w;
             host.World.Screen.Height = h;
             host.Step();
-            float s = match == 0f ? w / 1080f : h / 1920f;
+            // Width and height scales blend geometrically: halfway is their geometric mean.
+            float s = MathF.Pow(w / 1080f, 1 - match) * MathF.Pow(h / 1920f, match);
             Assert.Equal(s, canvas.ScaleFactor, 4);
             AssertNear(new Vector2(w / s, h / s), canvas.CanvasSize, 0.05f);
 

@@ -253,6 +253,43 @@ public sealed class UiPointerTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_panel_that_closes_itself_from_its_click_leaves_later_taps_to_what_was_under_it()
+    {
+        using var host = NewHost();
+        var root = host.NewCanvas().Object;
+        int backClicks = 0, hidden = 0;
+        var back = UiBuild.Button(root, "back", "Back", Color.Gray);
+        back.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200));
+        back.Clicked.Add(() => backClicks++);
+        var panel = Cover(root, "panel");
+        var close = UiBuild.Button(panel.Object, "close", "X", Color.Red);
+        close.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        close.Clicked.Add(() => panel.Object.Destroy());
+        var other = UiBuild.Button(panel.Object, "other", "Other", Color.Red);
+        other.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(200, 100));
+        other.Clicked.Add(() => hidden++);
+        host.Step();
+
+        host.Tap(close);
+        Assert.True(panel.Object.IsDestroyed);
+        host.Tap(back);
+        Assert.Equal(1, backClicks);
+
+        // A button switched off while held does not click when the finger lifts.
+        var centre = back.Centre();
+        host.Input.Press(centre);
+        host.Step();
+        back.Object.SetActive(false);
+        host.Step();
+        back.Object.SetActive(true);
+        host.Input.Release(centre);
+        host.Step();
+        Assert.Equal(1, backClicks);
+        Assert.Equal(0, hidden);
+        Assert.Equal(0, host.LogLines.Count(Vantrel.Engine.Platform.LogLevel.Error));
+    }
+
     private static bool Drawn(Hosting.HeadlessHost host, string name)
     {
         foreach (ref readonly var item in host.World.Ui.GetDrawList().Items)

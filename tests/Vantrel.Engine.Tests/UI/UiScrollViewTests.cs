@@ -112,4 +112,27 @@ public sealed class UiScrollViewTests
         host.Step();
         Assert.Equal(1200f - 2 * view.WheelSensitivity, view.ContentPosition.Y, 2);
     }
+
+    [Fact]
+    public void An_unrestricted_sideways_glide_loses_speed_by_the_deceleration_rate_each_second()
+    {
+        using var host = NewHost(1080, 1920);
+        var view = UiBuild.ScrollView(host.NewCanvas().Object, "carousel", vertical: false, horizontal: true);
+        view.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 400));
+        view.Movement = ScrollMovement.Unrestricted;
+        view.DecelerationRate = 0.135f;
+        view.Content!.Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(3000, 0));
+        host.Step();
+
+        host.Drag(new Vector2(800, 960), new Vector2(500, 960), frames: 6);
+        // Followed the finger 300 to the left, and glided on for the frame of the release.
+        Assert.InRange(view.ContentPosition.X, -360f, -300.5f);
+        Assert.Equal(0f, view.ContentPosition.Y);
+        float v0 = view.Velocity.X;
+        Assert.True(v0 < -1000f, $"velocity {v0}");
+
+        host.Step(60);
+        Assert.Equal(v0 * 0.135f, view.Velocity.X, 0);
+        Assert.True(view.ContentPosition.X < -300f);
+    }
 }

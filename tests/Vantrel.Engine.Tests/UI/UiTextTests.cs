@@ -62,6 +62,23 @@ public sealed class UiTextTests
         Assert.Equal(label.Text, label.PlainText);
     }
 
+    [Theory]
+    [InlineData("<color=#F00>x</color>", "x", "FF0000FF")]
+    [InlineData("<color=\"#00FF0080\">x</color>", "x", "00FF0080")]
+    [InlineData("<COLOR=Lime>x</COLOR>", "x", "00FF00FF")]
+    [InlineData("<color=#2F4CFF>x", "x", "2F4CFFFF")]
+    [InlineData("<color=nope>x</color>", "<color=nope>x", null)]
+    [InlineData("a < b > c", "a < b > c", null)]
+    public void Colour_values_read_hex_names_and_quotes_and_anything_else_stays_text(string text, string plain, string? hex)
+    {
+        using var host = NewHost(1080, 1920);
+        var label = NewLabel(host, text, 2000f, 100f);
+        Assert.Equal(plain, label.PlainText);
+        var run = label.Runs[^1];
+        Assert.Equal(hex != null, run.HasColor);
+        if (hex != null) Assert.Equal(hex, run.Color.ToHex());
+    }
+
     [Fact]
     public void Nested_colours_resume_the_outer_colour_after_the_inner_one_closes()
     {

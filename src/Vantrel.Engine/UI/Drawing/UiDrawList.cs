@@ -18,7 +18,15 @@ public enum UiDrawKind : byte
 /// One thing to paint, in paint order. Geometry is given in the item's own space: the rectangle
 /// <see cref="Rect"/> mapped to screen pixels (origin bottom-left, y up) by
 /// <see cref="Transform"/>; a backend with y pointing down flips at its edge.
-/// <see cref="UiGeometry"/> turns sprite and texture items into triangles.
+/// <para>
+/// Sprite and texture items: <see cref="UiGeometry.Build"/> gives the triangles with their
+/// texture coordinates (a sprite item with no sprite is a plain colour). Text items: each run's
+/// top-left corner on screen is <see cref="Transform"/> applied to its position; its pixel size is
+/// <see cref="FontSize"/> × <see cref="PixelScale"/>; paint the shadow first (when its offset and
+/// alpha are not zero), then the outline (copies moved by <see cref="OutlineWidth"/> around the
+/// run), then the run in <see cref="RunColor"/>. Set the scissor to <see cref="Clip"/> while
+/// <see cref="Clipped"/>.
+/// </para>
 /// </summary>
 public struct UiDrawItem
 {

@@ -31,7 +31,7 @@ public static class UiGeometry
         else if (item.Kind == UiDrawKind.Sprite && item.Mode == ImageMode.Filled && item.FillAmount < 1f)
             n = Filled(item, r, uv, dest);
         else
-            n = Quad(r, uv, r, uv, dest, 0);
+            n = Quad(r, uv, dest, 0);
         var m = item.Transform;
         for (int i = 0; i < n; i++) dest[i] = dest[i] with { Position = Vector2.Transform(dest[i].Position, m) };
         return n;
@@ -50,7 +50,7 @@ public static class UiGeometry
     private static Vector2 UvAt(Vector2 p, RectF r, RectF uv) =>
         new(uv.X + (p.X - r.X) / r.Width * uv.Width, uv.Y + uv.Height - (p.Y - r.Y) / r.Height * uv.Height);
 
-    private static int Quad(RectF q, RectF quv, RectF r, RectF uv, Span<UiVertex> dest, int at)
+    private static int Quad(RectF q, RectF quv, Span<UiVertex> dest, int at)
     {
         if (q.Width <= 0 || q.Height <= 0) return at;
         var a = new Vector2(q.X, q.Y);
@@ -85,7 +85,7 @@ public static class UiGeometry
         {
             var q = new RectF(xs[ix], ys[iy], xs[ix + 1] - xs[ix], ys[iy + 1] - ys[iy]);
             var quv = new RectF(us[ix], vs[iy + 1], us[ix + 1] - us[ix], vs[iy] - vs[iy + 1]);
-            at = Quad(q, quv, r, uv, dest, at);
+            at = Quad(q, quv, dest, at);
         }
         return at;
     }
@@ -100,13 +100,13 @@ public static class UiGeometry
             {
                 float w = r.Width * t;
                 var q = item.FillOrigin == 1 ? new RectF(r.XMax - w, r.Y, w, r.Height) : new RectF(r.X, r.Y, w, r.Height);
-                return Quad(q, SubUv(q, r, uv), r, uv, dest, 0);
+                return Quad(q, SubUv(q, r, uv), dest, 0);
             }
             case FillMethod.Vertical:
             {
                 float h = r.Height * t;
                 var q = item.FillOrigin == 1 ? new RectF(r.X, r.YMax - h, r.Width, h) : new RectF(r.X, r.Y, r.Width, h);
-                return Quad(q, SubUv(q, r, uv), r, uv, dest, 0);
+                return Quad(q, SubUv(q, r, uv), dest, 0);
             }
         }
         // Radial: a sector about a corner, an edge's middle or the centre.
