@@ -10,12 +10,18 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// Draws a world's frame in the window: every camera that draws into a render texture, then
 /// the cameras of the screen in draw order, then the UI canvases over them in sort order.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
+    // Several vertex buffers in turn: a software renderer still reading the last flush's
+    // buffer would otherwise make the next flush wait for it.
+    private const int BatchBuffers = 4;
+    private const int BatchQuads = 8192;
+    private RenderBatch* _batch;
     private const int SweepInterval = 600;
 
     private readonly Func<(int Width, int Height)> _surface;
     private readonly SceneDrawer _scene;
+    private readonly UiDrawer _ui;
     private int _frames;
 
     public RaylibRenderer(Platform.Logger log, FontLibrary fonts, Func<(int Width, int Height)> surface)
@@ -26,6 +32,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Glyphs = new GlyphCache(fonts);
         Text = new TextDrawer(fonts, Glyphs);
         _scene = new SceneDrawer(Meshes, Textures, Targets);
+        _ui = new UiDrawer(Textures, Targets, Text);
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
     }
 
     public GpuTextures Textures { get; }
@@ -39,6 +49,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes and triangles drawn in the last frame, over every camera.</summary>
     public int DrawnMeshes => _scene.DrawnMeshes;
     public int DrawnTriangles => _scene.DrawnTriangles;
+    public int MeshDrawCalls => _scene.DrawCalls;
+    /// <summary>UI items painted in the last frame.</summary>
+    public int DrawnUiItems => _ui.DrawnItems;
+    /// <summary>Runs of one texture and clip the UI was drawn in, in the last frame.</summary>
+    public int UiBatches => _ui.Batches;
 
     /// <summary>Called after the 3D and the canvases, still inside the frame (tests and tools draw overlays here).</summary>
     public event Action<RaylibRenderer>? Overlay;
@@ -56,6 +71,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled) _scene.Draw(world, c, w, h);
 
         Batch.Begin(w, h);
+        _ui.Draw(world.Ui.GetDrawList(), Batch);
         Overlay?.Invoke(this);
         Batch.End();
 
@@ -72,6 +88,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
         _scene.Dispose();
         Text.Dispose();
         Glyphs.Dispose();

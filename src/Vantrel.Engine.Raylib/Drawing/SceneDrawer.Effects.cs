@@ -20,7 +20,7 @@ internal sealed partial class SceneDrawer
         float ground = world.Physics.GroundHeight;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Get(_blob).Id);
+        Rlgl.SetTexture(_textures.Get(_disc).Id);
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (var r in _shadowCasters)
         {
@@ -102,7 +102,7 @@ internal sealed partial class SceneDrawer
         var up = camera.Transform.Up;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Get(_spark).Id);
+        Rlgl.SetTexture(_textures.Get(_disc).Id);
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (var ps in systems)
         {

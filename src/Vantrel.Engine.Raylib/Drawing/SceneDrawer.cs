@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
@@ -23,8 +24,11 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly SceneShader _shader = new();
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
-    private readonly Texture _blob = SoftDisc("blob shadow", 64, 0.9f);
-    private readonly Texture _spark = SoftDisc("particle", 64, 1.1f);
+    private readonly List<OpaqueItem> _opaque = new();
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+    // One soft disc for blob shadows and particles alike: on a software renderer, every
+    // further texture bound in a pass can stall it until the work queued before is done.
+    private readonly Texture _disc = SoftDisc("soft disc", 64, 0.9f);
     private Texture2D _white;
 
     public SceneDrawer(GpuMeshes meshes, GpuTextures textures, RenderTargets targets)
@@ -36,8 +40,10 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Meshes and triangles drawn in the last frame (for the benchmark's report).</summary>
     public int DrawnMeshes { get; private set; }
     public int DrawnTriangles { get; private set; }
+    /// <summary>Mesh draw calls in the last frame (objects sharing a mesh and material share one).</summary>
+    public int DrawCalls { get; private set; }
 
-    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; }
+    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
     public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight)
@@ -68,9 +74,12 @@ internal sealed partial class SceneDrawer : IDisposable
         var (sunDir, sunColor, sunIntensity) = registry.Sun;
         var lighting = registry.Lighting;
         float far = MathF.Max(camera.Far, camera.Near + 1f);
+        _shader.ResetSurface();
+        _shader.ResetSurface();
         _shader.SetScene(sunDir, sunColor, sunIntensity, lighting.Ambient, camera.Transform.Position, lighting.HorizonColor, far * 0.55f, far);
 
         DrawOpaque(camera, registry);
+        if (camera.Clear == CameraClear.Sky) DrawSky(camera, lighting, vw, vh);
         DrawBlobShadows(world);
         DrawTransparent(camera);
         DrawLines(camera, registry);
@@ -100,8 +109,8 @@ internal sealed partial class SceneDrawer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClear.Sky:
+                // The sky is painted after the opaque surfaces, only where they left the far plane.
                 ClearDepth();
-                DrawSky(world.Rendering.Lighting, w, h);
                 break;
             case CameraClear.DepthOnly:
                 ClearDepth();
@@ -118,33 +127,41 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawSky(SceneLighting lighting, int w, int h)
+    /// <summary>
+    /// The sky gradient over the viewport at the far plane, depth-tested, so only pixels no
+    /// surface covers are shaded (a software renderer pays for every shaded pixel).
+    /// </summary>
+    private void DrawSky(Camera camera, SceneLighting lighting, int w, int h)
     {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
         EngineColor top = lighting.SkyColor, bottom = lighting.HorizonColor;
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Vertex2(0, 0, bottom); Vertex2(w, 0, bottom); Vertex2(w, h, top); Vertex2(0, h, top);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
     }
 
     private static void Vertex2(float x, float y, EngineColor c)
     {
         Rlgl.Color4ub(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), 255);
         Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(x, y);
+        // Just inside the far plane of the flat projection (z -1 maps to depth 1).
+        Rlgl.Vertex3f(x, y, -0.9999f);
     }
 
     private void DrawOpaque(Camera camera, RenderRegistry registry)
     {
         _transparent.Clear();
         _shadowCasters.Clear();
+        _opaque.Clear();
         var view = camera.ViewMatrix;
         foreach (var r in registry.MeshRenderers)
         {
@@ -157,8 +174,40 @@ internal sealed partial class SceneDrawer : IDisposable
                 _transparent.Add((r, Vector3.Transform(centre, view).Z));
                 continue;
             }
-            DrawMesh(r.Mesh, material, r.Transform.WorldMatrix);
+            var world = r.Transform.WorldMatrix;
+            _opaque.Add(new OpaqueItem
+            {
+                Mesh = r.Mesh, Material = material, World = world, Mirrored = world.GetDeterminant() < 0f,
+                Depth = Vector3.Transform(r.WorldBounds.Center, view).Z,
+                Key = ((long)RuntimeHelpers.GetHashCode(r.Mesh) << 32) | (uint)(material == null ? 0 : RuntimeHelpers.GetHashCode(material)),
+            });
         }
+        // Objects sharing a mesh and a material go in one instanced draw.
+        _opaque.Sort(static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Mirrored.CompareTo(b.Mirrored));
+        _groups.Clear();
+        int start = 0;
+        float nearest = float.MaxValue;
+        for (int i = 0; i <= _opaque.Count; i++)
+        {
+            if (i < _opaque.Count && (i == start || SameGroup(_opaque[start], _opaque[i]))) { nearest = MathF.Min(nearest, _opaque[i].Depth); continue; }
+            _groups.Add((start, i - start, nearest));
+            start = i;
+            nearest = i < _opaque.Count ? _opaque[i].Depth : float.MaxValue;
+        }
+        // Nearest groups first, so hidden pixels of the ones behind fail the depth test unshaded.
+        _groups.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (s, count, _) in _groups) DrawGroup(s, count);
+    }
+
+    private static bool SameGroup(in OpaqueItem a, in OpaqueItem b) =>
+        ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Material, b.Material) && a.Mirrored == b.Mirrored;
+
+    private void DrawGroup(int start, int count)
+    {
+        if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        for (int i = 0; i < count; i++) _instances[i] = Matrix4x4.Transpose(_opaque[start + i].World);
+        var first = _opaque[start];
+        DrawInstances(first.Mesh, first.Material, first.Mirrored, count);
     }
 
     private void DrawTransparent(Camera camera)
@@ -166,11 +215,17 @@ internal sealed partial class SceneDrawer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DisableDepthMask();
-        foreach (var (r, _) in _transparent) DrawMesh(r.Mesh!, r.Material, r.Transform.WorldMatrix);
+        foreach (var (r, _) in _transparent)
+        {
+            var world = r.Transform.WorldMatrix;
+            _instances[0] = Matrix4x4.Transpose(world);
+            DrawInstances(r.Mesh!, r.Material, world.GetDeterminant() < 0f, 1);
+        }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawMesh(EngineMesh mesh, EngineMaterial? material, Matrix4x4 world)
+    /// <summary>Draws the mesh once for each of the first <paramref name="count"/> matrices in <see cref="_instances"/>.</summary>
+    private unsafe void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count)
     {
         if (!_meshes.TryGet(mesh, out var native)) return;
         var color = material?.Color ?? EngineColor.White;
@@ -178,12 +233,9 @@ internal sealed partial class SceneDrawer : IDisposable
         if (material?.Texture is RenderTexture rt && _targets.TryGetColor(rt, out var rtColor)) texture = rtColor;
         if (texture.Id == 0) texture = _white;
 
-        unsafe
-        {
-            var map = &_shader.Material.Maps[(int)MaterialMapIndex.Albedo];
-            map->Texture = texture;
-            map->Color = new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A));
-        }
+        var map = &_shader.Material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = texture;
+        map->Color = new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A));
         _shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
 
         if (material?.DoubleSided == true) Rlgl.DisableBackfaceCulling();
@@ -191,12 +243,25 @@ internal sealed partial class SceneDrawer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
             // Front faces wind clockwise on screen (left-handed world); a mirroring transform flips that.
-            Rlgl.SetCullFace(world.GetDeterminant() < 0 ? 1 : 0);
+            Rlgl.SetCullFace(mirrored ? 1 : 0);
         }
-        Raylib_cs.Raylib.DrawMesh(native, _shader.Material, Matrix4x4.Transpose(world));
-        DrawnMeshes++;
-        DrawnTriangles += native.TriangleCount;
+        fixed (Matrix4x4* m = _instances) DrawMeshInstanced(native, _shader.Material, m, count);
+        DrawCalls++;
+        DrawnMeshes += count;
+        DrawnTriangles += native.TriangleCount * count;
     }
+
+    private struct OpaqueItem
+    {
+        public EngineMesh Mesh;
+        public EngineMaterial? Material;
+        public Matrix4x4 World;
+        public bool Mirrored;
+        public long Key;
+        public float Depth;
+    }
+
+    private readonly List<(int Start, int Count, float Depth)> _groups = new();
 
     private static Texture SoftDisc(string name, int size, float falloff) => new Texture(name, size, size, () =>
     {

@@ -6,32 +6,51 @@ using EngineColor = Vantrel.Engine.Rendering.Color;
 namespace Vantrel.Engine.Raylib.Drawing;
 
 /// <summary>
-/// The one shader every 3D surface uses: texture × material colour × vertex colour, lit by one
+/// The one shader every 3D surface uses (drawn instanced): texture × material colour × vertex colour, lit by one
 /// sun and an ambient term with a soft (wrapped) falloff so faces facing away are not black,
 /// plus emission, and a light fog towards the far plane in the horizon colour.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
+    // Every mesh is drawn instanced (one draw per mesh and material, however many objects use
+    // them): a draw call is the dearest thing on a software renderer. The normal goes through
+    // the instance matrix with each axis divided by its squared scale, which is the
+    // inverse-transpose for a scale-then-rotate transform. Light and fog are worked out per
+    // vertex: the meshes are flat-shaded, so a face's light is the same at every pixel, and
+    // pixels are what a software renderer pays for.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
+        out vec3 lightFront;
+        out vec3 lightBack;
+        out float fogAmount;
         void main()
         {
+            mat3 basis = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            vec3 n = normalize(basis * (vertexNormal / max(s2, vec3(1e-8))));
+            float d = dot(n, -sunDirection);
+            // Wrapped falloff: faces turned from the sun stay readable instead of going flat grey.
+            lightFront = ambient + sunColor * clamp(d * 0.8 + 0.2, 0.0, 1.0);
+            lightBack = ambient + sunColor * clamp(-d * 0.8 + 0.2, 0.0, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            float f = clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fogAmount = f * f;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 
@@ -39,37 +58,22 @@ internal sealed class SceneShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragWorld;
+        in vec3 lightFront;
+        in vec3 lightBack;
+        in float fogAmount;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 emissive;
         uniform float lit;
-        uniform vec3 cameraPosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 rgb = base.rgb;
-            if (lit > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                // The world is left-handed, so the faces the engine calls front wind clockwise on screen.
-                if (gl_FrontFacing) n = -n;
-                float d = dot(n, -sunDirection);
-                float diffuse = clamp(d * 0.8 + 0.2, 0.0, 1.0);
-                rgb = base.rgb * (ambient + sunColor * diffuse);
-            }
-            rgb += emissive;
-            float dist = distance(fragWorld, cameraPosition);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            rgb = mix(rgb, fogColor, fog * fog);
-            finalColor = vec4(rgb, base.a);
+            // The world is left-handed, so the faces the engine calls front are OpenGL's back faces.
+            vec3 light = gl_FrontFacing ? lightBack : lightFront;
+            vec3 rgb = mix(base.rgb, base.rgb * light, lit) + emissive;
+            finalColor = vec4(mix(rgb, fogColor, fogAmount), base.a);
         }
         """;
 
@@ -77,7 +81,13 @@ internal sealed class SceneShader : IDisposable
 
     public SceneShader()
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        unsafe
+        {
+            // Raylib sends the instance matrices to the attribute the model-matrix slot names.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+        Shader = shader;
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
         _sunDirection = GetShaderLocation(Shader, "sunDirection");
@@ -107,9 +117,18 @@ internal sealed class SceneShader : IDisposable
 
     public void SetSurface(bool lit, EngineColor emissive)
     {
+        // Uniform changes cost a state change per draw on a software renderer: send only differences.
+        if (_surfaceKnown && lit == _lastLit && emissive == _lastEmissive) return;
+        _surfaceKnown = true; _lastLit = lit; _lastEmissive = emissive;
         SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _emissive, new Vector3(emissive.R, emissive.G, emissive.B), ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>Forget what was sent (another pass may have changed the values).</summary>
+    public void ResetSurface() => _surfaceKnown = false;
+
+    private bool _surfaceKnown, _lastLit;
+    private EngineColor _lastEmissive;
 
     public void Dispose()
     {

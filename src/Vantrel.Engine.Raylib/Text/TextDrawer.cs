@@ -5,38 +5,17 @@ using EngineColor = Vantrel.Engine.Rendering.Color;
 
 namespace Vantrel.Engine.Raylib.Text;
 
-public enum TextHorizontal { Left, Center, Right }
-public enum TextVertical { Top, Middle, Bottom }
-
-/// <summary>How one text is drawn: placement in its box, wrapping, colour and the optional outline and shadow.</summary>
-public struct TextStyle
-{
-    public TextHorizontal Horizontal;
-    public TextVertical Vertical;
-    public bool Wrap;
-    public bool Rich;
-    public float LineSpacing;
-    public EngineColor Color;
-    /// <summary>Outline thickness in pixels (0 for none) and its colour.</summary>
-    public float Outline;
-    public EngineColor OutlineColor;
-    /// <summary>Shadow offset in pixels (y up; zero for none) and its colour.</summary>
-    public Vector2 ShadowOffset;
-    public EngineColor ShadowColor;
-
-    public static TextStyle Plain(EngineColor color) => new() { Color = color, LineSpacing = 1f, Horizontal = TextHorizontal.Left, Vertical = TextVertical.Top };
-}
-
 /// <summary>
-/// Draws texts with the glyph atlases: each glyph at the pixel size it is shown at, placed on
-/// whole pixels so that strokes stay sharp; outline and shadow passes go under the letters.
+/// Draws runs of text with the glyph atlases: each glyph rasterised at the pixel size it is
+/// shown at and, when the text is not rotated, placed on whole pixels so strokes stay sharp.
+/// Outline and shadow are separate passes the caller draws first, under the letters.
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly GlyphCache _glyphs;
     private readonly GlyphTextures _textures;
-    private readonly TextLayout _layout = new();
+    private int _spanning;
 
     public TextDrawer(FontLibrary fonts, GlyphCache glyphs)
     {
@@ -47,112 +26,103 @@ public sealed class TextDrawer : IDisposable
     public GlyphCache Glyphs => _glyphs;
 
     /// <summary>
-    /// Draws <paramref name="text"/> in the box (surface pixels, origin bottom-left, y up) at
-    /// <paramref name="pixelSize"/>. The transform, when given, maps box points to the surface
-    /// (rotation or scale of a widget); glyphs are then rasterised at the scaled size.
+    /// Where the baseline sits below the top of a line, in units of the font size: the font's
+    /// ascent-to-descent box is centred on the line's em box (the height the layout gives a line).
     /// </summary>
-    public void Draw(Batch2D batch, string fontName, string text, float pixelSize, float x, float y, float w, float h,
-        in TextStyle style, float alpha = 1f, Matrix3x2? transform = null)
+    public static float BaselineDrop(FontFamily family) => 0.5f + (family.Ascent - family.Descent) * 0.5f;
+
+    /// <summary>
+    /// Draws one run. <paramref name="topLeft"/> and <paramref name="size"/> are in item space,
+    /// which <paramref name="toScreen"/> maps to surface pixels (y up); <paramref name="outline"/>
+    /// is in surface pixels (0: the letters themselves) and <paramref name="offset"/> moves the run
+    /// on the surface (a shadow).
+    /// </summary>
+    public void DrawRun(Batch2D batch, string? font, ReadOnlySpan<char> text, float size, in Matrix3x2 toScreen, Vector2 topLeft,
+        EngineColor color, float outline = 0f, Vector2 offset = default)
     {
-        var family = _fonts.Get(fontName);
-        if (family == null || string.IsNullOrEmpty(text) || pixelSize <= 0.5f || alpha <= 0f) return;
+        var family = _fonts.Get(font);
+        if (family == null || text.IsEmpty || color.A <= 0f) return;
+        float scale = new Vector2(toScreen.M21, toScreen.M22).Length();
+        float pixelSize = size * scale;
+        int raster = (int)MathF.Round(pixelSize);
+        if (raster < 1) return;
+        int outlinePx = (int)MathF.Round(outline);
+        bool upright = MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f && toScreen.M11 > 0f && toScreen.M22 > 0f;
 
-        float scale = transform is { } m ? MathF.Sqrt(MathF.Abs(m.GetDeterminant())) : 1f;
-        int rasterSize = (int)MathF.Round(pixelSize * scale);
-        if (rasterSize < 1) return;
-
-        _layout.Layout(family, text, pixelSize, style.Wrap ? w : float.PositiveInfinity, style.Rich, style.LineSpacing <= 0 ? 1f : style.LineSpacing);
-        float blockTop = style.Vertical switch
+        var pen = new Vector2(topLeft.X, topLeft.Y - BaselineDrop(family) * size);
+        for (int i = 0; i < text.Length;)
         {
-            TextVertical.Top => y + h,
-            TextVertical.Bottom => y + _layout.Height,
-            _ => y + (h + _layout.Height) / 2f,
-        };
-        // Centre the glyphs' ink (ascent + descent) in each line box rather than the font's full line gap.
-        float ascent = family.Ascent * pixelSize;
-        float lineBox = _layout.LineHeight;
-        float inkLead = (lineBox - (family.Ascent + family.Descent) * pixelSize) / 2f;
-
-        int outline = (int)MathF.Round(style.Outline * scale);
-        if (style.ShadowOffset != Vector2.Zero && style.ShadowColor.A > 0)
-            Pass(batch, family, text, pixelSize, rasterSize, 0, style, style.ShadowColor, alpha, x, w, blockTop - inkLead - ascent, style.ShadowOffset, transform, scale, false);
-        if (outline > 0 && style.OutlineColor.A > 0)
-            Pass(batch, family, text, pixelSize, rasterSize, outline, style, style.OutlineColor, alpha, x, w, blockTop - inkLead - ascent, Vector2.Zero, transform, scale, false);
-        Pass(batch, family, text, pixelSize, rasterSize, 0, style, style.Color, alpha, x, w, blockTop - inkLead - ascent, Vector2.Zero, transform, scale, style.Rich);
-    }
-
-    private void Pass(Batch2D batch, FontFamily family, string text, float pixelSize, int rasterSize, int outline, in TextStyle style,
-        EngineColor baseColor, float alpha, float x, float w, float firstBaseline, Vector2 offset, Matrix3x2? transform, float scale, bool richColors)
-    {
-        var lines = _layout.Lines;
-        var color = baseColor;
-        Span<EngineColor> stack = stackalloc EngineColor[8];
-        int depth = 0;
-        float inv = 1f / scale;
-        for (int l = 0; l < lines.Count; l++)
-        {
-            var line = lines[l];
-            float startX = style.Horizontal switch
+            if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done) { i++; continue; }
+            i += used;
+            if (rune.Value < 0x20) continue;
+            var g = family.Resolve(rune.Value);
+            var slot = _glyphs.Get(family, g, raster, outlinePx);
+            if (!slot.IsEmpty)
             {
-                TextHorizontal.Left => x,
-                TextHorizontal.Right => x + w - line.Width,
-                _ => x + (w - line.Width) / 2f,
-            };
-            float baseline = firstBaseline - l * _layout.LineHeight;
-            float pen = 0;
-            int end = line.Start + line.Length;
-            for (int i = line.Start; i < end;)
-            {
-                if (style.Rich && text[i] == '<' && RichText.TagLength(text, i) is int tag and > 0)
+                uint tex = _textures.Get(slot.Page);
+                if (upright)
                 {
-                    if (richColors)
-                    {
-                        if (RichText.TryColorTag(text, i, tag, out var c) && depth < stack.Length) { stack[depth++] = color; color = c.WithAlpha(c.A * baseColor.A); }
-                        else if (RichText.IsColorClose(text, i, tag) && depth > 0) color = stack[--depth];
-                    }
-                    i += tag;
-                    continue;
+                    // Snap the pen to a whole pixel so the glyph's bitmap lands one to one.
+                    var p = Vector2.Transform(pen, toScreen) + offset;
+                    float left = MathF.Round(p.X) + slot.OffsetX, top = MathF.Round(p.Y) - slot.OffsetY;
+                    Glyph(batch, tex, slot, new Vector2(left, top - slot.Height), new Vector2(left + slot.Width, top - slot.Height),
+                        new Vector2(left + slot.Width, top), new Vector2(left, top), color);
                 }
-                Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used);
-                i += used;
-                if (rune.Value < 0x20) continue;
-                var g = family.Resolve(rune.Value);
-                var slot = _glyphs.Get(family, g, rasterSize, outline);
-                if (!slot.IsEmpty)
+                else
                 {
-                    // Pen and baseline in raster pixels, rounded so the glyph bitmap lands 1:1.
-                    float gx, gy;
-                    if (transform is { } m)
-                    {
-                        gx = MathF.Round((startX - x + pen) * scale) * inv; gy = 0;
-                        DrawGlyph(batch, slot, new Vector2(x + gx, baseline) + offset, inv, m, color.WithAlpha(color.A * alpha));
-                    }
-                    else
-                    {
-                        gx = MathF.Round(startX + pen + offset.X);
-                        gy = MathF.Round(baseline + offset.Y);
-                        DrawGlyph(batch, slot, new Vector2(gx, gy), 1f, Matrix3x2.Identity, color.WithAlpha(color.A * alpha));
-                    }
+                    float unit = 1f / scale;
+                    float left = pen.X + slot.OffsetX * unit, top = pen.Y - slot.OffsetY * unit;
+                    float right = left + slot.Width * unit, bottom = top - slot.Height * unit;
+                    Glyph(batch, tex, slot,
+                        Vector2.Transform(new Vector2(left, bottom), toScreen) + offset, Vector2.Transform(new Vector2(right, bottom), toScreen) + offset,
+                        Vector2.Transform(new Vector2(right, top), toScreen) + offset, Vector2.Transform(new Vector2(left, top), toScreen) + offset, color);
                 }
-                pen += family.Advance(g) * pixelSize;
             }
+            pen.X += family.Advance(g) * size;
         }
     }
 
-    private void DrawGlyph(Batch2D batch, GlyphSlot slot, Vector2 origin, float unit, Matrix3x2 m, EngineColor c)
+    /// <summary>
+    /// The glyph page a text item draws from (its glyphs are rasterised now if new), or a value
+    /// of its own when it spans pages, so the UI's batching never groups it wrongly.
+    /// </summary>
+    internal uint PageOf(in UI.UiDrawItem item)
     {
-        uint tex = _textures.Get(slot.Page);
-        float size = GlyphCache.PageSize;
-        // Slot offsets are y-down from the pen; the surface is y-up.
-        float left = origin.X + slot.OffsetX * unit;
-        float top = origin.Y - slot.OffsetY * unit;
-        float right = left + slot.Width * unit;
-        float bottom = top - slot.Height * unit;
-        var u0 = slot.X / size; var u1 = (slot.X + slot.Width) / size;
-        var v0 = slot.Y / size; var v1 = (slot.Y + slot.Height) / size;
-        Vector2 p0 = new(left, bottom), p1 = new(right, bottom), p2 = new(right, top), p3 = new(left, top);
-        if (!m.IsIdentity) { p0 = Vector2.Transform(p0, m); p1 = Vector2.Transform(p1, m); p2 = Vector2.Transform(p2, m); p3 = Vector2.Transform(p3, m); }
-        batch.Quad(tex, p0, p1, p2, p3, new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), c, c, c, c);
+        var family = _fonts.Get(item.Font);
+        var runs = item.Runs;
+        if (family == null || runs == null) return 0;
+        int raster = (int)MathF.Round(item.FontSize * item.PixelScale);
+        if (raster < 1) return 0;
+        int outline = item.OutlineColor.A > 0f && item.OutlineWidth > 0f ? (int)MathF.Round(MathF.Max(1f, item.OutlineWidth * item.PixelScale)) : -1;
+        int page = -1;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var text = runs[r].Text.AsSpan();
+            for (int i = 0; i < text.Length;)
+            {
+                if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done) { i++; continue; }
+                i += used;
+                if (rune.Value < 0x20) continue;
+                var g = family.Resolve(rune.Value);
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    if (pass == 1 && outline < 0) break;
+                    var slot = _glyphs.Get(family, g, raster, pass == 0 ? 0 : outline);
+                    if (slot.IsEmpty) continue;
+                    if (page < 0) page = slot.Page;
+                    else if (page != slot.Page) return 0x8000_0000u | (uint)(++_spanning & 0x7FFF_FFFF);
+                }
+            }
+        }
+        return page < 0 ? 0 : _textures.Get(page);
+    }
+
+    private static void Glyph(Batch2D batch, uint tex, GlyphSlot slot, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, EngineColor c)
+    {
+        const float inv = 1f / GlyphCache.PageSize;
+        float u0 = slot.X * inv, u1 = (slot.X + slot.Width) * inv;
+        float v0 = slot.Y * inv, v1 = (slot.Y + slot.Height) * inv;
+        batch.Quad(tex, bl, br, tr, tl, new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), c, c, c, c);
     }
 
     public void Dispose() => _textures.Dispose();

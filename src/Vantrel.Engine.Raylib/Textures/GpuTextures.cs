@@ -92,7 +92,8 @@ public sealed class GpuTextures : IDisposable
         }
 
         var tex = existing.Native;
-        SetTextureFilter(tex, !texture.Smooth ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mipmap level: smooth when scaled down, half the texel reads of trilinear.
+        SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         SetTextureWrap(tex, TextureWrap.Clamp);
         existing.Version = texture.Version;
         texture.BackendHandle = existing;

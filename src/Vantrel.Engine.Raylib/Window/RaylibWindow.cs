@@ -29,27 +29,48 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         Options = options;
         NativeQuiet.Apply();
 
-        var flags = ConfigFlags.HighDpiWindow;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, options.Title);
-        IsOpen = IsWindowReady();
-        if (!IsOpen)
+        // Raylib only ever adds window flags, so the probe for a software renderer opens
+        // without multisampling, hidden, and a graphics card gets a second, multisampled window.
+        bool auto = options.Antialias == Antialiasing.Auto;
+        bool msaa = options.Antialias == Antialiasing.On;
+        if (!Open(options, msaa, hidden: options.Hidden || auto)) return;
+        Renderer = GlRenderer.Name();
+        if (auto && !GlRenderer.IsSoftware(Renderer))
         {
-            _log.Error("Window: could not open a window (no display or no OpenGL 3.3).");
-            return;
+            CloseWindow();
+            msaa = true;
+            if (!Open(options, msaa, hidden: true)) return;
         }
+        if (!options.Hidden && auto) ClearWindowState(ConfigFlags.HiddenWindow);
+        Multisampled = msaa;
 
         // Escape is a game key (back, pause); only the window's close button ends the game.
         SetExitKey(KeyboardKey.Null);
         SetTargetFrameRate(options.TargetFrameRate);
         SetWindowMinSize(180, 320);
         UpdateScreen();
-        _log.Info($"Window: {_screen.Width}x{_screen.Height} pixels, {GetWindowScaleDPI().X:0.##}x scale, {Rlgl.GetVersion()}.");
+        _log.Info($"Window: {_screen.Width}x{_screen.Height} pixels, {GetWindowScaleDPI().X:0.##}x scale, {Rlgl.GetVersion()} on {(Renderer.Length > 0 ? Renderer : "an unknown renderer")}{(msaa ? ", 4x multisampling" : "")}.");
     }
+
+    private bool Open(WindowOptions options, bool msaa, bool hidden)
+    {
+        var flags = ConfigFlags.HighDpiWindow;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        IsOpen = IsWindowReady();
+        if (!IsOpen) _log.Error("Window: could not open a window (no display or no OpenGL 3.3).");
+        return IsOpen;
+    }
+
+    /// <summary>The OpenGL renderer's name ("" when it could not be read).</summary>
+    public string Renderer { get; } = "";
+
+    /// <summary>Whether the 3D is drawn with four samples per pixel.</summary>
+    public bool Multisampled { get; }
 
     public WindowOptions Options { get; }
     public bool IsOpen { get; private set; }

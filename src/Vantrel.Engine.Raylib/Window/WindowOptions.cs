@@ -14,9 +14,17 @@ public sealed class WindowOptions
     /// <summary>Frames per second the loop is held to; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFrameRate { get; init; } = 60;
 
-    /// <summary>Four samples per pixel on the 3D edges.</summary>
-    public bool Antialias { get; init; } = true;
+    /// <summary>Four samples per pixel on the 3D edges; by default only on a GPU (see <see cref="Antialiasing"/>).</summary>
+    public Antialiasing Antialias { get; init; } = Antialiasing.Auto;
 
     /// <summary>Keeps the window off screen (tests on a real desktop).</summary>
     public bool Hidden { get; init; }
+}
+
+public enum Antialiasing
+{
+    /// <summary>On with a graphics card; off on a software renderer, where it would cost the frame rate.</summary>
+    Auto,
+    On,
+    Off,
 }

@@ -27,8 +27,9 @@ public sealed class LParticleAutoReturn : Component
         CallRepeating(nameof(CheckPlay), 0f, CheckInterval);
         for (int i = 0; i < mParticleSystems.Count; i++)
         {
+            // A switched-off system would count as playing for ever and keep the effect out.
             var ps = mParticleSystems[i];
-            if (!ps.IsDestroyed) ps.Play();
+            if (ps.IsActiveAndEnabled) ps.Play();
         }
     }
 
@@ -46,7 +47,7 @@ public sealed class LParticleAutoReturn : Component
         for (int i = 0; i < mParticleSystems.Count; i++)
         {
             var ps = mParticleSystems[i];
-            if (!ps.IsDestroyed && ps.IsAlive) return;
+            if (ps.IsActiveAndEnabled && ps.IsAlive) return;
         }
         CancelCall(nameof(CheckPlay));
         PoolManager.Instance.RetrunPrefab(Object);

@@ -119,9 +119,11 @@ public sealed class UISceneObject
         mCanvasOrder = 0;
     }
 
-    /// <summary>Stretches a rectangle over its parent's: anchor maximum (1, 1), both offsets zero.</summary>
+    /// <summary>Stretches a rectangle over its parent's: anchors (0, 0) to (1, 1), both offsets zero.</summary>
     public static void StretchOverParent(UiRect rect)
     {
+        // Panel assets are authored stretched; the lower anchor is set too in case one is not.
+        rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.OffsetMin = Vector2.Zero;
         rect.OffsetMax = Vector2.Zero;

@@ -17,6 +17,10 @@ public sealed class AutoReturnAndSpriteTests
         ps.EmissionRate = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 3));
         ps.Lifetime = new ValueRange(0.1f);
+        // A spare system the asset keeps switched off must not hold the effect back.
+        var spare = o.World.CreateObject("Spare", o);
+        spare.AddComponent<ParticleSystem>().Looping = true;
+        spare.SetActive(false);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class UiManagerSetupTests
 
         Assert.Same(rig.Ui.WidthCanvas, overlay.Parent);
         var rect = overlay.GetComponent<UiRect>()!;
-        Assert.Equal(Vector2.One, rect.AnchorMax);
+        Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
         Assert.Equal(Vector2.Zero, rect.OffsetMin);
         Assert.Equal(Vector2.Zero, rect.OffsetMax);
         Assert.False(rig.Frame.Pool.TryGetEntry(overlay, out _));
