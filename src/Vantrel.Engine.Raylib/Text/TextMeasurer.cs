@@ -31,14 +31,4 @@ public sealed class TextMeasurer : ITextMeasurer
         }
         return w;
     }
-
-    public float MeasureWidth(ReadOnlySpan<char> text, string? font, float size)
-    {
-        var family = _fonts.Get(font ?? "");
-        if (family == null || text.IsEmpty) return 0f;
-        _layout.Layout(family, text.ToString(), size, rich: true);
-        return _layout.Width;
-    }
-
-    public float LineHeight(string? font, float size) => (_fonts.Get(font ?? "")?.LineHeight ?? 1.2f) * size;
 }
