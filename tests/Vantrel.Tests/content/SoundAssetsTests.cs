@@ -131,3 +131,36 @@ public sealed class SoundAssetsTests
         return m;
     }
 }
+
+/// <summary>The shipped sounds through the audio service and the pool, as the game plays them.</summary>
+public sealed class ShippedSoundPlaybackTests
+{
+    [Fact]
+    public void Every_member_plays_and_returns_itself_when_its_clip_ends_and_the_music_keeps_looping()
+    {
+        using var rig = new Vantrel.Tests.Frame.FrameRig();
+        SoundAssets.Register(rig.World);
+        var audio = rig.World.CreateObject("GameMain").AddComponent<AudioManager>();
+        rig.Step();
+        audio.PlayBGAudio("pkScene_meadow");
+        foreach (var m in Enum.GetValues<AudioEnum>())
+        {
+            // The announcer's recorded lines need the Resources folder, which this world does not have.
+            if (AudioEnumAssets.AssetOf(m).StartsWith("pkaudio_vo", StringComparison.Ordinal)) continue;
+            audio.CreateAudio(m);
+        }
+        rig.Step(20);
+        // The loader made one instance of each distinct effect (five a frame).
+        int made = 0;
+        foreach (var (path, pool) in rig.Pool.mPrefabPools)
+            if (path.StartsWith(SoundAssets.Folder, StringComparison.Ordinal) && pool.mPrefabs.Count > 0 && pool.mPrefabs[0].mPrefab != null) made++;
+        Assert.Equal(EffectRecipes.All.Count + 1, made);
+        rig.Host.StepSeconds(3.6f);
+        // Only the music is left under the service; every effect went back by itself.
+        Assert.Equal(1, audio.Transform.ChildCount);
+        Assert.Equal("Prefabs/Audio/pkScene_meadow_bgm", audio.Transform.GetChild(0).Object.Name);
+        Assert.True(audio.BGM!.GetComponent<LSoundClip>()!.mAudio.IsPlaying);
+        Assert.Equal(nameof(AudioEnum.pkaudio_hitBottle), AudioEnumAssets.AssetOf(AudioEnum.pkTarget_beer_bottle_02_0));
+        Assert.Empty(rig.Errors);
+    }
+}
