@@ -34,9 +34,9 @@ public sealed class PanelTemplateTests
         Assert.NotNull(o);
         Assert.Equal(asset, o!.Name);
         Assert.NotNull(o.GetComponents<Component>().FirstOrDefault(c => c.GetType() == behaviour));
-        foreach (var spec in children)
+        foreach (var entry in children)
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             var child = o.Transform.FindDeep(parts[0])?.Object;
             Assert.True(child != null, $"{asset} has no {parts[0]}");
             if (parts.Length > 1) Assert.True(child!.GetComponents<Component>().Any(c => c.GetType().Name == parts[1]), $"{asset}/{parts[0]} has no {parts[1]}");

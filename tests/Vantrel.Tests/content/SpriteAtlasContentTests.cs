@@ -52,6 +52,21 @@ public sealed class SpriteAtlasContentTests
     }
 
     [Fact]
+    public void Every_arena_row_has_its_badge_and_picture()
+    {
+        using var host = new HeadlessHost(new WorldServices { ResourceRoot = AppContext.BaseDirectory });
+        UiKitAtlases.Register(host.World);
+        var atlas = host.World.Resources.GetAtlas("PVPMenu")!;
+        var rows = UiKitAtlases.ArenaRows(host.World.Resources.LoadText("Form/pvpFieldInfo"));
+        Assert.Equal(10, rows.Count);
+        foreach (var (id, stageName) in rows)
+        {
+            Assert.True(atlas.Contains("logo_" + (id - 4)), "logo_" + (id - 4));
+            Assert.True(atlas.Contains((id - 4) + "_" + stageName), (id - 4) + "_" + stageName);
+        }
+    }
+
+    [Fact]
     public void Every_flag_of_a_language_exists()
     {
         using var host = new HeadlessHost();

@@ -21,6 +21,7 @@ public static class UiKitAtlases
     public const string EquipAim = "Equip_M";
     public const string SignIn = "SignIn";
     public const string Wheel = "ZhuanpanAtlas";
+    public const string PvpMenu = "PVPMenu";
 
     // Nine-slice borders (left, bottom, right, top) in sprite pixels.
     public const float PanelMargin = 12f, PanelRadius = 36f;
@@ -44,6 +45,49 @@ public static class UiKitAtlases
             var b = build;
             world.Resources.RegisterAtlas(name, () => b().Build());
         }
+        world.Resources.RegisterAtlas(PvpMenu, () => BuildPvpMenu(world.Resources.LoadText("Form/pvpFieldInfo")).Build());
+    }
+
+    /// <summary>
+    /// The arena list's badges and pictures, named after the rows of the arena table: "logo_" +
+    /// (id − 4) and (id − 4) + "_" + stage name.
+    /// </summary>
+    public static AtlasBuilder BuildPvpMenu(string? arenaTable)
+    {
+        var a = new AtlasBuilder(PvpMenu);
+        var added = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (id, stageName) in ArenaRows(arenaTable))
+        {
+            int n = id - 4;
+            string logo = "logo_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string scene = n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + stageName;
+            int tier = id % 5 + 1;
+            if (added.Add(logo)) a.Add(logo, 128, 128, p => UiKitItems.ArenaLogo(p, tier));
+            var name = stageName;
+            if (added.Add(scene)) a.Add(scene, 320, 200, p => UiKitItems.ArenaScene(p, name));
+        }
+        return a;
+    }
+
+    /// <summary>(id, stageName) of each row of the arena table text.</summary>
+    public static List<(int Id, string StageName)> ArenaRows(string? table)
+    {
+        var rows = new List<(int, string)>();
+        if (string.IsNullOrEmpty(table)) return rows;
+        var lines = table.Replace("\n", "").Split('\r', StringSplitOptions.RemoveEmptyEntries);
+        if (lines.Length == 0) return rows;
+        var header = lines[0].TrimStart('\uFEFF').Split('\t');
+        int idCol = Array.IndexOf(header, "id"), nameCol = Array.IndexOf(header, "stageName");
+        if (idCol < 0 || nameCol < 0) return rows;
+        for (int i = 1; i < lines.Length; i++)
+        {
+            if (lines[i].StartsWith('#')) continue;
+            var cells = lines[i].Split('\t');
+            if (cells.Length <= Math.Max(idCol, nameCol)) continue;
+            if (int.TryParse(cells[idCol], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id) && cells[nameCol].Length > 0)
+                rows.Add((id, cells[nameCol]));
+        }
+        return rows;
     }
 
     public static readonly ButtonColor[] ButtonColors = { ButtonColor.Green, ButtonColor.Blue, ButtonColor.Orange, ButtonColor.Red, ButtonColor.Grey };

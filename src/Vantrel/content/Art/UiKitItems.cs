@@ -211,4 +211,48 @@ public static class UiKitItems
         p.Shadow = null;
         p.StrokePath(path, 18, Color.White);
     }
+
+    /// <summary>An arena's badge: a shield in its tier's colour with as many stars as its tier.</summary>
+    public static void ArenaLogo(VectorPainter p, int tier)
+    {
+        Unit(p);
+        var c = Color.Hex(TierWood[Math.Clamp(tier + 2, 0, Tiers - 1)]);
+        const string shield = "M 50 6 L 88 18 C 88 58 74 80 50 94 C 26 80 12 58 12 18 Z";
+        p.Shadow = new Shadow(0, 3, 4, new Color(0, 0, 0, 0.3f));
+        p.FillPath(shield, Paint.Vertical(new RectangleF(12, 6, 76, 88), Lighter(c, 0.3f).ToHex(), c.ToHex()));
+        p.Shadow = null;
+        p.StrokePath(shield, 4, Darker(c, 0.6f));
+        int stars = Math.Clamp(tier, 1, 5);
+        for (int i = 0; i < stars; i++)
+        {
+            float x = 50 + (i - (stars - 1) / 2f) * 14f;
+            p.FillStar(new Vector2(x, 44 + MathF.Abs(i - (stars - 1) / 2f) * 4f), 8, 3.5f, 5, Color.Hex("FFD23F"));
+        }
+    }
+
+    /// <summary>A little landscape for an arena card, picked by the arena's name.</summary>
+    public static void ArenaScene(VectorPainter p, string name)
+    {
+        string n = name.ToLowerInvariant();
+        var (skyTop, skyLow, ground) = n.Contains("night") ? ("1B2340", "3B4A7A", "2E3440")
+            : n.Contains("snow") || n.Contains("frost") ? ("8FC3E8", "E8F4FB", "F4F8FB")
+            : n.Contains("canyon") || n.Contains("desert") ? ("F2A65A", "FBD9A0", "C8693A")
+            : n.Contains("castle") ? ("4FA3E0", "CFEAFB", "A7A9AC")
+            : n.Contains("forest") || n.Contains("pine") ? ("5FAE8A", "CFEAD8", "3F7F3A")
+            : ("4FA3E0", "CFEAFB", "7CC25A");
+        var r = p.Bounds.Inset(3);
+        p.Save();
+        p.ClipRoundRect(r, 20);
+        p.FillRect(r, Paint.Vertical(r, skyTop, skyLow));
+        var land = new RectangleF(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.4f);
+        p.FillRect(land, Color.Hex(ground));
+        p.FillEllipse(new RectangleF(r.X - r.Width * 0.1f, land.Y - r.Height * 0.12f, r.Width * 0.6f, r.Height * 0.3f), Darker(Color.Hex(ground), 0.85f));
+        p.FillEllipse(new RectangleF(r.X + r.Width * 0.5f, land.Y - r.Height * 0.08f, r.Width * 0.7f, r.Height * 0.26f), Darker(Color.Hex(ground), 0.92f));
+        if (n.Contains("night"))
+            for (int i = 0; i < 6; i++) p.FillRect(new RectangleF(r.X + 20 + i * r.Width / 7f, land.Y - 40 - (i % 3) * 18, r.Width / 9f, 60 + (i % 3) * 18), Color.Hex("2A2F45"));
+        float s = r.Height / 100f;
+        Target(p, new Vector2(r.Center.X, land.Y - 4 * s), 22 * s);
+        p.Restore();
+        p.StrokeRoundRect(r, 20, 4, new Color(1, 1, 1, 0.7f));
+    }
 }
