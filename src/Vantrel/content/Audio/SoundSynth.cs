@@ -65,15 +65,57 @@ public sealed class SoundSynth
         float attack = 0.005f, float decay = 0f, float release = 0.02f, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         int start = Frames(at), n = Frames(length);
-        double phase = 0;
         float ratio = f1 / f0;
+        var env = new Env(length, attack, decay, release);
+        if (wave == Wave.Sine && ratio == 1f && vibratoDepth <= 0f)
+        {
+            // A steady sine by the two-term recurrence: no sine call per sample.
+            double w = 2 * Math.PI * f0 / Rate, k = 2 * Math.Cos(w), y1 = Math.Sin(-w), y2 = Math.Sin(-2 * w);
+            for (int i = 0; i < n && start + i < Data.Length; i++)
+            {
+                double y = k * y1 - y2;
+                y2 = y1; y1 = y;
+                float e = env.Next(i);
+                if (start + i >= 0) Data[start + i] += amp * e * (float)y;
+            }
+            return;
+        }
+        double phase = 0;
         for (int i = 0; i < n && start + i < Data.Length; i++)
         {
             float t = (float)i / Rate;
             float f = ratio == 1f ? f0 : f0 * MathF.Pow(ratio, t / length);
             if (vibratoDepth > 0f) f *= 1f + vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoHz * t);
             phase += f / Rate;
-            if (start + i >= 0) Data[start + i] += amp * Envelope(t, length, attack, decay, release) * Osc(wave, phase);
+            float e = env.Next(i);
+            if (start + i >= 0) Data[start + i] += amp * e * Osc(wave, phase);
+        }
+    }
+
+    /// <summary>The envelope of <see cref="Envelope"/> stepped sample by sample, with the decay kept as a running product.</summary>
+    private struct Env
+    {
+        private readonly int _attack, _releaseFrom, _n, _release;
+        private readonly float _mul;
+        private float _decay;
+
+        public Env(float length, float attack, float decay, float release)
+        {
+            _n = Frames(length);
+            _attack = Frames(attack);
+            _release = Math.Max(0, Math.Min(_n, Frames(release)));
+            _releaseFrom = _n - _release;
+            _mul = decay > 0f ? MathF.Exp(-1f / (decay * Rate)) : 1f;
+            _decay = 1f;
+        }
+
+        public float Next(int i)
+        {
+            float e;
+            if (i < _attack) e = (float)i / _attack;
+            else { e = _decay; _decay *= _mul; }
+            if (i >= _releaseFrom && _release > 0) e *= (float)(_n - i) / _release;
+            return e;
         }
     }
 
@@ -98,18 +140,21 @@ public sealed class SoundSynth
         int start = Frames(at), n = Frames(length);
         float low = 0f, band = 0f;
         float ratio = c1 / c0;
+        var env = new Env(length, attack, decay, release);
+        float f = Coefficient(c0);
         for (int i = 0; i < n && start + i < Data.Length; i++)
         {
-            float t = (float)i / Rate;
-            float c = Math.Min(c0 * MathF.Pow(ratio, t / length), Rate / 6f);
-            float f = 2f * MathF.Sin(MathF.PI * c / Rate);
+            if (ratio != 1f) f = Coefficient(c0 * MathF.Pow(ratio, (float)i / n));
             float x = NextNoise();
             low += f * band;
             float high = x - low - q * band;
             band += f * high;
-            if (start + i >= 0) Data[start + i] += amp * Envelope(t, length, attack, decay, release) * band;
+            float e = env.Next(i);
+            if (start + i >= 0) Data[start + i] += amp * e * band;
         }
     }
+
+    private static float Coefficient(float centre) => 2f * MathF.Sin(MathF.PI * Math.Min(centre, Rate / 6f) / Rate);
 
     /// <summary>A plucked string (delay line with a damped average): guitars, harps, the bow's twang.</summary>
     public void Pluck(float at, float freq, float amp, float length = 1.2f, float damping = 0.996f, float brightness = 0.7f)
