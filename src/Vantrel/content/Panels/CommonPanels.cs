@@ -32,11 +32,20 @@ public static class CommonPanels
 
     public static void Register(World world)
     {
+        foreach (var (name, _) in All) Register(world, name);
+    }
+
+    /// <summary>Registers one of the panels by its asset name (its sprites come from the atlases of <see cref="UiKitAtlases"/>).</summary>
+    public static void Register(World world, string asset)
+    {
         foreach (var (name, build) in All)
         {
+            if (name != asset) continue;
             var b = build;
             world.Resources.Register(Folder + name, (w, parent) => b(w, parent));
+            return;
         }
+        world.Log.Error("CommonPanels: no panel named " + asset);
     }
 
     private static SceneObject BuildLoading(World world, SceneObject? parent)
