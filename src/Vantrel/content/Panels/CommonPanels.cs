@@ -65,11 +65,11 @@ public static class CommonPanels
         title.ShadowColor = new Color(0, 0, 0, 0.25f);
         // The caption and the dots typed after it sit side by side near the bottom.
         var text = PanelKit.Text(root, "LoadingText", "Connecting..", PanelKit.HeadingSize, Color.White, bold: true, Alignment.MiddleRight);
-        text.Rect.Place(new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(60, 240), new Vector2(0, 100));
+        text.Rect.Place(new Vector2(0, 0), new Vector2(0.56f, 0), new Vector2(1, 0), new Vector2(60, 240), new Vector2(0, 100));
         text.Wrap = false;
         PanelKit.Outline(text);
         var dots = PanelKit.Text(root, "Dian", "...", PanelKit.HeadingSize, Color.White, bold: true, Alignment.MiddleLeft);
-        dots.Rect.Place(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(60, 240), new Vector2(-60, 100));
+        dots.Rect.Place(new Vector2(0.56f, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(60, 240), new Vector2(-60, 100));
         dots.Wrap = false;
         PanelKit.Outline(dots);
         root.AddComponent<pkLoading>();
