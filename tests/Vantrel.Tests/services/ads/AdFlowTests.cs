@@ -64,7 +64,7 @@ public sealed class AdFlowTests
 
         Assert.Equal(new[] { new AdAnswer(false, rig.MainThread) }, answers);
         var tip = Assert.Single(rig.Tips());
-        Assert.Equal(("Tips", "Video Load Fail. Wait for next time", "OK"), (tip.TopText, tip.Info, tip.BtnText));
+        Assert.Equal(("Tips", "Video Load Fail. Wait for next time", "OK"), (tip.TopText!.Text, tip.Info!.Text, tip.BtnText!.Text));
         Assert.Equal(new[] { "PVE_GetDouble,RV,RV,Failed" }, rig.Own(EGameDottingType.AdsResult));
         Assert.DoesNotContain("rewardvideoreceivedreward", rig.Attribution);
         Assert.Equal("c_rv_failed", rig.Attribution[^1]);

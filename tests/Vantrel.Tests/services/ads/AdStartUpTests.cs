@@ -1,4 +1,5 @@
 using Vantrel.Data;
+using Vantrel.Engine.Platform;
 using Vantrel.Frame;
 using Vantrel.Platform.Ads;
 using Vantrel.Services;
@@ -36,6 +37,7 @@ public sealed class AdStartUpTests
         Assert.Equal(new[] { true }, answers);
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.Equal(EGameStateType.LobbyFinish, game.Current);
+        Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Level != LogLevel.Info && l.Text.Contains("Ads", StringComparison.Ordinal));
     }
 
     [Fact]

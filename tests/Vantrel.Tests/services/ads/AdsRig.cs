@@ -1,3 +1,4 @@
+using Vantrel.Content;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Scene;
@@ -42,7 +43,7 @@ internal sealed class AdsRig : IDisposable
         World.CreateObject("WidthCanvas", ui).AddComponent<Canvas>();
         World.CreateObject("HeightCanvas", ui).AddComponent<Canvas>();
         ui.AddComponent<NewUIManager>();
-        RegisterTip(World);
+        FrameContent.Register(World);
 
         World.CreateObject(AdsPlacement.FacadeObjectName);
         World.CreateObject(AdsPlacement.BannerObjectName);
@@ -118,19 +119,5 @@ internal sealed class AdsRig : IDisposable
     {
         AdsDotting.Reported -= _listen;
         Host.Dispose();
-    }
-
-    // The tip dialog as a bare panel, until the game's own look is registered.
-    private static void RegisterTip(World world)
-    {
-        const string path = "Prefabs/UI/" + AdsLogic.TipPanelName;
-        if (world.Resources.HasTemplate(path)) return;
-        world.Resources.Register(path, (w, parent) =>
-        {
-            var o = w.CreateObject(AdsLogic.TipPanelName, parent);
-            o.AddComponent<Canvas>();
-            o.AddComponent<UICommonTipPanel>();
-            return o;
-        });
     }
 }

@@ -163,6 +163,6 @@ public sealed class HouseAdSdkTests
         Assert.True(world.Ui.HitTest(centre)!.Transform.IsChildOf(sdk.ShownPanel!.Transform));
         host.Tap(new System.Numerics.Vector2(20, 20));
         Assert.Equal(0, presses);
-        Assert.True(HouseAdPanel.SortOrder > 1000 && HouseAdPanel.SortOrder > HouseAdBanner.SortOrder);
+        Assert.True(HouseAdPanel.SortOrder > HouseAdBanner.SortOrder && HouseAdBanner.SortOrder > pkUIWaittingPanel.SortOrder);
     }
 }
