@@ -61,6 +61,15 @@ internal sealed class MeshKit
         return this;
     }
 
+    /// <summary>A flat rectangle facing <paramref name="normal"/>, <paramref name="width"/> across and <paramref name="height"/> up.</summary>
+    public MeshKit Panel(Vector3 center, Vector3 normal, float width, float height, Color color)
+    {
+        var up = MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
+        _builder.Color = color;
+        _builder.AddFace(center, Vector3.Normalize(normal), up, width * 0.5f, height * 0.5f);
+        return this;
+    }
+
     /// <summary>A square beam of <paramref name="thickness"/> from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public MeshKit Beam(Vector3 a, Vector3 b, float thickness, Color color, float? depth = null)
     {

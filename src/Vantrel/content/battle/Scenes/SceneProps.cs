@@ -137,20 +137,18 @@ internal static class SceneProps
         // Windows on the face that looks at the street (x towards the middle) and on the front (−z).
         var warm = new[] { Color.Hex("#FFD98A"), Color.Hex("#FFE9B0"), Color.Hex("#FFC870"), Color.Hex("#BFE6FF") };
         var dark = Color.Hex("#1D2333");
-        for (float y = 1.4f; y < size.Y - 0.8f; y += 1.6f)
+        var side = new Vector3(towards, 0, 0);
+        for (float y = 1.6f; y < size.Y - 1f; y += 2.2f)
         {
-            for (float z = -size.Z * 0.5f + 0.9f; z < size.Z * 0.5f - 0.5f; z += 1.5f)
+            for (float z = -size.Z * 0.5f + 1.2f; z < size.Z * 0.5f - 0.8f; z += 2f)
             {
                 bool lit = r.NextDouble() < litShare;
-                var c = lit ? warm[r.Next(warm.Length)] : dark;
-                var at2 = at + new Vector3(towards * (size.X * 0.5f + 0.02f), y, z);
-                (lit ? glow : body).Box(at2, new Vector3(0.04f, 0.9f, 0.8f), c);
+                (lit ? glow : body).Panel(at + new Vector3(towards * (size.X * 0.5f + 0.02f), y, z), side, 1f, 1.1f, lit ? warm[r.Next(warm.Length)] : dark);
             }
-            for (float x = -size.X * 0.5f + 0.9f; x < size.X * 0.5f - 0.5f; x += 1.5f)
+            for (float x = -size.X * 0.5f + 1.2f; x < size.X * 0.5f - 0.8f; x += 2f)
             {
                 bool lit = r.NextDouble() < litShare;
-                var c = lit ? warm[r.Next(warm.Length)] : dark;
-                (lit ? glow : body).Box(at + new Vector3(x, y, -size.Z * 0.5f - 0.02f), new Vector3(0.8f, 0.9f, 0.04f), c);
+                (lit ? glow : body).Panel(at + new Vector3(x, y, -size.Z * 0.5f - 0.02f), -Vector3.UnitZ, 1f, 1.1f, lit ? warm[r.Next(warm.Length)] : dark);
             }
         }
     }
