@@ -3,7 +3,6 @@ namespace Vantrel.Battle;
 
 public enum GameLayerType
 {
-    Default = 0,
     PlayerEquips = 17,
     SceneArrow = 23,
     BattleWall = 24,
