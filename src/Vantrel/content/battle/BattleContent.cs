@@ -1,4 +1,5 @@
 using Vantrel.Battle;
+using Vantrel.Content.Battle.Cue;
 using Vantrel.Content.Battle.Effects;
 using Vantrel.Content.Battle.Logic;
 using Vantrel.Content.Battle.Scenes;
@@ -11,7 +12,8 @@ namespace Vantrel.Content.Battle;
 /// Every object a battle takes from the pool, as template builders registered by path in the
 /// resource store: targets, shard sets and the battle manager under "Prefabs/Item/", the mode
 /// objects, camera positions and back wall under "Prefabs/Logic/", the stage scenes under
-/// "Prefabs/Scene/" and the effects under "Prefabs/Effect/". Meshes, textures and materials
+/// "Prefabs/Scene/", the effects under "Prefabs/Effect/" and the ready cue under
+/// "Prefabs/UIAnimation/". Meshes, textures and materials
 /// are made once and shared by every instance.
 /// </summary>
 public static class BattleContent
@@ -88,6 +90,9 @@ public static class BattleContent
         ("pkEffect_BoomPVP", BattleEffects.ImpactPuff),
     };
 
+    /// <summary>The ready cue, a UI animation.</summary>
+    public const string ReadyCue = ReadyGoCue.Name;
+
     /// <summary>The stage scenes, one per "StageMapType".</summary>
     public static IReadOnlyList<(string Name, TemplateBuilder Build)> Scenes => StageScenes.All;
 
@@ -99,5 +104,6 @@ public static class BattleContent
         foreach (var (name, build) in Logic) store.Register(LogicFolder + name, build);
         foreach (var (name, build) in Effects) store.Register(EffectFolder + name, build);
         foreach (var (name, build) in Scenes) store.Register(SceneFolder + name, build);
+        store.Register(UiAnimationFolder + ReadyGoCue.Name, ReadyGoCue.Build);
     }
 }

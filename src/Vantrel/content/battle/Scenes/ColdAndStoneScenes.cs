@@ -12,10 +12,10 @@ internal static class ColdAndStoneScenes
     public const string Snowfield = "pkScene_snowfield";
     public const string Castle = "pkScene_castle";
 
-    public static readonly SceneLight SnowLight = new(new Color(0.6f, 0.64f, 0.7f), Color.Hex("#8CBCE6"), Color.Hex("#EAF3FB"),
-        new Vector3(0.45f, -0.9f, 0.55f), new Color(1f, 0.98f, 0.95f), 0.88f);
-    public static readonly SceneLight CastleLight = new(new Color(0.52f, 0.52f, 0.56f), P.SkyTop, P.SkyHorizon,
-        new Vector3(0.4f, -1f, 0.5f), new Color(1f, 0.96f, 0.88f), 1f);
+    public static readonly SceneLight SnowLight = new(new Color(0.46f, 0.5f, 0.56f), Color.Hex("#8CBCE6"), Color.Hex("#EAF3FB"),
+        new Vector3(0.4f, -0.6f, 0.8f), new Color(1f, 0.98f, 0.95f), 0.62f);
+    public static readonly SceneLight CastleLight = new(new Color(0.42f, 0.42f, 0.46f), P.SkyTop, P.SkyHorizon,
+        SunFromUpperLeftFront, new Color(1f, 0.96f, 0.88f), 0.78f);
 
     private static readonly Color Snow = Color.Hex("#EEF4FA");
     private static readonly Color SnowShade = Color.Hex("#DCE7F2");
@@ -52,13 +52,15 @@ internal static class ColdAndStoneScenes
         left.Box(sm + new Vector3(0, 1.75f, 0), new Vector3(0.7f, 0.12f, 0.7f), P.Danger);
 
         var back = new MeshKit();
+        var sky = new MeshKit();
         for (int i = 0; i < 14; i++) Pine(back, r, new Vector3(-36f + i * 5.5f + Range(r, -1.5f, 1.5f), 0, Range(r, 58f, 66f)), 1.6f, snow: true);
         for (int i = 0; i < 7; i++)
             Mountain(back, r, new Vector3(-75f + i * 25f + Range(r, -5, 5), 0, Range(r, 100f, 125f)), Range(r, 18f, 26f), Range(r, 22f, 36f), Color.Hex("#8C9BB0"), snowCap: true);
         for (int i = 0; i < 6; i++)
             back.Sphere(new Vector3(-50f + i * 20f, 0, Range(r, 78f, 88f)), Range(r, 9f, 14f), Snow, 10, 5, new Vector3(1.6f, 0.35f, 1f));
+        for (int i = 0; i < 3; i++) Cloud(sky, r, new Vector3(-40f + i * 38f, Range(r, 36f, 44f), Range(r, 118f, 128f)), 1.6f);
         return new SceneMeshes(StageScenes.Ground(Snow, "Snowfield ground"), range.ToMesh("Snowfield marks"),
-            left.ToMesh("Snowfield left"), right.ToMesh("Snowfield right"), back.ToMesh("Snowfield back"), null);
+            left.ToMesh("Snowfield left"), right.ToMesh("Snowfield right"), back.ToMesh("Snowfield back"), sky.ToMesh("Snowfield sky"));
     });
 
     public static readonly Lazy<SceneMeshes> CastleMeshes = new(() =>
@@ -93,6 +95,7 @@ internal static class ColdAndStoneScenes
             k.Box(at + new Vector3(0, 0.4f, 0), new Vector3(0.8f, 0.8f, 0.8f), P.Wood, new Vector3(0, Range(rr, 0, 40), 0)));
 
         var back = new MeshKit();
+        var sky = new MeshKit();
         back.Box(new Vector3(0, 4f, 64f), new Vector3(24f, 8f, 2f), stone);
         for (float x = -11.4f; x <= 11.5f; x += 1.6f) back.Box(new Vector3(x, 8.4f, 63.1f), new Vector3(0.8f, 0.8f, 0.4f), P.Shade(stone, 1.05f));
         back.Box(new Vector3(0, 2.2f, 62.95f), new Vector3(4f, 4.4f, 0.1f), Color.Hex("#4A3B30"));
@@ -106,8 +109,8 @@ internal static class ColdAndStoneScenes
         FlagPole(back, new Vector3(0, 26.5f, 72f), Color.Hex("#C0392B"), 3f);
         for (int i = 0; i < 6; i++)
             Hill(back, new Vector3(-60f + i * 24f, 0, Range(r, 95f, 115f)), Range(r, 18f, 26f), Range(r, 8f, 14f), Color.Hex("#6DAF56"));
-        for (int i = 0; i < 5; i++) Cloud(back, r, new Vector3(-50f + i * 25f, Range(r, 30f, 40f), Range(r, 110f, 125f)), 1.7f);
+        for (int i = 0; i < 5; i++) Cloud(sky, r, new Vector3(-50f + i * 25f, Range(r, 30f, 40f), Range(r, 110f, 125f)), 1.7f);
         return new SceneMeshes(StageScenes.Ground(Color.Hex("#B7AC96"), "Castle yard"), range.ToMesh("Castle flagstones"),
-            left.ToMesh("Castle left"), right.ToMesh("Castle right"), back.ToMesh("Castle back"), null);
+            left.ToMesh("Castle left"), right.ToMesh("Castle right"), back.ToMesh("Castle back"), sky.ToMesh("Castle sky"));
     });
 }

@@ -12,15 +12,16 @@ internal static class DayScenes
     public const string Forest = "pkScene_forest";
     public const string Canyon = "pkScene_canyon";
 
-    // The sun travels down, to the right and away: it shines from the upper left, behind the shooter.
-    private static readonly Vector3 SunFromUpperLeftFront = new(0.4f, -1f, 0.5f);
+    // The sun travels down, to the right and away: it shines from the upper left, behind the
+    // shooter, full on the faces, a little less on the ground, and leaves the right-hand sides of things in shade.
+    public static readonly Vector3 SunFromUpperLeftFront = new(0.35f, -0.7f, 0.8f);
 
-    public static readonly SceneLight MeadowLight = new(new Color(0.52f, 0.52f, 0.55f), P.SkyTop, P.SkyHorizon,
-        SunFromUpperLeftFront, new Color(1f, 0.97f, 0.9f), 1f);
-    public static readonly SceneLight ForestLight = new(new Color(0.44f, 0.5f, 0.44f), Color.Hex("#5AA3DA"), Color.Hex("#D4EAD6"),
-        SunFromUpperLeftFront, new Color(1f, 0.93f, 0.78f), 1f);
-    public static readonly SceneLight CanyonLight = new(new Color(0.55f, 0.48f, 0.42f), Color.Hex("#4F9FDB"), Color.Hex("#F5DDB6"),
-        new Vector3(0.3f, -1f, 0.4f), new Color(1f, 0.94f, 0.82f), 1.08f);
+    public static readonly SceneLight MeadowLight = new(new Color(0.42f, 0.42f, 0.46f), P.SkyTop, P.SkyHorizon,
+        SunFromUpperLeftFront, new Color(1f, 0.97f, 0.9f), 0.78f);
+    public static readonly SceneLight ForestLight = new(new Color(0.38f, 0.42f, 0.38f), Color.Hex("#5AA3DA"), Color.Hex("#D4EAD6"),
+        SunFromUpperLeftFront, new Color(1f, 0.93f, 0.78f), 0.8f);
+    public static readonly SceneLight CanyonLight = new(new Color(0.44f, 0.39f, 0.35f), Color.Hex("#4F9FDB"), Color.Hex("#F5DDB6"),
+        new Vector3(0.3f, -0.8f, 0.7f), new Color(1f, 0.94f, 0.82f), 0.82f);
 
     /// <summary>Places <paramref name="count"/> props on each side between two distances from the middle.</summary>
     internal static void Sides(MeshKit left, MeshKit right, Random r, int count, float xMin, float xMax, float zMin, float zMax,
@@ -60,6 +61,7 @@ internal static class DayScenes
         Sides(left, right, r, 4, 10f, 20f, 3f, 55f, (k, rr, at) => Rock(k, rr, at, 0.6f, P.Stone));
 
         var back = new MeshKit();
+        var sky = new MeshKit();
         for (int i = 0; i < 12; i++) RoundTree(back, r, new Vector3(-33f + i * 6f + Range(r, -1.5f, 1.5f), 0, Range(r, 60f, 68f)), 1.2f);
         var greens = new[] { Color.Hex("#6DB552"), Color.Hex("#5EA548"), Color.Hex("#7BBF5C"), Color.Hex("#4F9841") };
         for (int i = 0; i < 8; i++)
@@ -68,17 +70,20 @@ internal static class DayScenes
         back.Box(new Vector3(-20f, 2.2f, 74f), new Vector3(7f, 4.4f, 5f), Color.Hex("#C0392B"));
         back.Extrude(new[] { new Vector2(-3.9f, 0), new Vector2(3.9f, 0), new Vector2(0, 2.6f) }, 5.4f, new Vector3(-20f, 4.4f, 74f), Color.Hex("#6E2A22"));
         back.Box(new Vector3(-20f, 1.5f, 71.45f), new Vector3(2.2f, 3f, 0.1f), Color.Hex("#F5F5F5"));
-        for (int i = 0; i < 6; i++) Cloud(back, r, new Vector3(-60f + i * 24f + Range(r, -6, 6), Range(r, 24f, 34f), Range(r, 105f, 125f)), Range(r, 1.4f, 2.2f));
+        for (int i = 0; i < 6; i++) Cloud(sky, r, new Vector3(-60f + i * 24f + Range(r, -6, 6), Range(r, 24f, 34f), Range(r, 105f, 125f)), Range(r, 1.4f, 2.2f));
         return new SceneMeshes(StageScenes.Ground(P.Grass, "Meadow ground"), range.ToMesh("Meadow range"),
-            left.ToMesh("Meadow left"), right.ToMesh("Meadow right"), back.ToMesh("Meadow back"), null);
+            left.ToMesh("Meadow left"), right.ToMesh("Meadow right"), back.ToMesh("Meadow back"), sky.ToMesh("Meadow sky"));
     });
 
     public static readonly Lazy<SceneMeshes> ForestMeshes = new(() =>
     {
         var r = new Random(202);
         var range = new MeshKit();
-        var dirt = Color.Hex("#A88A5C");
-        range.Plane(new Vector3(0, 0.004f, 27f), 4.2f, 54f, dirt);
+        // A worn path down the middle of the clearing, narrow enough to leave the grass to the eye.
+        var dirt = Color.Hex("#A69067");
+        range.Plane(new Vector3(0, 0.004f, 29f), 1.6f, 52f, dirt);
+        for (int i = 0; i < 9; i++)
+            range.Plane(new Vector3(Range(r, -1.2f, 1.2f), 0.003f, 4f + i * 6f), Range(r, 1.2f, 2.2f), Range(r, 1.5f, 2.5f), P.Mix(dirt, Color.Hex("#5E9E48"), 0.5f), new Vector3(0, Range(r, 0, 90), 0));
         for (int i = 0; i < 14; i++)
             range.Plane(new Vector3(Range(r, -6f, 6f), 0.003f, Range(r, 4f, 52f)), Range(r, 1.5f, 3f), Range(r, 1.5f, 3f), Color.Hex("#6FAE52"), new Vector3(0, Range(r, 0, 90), 0));
 
@@ -98,14 +103,15 @@ internal static class DayScenes
         });
 
         var back = new MeshKit();
+        var sky = new MeshKit();
         for (int row = 0; row < 3; row++)
         for (int i = 0; i < 16; i++)
             Pine(back, r, new Vector3(-40f + i * 5.3f + Range(r, -1.5f, 1.5f), 0, 58f + row * 9f + Range(r, -2, 2)), 1.5f + row * 0.5f);
         for (int i = 0; i < 6; i++)
             Hill(back, new Vector3(-60f + i * 24f, 0, Range(r, 100f, 120f)), Range(r, 20f, 28f), Range(r, 10f, 16f), Color.Hex("#3E7A45"));
-        for (int i = 0; i < 4; i++) Cloud(back, r, new Vector3(-45f + i * 30f, Range(r, 28f, 36f), Range(r, 110f, 125f)), 1.8f);
+        for (int i = 0; i < 4; i++) Cloud(sky, r, new Vector3(-45f + i * 30f, Range(r, 28f, 36f), Range(r, 110f, 125f)), 1.8f);
         return new SceneMeshes(StageScenes.Ground(Color.Hex("#5E9E48"), "Forest ground"), range.ToMesh("Forest path"),
-            left.ToMesh("Forest left"), right.ToMesh("Forest right"), back.ToMesh("Forest back"), null);
+            left.ToMesh("Forest left"), right.ToMesh("Forest right"), back.ToMesh("Forest back"), sky.ToMesh("Forest sky"));
     });
 
     public static readonly Lazy<SceneMeshes> CanyonMeshes = new(() =>
@@ -122,12 +128,13 @@ internal static class DayScenes
         Sides(left, right, r, 6, 7.5f, 16f, 3f, 55f, (k, rr, at) => Rock(k, rr, at, 0.8f, Color.Hex("#B9744A")));
 
         var back = new MeshKit();
+        var sky = new MeshKit();
         for (int i = 0; i < 8; i++)
             Mesa(back, r, new Vector3(-56f + i * 16f + Range(r, -3, 3), 0, Range(r, 72f, 100f)), Range(r, 10f, 18f), Range(r, 10f, 22f), Range(r, 10f, 16f));
         for (int i = 0; i < 5; i++)
             Hill(back, new Vector3(-60f + i * 30f, 0, 125f), 30f, Range(r, 6f, 10f), Color.Hex("#E0A878"));
-        for (int i = 0; i < 3; i++) Cloud(back, r, new Vector3(-35f + i * 35f, Range(r, 30f, 38f), 120f), 1.5f);
+        for (int i = 0; i < 3; i++) Cloud(sky, r, new Vector3(-35f + i * 35f, Range(r, 30f, 38f), 120f), 1.5f);
         return new SceneMeshes(StageScenes.Ground(Color.Hex("#E4B77A"), "Canyon ground"), range.ToMesh("Canyon sand"),
-            left.ToMesh("Canyon left"), right.ToMesh("Canyon right"), back.ToMesh("Canyon back"), null);
+            left.ToMesh("Canyon left"), right.ToMesh("Canyon right"), back.ToMesh("Canyon back"), sky.ToMesh("Canyon sky"));
     });
 }

@@ -15,8 +15,9 @@ internal static class NightCityScene
 {
     public const string Name = "pkScene_nightcity";
 
-    public static readonly SceneLight Light = new(new Color(0.5f, 0.52f, 0.66f), Color.Hex("#0E1638"), Color.Hex("#36427A"),
-        new Vector3(0.45f, -1f, 0.4f), new Color(0.78f, 0.84f, 1f), 0.62f);
+    // The moon is low behind the shooter's left shoulder, so the faces get its full light.
+    public static readonly SceneLight Light = new(new Color(0.52f, 0.53f, 0.64f), Color.Hex("#0E1638"), Color.Hex("#36427A"),
+        new Vector3(0.3f, -0.55f, 0.8f), new Color(0.86f, 0.9f, 1f), 0.6f);
 
     public static readonly Lazy<SceneMeshes> Meshes = new(() =>
     {

@@ -165,11 +165,14 @@ internal static class SceneProps
         glow.Add(MeshBuilder.Disc(1.6f, 12, Vector3.UnitY), at + new Vector3(towards * 1.05f, 0.012f, 0), Color.Hex("#4A4760"));
     }
 
+    /// <summary>A cloud for an unlit mesh: white puffs over a flatter, bluer underside.</summary>
     public static void Cloud(MeshKit k, Random r, Vector3 at, float size)
     {
         var white = Color.Hex("#FFFFFF");
+        var under = Color.Hex("#DCE8F3");
+        k.Sphere(at + new Vector3(0, -0.5f * size, 0), 4.2f * size, under, 8, 4, new Vector3(1.5f, 0.28f, 0.7f));
         for (int i = 0; i < 4; i++)
-            k.Sphere(at + new Vector3((i - 1.5f) * 2.2f * size, Range(r, -0.4f, 0.6f) * size, Range(r, -0.5f, 0.5f) * size),
-                Range(r, 1.6f, 2.4f) * size, white, 7, 4, new Vector3(1.2f, 0.6f, 0.8f));
+            k.Sphere(at + new Vector3((i - 1.5f) * 2.2f * size, Range(r, -0.2f, 0.6f) * size, Range(r, -0.5f, -0.1f) * size),
+                Range(r, 1.6f, 2.4f) * size, i % 2 == 0 ? white : Color.Hex("#F4F8FC"), 7, 4, new Vector3(1.2f, 0.6f, 0.8f));
     }
 }

@@ -12,9 +12,9 @@ internal sealed record SceneLight(Color Ambient, Color Sky, Color Horizon, Vecto
 /// <summary>
 /// A scene's geometry, merged by where it stands: the ground (a plane the range lies on), the
 /// range's own flat marks, the scenery to the left and right of the lanes, the scenery behind
-/// them, and whatever gives light (lamps, windows) drawn unlit.
+/// them, and what is drawn unlit: things that give light (lamps, windows, the moon) and clouds.
 /// </summary>
-internal sealed record SceneMeshes(Mesh Ground, Mesh? Range, Mesh Left, Mesh Right, Mesh Back, Mesh? Glow);
+internal sealed record SceneMeshes(Mesh Ground, Mesh? Range, Mesh Left, Mesh Right, Mesh Back, Mesh? Unlit);
 
 /// <summary>
 /// The stage scenes, one per "StageMapType". Each stands at the stage root's origin with the
@@ -30,8 +30,11 @@ internal static class StageScenes
     /// <summary>Scenery straight ahead starts this far out, beyond the farthest target and its back wall.</summary>
     public const float BackLine = 56f;
 
-    /// <summary>Size of the ground plane; the fog hides its edge.</summary>
-    public const float GroundSize = 420f;
+    /// <summary>How far the ground reaches to either side and ahead; the fog hides its edge.</summary>
+    public const float GroundHalfWidth = 160f, GroundBehind = 40f, GroundAhead = 240f;
+
+    /// <summary>Side of one ground tile: a few big tiles rather than two huge triangles, which some rasterisers drop.</summary>
+    private const float GroundTile = 40f;
 
     public static readonly IReadOnlyList<(string Name, TemplateBuilder Build)> All = new (string, TemplateBuilder)[]
     {
@@ -63,14 +66,14 @@ internal static class StageScenes
 
         var ground = Add(world, root, "Ground", meshes.Ground, BattleMaterials.Lit);
         var box = ground.AddComponent<BoxCollider>();
-        box.Size = new Vector3(GroundSize, 2f, GroundSize);
-        box.Center = new Vector3(0f, -1f, GroundSize * 0.5f - 60f);
+        box.Size = new Vector3(GroundHalfWidth * 2f, 2f, GroundAhead + GroundBehind);
+        box.Center = new Vector3(0f, -1f, (GroundAhead - GroundBehind) * 0.5f);
         ground.Layer = (int)GameLayerType.Impenetrable;
         if (meshes.Range != null) Add(world, root, "Range", meshes.Range, BattleMaterials.Lit);
         Add(world, root, "Left", meshes.Left, BattleMaterials.Lit);
         Add(world, root, "Right", meshes.Right, BattleMaterials.Lit);
         Add(world, root, "Back", meshes.Back, BattleMaterials.Lit);
-        if (meshes.Glow != null) Add(world, root, "Glow", meshes.Glow, BattleMaterials.Glow);
+        if (meshes.Unlit != null) Add(world, root, "Unlit", meshes.Unlit, BattleMaterials.Glow);
         return root;
     }
 
@@ -83,7 +86,13 @@ internal static class StageScenes
         return o;
     }
 
-    /// <summary>The ground plane, centred ahead of the shooter so it reaches well behind and far in front.</summary>
-    public static Mesh Ground(Color color, string name) =>
-        new MeshKit().Plane(new Vector3(0, 0, GroundSize * 0.5f - 60f), GroundSize, GroundSize, color).ToMesh(name);
+    /// <summary>The ground: tiles from behind the shooter to far ahead and wide to the sides.</summary>
+    public static Mesh Ground(Color color, string name)
+    {
+        var k = new MeshKit();
+        for (float x = -GroundHalfWidth; x < GroundHalfWidth - 0.01f; x += GroundTile)
+        for (float z = -GroundBehind; z < GroundAhead - 0.01f; z += GroundTile)
+            k.Plane(new Vector3(x + GroundTile * 0.5f, 0, z + GroundTile * 0.5f), GroundTile, GroundTile, color);
+        return k.ToMesh(name);
+    }
 }

@@ -80,6 +80,7 @@ internal static class CarrierTargets
     public static SceneObject TableTarget(World world, SceneObject? parent)
     {
         var root = Part(world, parent, "pkTarget_table", Table.Value, shadow: true);
+        root.AddComponent<TargetCarrier>();
         Block(root, new Vector3(1.8f, 0.24f, 0.76f), new Vector3(0, -0.1f, 0));
         Sounds(root, new[] { "pkaudio_seWood" }, None);
         return OnLayer(root, GameLayerType.Impenetrable);
@@ -88,6 +89,7 @@ internal static class CarrierTargets
     public static SceneObject CartTarget(World world, SceneObject? parent)
     {
         var root = Part(world, parent, "pkTarget_cart", Cart.Value, shadow: true);
+        root.AddComponent<TargetCarrier>();
         Block(root, new Vector3(1.6f, 0.3f, 0.84f), new Vector3(0, -0.05f, 0));
         Sounds(root, new[] { "pkaudio_seWood" }, None);
         return OnLayer(root, GameLayerType.Impenetrable);
@@ -96,6 +98,7 @@ internal static class CarrierTargets
     public static SceneObject SpinnerTarget(World world, SceneObject? parent)
     {
         var root = Part(world, parent, "pkTarget_spinner", Spinner.Value);
+        root.AddComponent<TargetCarrier>().Surface = CarrierSurface.Arm;
         TargetBuild.Disc(root, 0.2f, 0.12f);
         Sounds(root, new[] { "pkaudio_seWood" }, None);
         return OnLayer(root, GameLayerType.Impenetrable);

@@ -31,9 +31,13 @@ internal static class FaceTargets
         .Add(MeshBuilder.Cylinder(0.5f, 0.02f, 40, Vector3.UnitZ), new Vector3(0, 0, 0.2f), P.StrawDark)
         .ToMesh("Straw boss"));
 
+    // The rim stands proud of the face, outside its edge, so no two surfaces ever share a plane.
     private static readonly Lazy<Mesh> GoldRim = new(() => new MeshKit()
-        .Add(MeshBuilder.Cylinder(0.575f, 0.1f, 48, Vector3.UnitZ), new Vector3(0, 0, 0.03f), P.Gold)
-        .Add(MeshBuilder.Cylinder(0.545f, 0.012f, 48, Vector3.UnitZ), new Vector3(0, 0, -0.024f), P.CoinDeep)
+        .Ring(new Vector3(0, 0, -0.045f), 0.5f, 0.535f, P.CoinDeep, 48)
+        .Ring(new Vector3(0, 0, -0.045f), 0.535f, 0.58f, P.Gold, 48)
+        .Add(MeshBuilder.Cylinder(0.58f, 0.12f, 48, Vector3.UnitZ, caps: false), new Vector3(0, 0, 0.015f), P.CoinDeep)
+        .Add(MeshBuilder.Cylinder(0.5f, 0.015f, 48, Vector3.UnitZ, caps: false), new Vector3(0, 0, -0.0375f), P.CoinRim)
+        .Add(MeshBuilder.Disc(0.58f, 48, Vector3.UnitZ), new Vector3(0, 0, 0.075f), P.CoinRim)
         .ToMesh("Gold rim"));
 
     private static readonly Lazy<Mesh> Easel = new(() =>
@@ -67,6 +71,18 @@ internal static class FaceTargets
         .Box(new Vector3(0, -1.45f, 0.07f), new Vector3(0.08f, 2.3f, 0.08f), P.WoodDark)
         .Box(new Vector3(0, -0.12f, 0.05f), new Vector3(0.16f, 0.22f, 0.05f), P.Wood)
         .ToMesh("Disc post"));
+
+    // On a table or a cart the disc stands on a short post with a foot, ending on the surface.
+    private static readonly Lazy<Mesh> ShortPost = new(() => new MeshKit()
+        .Box(new Vector3(0, -0.79f, 0.07f), new Vector3(0.07f, 1.02f, 0.07f), P.WoodDark)
+        .Box(new Vector3(0, -0.12f, 0.05f), new Vector3(0.16f, 0.22f, 0.05f), P.Wood)
+        .Box(new Vector3(0, -StandHeight + 0.02f, 0.07f), new Vector3(0.3f, 0.04f, 0.22f), P.Wood)
+        .ToMesh("Disc post on a carrier"));
+
+    // At the end of a spinner's arm the disc sits on a small bracket.
+    private static readonly Lazy<Mesh> Bracket = new(() => new MeshKit()
+        .Box(new Vector3(0, 0, 0.06f), new Vector3(0.14f, 0.14f, 0.07f), P.WoodDark)
+        .ToMesh("Disc bracket"));
 
     /// <summary>"pkTarget_face10": the standard ten-ring face.</summary>
     public static SceneObject Face10(World world, SceneObject? parent)
@@ -122,7 +138,11 @@ internal static class FaceTargets
         Face(root, TargetScoreType.Ring1, 5);
         TargetBuild.Disc(root, DiscWidth * 0.5f, DiscThickness);
         Sounds(root, new[] { "pkaudio_seWood" }, None);
-        Part(world, root, "Post", Post.Value);
+        var fit = root.AddComponent<StandFitter>();
+        fit.Ground = Part(world, root, "Post", Post.Value);
+        fit.Surface = Part(world, root, "ShortPost", ShortPost.Value);
+        fit.Hub = Part(world, root, "Bracket", Bracket.Value);
+        fit.Fit();
         return OnLayer(root, GameLayerType.Impenetrable);
     }
 

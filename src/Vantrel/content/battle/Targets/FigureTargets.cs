@@ -116,13 +116,16 @@ internal static class FigureTargets
         }
         else if (l.ArmsForward)
         {
+            // Reaching for the shooter, a little inwards and down, so the arms show from the front.
             foreach (float s in new[] { -1f, 1f })
             {
-                var elbow = new Vector3(s * armX, shoulder - 0.08f * sy, -0.08f);
-                var hand = new Vector3(s * (armX - 0.04f), shoulder - 0.02f * sy, -0.5f * sx);
+                var elbow = new Vector3(s * armX, shoulder - 0.1f * sy, -0.1f);
+                var hand = new Vector3(s * (armX - 0.07f * sx), shoulder - 0.2f * sy, -0.55f * sx);
                 limbs.Beam(elbow, hand, armW * 0.9f, l.Skin);
-                limbs.Box(new Vector3(s * (armX - 0.01f), shoulder - 0.08f * sy, -0.12f), new Vector3(armW * 1.05f, armW * 1.1f, 0.16f), l.Shirt);
-                limbs.Sphere(hand, 0.06f * sx, l.Hands, 6, 4);
+                limbs.Box(new Vector3(s * armX, shoulder - 0.1f * sy, -0.12f), new Vector3(armW * 1.08f, armW * 1.15f, 0.18f), l.Shirt);
+                limbs.Sphere(hand, 0.065f * sx, l.Hands, 6, 4);
+                for (int f = -1; f <= 1; f++)
+                    limbs.Box(hand + new Vector3(f * 0.025f * sx, -0.03f, -0.06f), new Vector3(0.018f, 0.018f, 0.06f), l.Hands);
             }
         }
         else
@@ -156,10 +159,22 @@ internal static class FigureTargets
         }
         else
         {
-            var eye = l.ArmsForward ? Color.Hex("#1A1A1A") : Color.Hex("#2B2B2B");
-            head.Box(new Vector3(-0.045f * sx, eyeY, eyeZ), new Vector3(0.028f, l.ArmsForward ? 0.022f : 0.032f, 0.02f), eye);
-            head.Box(new Vector3(0.045f * sx, eyeY, eyeZ), new Vector3(0.028f, l.ArmsForward ? 0.022f : 0.032f, 0.02f), eye);
-            head.Box(new Vector3(0, -0.06f * sy, eyeZ + 0.01f), new Vector3(0.06f * sx, 0.015f, 0.02f), l.ArmsForward ? Color.Hex("#3A2E2A") : Color.Hex("#A4554A"));
+            if (l.ArmsForward)
+            {
+                // Hollow dark sockets with pale eyes and a slack mouth: spooky, not gory.
+                foreach (float s in new[] { -1f, 1f })
+                {
+                    head.Box(new Vector3(s * 0.048f * sx, eyeY, eyeZ), new Vector3(0.05f * sx, 0.04f, 0.02f), Color.Hex("#2E3A2A"));
+                    head.Box(new Vector3(s * 0.048f * sx, eyeY, eyeZ - 0.008f), new Vector3(0.022f, 0.02f, 0.01f), Color.Hex("#F1EDB0"));
+                }
+                head.Box(new Vector3(0.01f, -0.065f * sy, eyeZ + 0.012f), new Vector3(0.09f * sx, 0.03f, 0.02f), Color.Hex("#2A2622"), new Vector3(0, 0, -6f));
+            }
+            else
+            {
+                head.Box(new Vector3(-0.045f * sx, eyeY, eyeZ), new Vector3(0.028f, 0.032f, 0.02f), Color.Hex("#2B2B2B"));
+                head.Box(new Vector3(0.045f * sx, eyeY, eyeZ), new Vector3(0.028f, 0.032f, 0.02f), Color.Hex("#2B2B2B"));
+                head.Box(new Vector3(0, -0.06f * sy, eyeZ + 0.01f), new Vector3(0.06f * sx, 0.015f, 0.02f), Color.Hex("#A4554A"));
+            }
         }
         if (l.Hair is { } hair && !l.ArmsForward) head.Sphere(new Vector3(0, 0.04f, 0.02f), headR * 1.04f, hair, 10, 7, new Vector3(1f, 0.85f, 0.98f));
         if (l.Hair is { } tufts && l.ArmsForward)
