@@ -36,6 +36,7 @@ public static class Program
         var shift = Vector2.Zero;
         float sensor = 36f;
         Vector3? from = null, look = null;
+        bool uncapped = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,6 +44,7 @@ public static class Program
                 case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--sensor" when i + 1 < args.Length: sensor = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--uncapped": uncapped = true; break;
                 case "--from" when i + 1 < args.Length: from = Vec(args[++i]); break;
                 case "--look" when i + 1 < args.Length: look = Vec(args[++i]); break;
                 case "--shift" when i + 1 < args.Length:
@@ -55,7 +57,7 @@ public static class Program
 
         using var host = new WindowHost(new WindowHostOptions
         {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
+            Window = new WindowOptions { VSync = false, TargetFrameRate = uncapped ? 0 : 60 },
             Preferences = new MemoryPreferenceStore(),
             MaxFrames = frames,
             ScreenshotPath = shot,
@@ -73,7 +75,9 @@ public static class Program
         });
         host.World.Scenes.LoadNow("Preview");
         if (error != null) { Console.Error.WriteLine(error); return 2; }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         int rc = host.Run();
+        if (uncapped && frames > 0) Console.WriteLine($"{frames} frames uncapped: {clock.Elapsed.TotalMilliseconds / frames:F2} ms a frame on average");
         Console.WriteLine($"{view}: {Views.Triangles(host.World)} triangles in {host.World.Rendering.MeshRenderers.Length} meshes");
         return rc;
     }

@@ -124,9 +124,11 @@ internal static class SceneProps
     /// <summary>A hanging banner on a wall face; <paramref name="facing"/> turns it towards the yard.</summary>
     public static void Banner(MeshKit k, Vector3 at, Color cloth, Color trim, float facing)
     {
-        var outline = new[] { new Vector2(-0.45f, 0), new Vector2(0.45f, 0), new Vector2(0.45f, -2.2f), new Vector2(0, -1.85f), new Vector2(-0.45f, -2.2f) };
+        var outline = new[] { new Vector2(-0.8f, 0), new Vector2(0.8f, 0), new Vector2(0.8f, -3.4f), new Vector2(0, -2.8f), new Vector2(-0.8f, -3.4f) };
         k.Extrude(outline, 0.04f, at, cloth, new Vector3(0, facing, 0));
-        k.Box(at + new Vector3(0, 0.05f, 0), new Vector3(1.05f, 0.1f, 0.1f), trim, new Vector3(0, facing, 0));
+        var stripe = new[] { new Vector2(-0.16f, -0.3f), new Vector2(0.16f, -0.3f), new Vector2(0.16f, -2.9f), new Vector2(0, -2.7f), new Vector2(-0.16f, -2.9f) };
+        k.Extrude(stripe, 0.02f, at + Vector3.Transform(new Vector3(0, 0, -0.03f), Quaternion.CreateFromYawPitchRoll(facing * MathF.PI / 180f, 0, 0)), trim, new Vector3(0, facing, 0));
+        k.Box(at + new Vector3(0, 0.05f, 0), new Vector3(1.8f, 0.12f, 0.12f), trim, new Vector3(0, facing, 0));
     }
 
     /// <summary>A block of a building: the body into <paramref name="body"/>, its lit windows into <paramref name="glow"/>.</summary>

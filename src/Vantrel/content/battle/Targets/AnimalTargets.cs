@@ -50,11 +50,12 @@ internal static class AnimalTargets
     private static readonly Lazy<Built> Deer = new(() =>
     {
         const float w = 0.8f, ground = -0.95f;
-        var body = new MeshKit().Sphere(Vector3.Zero, w * 0.5f, DeerBrown, 12, 8, new Vector3(1f, 0.5f, 0.42f))
-            .Sphere(new Vector3(0, -0.08f, 0), w * 0.44f, Cream, 10, 6, new Vector3(0.9f, 0.32f, 0.44f));
+        var body = new MeshKit().Sphere(Vector3.Zero, w * 0.5f, DeerBrown, 12, 8, new Vector3(1f, 0.56f, 0.42f))
+            .Sphere(new Vector3(0.02f, -0.07f, 0), w * 0.4f, Cream, 10, 6, new Vector3(0.85f, 0.3f, 0.46f));
         for (int i = 0; i < 4; i++) body.Sphere(new Vector3(-0.12f + i * 0.09f, 0.1f, -0.165f), 0.022f, Cream, 5, 3);
-        var parts = Legs(new MeshKit(), w * 0.32f, 0.1f, -0.05f, ground, 0.06f, P.Shade(DeerBrown, 0.85f), P.WoodDark);
-        parts.Beam(new Vector3(-0.28f, 0.05f, 0), new Vector3(-0.42f, 0.42f, 0), 0.12f, DeerBrown);
+        var parts = Legs(new MeshKit(), w * 0.3f, 0.065f, -0.08f, ground, 0.06f, P.Shade(DeerBrown, 0.85f), P.WoodDark);
+        parts.Beam(new Vector3(-0.27f, 0.08f, 0), new Vector3(-0.42f, 0.42f, 0), 0.11f, DeerBrown);
+        parts.Sphere(new Vector3(-0.36f, 0.05f, 0), 0.12f, Cream, 8, 6, new Vector3(0.8f, 1f, 0.9f));
         parts.Sphere(new Vector3(-0.5f, 0.48f, 0), 0.1f, DeerBrown, 8, 6, new Vector3(1.5f, 0.9f, 0.8f));
         parts.Sphere(new Vector3(-0.63f, 0.45f, 0), 0.04f, Eye, 6, 4);
         parts.Box(new Vector3(-0.5f, 0.51f, -0.075f), new Vector3(0.025f, 0.025f, 0.01f), Eye);
