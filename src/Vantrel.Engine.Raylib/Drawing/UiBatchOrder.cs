@@ -29,11 +29,7 @@ internal sealed class UiBatchOrder
     public void Compute(ReadOnlySpan<UiDrawItem> items, UiDrawer drawer)
     {
         int n = items.Length;
-        if (_order.Length != n)
-        {
-            _order = new int[n];
-            if (_keys.Length < n) { _keys = new long[n]; _layers = new int[n]; _boxes = new Box[n]; }
-        }
+        Resize(n);
         _clips.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -43,7 +39,28 @@ internal sealed class UiBatchOrder
             _keys[i] = ((long)clip << 33) | ((premultiplied ? 1L : 0L) << 32) | tex;
             _boxes[i] = BoundsOf(item);
         }
+        Arrange(n);
+    }
 
+    /// <summary>The ordering alone: items given as a batching key and a screen box each.</summary>
+    internal void Compute(ReadOnlySpan<long> keys, ReadOnlySpan<Box> boxes)
+    {
+        int n = keys.Length;
+        Resize(n);
+        keys.CopyTo(_keys);
+        boxes.CopyTo(_boxes);
+        Arrange(n);
+    }
+
+    private void Resize(int n)
+    {
+        if (_order.Length == n) return;
+        _order = new int[n];
+        if (_keys.Length < n) { _keys = new long[n]; _layers = new int[n]; _boxes = new Box[n]; }
+    }
+
+    private void Arrange(int n)
+    {
         for (int i = 0; i < n; i++)
         {
             int layer = 0;
@@ -108,7 +125,7 @@ internal sealed class UiBatchOrder
         }
     }
 
-    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
+    internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
     {
         public static readonly Box Empty = new(0, 0, -1, -1);
 
