@@ -1,4 +1,5 @@
 using Vantrel.Engine.Rendering;
+using ValueRange = Vantrel.Engine.Rendering.ValueRange;
 
 namespace Vantrel.Content.Battle.Effects;
 

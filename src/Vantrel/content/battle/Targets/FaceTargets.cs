@@ -1,6 +1,7 @@
 using Vantrel.Battle;
 using Vantrel.Content.Battle.Art;
 using Vantrel.Engine.Rendering;
+using ValueRange = Vantrel.Engine.Rendering.ValueRange;
 using static Vantrel.Content.Battle.Targets.TargetBuild;
 using P = Vantrel.Content.Battle.Art.BattlePalette;
 
