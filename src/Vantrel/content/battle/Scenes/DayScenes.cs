@@ -81,7 +81,7 @@ internal static class DayScenes
         var range = new MeshKit();
         // A worn path down the middle of the clearing, narrow enough to leave the grass to the eye.
         var dirt = Color.Hex("#A69067");
-        range.Plane(new Vector3(0, 0.004f, 29f), 1.6f, 52f, dirt);
+        range.Plane(new Vector3(0, 0.004f, 27f), 1.6f, 58f, dirt);
         for (int i = 0; i < 9; i++)
             range.Plane(new Vector3(Range(r, -1.2f, 1.2f), 0.003f, 4f + i * 6f), Range(r, 1.2f, 2.2f), Range(r, 1.5f, 2.5f), P.Mix(dirt, Color.Hex("#5E9E48"), 0.5f), new Vector3(0, Range(r, 0, 90), 0));
         for (int i = 0; i < 14; i++)
