@@ -74,9 +74,11 @@ public class ModelPveZombie : ModelPveBase
     }
 
     /// <summary>The end check after the last zombie died: once no arrow flies, the stage ends and the check stops.</summary>
-    public void InvokeCheckGameOver()
+    public void InvokeCheckGameOver() => CheckGameOver(null);
+
+    private void CheckGameOver(PlayerBase? landing)
     {
-        if (AnyArrowInFlight()) return;
+        if (AnyArrowInFlight(landing)) return;
         CancelCall(CheckGameOverCall);
         AskGameOver();
     }
@@ -94,7 +96,7 @@ public class ModelPveZombie : ModelPveBase
         else World.Log.Error("ModelPveZombie: the shooter's record is not a zombie record; the hit is not scored.");
         CameraHitTarget();
         // The landing arrow was the last one the end check waited for.
-        if (IsCallPending(CheckGameOverCall)) InvokeCheckGameOver();
+        if (IsCallPending(CheckGameOverCall)) CheckGameOver(player);
     }
 
     public override void ArrowFlyFinish(PlayerBase player) => player.ReadyShoot();
