@@ -113,4 +113,23 @@ public class ArrowLimitModeTests
         Assert.Equal(EGameStateType.GameOver, s.State);
         Assert.Equal(9, ((PB_pveNormalData)s.Shooter.PlayerBattleData!).mUseArrowSum);
     }
+
+    [Fact]
+    public void A_retry_on_the_pooled_mode_starts_with_the_stage_open_and_the_arrows_of_the_stage()
+    {
+        using var b = new BattleWorld();
+        b.UseStage(FiveArrows());
+        var first = new ModeShots(b).Play();
+        first.Shoot(10); first.Shoot(10); first.Shoot(10);
+        Assert.True(first.StepUntilSettled());
+        var mode = first.Mode;
+        b.FinishBattle();
+
+        b.UseStage(FiveArrows());
+        var again = new ModeShots(b).Play();
+        Assert.Same(mode, again.Mode);
+        Assert.Equal(5, ((ModelPveNormal)again.Mode).mArrowLimit);
+        for (int i = 0; i < 5; i++) again.Shoot(1);
+        Assert.Equal(EGameStateType.Resurrect, again.State);
+    }
 }
