@@ -1,0 +1,11 @@
+namespace Vantrel.Services;
+
+// STUB until the ad flow lands: the state the Android bridge reads.
+public sealed class AdsLogic : Singleton<AdsLogic>
+{
+    public enum EAdsState { Idel = 0, RvPlaying = 1, LoadingRv = 2, Over = 3, InterPlaying = 4 }
+
+    public EAdsState mCurAdsState;
+
+    public EAdsState CurAdsState => mCurAdsState;
+}
