@@ -26,6 +26,7 @@ public sealed class ServicesRig : IDisposable
         SaveTables.Install();
         BoxRewardC.mBoxRewardsFromServer = new Dictionary<int, BoxRewardData>();
         Store = store ?? new MemoryPreferenceStore();
+        _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("vantrel-services-").FullName;
         Settings = new Settings();
         Settings.Set("storage.dataFolder", DataFolder);
@@ -49,6 +50,8 @@ public sealed class ServicesRig : IDisposable
         Reminders = World.CreateObject("LocalNotificationManager").AddComponent<LocalNotificationManager>();
         if (start) Host.Step();
     }
+
+    private readonly bool _ownsFolder;
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
@@ -105,6 +108,7 @@ public sealed class ServicesRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+        if (_ownsFolder)
+            try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,0 +1,113 @@
+using Vantrel.Platform;
+using Vantrel.Services;
+
+namespace Vantrel.Tests.Services;
+
+/// <summary>The Android bridge on a desktop: reminders and vibrations recorded, life-cycle messages delivered by name.</summary>
+public sealed class AndroidBridgeTests
+{
+    [Fact]
+    public void A_reminder_is_scheduled_at_the_seconds_of_its_time_of_day_and_kept()
+    {
+        using var rig = new ServicesRig();
+        rig.Reminders.SetNotificationMessage("Time to collect free coins!", 21, 7, 45, false);
+
+        Assert.Equal(new Reminder(76020, "", "Time to collect free coins!", false), rig.Reminders.Reminders.Single());
+        Assert.Same(rig.Reminders, LocalNotificationManager._inst);
+        var call = TestAndroidBridge.LastActivity!.Calls.Single();
+        Assert.Equal("drennic.io.game.MainActivity", call.ClassName);
+        Assert.Equal("setReminder", call.Method);
+        Assert.Equal(new object?[] { false, 76020, "", "Time to collect free coins!" }, call.Arguments);
+        Assert.True(rig.Logged("callAndroid:::"));
+        Assert.True(rig.Logged("clear notification"));
+    }
+
+    [Fact]
+    public void Vibration_follows_the_players_switch()
+    {
+        using var rig = new ServicesRig(s => s.Set("android.vibratorClass", "io.vantrel.plugin.TestVibrator"));
+        rig.Vibrator.Vibrator(50);
+        rig.Save.SetSetting_Shark(false);
+        rig.Vibrator.Vibrator(250);
+        rig.Save.SetSetting_Shark(true);
+        rig.Vibrator.Vibrator(250);
+
+        Assert.Equal(2, rig.Vibrator.VibrationCount);
+        var calls = rig.Vibrator.ajoVibrator!.Calls;
+        Assert.All(calls, c => Assert.Equal(("io.vantrel.plugin.TestVibrator", "Vibrate"), (c.ClassName, c.Method)));
+        Assert.Equal(new[] { 50, 250 }, calls.Select(c => (int)c.Arguments[0]!));
+        Assert.True(rig.Logged("Android (desktop stand-in): io.vantrel.plugin.TestVibrator.Vibrate(50)"));
+    }
+
+    [Theory]
+    [InlineData("AndroidOnStart", "AndroidCall OnStart")]
+    [InlineData("AndroidOnPause", "AndroidCall OnPause")]
+    [InlineData("AndroidOnResume", "AndroidCall OnResume")]
+    [InlineData("AndroidOnNewIntent", "AndroidCall OnNewIntent")]
+    [InlineData("AndroidOnStop", "AndroidCall OnStop")]
+    [InlineData("AndroidOnDestroy", "AndroidCall OnDestroy")]
+    [InlineData("AndroidOnRestart", "AndroidCall OnRestart")]
+    public void Each_life_cycle_message_reaches_the_receiver_by_name(string message, string line)
+    {
+        using var rig = new ServicesRig();
+        Assert.True(AndroidMessages.Send(rig.World, message, "unused"));
+        Assert.Equal(line, rig.Log[^1].Text);
+        Assert.Empty(rig.Problems());
+    }
+
+    [Fact]
+    public void A_new_intent_with_no_ad_showing_only_logs()
+    {
+        using var rig = new ServicesRig();
+        AndroidMessages.Send(rig.World, "AndroidOnNewIntent");
+        Assert.DoesNotContain(AttributionSdk.Of(rig.World).Events, e => e.Name == "background_awaken");
+    }
+
+    [Fact]
+    public void Messages_to_a_missing_receiver_or_of_an_unknown_name_are_dropped_with_a_warning()
+    {
+        using var rig = new ServicesRig(s => s.Set("android.lifecycleReceiver", "Elsewhere"));
+        Assert.False(AndroidMessages.Send(rig.World, "AndroidOnPause"));
+        Assert.False(AndroidMessages.Send(rig.World, "AndroidOnLaunch", receiver: "AndroidCall"));
+        Assert.Equal(new[]
+        {
+            "Android message AndroidOnPause: no receiver object \"Elsewhere\"; it is dropped.",
+            "AndroidCall: unknown message \"AndroidOnLaunch\".",
+        }, rig.Problems().Select(l => l.Text));
+    }
+
+    public static TheoryData<string, string[]> WindowSteps() => new()
+    {
+        { "focus lost, focus back", new[] { "OnPause", "OnResume" } },
+        { "minimised, restored", new[] { "OnPause", "OnStop", "OnRestart", "OnStart", "OnResume" } },
+        { "focus lost, minimised, restored without focus", new[] { "OnPause", "OnStop", "OnRestart", "OnStart" } },
+        { "closed", new[] { "OnPause", "OnStop", "OnDestroy" } },
+        { "minimised, closed, focus back", new[] { "OnPause", "OnStop", "OnDestroy" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSteps))]
+    public void The_window_turns_into_life_cycle_messages_in_the_activitys_order(string steps, string[] expected)
+    {
+        using var rig = new ServicesRig();
+        var window = new WindowLifecycle(rig.World);
+        int before = rig.Log.Count;
+        // Every frame reports the window's state; frames in between change nothing.
+        foreach (var step in steps.Split(", "))
+        {
+            var (focused, minimised) = step switch
+            {
+                "focus lost" => (false, false),
+                "focus back" => (true, false),
+                "minimised" => (false, true),
+                "restored" => (true, false),
+                "restored without focus" => (false, false),
+                _ => (true, false),
+            };
+            if (step == "closed") { window.Closed(); continue; }
+            for (int frame = 0; frame < 3; frame++) window.Report(focused, minimised);
+        }
+        var got = rig.Log.Skip(before).Select(l => l.Text).Where(t => t.StartsWith("AndroidCall On", StringComparison.Ordinal)).Select(t => t["AndroidCall ".Length..]);
+        Assert.Equal(expected, got);
+    }
+}
