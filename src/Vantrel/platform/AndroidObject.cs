@@ -18,7 +18,14 @@ public sealed class AndroidObject
 
     private readonly List<AndroidCallRecord> _calls = new();
 
-    public AndroidObject(string className) { ClassName = className ?? ""; }
+    private readonly bool _logCalls;
+
+    /// <param name="logCalls">False for objects whose caller writes its own line for each call.</param>
+    public AndroidObject(string className, bool logCalls = true)
+    {
+        ClassName = className ?? "";
+        _logCalls = logCalls;
+    }
 
     public string ClassName { get; }
 
@@ -43,6 +50,7 @@ public sealed class AndroidObject
     {
         if (_calls.Count >= KeptCalls) _calls.RemoveAt(0);
         _calls.Add(new AndroidCallRecord(ClassName, method, (object?[])args.Clone()));
+        if (!_logCalls) return;
         var sb = new StringBuilder("Android (desktop stand-in): ");
         sb.Append(ClassName).Append('.').Append(method).Append('(');
         for (int i = 0; i < args.Length; i++)

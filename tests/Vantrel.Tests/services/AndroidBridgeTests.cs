@@ -36,7 +36,7 @@ public sealed class AndroidBridgeTests
         var calls = rig.Vibrator.ajoVibrator!.Calls;
         Assert.All(calls, c => Assert.Equal(("io.vantrel.plugin.TestVibrator", "Vibrate"), (c.ClassName, c.Method)));
         Assert.Equal(new[] { 50, 250 }, calls.Select(c => (int)c.Arguments[0]!));
-        Assert.True(rig.Logged("Android (desktop stand-in): io.vantrel.plugin.TestVibrator.Vibrate(50)"));
+        Assert.Equal(new[] { "Vibrator: 50 ms", "Vibrator: 250 ms" }, rig.Log.Select(l => l.Text).Where(t => t.StartsWith("Vibrator:", StringComparison.Ordinal)));
     }
 
     [Theory]

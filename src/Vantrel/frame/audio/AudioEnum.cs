@@ -25,11 +25,22 @@ public enum AudioEnum
 
 public static class AudioEnumAssets
 {
+    // Member names made once, so playing a sound builds no text.
+    private static readonly string[] Names = BuildNames();
+
     /// <summary>The sound asset a member plays: its own name, except the three bottle members, which share the bottle hit.</summary>
     public static string AssetOf(AudioEnum sound) => sound switch
     {
         AudioEnum.pkTarget_beer_bottle_01_0 or AudioEnum.pkTarget_beer_bottle_02_0 or AudioEnum.pkTarget_beer_bottle_03_0
-            => nameof(AudioEnum.pkaudio_hitBottle),
-        _ => sound.ToString(),
+            => Names[(int)AudioEnum.pkaudio_hitBottle],
+        _ => (uint)sound < (uint)Names.Length ? Names[(int)sound] : sound.ToString(),
     };
+
+    private static string[] BuildNames()
+    {
+        var values = Enum.GetValues<AudioEnum>();
+        var names = new string[values.Length];
+        foreach (var v in values) names[(int)v] = v.ToString();
+        return names;
+    }
 }
