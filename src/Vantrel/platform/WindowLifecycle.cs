@@ -36,13 +36,17 @@ public enum ActivityState { Resumed, Paused, Stopped, Destroyed }
 /// "AndroidOnResume", minimised "AndroidOnStop" (after a pause), restored "AndroidOnRestart"
 /// and "AndroidOnStart" (then the resume once focused), closed "AndroidOnDestroy" (after
 /// pause and stop). The window host calls <see cref="Report"/> every frame, which costs nothing
-/// while the window's state stays the same, and <see cref="Closed"/> when the window closes.
+/// while the window's state stays the same; the close follows the world's quit hooks by itself.
 /// </summary>
 public sealed class WindowLifecycle
 {
     private readonly World _world;
 
-    public WindowLifecycle(World world) { _world = world; }
+    public WindowLifecycle(World world)
+    {
+        _world = world;
+        world.Quitting += Closed;
+    }
 
     public ActivityState State { get; private set; } = ActivityState.Resumed;
 

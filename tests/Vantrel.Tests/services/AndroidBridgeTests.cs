@@ -56,6 +56,17 @@ public sealed class AndroidBridgeTests
     }
 
     [Fact]
+    public void Quitting_the_world_closes_the_activity_once()
+    {
+        using var rig = new ServicesRig();
+        var window = new WindowLifecycle(rig.World);
+        rig.World.NotifyQuitting();
+        window.Closed();
+        Assert.Equal(ActivityState.Destroyed, window.State);
+        Assert.Single(rig.Log, l => l.Text == "AndroidCall OnDestroy");
+    }
+
+    [Fact]
     public void A_new_intent_with_no_ad_showing_only_logs()
     {
         using var rig = new ServicesRig();
@@ -109,5 +120,26 @@ public sealed class AndroidBridgeTests
         }
         var got = rig.Log.Skip(before).Select(l => l.Text).Where(t => t.StartsWith("AndroidCall On", StringComparison.Ordinal)).Select(t => t["AndroidCall ".Length..]);
         Assert.Equal(expected, got);
+    }
+}
+
+public sealed class ServiceObjectsTests
+{
+    [Fact]
+    public void The_root_scenes_service_objects_get_their_components_once_and_the_receiver_its_configured_name()
+    {
+        var settings = new Vantrel.Engine.Platform.Settings();
+        settings.Set("android.lifecycleReceiver", "ActivityReceiver");
+        using var host = new Vantrel.Engine.Hosting.HeadlessHost(new Vantrel.Engine.Hosting.WorldServices { Settings = settings });
+        var world = host.World;
+        var existing = world.CreateObject("AdServer");
+        ServiceObjects.AddTo(world);
+        ServiceObjects.AddTo(world);
+
+        Assert.Single(existing.GetComponents<AdServer>());
+        Assert.NotNull(world.FindObject("ActivityReceiver")!.GetComponent<AndroidCall>());
+        foreach (var name in new[] { "AttributionManager", "CrashReportManager", "LocalNotificationManager" })
+            Assert.Single(world.Roots, o => o.Name == name);
+        Assert.True(Vantrel.Platform.AndroidMessages.Send(world, "AndroidOnPause"));
     }
 }

@@ -72,8 +72,9 @@ public static class JsonPost
                 : e.HttpRequestError.ToString();
             return (null, texts.Failure + status);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or NotSupportedException)
+        catch (Exception e)
         {
+            // Whatever else goes wrong stays a failed request: the caller must still hear back.
             return (null, texts.Failure + e.GetType().Name);
         }
     }
