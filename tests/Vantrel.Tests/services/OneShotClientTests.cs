@@ -56,3 +56,17 @@ public sealed class OneShotClientTests
         Assert.InRange((sync.GetServerTime() - DateTime.UnixEpoch.AddSeconds(1710000000)).TotalSeconds, -1, 5);
     }
 }
+
+public sealed class ReachabilityTests
+{
+    [Theory]
+    [InlineData(Vantrel.Engine.Platform.Reachability.None, false)]
+    [InlineData(Vantrel.Engine.Platform.Reachability.Local, true)]
+    [InlineData(Vantrel.Engine.Platform.Reachability.Mobile, true)]
+    public void Any_kind_of_reachability_counts(Vantrel.Engine.Platform.Reachability reachability, bool expected)
+    {
+        using var rig = new ServicesRig(accountClient: false, remoteConfig: false);
+        rig.World.Platform.App.ReachabilityOverride = reachability;
+        Assert.Equal(expected, NetworkHelper.checkNetwork());
+    }
+}
