@@ -1,0 +1,105 @@
+using Raylib_cs;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Raylib.Text;
+using Vantrel.Engine.Raylib.Textures;
+
+namespace Vantrel.Engine.Raylib.Drawing;
+
+/// <summary>
+/// Draws a world's frame in the window: every camera that draws into a render texture, then
+/// the cameras of the screen in draw order, then the UI canvases over them in sort order.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    // Several vertex buffers in turn: a software renderer still reading the last flush's
+    // buffer would otherwise make the next flush wait for it.
+    private const int BatchBuffers = 4;
+    private const int BatchQuads = 8192;
+    private RenderBatch* _batch;
+    private const int SweepInterval = 600;
+
+    private readonly Func<(int Width, int Height)> _surface;
+    private readonly SceneDrawer _scene;
+    private readonly UiDrawer _ui;
+    private int _frames;
+
+    public RaylibRenderer(Platform.Logger log, FontLibrary fonts, Func<(int Width, int Height)> surface)
+    {
+        _surface = surface;
+        Textures = new GpuTextures(log);
+        Fonts = fonts;
+        Glyphs = new GlyphCache(fonts);
+        Text = new TextDrawer(fonts, Glyphs);
+        _scene = new SceneDrawer(Meshes, Textures, Targets);
+        _ui = new UiDrawer(Textures, Targets, Text);
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
+    }
+
+    public GpuTextures Textures { get; }
+    public GpuMeshes Meshes { get; } = new();
+    public RenderTargets Targets { get; } = new();
+    public FontLibrary Fonts { get; }
+    public GlyphCache Glyphs { get; }
+    public TextDrawer Text { get; }
+    public Batch2D Batch { get; } = new();
+
+    /// <summary>Meshes and triangles drawn in the last frame, over every camera.</summary>
+    public int DrawnMeshes => _scene.DrawnMeshes;
+    public int DrawnTriangles => _scene.DrawnTriangles;
+    public int MeshDrawCalls => _scene.DrawCalls;
+    /// <summary>UI items painted in the last frame.</summary>
+    public int DrawnUiItems => _ui.DrawnItems;
+    /// <summary>Runs of one texture and clip the UI was drawn in, in the last frame.</summary>
+    public int UiBatches => _ui.Batches;
+
+    /// <summary>Called after the 3D and the canvases, still inside the frame (tests and tools draw overlays here).</summary>
+    public event Action<RaylibRenderer>? Overlay;
+
+    public void Render(World world)
+    {
+        var (w, h) = _surface();
+        _scene.ResetCounters();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+
+        var cameras = world.Rendering.Cameras;
+        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled) _scene.Draw(world, c, w, h);
+        foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled) _scene.Draw(world, c, w, h);
+
+        Batch.Begin(w, h);
+        _ui.Draw(world.Ui.GetDrawList(), Batch);
+        Overlay?.Invoke(this);
+        Batch.End();
+
+        if (++_frames % SweepInterval == 0) ReleaseUnused();
+    }
+
+    /// <summary>Frees GPU copies of textures, meshes and targets the game no longer holds.</summary>
+    public void ReleaseUnused()
+    {
+        Textures.ReleaseUnused();
+        Meshes.ReleaseUnused();
+        Targets.ReleaseUnused();
+    }
+
+    public void Dispose()
+    {
+        if (_batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
+        _scene.Dispose();
+        Text.Dispose();
+        Glyphs.Dispose();
+        Textures.Dispose();
+        Meshes.Dispose();
+        Targets.Dispose();
+    }
+}

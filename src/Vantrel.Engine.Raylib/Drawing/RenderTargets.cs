@@ -1,0 +1,91 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineRenderTexture = Vantrel.Engine.Rendering.RenderTexture;
+
+namespace Vantrel.Engine.Raylib.Drawing;
+
+/// <summary>
+/// GPU targets for the engine's render textures: colour texture plus depth, remade when the
+/// texture is resized and freed when it is released. Their rows run bottom to top, and their
+/// colours end up premultiplied by alpha (see <see cref="Blending"/>).
+/// </summary>
+public sealed class RenderTargets : IDisposable
+{
+    private readonly List<GpuTarget> _live = new();
+
+    public int LiveCount => _live.Count;
+
+    /// <summary>The target to draw into; false when the texture has been released.</summary>
+    public bool TryGet(EngineRenderTexture texture, out RenderTexture2D target)
+    {
+        target = default;
+        var g = texture.BackendHandle as GpuTarget;
+        if (texture.IsReleased)
+        {
+            if (g != null) { Free(g); _live.Remove(g); texture.BackendHandle = null; }
+            return false;
+        }
+        if (g == null)
+        {
+            g = new GpuTarget(new WeakReference<EngineRenderTexture>(texture));
+            _live.Add(g);
+            texture.BackendHandle = g;
+        }
+        if (g.Native.Id == 0 || g.SizeVersion != texture.SizeVersion)
+        {
+            Free(g);
+            g.Native = LoadRenderTexture(texture.Width, texture.Height);
+            SetTextureFilter(g.Native.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            SetTextureWrap(g.Native.Texture, TextureWrap.Clamp);
+            g.SizeVersion = texture.SizeVersion;
+            g.Drawn = false;
+        }
+        target = g.Native;
+        return target.Id != 0;
+    }
+
+    /// <summary>The colour texture to show, once some camera has drawn into it.</summary>
+    public bool TryGetColor(EngineRenderTexture texture, out Texture2D color)
+    {
+        color = default;
+        if (texture.IsReleased || texture.BackendHandle is not GpuTarget g || g.Native.Id == 0 || !g.Drawn) return false;
+        color = g.Native.Texture;
+        return true;
+    }
+
+    internal void MarkDrawn(EngineRenderTexture texture)
+    {
+        if (texture.BackendHandle is GpuTarget g) g.Drawn = true;
+    }
+
+    public void ReleaseUnused()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            if (_live[i].Owner.TryGetTarget(out _)) continue;
+            Free(_live[i]);
+            _live.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _live) Free(g);
+        _live.Clear();
+    }
+
+    private static void Free(GpuTarget g)
+    {
+        if (g.Native.Id != 0) UnloadRenderTexture(g.Native);
+        g.Native = default;
+    }
+
+    private sealed class GpuTarget
+    {
+        public GpuTarget(WeakReference<EngineRenderTexture> owner) { Owner = owner; }
+        public WeakReference<EngineRenderTexture> Owner { get; }
+        public RenderTexture2D Native;
+        public int SizeVersion = -1;
+        public bool Drawn;
+    }
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Raylib.Textures;
+using static Raylib_cs.Raylib;
+using EngineColor = Vantrel.Engine.Rendering.Color;
+using EngineMesh = Vantrel.Engine.Rendering.Mesh;
+using EngineMaterial = Vantrel.Engine.Rendering.Material;
+
+namespace Vantrel.Engine.Raylib.Drawing;
+
+/// <summary>
+/// Draws what one camera sees: clears its viewport, loads the engine's own view and projection
+/// matrices (lens shift included) into rlgl, then opaque meshes, blob shadows, transparent
+/// meshes far to near, lines and particles.
+/// </summary>
+internal sealed partial class SceneDrawer : IDisposable
+{
+    private readonly GpuMeshes _meshes;
+    private readonly GpuTextures _textures;
+    private readonly RenderTargets _targets;
+    private readonly SceneShader _shader = new();
+    private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly List<OpaqueItem> _opaque = new();
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+    // One soft disc for blob shadows and particles alike: on a software renderer, every
+    // further texture bound in a pass can stall it until the work queued before is done.
+    private readonly Texture _disc = SoftDisc("soft disc", 64, 0.9f);
+    private Texture2D _white;
+
+    public SceneDrawer(GpuMeshes meshes, GpuTextures textures, RenderTargets targets)
+    {
+        _meshes = meshes; _textures = textures; _targets = targets;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Meshes and triangles drawn in the last frame (for the benchmark's report).</summary>
+    public int DrawnMeshes { get; private set; }
+    public int DrawnTriangles { get; private set; }
+    /// <summary>Mesh draw calls in the last frame (objects sharing a mesh and material share one).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; }
+
+    /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
+    public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight)
+    {
+        bool toTexture = camera.Target != null;
+        int targetW = surfaceWidth, targetH = surfaceHeight;
+        Rlgl.DrawRenderBatchActive();
+        if (toTexture)
+        {
+            if (!_targets.TryGet(camera.Target!, out var rt)) return;
+            BeginTextureMode(rt);
+            targetW = rt.Texture.Width; targetH = rt.Texture.Height;
+        }
+
+        var px = camera.PixelRect;
+        int vx = (int)MathF.Round(px.X), vy = (int)MathF.Round(px.Y);
+        int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
+        Rlgl.Viewport(vx, vy, vw, vh);
+        ClearViewport(world, camera, vx, vy, vw, vh, targetW, targetH);
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Blending.Straight();
+
+        var registry = world.Rendering;
+        var (sunDir, sunColor, sunIntensity) = registry.Sun;
+        var lighting = registry.Lighting;
+        float far = MathF.Max(camera.Far, camera.Near + 1f);
+        _shader.ResetSurface();
+        _shader.ResetSurface();
+        _shader.SetScene(sunDir, sunColor, sunIntensity, lighting.Ambient, camera.Transform.Position, lighting.HorizonColor, far * 0.55f, far);
+
+        DrawOpaque(camera, registry);
+        if (camera.Clear == CameraClear.Sky) DrawSky(camera, lighting, vw, vh);
+        DrawBlobShadows(world);
+        DrawTransparent(camera);
+        DrawLines(camera, registry);
+        DrawParticles(camera, registry);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        if (toTexture)
+        {
+            EndTextureMode();
+            _targets.MarkDrawn(camera.Target!);
+        }
+        Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    private void ClearViewport(World world, Camera camera, int x, int y, int w, int h, int targetW, int targetH)
+    {
+        bool whole = x <= 0 && y <= 0 && x + w >= targetW && y + h >= targetH;
+        if (!whole) { Rlgl.EnableScissorTest(); Rlgl.Scissor(x, y, w, h); }
+        switch (camera.Clear)
+        {
+            case CameraClear.SolidColor:
+                var c = camera.BackgroundColor;
+                Rlgl.ClearColor(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), Batch2D.ToByte(c.A));
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.Sky:
+                // The sky is painted after the opaque surfaces, only where they left the far plane.
+                ClearDepth();
+                break;
+            case CameraClear.DepthOnly:
+                ClearDepth();
+                break;
+        }
+        if (!whole) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
+    }
+
+    private static void ClearDepth()
+    {
+        // Clearing with colour writes masked off clears depth alone.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>
+    /// The sky gradient over the viewport at the far plane, depth-tested, so only pixels no
+    /// surface covers are shaded (a software renderer pays for every shaded pixel).
+    /// </summary>
+    private void DrawSky(Camera camera, SceneLighting lighting, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        EngineColor top = lighting.SkyColor, bottom = lighting.HorizonColor;
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex2(0, 0, bottom); Vertex2(w, 0, bottom); Vertex2(w, h, top); Vertex2(0, h, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+    }
+
+    private static void Vertex2(float x, float y, EngineColor c)
+    {
+        Rlgl.Color4ub(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), 255);
+        Rlgl.TexCoord2f(0, 0);
+        // Just inside the far plane of the flat projection (z -1 maps to depth 1).
+        Rlgl.Vertex3f(x, y, -0.9999f);
+    }
+
+    private void DrawOpaque(Camera camera, RenderRegistry registry)
+    {
+        _transparent.Clear();
+        _shadowCasters.Clear();
+        _opaque.Clear();
+        var view = camera.ViewMatrix;
+        foreach (var r in registry.MeshRenderers)
+        {
+            if (r.Mesh == null || !r.IsActiveAndEnabled || !camera.Shows(r.Object)) continue;
+            if (r.CastsBlobShadow) _shadowCasters.Add(r);
+            var material = r.Material;
+            if (material != null && (material.Transparent || material.Color.A < 0.999f))
+            {
+                var centre = r.WorldBounds.Center;
+                _transparent.Add((r, Vector3.Transform(centre, view).Z));
+                continue;
+            }
+            var world = r.Transform.WorldMatrix;
+            _opaque.Add(new OpaqueItem
+            {
+                Mesh = r.Mesh, Material = material, World = world, Mirrored = world.GetDeterminant() < 0f,
+                Depth = Vector3.Transform(r.WorldBounds.Center, view).Z,
+                Key = ((long)RuntimeHelpers.GetHashCode(r.Mesh) << 32) | (uint)(material == null ? 0 : RuntimeHelpers.GetHashCode(material)),
+            });
+        }
+        // Objects sharing a mesh and a material go in one instanced draw.
+        _opaque.Sort(static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Mirrored.CompareTo(b.Mirrored));
+        _groups.Clear();
+        int start = 0;
+        float nearest = float.MaxValue;
+        for (int i = 0; i <= _opaque.Count && _opaque.Count > 0; i++)
+        {
+            if (i < _opaque.Count && (i == start || SameGroup(_opaque[start], _opaque[i]))) { nearest = MathF.Min(nearest, _opaque[i].Depth); continue; }
+            _groups.Add((start, i - start, nearest));
+            start = i;
+            nearest = i < _opaque.Count ? _opaque[i].Depth : float.MaxValue;
+        }
+        // Nearest groups first, so hidden pixels of the ones behind fail the depth test unshaded.
+        _groups.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (s, count, _) in _groups) DrawGroup(s, count);
+    }
+
+    private static bool SameGroup(in OpaqueItem a, in OpaqueItem b) =>
+        ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Material, b.Material) && a.Mirrored == b.Mirrored;
+
+    private void DrawGroup(int start, int count)
+    {
+        if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        for (int i = 0; i < count; i++) _instances[i] = Matrix4x4.Transpose(_opaque[start + i].World);
+        var first = _opaque[start];
+        DrawInstances(first.Mesh, first.Material, first.Mirrored, count);
+    }
+
+    private void DrawTransparent(Camera camera)
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in _transparent)
+        {
+            var world = r.Transform.WorldMatrix;
+            _instances[0] = Matrix4x4.Transpose(world);
+            DrawInstances(r.Mesh!, r.Material, world.GetDeterminant() < 0f, 1);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Draws the mesh once for each of the first <paramref name="count"/> matrices in <see cref="_instances"/>.</summary>
+    private unsafe void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count)
+    {
+        if (!_meshes.TryGet(mesh, out var native)) return;
+        var color = material?.Color ?? EngineColor.White;
+        var texture = material?.Texture is { } t and not RenderTexture ? _textures.Get(t) : _white;
+        if (material?.Texture is RenderTexture rt && _targets.TryGetColor(rt, out var rtColor)) texture = rtColor;
+        if (texture.Id == 0) texture = _white;
+
+        var map = &_shader.Material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = texture;
+        map->Color = new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A));
+        _shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
+
+        if (material?.DoubleSided == true) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            // Front faces wind clockwise on screen (left-handed world); a mirroring transform flips that.
+            Rlgl.SetCullFace(mirrored ? 1 : 0);
+        }
+        fixed (Matrix4x4* m = _instances) DrawMeshInstanced(native, _shader.Material, m, count);
+        DrawCalls++;
+        DrawnMeshes += count;
+        DrawnTriangles += native.TriangleCount * count;
+    }
+
+    private struct OpaqueItem
+    {
+        public EngineMesh Mesh;
+        public EngineMaterial? Material;
+        public Matrix4x4 World;
+        public bool Mirrored;
+        public long Key;
+        public float Depth;
+    }
+
+    private readonly List<(int Start, int Count, float Depth)> _groups = new();
+
+    private static Texture SoftDisc(string name, int size, float falloff) => new Texture(name, size, size, () =>
+    {
+        var px = new byte[size * size * 4];
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+            float t = Math.Clamp(1f - d, 0f, 1f);
+            float a = MathF.Pow(t * t * (3f - 2f * t), falloff);
+            int i = (y * size + x) * 4;
+            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = (byte)(Math.Clamp(a, 0f, 1f) * 255f);
+        }
+        return px;
+    });
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        unsafe { MemFree(_shader.Material.Maps); }
+    }
+}

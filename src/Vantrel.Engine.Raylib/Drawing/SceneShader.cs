@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Vantrel.Engine.Rendering.Color;
+
+namespace Vantrel.Engine.Raylib.Drawing;
+
+/// <summary>
+/// The one shader every 3D surface uses (drawn instanced): texture × material colour × vertex colour, lit by one
+/// sun and an ambient term with a soft (wrapped) falloff so faces facing away are not black,
+/// plus emission, and a light fog towards the far plane in the horizon colour.
+/// </summary>
+internal sealed class SceneShader : IDisposable
+{
+    // Every mesh is drawn instanced (one draw per mesh and material, however many objects use
+    // them): a draw call is the dearest thing on a software renderer. The normal goes through
+    // the instance matrix with each axis divided by its squared scale, which is the
+    // inverse-transpose for a scale-then-rotate transform. Light and fog are worked out per
+    // vertex: the meshes are flat-shaded, so a face's light is the same at every pixel, and
+    // pixels are what a software renderer pays for.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 lightFront;
+        out vec3 lightBack;
+        out float fogAmount;
+        void main()
+        {
+            mat3 basis = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            vec3 n = normalize(basis * (vertexNormal / max(s2, vec3(1e-8))));
+            float d = dot(n, -sunDirection);
+            // Wrapped falloff: faces turned from the sun stay readable instead of going flat grey.
+            lightFront = ambient + sunColor * clamp(d * 0.8 + 0.2, 0.0, 1.0);
+            lightBack = ambient + sunColor * clamp(-d * 0.8 + 0.2, 0.0, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            float f = clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fogAmount = f * f;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 lightFront;
+        in vec3 lightBack;
+        in float fogAmount;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform float lit;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // The world is left-handed, so the faces the engine calls front are OpenGL's back faces.
+            vec3 light = gl_FrontFacing ? lightBack : lightFront;
+            vec3 rgb = mix(base.rgb, base.rgb * light, lit) + emissive;
+            finalColor = vec4(mix(rgb, fogColor, fogAmount), base.a);
+        }
+        """;
+
+    private readonly int _sunDirection, _sunColor, _ambient, _emissive, _lit, _cameraPosition, _fogColor, _fogRange;
+
+    public SceneShader()
+    {
+        var shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        unsafe
+        {
+            // Raylib sends the instance matrices to the attribute the model-matrix slot names.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+        Shader = shader;
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+        _sunDirection = GetShaderLocation(Shader, "sunDirection");
+        _sunColor = GetShaderLocation(Shader, "sunColor");
+        _ambient = GetShaderLocation(Shader, "ambient");
+        _emissive = GetShaderLocation(Shader, "emissive");
+        _lit = GetShaderLocation(Shader, "lit");
+        _cameraPosition = GetShaderLocation(Shader, "cameraPosition");
+        _fogColor = GetShaderLocation(Shader, "fogColor");
+        _fogRange = GetShaderLocation(Shader, "fogRange");
+    }
+
+    public Shader Shader { get; }
+    public Material Material;
+
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public void SetScene(Vector3 sunDirection, EngineColor sun, float intensity, EngineColor ambient, Vector3 camera, EngineColor fog, float fogStart, float fogEnd)
+    {
+        SetShaderValue(Shader, _sunDirection, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _sunColor, new Vector3(sun.R, sun.G, sun.B) * intensity, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _cameraPosition, camera, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _fogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    public void SetSurface(bool lit, EngineColor emissive)
+    {
+        // Uniform changes cost a state change per draw on a software renderer: send only differences.
+        if (_surfaceKnown && lit == _lastLit && emissive == _lastEmissive) return;
+        _surfaceKnown = true; _lastLit = lit; _lastEmissive = emissive;
+        SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, _emissive, new Vector3(emissive.R, emissive.G, emissive.B), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Forget what was sent (another pass may have changed the values).</summary>
+    public void ResetSurface() => _surfaceKnown = false;
+
+    private bool _surfaceKnown, _lastLit;
+    private EngineColor _lastEmissive;
+
+    public void Dispose()
+    {
+        // The material's shader is ours; unload it once, not through the material as well.
+        UnloadShader(Shader);
+    }
+}

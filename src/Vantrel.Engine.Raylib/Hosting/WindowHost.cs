@@ -1,0 +1,114 @@
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Raylib.Audio;
+using Vantrel.Engine.Raylib.Drawing;
+using Vantrel.Engine.Raylib.Input;
+using Vantrel.Engine.Raylib.Text;
+using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Storage;
+
+namespace Vantrel.Engine.Raylib.Hosting;
+
+/// <summary>What the desktop host is started with.</summary>
+public sealed class WindowHostOptions
+{
+    public WindowOptions Window { get; init; } = new();
+
+    /// <summary>Folder that holds Resources/ (fonts, tables); beside the executable when not given.</summary>
+    public string? ContentRoot { get; init; }
+    public Settings? Settings { get; init; }
+    public IPreferenceStore? Preferences { get; init; }
+    public Logger? Log { get; init; }
+
+    /// <summary>Stop after this many frames (0: run until the window is closed).</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Save the last frame of a run limited by <see cref="MaxFrames"/> as PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// Runs a world in the desktop window: opens the window, the sound device, the input, the
+/// fonts and the renderer, makes the world with them, and drives it with the game loop until
+/// the window is closed or the game quits (the world's quit hooks run either way).
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowHostOptions _options;
+    private bool _disposed;
+
+    public WindowHost(WindowHostOptions? options = null)
+    {
+        _options = options ?? new WindowHostOptions();
+        Log = _options.Log ?? ConsoleLog();
+        Screen = new ScreenInfo { Width = _options.Window.Width, Height = _options.Window.Height };
+        Window = new RaylibWindow(_options.Window, Screen, Log);
+
+        var root = _options.ContentRoot ?? AppPaths.ContentRoot(_options.Settings);
+        Fonts = new FontLibrary(Path.Combine(root, "Resources", "Fonts"), Log);
+        Audio = new RaylibAudioDevice(Log);
+        Input = new RaylibInputSource(() => Window.PixelHeight, () => Window.PixelScale);
+        World = new World(new WorldServices
+        {
+            Log = Log,
+            Screen = Screen,
+            Settings = _options.Settings,
+            Preferences = _options.Preferences,
+            InputSource = Input,
+            AudioDevice = Audio,
+            TextMeasurer = new TextMeasurer(Fonts),
+            UrlLauncher = new SystemUrlLauncher(),
+            ResourceRoot = root,
+        });
+        Fonts.FileLookup = name => World.Resources.GetFont(name)?.FilePath;
+        Renderer = new RaylibRenderer(Log, Fonts, () => (Window.PixelWidth, Window.PixelHeight));
+        World.Resources.UnloadingUnused += Renderer.ReleaseUnused;
+    }
+
+    public Logger Log { get; }
+    public ScreenInfo Screen { get; }
+    public RaylibWindow Window { get; }
+    public FontLibrary Fonts { get; }
+    public RaylibAudioDevice Audio { get; }
+    public RaylibInputSource Input { get; }
+    public World World { get; }
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>False when no window could be opened (no display): <see cref="Run"/> then does nothing.</summary>
+    public bool IsOpen => Window.IsOpen;
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; 0 on success.</summary>
+    public int Run()
+    {
+        if (!Window.IsOpen) return 1;
+        int max = _options.MaxFrames;
+        string? shot = _options.ScreenshotPath;
+        bool shotSaved = false;
+        GameLoop.Run(World, Window, Renderer, () =>
+        {
+            if (World.Clock.TargetFrameRate != 0 && _options.Window.TargetFrameRate > 0) Window.SetTargetFrameRate(World.Clock.TargetFrameRate);
+            if (max <= 0) return true;
+            if (shot != null && Window.FrameCount == max - 1) { Window.RequestScreenshot(shot); shotSaved = true; }
+            return Window.FrameCount < max;
+        });
+        return shot != null && !shotSaved ? 1 : 0;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        World.Dispose();   // also closes the sound device
+        Renderer.Dispose();
+        Fonts.Dispose();
+        Window.Dispose();
+    }
+
+    private static Logger ConsoleLog()
+    {
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        return log;
+    }
+}

@@ -1,0 +1,115 @@
+using SkiaSharp;
+using Vantrel.Engine.Platform;
+
+namespace Vantrel.Engine.Raylib.Text;
+
+/// <summary>
+/// The fonts shipped in the game's Resources/Fonts folder, by name. "Bold" (or any name with
+/// "bold" in it) gives the bold family; every other name the regular one, so a text never goes
+/// blank for a misspelt font. Each family falls back to the CJK face of its weight.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const string RegularName = "Regular";
+    public const string BoldName = "Bold";
+
+    private readonly List<FontFamily> _families = new();
+    private readonly Dictionary<string, FontFamily> _byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<SKTypeface> _typefaces = new();
+
+    public FontLibrary(string fontsFolder, Logger log)
+    {
+        Folder = fontsFolder;
+        var regular = Load(log, "NotoSans-Regular.ttf");
+        var bold = Load(log, "NotoSans-Bold.ttf") ?? regular;
+        var cjk = Load(log, "NotoSansCJKsc-Regular.otf");
+        var cjkBold = Load(log, "NotoSansCJKsc-Bold.otf") ?? cjk;
+        if (regular == null && cjk == null)
+        {
+            log.Error($"Fonts: none found in {fontsFolder}; texts will not be drawn.");
+            return;
+        }
+        Regular = Add(RegularName, regular, cjk);
+        Bold = Add(BoldName, bold, cjkBold);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>False when the font files were missing: nothing can be measured or drawn.</summary>
+    public bool IsLoaded => Regular != null;
+
+    public FontFamily? Regular { get; }
+    public FontFamily? Bold { get; }
+    public IReadOnlyList<FontFamily> Families => _families;
+
+    /// <summary>
+    /// Finds the font file registered for a name the library does not know (the game's
+    /// resource store); such a file becomes a family of its own, with the CJK fallback.
+    /// </summary>
+    public Func<string, string?>? FileLookup { get; set; }
+
+    /// <summary>The family for a font name used by a text; null only when no font could be loaded.</summary>
+    public FontFamily? Get(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return Regular;
+        if (_byName.TryGetValue(name, out var f)) return f;
+        bool bold = name.Contains("bold", StringComparison.OrdinalIgnoreCase);
+        f = bold ? Bold : Regular;
+        var file = FileLookup?.Invoke(name);
+        if (file != null && ShippedFamily(file) is { } shipped) f = shipped;
+        else if (file != null && File.Exists(file))
+        {
+            var face = SKTypeface.FromFile(file);
+            if (face != null)
+            {
+                _typefaces.Add(face);
+                var fallback = (bold ? Bold : Regular)?.Faces is { Length: > 1 } faces ? faces[^1] : null;
+                f = Add(name, face, fallback) ?? f;
+            }
+        }
+        if (f != null) _byName[name] = f;
+        return f;
+    }
+
+    /// <summary>The built-in family a shipped font file already belongs to, if it is one of them.</summary>
+    private FontFamily? ShippedFamily(string file)
+    {
+        if (!string.Equals(Path.GetFullPath(Path.GetDirectoryName(file) ?? ""), Path.GetFullPath(Folder), StringComparison.Ordinal)) return null;
+        return Path.GetFileName(file) switch
+        {
+            "NotoSans-Regular.ttf" or "NotoSansCJKsc-Regular.otf" => Regular,
+            "NotoSans-Bold.ttf" or "NotoSansCJKsc-Bold.otf" => Bold,
+            _ => null,
+        };
+    }
+
+    internal FontFamily ById(int id) => _families[id];
+
+    public void Dispose()
+    {
+        foreach (var t in _typefaces) t.Dispose();
+        _typefaces.Clear();
+    }
+
+    private FontFamily? Add(string name, SKTypeface? main, SKTypeface? fallback)
+    {
+        var faces = new List<SKTypeface>(2);
+        if (main != null) faces.Add(main);
+        if (fallback != null && fallback != main) faces.Add(fallback);
+        if (faces.Count == 0) return null;
+        var family = new FontFamily(name, _families.Count, faces.ToArray());
+        _families.Add(family);
+        _byName[name] = family;
+        return family;
+    }
+
+    private SKTypeface? Load(Logger log, string file)
+    {
+        var path = Path.Combine(Folder, file);
+        if (!File.Exists(path)) { log.Warning($"Fonts: {file} is missing from {Folder}."); return null; }
+        var t = SKTypeface.FromFile(path);
+        if (t == null) { log.Warning($"Fonts: {file} could not be read."); return null; }
+        _typefaces.Add(t);
+        return t;
+    }
+}

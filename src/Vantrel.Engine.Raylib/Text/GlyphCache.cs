@@ -1,0 +1,161 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Vantrel.Engine.Raylib.Text;
+
+/// <summary>Where a rasterised glyph sits in its atlas page and where it goes relative to the pen.</summary>
+internal readonly record struct GlyphSlot(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY)
+{
+    public bool IsEmpty => Width == 0 || Height == 0;
+}
+
+/// <summary>
+/// Glyph atlases: each glyph is rasterised by Skia at the exact pixel size it is drawn at (and
+/// once more per outline width), on first use, into shared 1024×1024 pages. Glyphs are only
+/// ever added, so the GPU copy of a page is patched with just the area that changed.
+/// </summary>
+public sealed class GlyphCache : IDisposable
+{
+    public const int PageSize = 1024;
+    public const int MaxPixelSize = 400;
+    private const int Pad = 1;
+
+    private readonly FontLibrary _fonts;
+    private readonly List<GlyphPage> _pages = new();
+    private readonly Dictionary<long, GlyphSlot> _slots = new();
+    private readonly Dictionary<long, SKFont> _rasterFonts = new();
+    private readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+    private readonly SKPaint _stroke = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeJoin = SKStrokeJoin.Round };
+    private readonly ushort[] _oneGlyph = new ushort[1];
+    private readonly float[] _oneWidth = new float[1];
+    private readonly SKRect[] _oneBounds = new SKRect[1];
+    private readonly SKPoint[] _onePoint = new SKPoint[1];
+
+    public GlyphCache(FontLibrary fonts) { _fonts = fonts; }
+
+    internal IReadOnlyList<GlyphPage> Pages => _pages;
+    public int PageCount => _pages.Count;
+    public int GlyphCount => _slots.Count;
+
+    internal GlyphSlot Get(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
+        outline = Math.Clamp(outline, 0, 63);
+        long key = ((long)family.Id << 48) | ((long)glyph.Face << 40) | ((long)outline << 32) | ((long)pixelSize << 16) | glyph.Glyph;
+        if (_slots.TryGetValue(key, out var slot)) return slot;
+        slot = Rasterise(family, glyph, pixelSize, outline);
+        _slots[key] = slot;
+        return slot;
+    }
+
+    private SKFont RasterFont(FontFamily family, int face, int pixelSize)
+    {
+        long key = ((long)family.Id << 40) | ((long)face << 32) | (uint)pixelSize;
+        if (_rasterFonts.TryGetValue(key, out var f)) return f;
+        f = new SKFont(family.Faces[face], pixelSize)
+        {
+            Edging = SKFontEdging.Antialias,
+            Hinting = SKFontHinting.Slight,
+            Subpixel = false,
+        };
+        _rasterFonts[key] = f;
+        return f;
+    }
+
+    private GlyphSlot Rasterise(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
+    {
+        var font = RasterFont(family, glyph.Face, pixelSize);
+        _oneGlyph[0] = glyph.Glyph;
+        font.GetGlyphWidths(_oneGlyph, _oneWidth, _oneBounds);
+        var b = _oneBounds[0];
+        if (b.Width <= 0 || b.Height <= 0) return default;
+
+        int left = (int)MathF.Floor(b.Left) - outline - Pad;
+        int top = (int)MathF.Floor(b.Top) - outline - Pad;
+        int w = (int)MathF.Ceiling(b.Right) + outline + Pad - left;
+        int h = (int)MathF.Ceiling(b.Bottom) + outline + Pad - top;
+        if (w > PageSize || h > PageSize) return default;
+
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            _onePoint[0] = new SKPoint(-left, -top);
+            using var blob = SKTextBlob.CreatePositioned(MemoryMarshal.AsBytes(_oneGlyph.AsSpan()), SKTextEncoding.GlyphId, font, _onePoint);
+            var paint = _fill;
+            if (outline > 0) { _stroke.StrokeWidth = outline * 2f; paint = _stroke; }
+            canvas.DrawText(blob, 0, 0, paint);
+        }
+
+        var (page, x, y) = Place(w, h);
+        page.Blit(bitmap, x, y);
+        return new GlyphSlot(_pages.IndexOf(page), x, y, w, h, left, top);
+    }
+
+    private (GlyphPage Page, int X, int Y) Place(int w, int h)
+    {
+        if (_pages.Count > 0 && _pages[^1].TryPlace(w, h, out int x, out int y)) return (_pages[^1], x, y);
+        var page = new GlyphPage();
+        _pages.Add(page);
+        page.TryPlace(w, h, out x, out y);
+        return (page, x, y);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _rasterFonts.Values) f.Dispose();
+        _rasterFonts.Clear();
+        _fill.Dispose();
+        _stroke.Dispose();
+    }
+}
+
+/// <summary>One atlas page: white pixels whose alpha is the glyph coverage, packed in shelves.</summary>
+internal sealed class GlyphPage
+{
+    private int _shelfX, _shelfY, _shelfHeight;
+    private int _dirtyX0 = int.MaxValue, _dirtyY0 = int.MaxValue, _dirtyX1, _dirtyY1;
+
+    public GlyphPage()
+    {
+        Pixels = new byte[GlyphCache.PageSize * GlyphCache.PageSize * 4];
+        for (int i = 0; i < Pixels.Length; i += 4) { Pixels[i] = 255; Pixels[i + 1] = 255; Pixels[i + 2] = 255; }
+    }
+
+    /// <summary>RGBA8, rows top to bottom.</summary>
+    public byte[] Pixels { get; }
+
+    public bool TryPlace(int w, int h, out int x, out int y)
+    {
+        const int size = GlyphCache.PageSize;
+        if (_shelfX + w > size) { _shelfY += _shelfHeight; _shelfX = 0; _shelfHeight = 0; }
+        if (_shelfY + h > size || w > size) { x = y = 0; return false; }
+        x = _shelfX; y = _shelfY;
+        _shelfX += w;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    public unsafe void Blit(SKBitmap alpha, int x, int y)
+    {
+        byte* src = (byte*)alpha.GetPixels();
+        int stride = alpha.RowBytes;
+        for (int row = 0; row < alpha.Height; row++)
+        {
+            int dst = ((y + row) * GlyphCache.PageSize + x) * 4 + 3;
+            byte* s = src + row * stride;
+            for (int col = 0; col < alpha.Width; col++, dst += 4) Pixels[dst] = s[col];
+        }
+        _dirtyX0 = Math.Min(_dirtyX0, x); _dirtyY0 = Math.Min(_dirtyY0, y);
+        _dirtyX1 = Math.Max(_dirtyX1, x + alpha.Width); _dirtyY1 = Math.Max(_dirtyY1, y + alpha.Height);
+    }
+
+    /// <summary>The area changed since the last call, if any (x, y, width, height).</summary>
+    public bool TakeDirty(out int x, out int y, out int w, out int h)
+    {
+        x = _dirtyX0; y = _dirtyY0; w = _dirtyX1 - _dirtyX0; h = _dirtyY1 - _dirtyY0;
+        bool any = _dirtyX1 > _dirtyX0 && _dirtyY1 > _dirtyY0;
+        _dirtyX0 = _dirtyY0 = int.MaxValue; _dirtyX1 = _dirtyY1 = 0;
+        return any;
+    }
+}

@@ -1,0 +1,118 @@
+using Raylib_cs;
+using Vantrel.Engine.Platform;
+using static Raylib_cs.Raylib;
+using EngineTexture = Vantrel.Engine.Rendering.Texture;
+
+namespace Vantrel.Engine.Raylib.Textures;
+
+/// <summary>
+/// The GPU copies of the engine's textures. A texture is uploaded the first time it is drawn
+/// and again only when its <see cref="EngineTexture.Version"/> changes; copies whose texture
+/// has been collected are released by <see cref="ReleaseUnused"/>.
+/// </summary>
+public sealed class GpuTextures : IDisposable
+{
+    private readonly Logger _log;
+    private readonly List<GpuTexture> _live = new();
+
+    public GpuTextures(Logger log) { _log = log; }
+
+    /// <summary>Uploads so far (a re-upload after a change counts again).</summary>
+    public int UploadCount { get; private set; }
+
+    public int LiveCount => _live.Count;
+
+    /// <summary>The drawable copy of a texture, uploading it when new or changed; default when it cannot be made.</summary>
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (texture.BackendHandle is GpuTexture g && g.Version == texture.Version && g.Native.Id != 0) return g.Native;
+        return Upload(texture, texture.BackendHandle as GpuTexture);
+    }
+
+    /// <summary>Frees GPU copies whose engine texture no longer exists.</summary>
+    public void ReleaseUnused()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var g = _live[i];
+            if (g.Owner.TryGetTarget(out _)) continue;
+            if (g.Native.Id != 0) UnloadTexture(g.Native);
+            _live.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _live)
+        {
+            if (g.Native.Id != 0) UnloadTexture(g.Native);
+            if (g.Owner.TryGetTarget(out var t) && ReferenceEquals(t.BackendHandle, g)) t.BackendHandle = null;
+        }
+        _live.Clear();
+    }
+
+    private unsafe Texture2D Upload(EngineTexture texture, GpuTexture? existing)
+    {
+        byte[] pixels;
+        try { pixels = texture.Pixels; }
+        catch (Exception e)
+        {
+            _log.Error($"Texture '{texture.Name}': painting failed: {e.Message}");
+            texture.BackendHandle = existing ??= Track(texture, default);
+            existing.Version = texture.Version;
+            return existing.Native;
+        }
+
+        int w = texture.Width, h = texture.Height;
+        if (w <= 0 || h <= 0 || pixels.Length < w * h * 4)
+        {
+            _log.Error($"Texture '{texture.Name}': {w}x{h} with {pixels.Length} bytes cannot be drawn.");
+            texture.BackendHandle = existing ??= Track(texture, default);
+            existing.Version = texture.Version;
+            return existing.Native;
+        }
+
+        bool mipmaps = texture.Smooth && w > 1 && h > 1;
+        fixed (byte* p = pixels)
+        {
+            if (existing != null && existing.Native.Id != 0 && existing.Native.Width == w && existing.Native.Height == h)
+            {
+                UpdateTexture(existing.Native, p);
+                if (mipmaps) { var n = existing.Native; GenTextureMipmaps(ref n); existing.Native = n; }
+            }
+            else
+            {
+                if (existing != null && existing.Native.Id != 0) UnloadTexture(existing.Native);
+                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var native = LoadTextureFromImage(image);
+                if (mipmaps) GenTextureMipmaps(ref native);
+                if (existing == null) existing = Track(texture, native);
+                else existing.Native = native;
+            }
+        }
+
+        var tex = existing.Native;
+        // Bilinear within the nearest mipmap level: smooth when scaled down, half the texel reads of trilinear.
+        SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        SetTextureWrap(tex, TextureWrap.Clamp);
+        existing.Version = texture.Version;
+        texture.BackendHandle = existing;
+        UploadCount++;
+        return tex;
+    }
+
+    private GpuTexture Track(EngineTexture texture, Texture2D native)
+    {
+        var g = new GpuTexture(new WeakReference<EngineTexture>(texture)) { Native = native };
+        _live.Add(g);
+        return g;
+    }
+
+    private sealed class GpuTexture
+    {
+        public GpuTexture(WeakReference<EngineTexture> owner) { Owner = owner; }
+        public WeakReference<EngineTexture> Owner { get; }
+        public Texture2D Native;
+        public int Version;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Platform;
+using static Raylib_cs.Raylib;
+
+namespace Vantrel.Engine.Raylib.Window;
+
+/// <summary>
+/// The desktop window: opens it, paces frames (vsync and a frame-rate cap), keeps the world's
+/// screen size current, saves screenshots and closes cleanly. Everything drawn between
+/// <see cref="BeginFrame"/> and <see cref="EndFrame"/> lands in one shown frame.
+/// </summary>
+public sealed class RaylibWindow : IFrameSource, IDisposable
+{
+    private const float FirstFrameDelta = 1f / 60f;
+    private readonly Logger _log;
+    private readonly ScreenInfo _screen;
+    private string? _pendingScreenshot;
+    private int _targetFrameRate;
+    private bool _inFrame;
+    private bool _closed;
+
+    /// <summary>Opens the window. Check <see cref="IsOpen"/>: with no display there is none.</summary>
+    public RaylibWindow(WindowOptions options, ScreenInfo screen, Logger log)
+    {
+        _log = log;
+        _screen = screen;
+        Options = options;
+        NativeQuiet.Apply();
+
+        // Raylib only ever adds window flags, so the probe for a software renderer opens
+        // without multisampling, hidden, and a graphics card gets a second, multisampled window.
+        bool auto = options.Antialias == Antialiasing.Auto;
+        bool msaa = options.Antialias == Antialiasing.On;
+        if (!Open(options, msaa, hidden: options.Hidden || auto)) return;
+        Renderer = GlRenderer.Name();
+        if (auto && !GlRenderer.IsSoftware(Renderer))
+        {
+            CloseWindow();
+            msaa = true;
+            if (!Open(options, msaa, hidden: true)) return;
+        }
+        if (!options.Hidden && auto) ClearWindowState(ConfigFlags.HiddenWindow);
+        Multisampled = msaa;
+
+        // Escape is a game key (back, pause); only the window's close button ends the game.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFrameRate(options.TargetFrameRate);
+        SetWindowMinSize(180, 320);
+        UpdateScreen();
+        _log.Info($"Window: {_screen.Width}x{_screen.Height} pixels, {GetWindowScaleDPI().X:0.##}x scale, {Rlgl.GetVersion()} on {(Renderer.Length > 0 ? Renderer : "an unknown renderer")}{(msaa ? ", 4x multisampling" : "")}.");
+    }
+
+    private bool Open(WindowOptions options, bool msaa, bool hidden)
+    {
+        var flags = ConfigFlags.HighDpiWindow;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        IsOpen = IsWindowReady();
+        if (!IsOpen) _log.Error("Window: could not open a window (no display or no OpenGL 3.3).");
+        return IsOpen;
+    }
+
+    /// <summary>The OpenGL renderer's name ("" when it could not be read).</summary>
+    public string Renderer { get; } = "";
+
+    /// <summary>Whether the 3D is drawn with four samples per pixel.</summary>
+    public bool Multisampled { get; }
+
+    public WindowOptions Options { get; }
+    public bool IsOpen { get; private set; }
+
+    public bool CloseRequested => !IsOpen || WindowShouldClose();
+
+    /// <summary>Frames shown so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Drawing surface size in pixels (larger than the window's size in points on high-DPI screens).</summary>
+    public int PixelWidth => GetRenderWidth();
+    public int PixelHeight => GetRenderHeight();
+
+    /// <summary>Pixels per window point (2 on a typical high-DPI screen).</summary>
+    public Vector2 PixelScale
+    {
+        get
+        {
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            return new Vector2(w > 0 ? (float)GetRenderWidth() / w : 1f, h > 0 ? (float)GetRenderHeight() / h : 1f);
+        }
+    }
+
+    /// <summary>Follows the game's target frame rate (0 or less: uncapped).</summary>
+    public void SetTargetFrameRate(int fps)
+    {
+        if (fps == _targetFrameRate && FrameCount > 0) return;
+        _targetFrameRate = fps;
+        SetTargetFPS(Math.Max(fps, 0));
+    }
+
+    public float BeginFrame()
+    {
+        if (!IsOpen) return 0f;
+        float dt = FrameCount == 0 ? FirstFrameDelta : GetFrameTime();
+        UpdateScreen();
+        BeginDrawing();
+        _inFrame = true;
+        return dt;
+    }
+
+    public void EndFrame()
+    {
+        if (!IsOpen || !_inFrame) return;
+        if (_pendingScreenshot != null)
+        {
+            var path = _pendingScreenshot;
+            _pendingScreenshot = null;
+            SaveFrame(path);
+        }
+        _inFrame = false;
+        EndDrawing();
+        FrameCount++;
+    }
+
+    /// <summary>Saves the frame being drawn as PNG when it is finished (at <see cref="EndFrame"/>).</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    /// <summary>Saves what has been drawn so far in this frame as PNG; false (and a log line) on failure.</summary>
+    public bool SaveFrame(string path) => FrameCapture.Save(path, _log);
+
+    public void Dispose()
+    {
+        if (_closed || !IsOpen) return;
+        _closed = true;
+        if (_inFrame) { EndDrawing(); _inFrame = false; }
+        CloseWindow();
+        IsOpen = false;
+    }
+
+    private void UpdateScreen()
+    {
+        _screen.Width = Math.Max(GetRenderWidth(), 1);
+        _screen.Height = Math.Max(GetRenderHeight(), 1);
+        // A phone-like density at 1x: drag thresholds and sizes in the game assume one.
+        _screen.Dpi = 160f * GetWindowScaleDPI().X;
+    }
+}

@@ -1,0 +1,80 @@
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Raylib.Text;
+
+namespace Vantrel.Window.Tests.Text;
+
+/// <summary>Glyphs are rasterised at the pixel size they are drawn at, so text is sharp at every size.</summary>
+public sealed class GlyphTests : IDisposable
+{
+    private readonly FontLibrary _fonts = new(Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts"), new Logger());
+    private readonly GlyphCache _cache;
+
+    public GlyphTests() { _cache = new GlyphCache(_fonts); }
+
+    public void Dispose() { _cache.Dispose(); _fonts.Dispose(); }
+
+    [Theory]
+    [InlineData(14)]
+    [InlineData(22)]
+    [InlineData(36)]
+    [InlineData(72)]
+    [InlineData(144)]
+    public void A_capital_is_as_tall_as_the_font_says_at_every_size_with_solid_stems(int pixels)
+    {
+        var family = _fonts.Regular!;
+        var slot = _cache.Get(family, family.Resolve('H'), pixels, 0);
+        // Noto Sans capitals are 0.714 em; the slot adds one pixel of padding above and below.
+        float cap = slot.Height - 2;
+        Assert.InRange(cap, 0.714f * pixels - 1.5f, 0.714f * pixels + 1.5f);
+        Assert.True(MaxAlpha(slot) == 255, $"no fully covered pixel in 'H' at {pixels} px");
+    }
+
+    [Fact]
+    public void Chinese_and_Japanese_come_from_the_CJK_face_and_are_not_empty()
+    {
+        var family = _fonts.Regular!;
+        foreach (char c in "射箭アー開")
+        {
+            var g = family.Resolve(c);
+            Assert.Equal(1, g.Face);
+            var slot = _cache.Get(family, g, 32, 0);
+            Assert.False(slot.IsEmpty, $"'{c}' drew nothing");
+            Assert.InRange(family.Advance(g), 0.95f, 1.05f);
+        }
+    }
+
+    [Fact]
+    public void An_outline_glyph_is_larger_by_the_outline_on_every_side_and_cached_apart()
+    {
+        var family = _fonts.Bold!;
+        var g = family.Resolve('O');
+        var plain = _cache.Get(family, g, 40, 0);
+        var outlined = _cache.Get(family, g, 40, 3);
+        Assert.Equal(plain.Width + 6, outlined.Width);
+        Assert.Equal(plain.Height + 6, outlined.Height);
+        int before = _cache.GlyphCount;
+        Assert.Equal(plain, _cache.Get(family, g, 40, 0));
+        Assert.Equal(before, _cache.GlyphCount);
+    }
+
+    [Fact]
+    public void Measured_widths_grow_in_proportion_to_the_size_and_ignore_line_feeds()
+    {
+        var m = new TextMeasurer(_fonts);
+        float w = m.MeasureWidth("Okçuluk ğüş", "Regular", 20f);
+        Assert.True(w > 50f);
+        Assert.Equal(w * 3f, m.MeasureWidth("Okçuluk ğüş", "Regular", 60f), 3);
+        Assert.Equal(m.MeasureWidth("ab", null, 30f), m.MeasureWidth("a\nb", null, 30f), 3);
+        Assert.InRange(m.LineHeight(null, 10f), 12f, 15f);
+    }
+
+    private byte MaxAlpha(in GlyphSlot slot)
+    {
+        var page = _cache.Pages[slot.Page].Pixels;
+        byte max = 0;
+        for (int y = slot.Y; y < slot.Y + slot.Height; y++)
+        for (int x = slot.X; x < slot.X + slot.Width; x++)
+            max = Math.Max(max, page[(y * GlyphCache.PageSize + x) * 4 + 3]);
+        return max;
+    }
+}

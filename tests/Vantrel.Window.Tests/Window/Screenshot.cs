@@ -1,0 +1,59 @@
+using SkiaSharp;
+
+namespace Vantrel.Window.Tests.Window;
+
+/// <summary>A saved frame, read back for checks; points are surface pixels with y up, as the game's.</summary>
+public sealed class Screenshot
+{
+    private readonly SKBitmap _bitmap;
+
+    public Screenshot(string path)
+    {
+        _bitmap = SKBitmap.Decode(path) ?? throw new InvalidOperationException($"{path} is not a readable PNG");
+    }
+
+    public int Width => _bitmap.Width;
+    public int Height => _bitmap.Height;
+
+    public (byte R, byte G, byte B) At(float x, float y)
+    {
+        int px = Math.Clamp((int)x, 0, Width - 1);
+        int py = Math.Clamp(Height - 1 - (int)y, 0, Height - 1);
+        var c = _bitmap.GetPixel(px, py);
+        return (c.Red, c.Green, c.Blue);
+    }
+
+    /// <summary>Distinct colours (at 5 bits per channel) over the whole frame.</summary>
+    public int DistinctColours()
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            var c = _bitmap.GetPixel(x, y);
+            seen.Add((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | (c.Blue >> 3));
+        }
+        return seen.Count;
+    }
+
+    /// <summary>The share of pixels in a rectangle (y up) that are much darker than <paramref name="background"/>.</summary>
+    public float DarkShare(float x, float y, float w, float h, (byte R, byte G, byte B) background, int by = 90)
+    {
+        int dark = 0, all = 0;
+        int lum = background.R + background.G + background.B;
+        for (int yy = (int)y; yy < (int)(y + h); yy++)
+        for (int xx = (int)x; xx < (int)(x + w); xx++)
+        {
+            var (r, g, b) = At(xx, yy);
+            all++;
+            if (r + g + b < lum - by * 3) dark++;
+        }
+        return all == 0 ? 0 : (float)dark / all;
+    }
+
+    public static int Distance((byte R, byte G, byte B) a, string hex)
+    {
+        var c = SKColor.Parse(hex);
+        return Math.Abs(a.R - c.Red) + Math.Abs(a.G - c.Green) + Math.Abs(a.B - c.Blue);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Vantrel.Window.Tests.Window;
+
+/// <summary>
+/// A test that needs a real window: it runs where there is a display, or where xvfb-run can
+/// make one; anywhere else it is reported as skipped, never as failed.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>How a window can be opened on this machine.</summary>
+public static class Display
+{
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The xvfb-run program, if installed.</summary>
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static string? SkipReason =>
+        HasDisplay || XvfbRun != null ? null : "No display and no xvfb-run on this machine: the window cannot open here.";
+
+    public static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (string.IsNullOrEmpty(dir)) continue;
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Runs the window scenes program with <paramref name="args"/>: directly on the display, or
+    /// inside a virtual one. Returns the exit code and everything it printed.
+    /// </summary>
+    public static (int ExitCode, string Output) RunScenes(IEnumerable<string> args, TimeSpan timeout)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Vantrel.Window.Scenes.dll");
+        var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (HasDisplay) info.FileName = "dotnet";
+        else
+        {
+            info.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
+        }
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start the window scenes");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
