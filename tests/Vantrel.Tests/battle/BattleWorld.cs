@@ -47,6 +47,9 @@ internal sealed class BattleWorld : IDisposable
         PvpWindIgnoreAngle.mAngles = new Dictionary<int, AngleInfo>();
         // The services and the UI manager start listening at their first tick.
         Host.Step();
+        // The rig drives the battle states itself instead of through a state table, which
+        // GameMain reports once at creation; that line is not what the tests look at.
+        Host.LogLines.Clear();
     }
 
     public HeadlessHost Host { get; }
