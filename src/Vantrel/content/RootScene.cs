@@ -57,6 +57,7 @@ public static partial class RootScene
         camera.Object.AddComponent<AudioListener>();
 
         foreach (var name in ServiceObjectNames) world.CreateObject(name);
+        Vantrel.Services.ServiceObjects.AddTo(world);
     }
 
     private static void AddCanvas(SceneObject parent, string name, float match)

@@ -104,6 +104,72 @@ public sealed class StartupSecretsTests
     }
 }
 
+/// <summary>The same through the game's own root scene and start-up states.</summary>
+public sealed class GameStartupSecretsTests
+{
+    private const string DevKey = "Zq8Xw2Lp5Nv7Rt3Ys6Ub9K";
+    private const string SdkKey = "Hk3vQ9zP1mW7xR4tY8uB2nL6cF0jD5sA-gE3hK7pM1qV9wZ4rT8yU2iO6aS0dF5gH-jK3lZ7xC1vB9nM4qW8eR2";
+    private const string Uid = "acct-90317755";
+
+    [Fact]
+    public void Two_starts_of_the_game_with_every_setting_filled_log_neither_key_nor_the_whole_id()
+    {
+        using var server = new LoopbackServer(r => r.Path == GameServer.AccountPath
+            ? ServerReply.Json("{\"act\":" + (r.Body.Contains("\"act\":1", StringComparison.Ordinal) ? 1 : 2)
+                + ",\"sync\":\"1710000000\",\"uid\":\"" + Uid + "\",\"regTime\":\"1700000000\",\"lastLogin\":\"1700000000\"}")
+            : ServerReply.Json("{}"));
+        var settings = new Dictionary<string, string>
+        {
+            ["gameServer.host"] = server.Host,
+            ["collector.url"] = server.Host,
+            ["attribution.devKey"] = DevKey,
+            ["attribution.endpoint"] = server.Host + "/attribution",
+            ["crashReport.appId"] = "a1b2c3d4e5",
+            ["crashReport.debug"] = "true",
+            ["crashReport.endpoint"] = server.Host + "/crash",
+            ["ads.sdkKey"] = SdkKey,
+            ["ads.interstitialUnit"] = "9f3a6c1e5b7d2048",
+            ["ads.rewardedUnit"] = "1e5b7d20489f3a6c",
+            ["ads.bannerUnit"] = "5b7d20489f3a6c1e",
+            ["developer.mTest"] = "true",
+        };
+        var lines = new List<string>();
+        string? saved = null;
+        for (int start = 0; start < 2; start++)
+        {
+            using var game = new Vantrel.Tests.Frame.FrameTestGame(passedTutorial: true, settings: settings,
+                save: p => { if (saved != null) p.SetString("uid", saved); });
+            game.RunStartUp();
+            Assert.True(Pump(game, () => Vantrel.Data.GameDataCenter.Instance?.AccountInfo != null), "no account reply");
+            saved = Vantrel.Data.SaveManager.inst!.uid;
+            game.StepSeconds(13f);
+            game.World.Platform.App.NotifyLowMemory();
+            Assert.True(Pump(game, () => server.RequestsTo("/attribution").Length >= start + 1), "attribution events sent: " + server.RequestsTo("/attribution").Length);
+            lines.AddRange(game.Host.LogLines.Lines.Select(l => l.Text));
+        }
+
+        Assert.Equal(Uid, saved);
+        Assert.Contains(lines, l => l.StartsWith("<LoginL> act:2，", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("自有 埋点事件: low_memory,", StringComparison.Ordinal));
+        Assert.Empty(lines.Where(l => l.Contains(DevKey, StringComparison.Ordinal) || l.Contains(SdkKey, StringComparison.Ordinal)
+            || l.Contains(Uid, StringComparison.Ordinal) || LogChecks.HidByTheLog(l)).ToArray());
+        Assert.All(server.Requests, r => Assert.DoesNotContain(DevKey, r.Body, StringComparison.Ordinal));
+        Assert.All(server.RequestsTo("/attribution"), r => Assert.DoesNotContain(Uid, r.Body, StringComparison.Ordinal));
+    }
+
+    private static bool Pump(Vantrel.Tests.Frame.FrameTestGame game, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > 10) return false;
+            if (game.World.MainThread.PendingCount == 0) Thread.Sleep(2);
+            else game.Step();
+        }
+        return true;
+    }
+}
+
 internal static class EngineFacts
 {
     public static string Device(ServicesRig rig)
