@@ -111,3 +111,32 @@ public sealed class WindowLifecycle
 
     private void Send(string message) => AndroidMessages.Send(_world, message);
 }
+
+/// <summary>
+/// Asks the window for its focus and minimised state once per frame and hands both to a
+/// <see cref="WindowLifecycle"/>; its object lives across scene loads. The window host makes
+/// it with <see cref="Attach"/>, passing how its window answers the two questions.
+/// </summary>
+public sealed class WindowStateReporter : Component
+{
+    private Func<bool>? _focused;
+    private Func<bool>? _minimised;
+
+    public WindowLifecycle? Lifecycle { get; private set; }
+
+    public static WindowLifecycle Attach(World world, Func<bool> focused, Func<bool> minimised)
+    {
+        var o = world.CreateObject(nameof(WindowStateReporter));
+        o.KeepAcrossLoads();
+        var reporter = o.AddComponent<WindowStateReporter>();
+        reporter._focused = focused;
+        reporter._minimised = minimised;
+        reporter.Lifecycle = new WindowLifecycle(world);
+        return reporter.Lifecycle;
+    }
+
+    protected override void OnTick()
+    {
+        if (Lifecycle != null && _focused != null && _minimised != null) Lifecycle.Report(_focused(), _minimised());
+    }
+}

@@ -56,6 +56,19 @@ public sealed class AndroidBridgeTests
     }
 
     [Fact]
+    public void The_reporter_asks_the_window_every_frame()
+    {
+        using var rig = new ServicesRig();
+        bool focused = true;
+        var lifecycle = WindowStateReporter.Attach(rig.World, () => focused, () => false);
+        rig.Host.Step(3);
+        focused = false;
+        rig.Host.Step(3);
+        Assert.Equal(ActivityState.Paused, lifecycle.State);
+        Assert.Single(rig.Log, l => l.Text == "AndroidCall OnPause");
+    }
+
+    [Fact]
     public void Quitting_the_world_closes_the_activity_once()
     {
         using var rig = new ServicesRig();
