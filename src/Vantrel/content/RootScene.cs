@@ -32,6 +32,7 @@ public static partial class RootScene
 
     public static void Build(World world)
     {
+        FrameContent.Register(world);
         RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 
