@@ -58,6 +58,7 @@ public static partial class RootScene
         camera.Object.AddComponent<AudioListener>();
 
         foreach (var name in ServiceObjectNames) world.CreateObject(name);
+        Vantrel.Services.AdsPlacement.Install(world);
         Vantrel.Services.ServiceObjects.AddTo(world);
     }
 

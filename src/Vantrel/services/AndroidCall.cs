@@ -29,7 +29,7 @@ public sealed class AndroidCall : Component, IAndroidMessageReceiver
         // The state is read after both completions, which change it only at the next evaluation.
         var state = Singleton<AdsLogic>.Instance?.CurAdsState;
         if (state is AdsLogic.EAdsState.InterPlaying or AdsLogic.EAdsState.RvPlaying)
-            GameDotting.Instance?.SetAttributionDotting(EAttributionDottingType.background_awaken, new Dictionary<string, string>());
+            AdsDotting.Attribution(EAttributionDottingType.background_awaken);
     }
 
     /// <summary>Runs the message's handler by its name.</summary>

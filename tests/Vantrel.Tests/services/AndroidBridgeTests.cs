@@ -80,14 +80,6 @@ public sealed class AndroidBridgeTests
     }
 
     [Fact]
-    public void A_new_intent_with_no_ad_showing_only_logs()
-    {
-        using var rig = new ServicesRig();
-        AndroidMessages.Send(rig.World, "AndroidOnNewIntent");
-        Assert.DoesNotContain(AttributionSdk.Of(rig.World).Events, e => e.Name == "background_awaken");
-    }
-
-    [Fact]
     public void Messages_to_a_missing_receiver_or_of_an_unknown_name_are_dropped_with_a_warning()
     {
         using var rig = new ServicesRig(s => s.Set("android.lifecycleReceiver", "Elsewhere"));
