@@ -33,6 +33,7 @@ public static partial class RootScene
     public static void Build(World world)
     {
         FrameContent.Register(world);
+        Vantrel.Content.Battle.BattleContent.Register(world.Resources);
         RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 
