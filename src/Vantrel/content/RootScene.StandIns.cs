@@ -3,14 +3,13 @@ using Vantrel.Engine.Assets;
 using Vantrel.Frame;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Versus;
-using Vantrel.Services;
 
 namespace Vantrel.Content;
 
 public static partial class RootScene
 {
-    // Forward stand-in until the lobby screens, the arena menu, the continue offer, the ad flow
-    // and the battle land: bare objects carrying the stand-in component each game state talks
+    // Forward stand-in until the lobby screens, the arena menu, the continue offer and the
+    // battle land: bare objects carrying the stand-in component each game state talks
     // to, so start-up and the state changes run end to end. A real builder registered under
     // the same path, before or after, takes the place of its stand-in.
     private static readonly (string Path, Func<World, SceneObject?, SceneObject> Build)[] StandIns =
@@ -20,7 +19,6 @@ public static partial class RootScene
         ("Prefabs/UI/pkUIPVPMenuPanel", Bare<UIPVPMenuPanel>),
         ("Prefabs/UI/pkUIPVEArenaChallengePanel", Bare<UIPVEChallengePanel>),
         ("Prefabs/UI/pkUISupplyPanel", Bare<UISupplePanel>),
-        ("Prefabs/Logic/pkAdsLogic", Bare<AdsLogic>),
         ("Prefabs/Item/pkBattleManager", Bare<BattleManager>),
     };
 

@@ -32,6 +32,8 @@ public static partial class RootScene
 
     public static void Build(World world)
     {
+        FrameContent.Register(world);
+        Vantrel.Content.Battle.BattleContent.Register(world.Resources);
         RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 
@@ -57,6 +59,7 @@ public static partial class RootScene
         camera.Object.AddComponent<AudioListener>();
 
         foreach (var name in ServiceObjectNames) world.CreateObject(name);
+        Vantrel.Services.AdsPlacement.Install(world);
     }
 
     private static void AddCanvas(SceneObject parent, string name, float match)

@@ -102,7 +102,7 @@ public class BattleBadInputTests
         Assert.Contains(b.Errors(), e => e.StartsWith(logged, StringComparison.Ordinal));
         var tips = PoolManager.Instance.mPrefabPools["Prefabs/UI/pkUICommonTipPanel"];
         Assert.Equal(1, tips.mUseCount);
-        Assert.False(string.IsNullOrEmpty(tips.mPrefabs[0].mPrefab!.GetComponent<UICommonTipPanel>()!.Info));
+        Assert.False(string.IsNullOrEmpty(tips.mPrefabs[0].mPrefab!.GetComponent<UICommonTipPanel>()!.Info!.Text));
         Assert.Empty(b.BattleObjectsInUse());
         b.Host.StepSeconds(5f);
         Assert.Equal(EGameStateType.Lobby, b.States.Current);

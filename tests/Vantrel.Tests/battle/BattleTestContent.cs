@@ -110,7 +110,8 @@ internal static class BattleTestContent
         RegisterPanel<UIPVEHostageFightPanel>(world, "pkUIPVEHostageFightPanel");
         RegisterPanel<UIPVEZombieFightPanel>(world, "pkUIPVEZombieFightPanel");
         RegisterPanel<UITutorialPanel>(world, "pkUITutorialPanel");
-        RegisterPanel<UICommonTipPanel>(world, "pkUICommonTipPanel");
+        Vantrel.Content.Art.UiKitAtlases.Register(world);
+        Vantrel.Content.Panels.CommonPanels.Register(world, "pkUICommonTipPanel");
         foreach (var sound in Enum.GetValues<AudioEnum>()) RegisterSound(world, AudioEnumAssets.AssetOf(sound), 0.3f);
         foreach (var scene in Scenes.All) RegisterSound(world, scene + AudioManager.MusicSuffix, 2f);
     }

@@ -6,6 +6,7 @@ using Vantrel.Engine.Scene;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
 using Vantrel.Tests.Battle.Stage;
+using Vantrel.Tests.Data;
 
 namespace Vantrel.Tests.Battle;
 
@@ -40,13 +41,17 @@ internal sealed class BattleWorld : IDisposable
         // Texts a test registers come first, then the shipped files.
         Stages = new StageDataManager(StageFiles.ShippedKey,
             path => World.Resources.HasText(path) ? World.Resources.LoadText(path) : StageFiles.Load(path));
-        WindLevelC.mWindLevels = new Dictionary<int, WindLevelData>
-        {
-            [1] = new() { level = 1, limitDown = 0f, limitUp = 1f },
-        };
+        // The shipped wind levels: every level a shipped stage names must blow as designed.
+        var tables = ReadTable.LoadText;
+        ReadTable.LoadText = TableTexts.Shipped;
+        WindLevelC.ReadForm("WindLevel");
+        ReadTable.LoadText = tables;
         PvpWindIgnoreAngle.mAngles = new Dictionary<int, AngleInfo>();
         // The services and the UI manager start listening at their first tick.
         Host.Step();
+        // The rig drives the battle states itself instead of through a state table, which
+        // GameMain reports once at creation; that line is not what the tests look at.
+        Host.LogLines.Clear();
     }
 
     public HeadlessHost Host { get; }

@@ -7,13 +7,11 @@ using Vantrel.Services;
 namespace Vantrel.Tests.Frame;
 
 /// <summary>
-/// The battle's game states over the real table, with the battle manager and its mode as the
-/// stand-ins that exist until the battle is built (they write one line per call).
+/// The battle's game states over the real table and the real battle manager, playing the
+/// fixture's test mode, which counts what it is asked to do.
 /// </summary>
 public sealed class BattleStateTests
 {
-    private const string Settlement = "ModelBase.GameSettlement is not built yet";
-    private const string BattleStart = "BattleManager.Init is not built yet";
     private const string Attribution = "GameDotting.SetAttributionDotting is not built yet";
 
     private static FrameTestGame InLobby()
@@ -32,15 +30,15 @@ public sealed class BattleStateTests
         using var game = InLobby();
         game.PlayBattleUntil(EGameStateType.GameOver);
         game.StepSeconds(0.75f);
-        Assert.Equal(0, game.Count(Settlement));
+        Assert.Equal(0, game.Settlements);
         game.StepSeconds(0.1f);
-        Assert.Equal(1, game.Count(Settlement));
+        Assert.Equal(1, game.Settlements);
         game.StepSeconds(3f);
-        Assert.Equal(1, game.Count(Settlement));
+        Assert.Equal(1, game.Settlements);
         // Several end checks asking again start nothing.
         game.Game.ChangeState(EGameStateType.GameOver);
         game.StepSeconds(1f);
-        Assert.Equal(1, game.Count(Settlement));
+        Assert.Equal(1, game.Settlements);
 
         // The next battle's visit settles again, once.
         game.Go(EGameStateType.BattleResourceClear);
@@ -48,7 +46,7 @@ public sealed class BattleStateTests
         game.Step();
         game.PlayBattleUntil(EGameStateType.GameOver);
         game.StepSeconds(2f);
-        Assert.Equal(2, game.Count(Settlement));
+        Assert.Equal(2, game.Settlements);
     }
 
     [Fact]
@@ -58,10 +56,10 @@ public sealed class BattleStateTests
         game.PlayBattleUntil(EGameStateType.GameOver);
         game.World.Clock.TimeScale = 0f;
         game.StepSeconds(5f);
-        Assert.Equal(0, game.Count(Settlement));
+        Assert.Equal(0, game.Settlements);
         game.World.Clock.TimeScale = 1f;
         game.StepSeconds(0.85f);
-        Assert.Equal(1, game.Count(Settlement));
+        Assert.Equal(1, game.Settlements);
     }
 
     [Fact]
@@ -70,10 +68,14 @@ public sealed class BattleStateTests
         using var game = InLobby();
         game.PlayBattleUntil(EGameStateType.Gameing);
         game.Go(EGameStateType.GameExit);
-        Assert.Equal(1, game.Count(Settlement));
+        Assert.Equal(1, game.Settlements);
         int cleans = game.MemoryCleans;
+        string[] battleObjects = { "Prefabs/Item/pkBattleManager", "Prefabs/Logic/pkModelPveNormal" };
+        Assert.All(battleObjects, path => Assert.Equal(1, game.InUse(path)));
         game.Go(EGameStateType.BattleResourceClear);
-        Assert.Equal(1, game.Count("BattleManager.ResouceClear is not built yet"));
+        // The battle manager gave its objects back to the pool, once.
+        Assert.All(battleObjects, path => Assert.Equal(0, game.InUse(path)));
+        Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Text.Contains("already idle") || l.Text.StartsWith("归还失败"));
         Assert.Equal(cleans + 1, game.MemoryCleans);
         // With nothing asked, the cleared battle rests until the lobby or a retry.
         game.Step();
@@ -123,14 +125,17 @@ public sealed class BattleStateTests
     public void The_offer_s_answer_resumes_or_ends_the_battle(bool granted, EGameStateType next)
     {
         using var game = InLobby();
-        game.PlayBattleUntil(EGameStateType.Gameing, ModelType.PveLimit);
+        var manager = game.PlayBattleUntil(EGameStateType.Gameing, ModelType.PveLimit);
         game.Go(EGameStateType.Resurrect);
         game.Step();
         int events = game.Count(Attribution);
+        int continues = manager.CurResurrectCount;
         Offer(game)!.mResurrectCall!(granted, 15);
         game.Step();
         Assert.Equal(next, game.Current);
-        Assert.Equal(granted ? 1 : 0, game.Count("BattleManager.GameResurrect is not built yet"));
+        // A granted continue is spent and its 15 seconds go to the mode.
+        Assert.Equal(granted ? new[] { 15 } : Array.Empty<int>(), game.Resurrects);
+        Assert.Equal(granted ? continues - 1 : continues, manager.CurResurrectCount);
         // Going on after a continue is the same battle: no second start event.
         Assert.Equal(events, game.Count(Attribution));
     }
@@ -140,24 +145,25 @@ public sealed class BattleStateTests
     {
         using var game = InLobby();
         game.PlayBattleUntil(EGameStateType.BattleResourceClear);
-        Assert.Equal(1, game.Count(BattleStart));
+        Assert.Single(game.BattleStarts);
         game.StepSeconds(0.5f);
 
         // The out-of-lives panel asks when its video succeeds and again when its flash ends.
         game.Go(EGameStateType.BattleRetry);
-        Assert.Equal(2, game.Count(BattleStart));
+        Assert.Equal(2, game.BattleStarts.Count);
+        Assert.Same(game.BattleStarts[0], game.BattleStarts[1]);
         game.StepSeconds(1.5f);
         game.Game.ChangeState(EGameStateType.BattleRetry);
         game.StepSeconds(1f);
         Assert.Equal(EGameStateType.BattleRetry, game.Current);
-        Assert.Equal(2, game.Count(BattleStart));
+        Assert.Equal(2, game.BattleStarts.Count);
 
         // And once the retried battle is under way.
         game.Go(EGameStateType.BattleDataInit);
         game.Game.ChangeState(EGameStateType.BattleRetry);
         game.StepSeconds(1f);
         Assert.Equal(EGameStateType.BattleDataInit, game.Current);
-        Assert.Equal(2, game.Count(BattleStart));
+        Assert.Equal(2, game.BattleStarts.Count);
     }
 
     [Fact]

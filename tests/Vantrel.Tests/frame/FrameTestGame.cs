@@ -14,8 +14,10 @@ namespace Vantrel.Tests.Frame;
 
 /// <summary>
 /// The real root scene in a headless host with the shipped resources, a memory save and
-/// simple objects for the panels and battle objects the game states ask for (their real look
-/// arrives with their own screens). Nothing has run until the first <see cref="Step"/>.
+/// simple objects for the panels the game states ask for (their real look arrives with their
+/// own screens). The battle is the real battle manager playing a <see cref="FrameTestMode"/>
+/// under every mode's name, so the tests see what the state machine asked of the battle
+/// without building a stage. Nothing has run until the first <see cref="Step"/>.
 /// </summary>
 internal sealed class FrameTestGame : IDisposable
 {
@@ -35,6 +37,7 @@ internal sealed class FrameTestGame : IDisposable
         });
         RegisterStandIns(World);
         RootScene.Register(World);
+        RegisterTestModes();
         World.Scenes.LoadNow(RootScene.Name);
         Table.StateEntered += (_, state) => _entered.Add(state);
         World.Resources.UnloadingUnused += () => MemoryCleans++;
@@ -59,6 +62,15 @@ internal sealed class FrameTestGame : IDisposable
     /// <summary>Times the memory clean ran.</summary>
     public int MemoryCleans { get; private set; }
 
+    /// <summary>Stages the battle manager started a mode for, in order (one per <c>BattleManager.Init</c> that got that far).</summary>
+    public List<NewStageData> BattleStarts { get; } = new();
+
+    /// <summary>Times a mode was asked to settle.</summary>
+    public int Settlements { get; set; }
+
+    /// <summary>The amounts of every continue a mode was given.</summary>
+    public List<int> Resurrects { get; } = new();
+
     public EGameStateType? Current => Table.CurrentState is { } s && s.Id >= 0 ? (EGameStateType)s.Id : null;
 
     public void Step(int frames = 1) => Host.Step(frames);
@@ -75,6 +87,9 @@ internal sealed class FrameTestGame : IDisposable
 
     public bool Logged(string line) => Count(line) > 0;
 
+    /// <summary>Instances of the pooled asset at <paramref name="path"/> handed out now.</summary>
+    public int InUse(string path) => PoolManager.Instance.mPrefabPools.TryGetValue(path, out var pool) ? pool.mUseCount : 0;
+
     /// <summary>Steps until start-up has ended and the table has entered the state it asked for.</summary>
     public void RunStartUp()
     {
@@ -89,23 +104,49 @@ internal sealed class FrameTestGame : IDisposable
         Assert.Equal(state, Current);
     }
 
-    /// <summary>From the lobby through a battle to the cleared battle, with the given mode and continues.</summary>
+    /// <summary>
+    /// From the lobby through a battle to the cleared battle, with the given mode and continues.
+    /// The states the battle's loading would ask for are asked here; play starts when the
+    /// battle manager's ready cue asks for it.
+    /// </summary>
     public BattleManager PlayBattleUntil(EGameStateType last, ModelType model = ModelType.PveNormal, int continues = 2)
     {
-        GameDataCenter.Instance!.mModelType = model;
+        GameDataCenter.Instance!.CurStageData = new NewStageData { StageSceneName = "FrameTest", newStageMapName = "FrameTest", mModleType = model };
+        int starts = BattleStarts.Count;
         Go(EGameStateType.BattleResourceLoading);
+        Assert.True(Host.StepUntil(() => BattleStarts.Count > starts, 10), "the battle manager did not start the mode");
         var manager = BattleManager.Instance!;
         manager.mCurResurrectCount = continues;
-        manager.mCurModel ??= manager.Object.AddComponent<ModelBase>();
         foreach (var s in new[] { EGameStateType.BattleDataInit, EGameStateType.Gameing, EGameStateType.GameOver, EGameStateType.BattleResourceClear })
         {
             if (Current == last) break;
+            if (s == EGameStateType.Gameing)
+            {
+                float cue = BattleManager.ReadyCueSeconds + 0.1f;
+                Assert.True(Host.StepUntil(() => Current == s, (int)(cue / Host.FrameDelta) + 2), "the ready cue did not start play");
+                continue;
+            }
             Go(s);
         }
         return manager;
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>Every mode's template builds a <see cref="FrameTestMode"/> reporting to this game.</summary>
+    private void RegisterTestModes()
+    {
+        foreach (var (_, mode) in BattleManager.Modes)
+        {
+            string name = mode.Mode;
+            World.Resources.Register("Prefabs/Logic/" + name, (w, p) =>
+            {
+                var o = w.CreateObject(name, p);
+                o.AddComponent<FrameTestMode>().Game = this;
+                return o;
+            });
+        }
+    }
 
     /// <summary>
     /// The loading panel and the menu music as bare objects until their authored look exists
@@ -128,5 +169,30 @@ internal sealed class FrameTestGame : IDisposable
     private static void Stand(World world, string path, Vantrel.Engine.Assets.TemplateBuilder build)
     {
         if (!world.Resources.HasTemplate(path)) world.Resources.Register(path, build);
+    }
+}
+
+/// <summary>
+/// A battle mode that builds nothing and records what the battle manager and the game states
+/// ask of it: the battle start, the settlement and the continues.
+/// </summary>
+internal sealed class FrameTestMode : ModelBase
+{
+    public FrameTestGame? Game;
+
+    public override void InitPVEModel(ModelType type, NewStageData stage, string cameraPosInfos) => Game?.BattleStarts.Add(stage);
+
+    public override void InitPVPModel(ModelType type, NewStageData stage, string cameraPosInfos, PvpFieldData? arena) => Game?.BattleStarts.Add(stage);
+
+    public override void GameSettlement()
+    {
+        base.GameSettlement();
+        if (Game != null) Game.Settlements++;
+    }
+
+    public override void GameResurrect(int value)
+    {
+        base.GameResurrect(value);
+        Game?.Resurrects.Add(value);
     }
 }

@@ -29,10 +29,11 @@ public sealed class LobbyStateTests
         Assert.Equal(EGameStateType.LobbyFinish, game.Current);
         Assert.Equal(menuCalls + 1, game.Count(menuCall));
         if (screenCall != null) Assert.Equal(screenCalls + 1, game.Count(screenCall));
-        // The menu music plays: one track, the earlier visit's given back.
+        // The menu music plays: one track, the earlier visit's given back (the battle's voice
+        // cues may still be sounding; they are not music).
         var music = AudioManager.inst!.BGM!;
         Assert.True(music.ActiveInHierarchy);
-        Assert.Single(game.All<LSoundClip>(), c => c.Object.ActiveInHierarchy);
+        Assert.Single(game.All<LSoundClip>(), c => c.Object.ActiveInHierarchy && c.Object.Name.EndsWith(AudioManager.MusicSuffix, StringComparison.Ordinal));
         Assert.False(game.World.Input.MultiTouchEnabled);
     }
 

@@ -8,7 +8,7 @@ namespace Vantrel.Tests.Frame;
 /// <summary>
 /// Start-up in state Login, frame by frame, and where it ends. The battle and the lobby's
 /// screens arrive with their own work: these runs stop at the state change that start-up
-/// asks for (and at the stand-in lines the not-yet-built battle writes).
+/// asks for (and at the start of the battle's mode, which the fixture's test mode records).
 /// </summary>
 public sealed class StartupTests
 {
@@ -82,8 +82,11 @@ public sealed class StartupTests
             Assert.Equal(data.CurStageData!.mModleType, data.CurModelType);
             Assert.Equal(0, pkUIWaittingPanel.Instance.mReferenceCount);
             Assert.True(game.World.Input.MultiTouchEnabled);
-            // The battle itself is built by later work; its manager was asked to start once.
-            Assert.Equal(1, game.Count("BattleManager.Init is not built yet"));
+            // The battle manager was asked to start once: it starts the stage's mode.
+            Assert.True(game.Host.StepUntil(() => game.BattleStarts.Count > 0, 10), "the battle manager did not start the mode");
+            Assert.Same(data.CurStageData, Assert.Single(game.BattleStarts));
+            Assert.IsType<FrameTestMode>(Vantrel.Battle.BattleManager.Instance!.CurModel);
+            Assert.Equal(new[] { "Login", "BattleResourceLoading" }, game.Entered.Select(s => s.Name));
             Assert.True(loading.Object.ActiveInHierarchy, "the loading panel waits for the battle's set-up");
         }
         else
