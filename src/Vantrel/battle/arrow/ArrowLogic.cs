@@ -111,6 +111,7 @@ public sealed partial class ArrowLogic : Component
         mCheckTF = null;
         mCurRayTarget = null;
         mHitCall = null;
+        mTargetPos = null;
         mAnimation?.SetParameter(FlyStateParameter, (int)ArrowFlyState.Idle);
     }
 
@@ -166,7 +167,9 @@ public sealed partial class ArrowLogic : Component
     {
         if (mArrowStage != ArrowState.Fly) return;
         var target = mTargetPos;
-        if (target == null || ShotNodes.IsGone(target) || !target.Object.ActiveInHierarchy)
+        // Not loosed at anything (a stage set by hand): nothing to fly to yet.
+        if (target == null) return;
+        if (ShotNodes.IsGone(target) || !target.Object.ActiveInHierarchy)
         {
             // The point it flew to went away with its object (a target returned mid-flight):
             // the flight ends here as a miss, so the shooter is not left waiting.

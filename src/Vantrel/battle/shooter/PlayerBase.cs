@@ -165,7 +165,8 @@ public class PlayerBase : Component
     {
         if (!BattleAssets.Exists(World, PrefabType.Item, name))
         {
-            World.Log.Error($"PlayerBase: no equipment asset '{name}'.");
+            // The battle goes on without that part; a row naming no model is authored data to mend.
+            World.Log.Warning($"PlayerBase: no equipment asset '{name}'; the shooter goes without it.");
             return false;
         }
         PoolManager.Instance.GetPrefab(name, parent.Object, PrefabType.Item, callback, null);
@@ -231,6 +232,12 @@ public class PlayerBase : Component
     private void OnArrowArrived(SceneObject arrow, object?[]? args)
     {
         _arrowPending = false;
+        if (mCurArrow != null)
+        {
+            // Another arrow was nocked while this one was on its way.
+            PoolManager.Instance.RetrunPrefab(arrow);
+            return;
+        }
         if (arrow.GetComponent<Collider>() == null)
         {
             arrow.AddComponent<MeshBoundsCollider>();
