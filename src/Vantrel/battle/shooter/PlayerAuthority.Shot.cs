@@ -133,10 +133,7 @@ public sealed partial class PlayerAuthority
         if (onFace != mCurTutorialState)
         {
             mCurTutorialState = onFace;
-            TutorialTargetFound?.Invoke(onFace);
+            (mCurModel as ModelTutorialStage)?.FindTarget(onFace);
         }
     }
-
-    /// <summary>Raised in the tutorial stage when the sight comes onto a score face (true) or leaves it (false).</summary>
-    public event Action<bool>? TutorialTargetFound;
 }

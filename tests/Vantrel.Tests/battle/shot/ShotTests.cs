@@ -16,8 +16,6 @@ public sealed class ShotTests
         using var s = new ShotWorld(wind: 3f);
         s.Play(FaceAt);
         var record = (PB_pveNormalData)s.Shooter.PlayerBattleData!;
-        PlayerBattleDataBase? hooked = null;
-        s.Mode.RegisterHitRingUI(r => hooked = r);
         Assert.Equal(30f, s.Mode.mWindManager.CurWindOffset.Length(), 3);
 
         // The draw takes the clip's second at the equipped bow's draw speed.
@@ -37,14 +35,13 @@ public sealed class ShotTests
         s.B.Host.Step();
         Assert.Equal(ArrowState.Fly, arrow.CurArrowStage);
         Assert.Equal((int)GameLayerType.SceneArrow, arrow.Object.Layer);
-        Assert.Equal(1, s.Mode.Shots);
         var before = arrow.Transform.Position;
         s.B.Host.Step();
         Assert.Equal(s.Info.CurArrowFlySpeed * s.Dt, Vector3.Distance(before, arrow.Transform.Position), 3);
 
-        Assert.True(s.B.Host.StepUntil(() => s.Mode.Hits.Count == 1, 120), "the arrow never hit");
-        Assert.Equal(10, s.Mode.Hits[0]);
-        Assert.Same(record, hooked);
+        Assert.True(s.B.Host.StepUntil(() => s.Hits.Count == 1, 120), "the arrow never hit");
+        Assert.Equal(10, s.Hits[0]);
+        Assert.Same(record, s.HitRecord);
         Assert.Equal(10, record.mCurRing);
         Assert.Equal(ArrowState.Death, arrow.CurArrowStage);
         Assert.Same(s.Face.Transform, arrow.Transform.Parent);
@@ -55,9 +52,10 @@ public sealed class ShotTests
 
         // The follow camera closes in for 1 s and holds 1.5 s; then the next arrow is nocked.
         Assert.True(s.Follow.IsOn);
+        Assert.Equal(1, s.Winds);
         s.B.Host.StepSeconds(2.4f);
-        Assert.Equal(0, s.Mode.Finishes);
-        Assert.True(s.B.Host.StepUntil(() => s.Mode.Finishes == 1, 30));
+        Assert.Equal(1, s.Winds);
+        Assert.True(s.B.Host.StepUntil(() => s.Winds == 2, 30));
         Assert.False(s.Follow.IsOn);
         Assert.True(s.Shooter.IsDraw);
         Assert.True(s.B.Host.StepUntil(() => s.Shooter.NockedArrow != null, 5));
@@ -73,11 +71,11 @@ public sealed class ShotTests
         s.AimAt(s.Face.Transform.Position + new Vector3(2.5f, 0f, 0f));
         var arrow = s.Shooter.NockedArrow!;
         s.Release();
-        Assert.True(s.B.Host.StepUntil(() => s.Mode.Hits.Count == 1, 240), "the arrow never stopped");
-        Assert.Equal(0, s.Mode.Hits[0]);
+        Assert.True(s.B.Host.StepUntil(() => s.Hits.Count == 1, 240), "the arrow never stopped");
+        Assert.Equal(0, s.Hits[0]);
         Assert.False(arrow.Object.ActiveSelf);
         // No face: no close-up, the turn passes 1.5 s after the hit.
-        Assert.True(s.B.Host.StepUntil(() => s.Mode.Finishes == 1, (int)(1.6f / s.Dt)));
+        Assert.True(s.B.Host.StepUntil(() => s.Winds == 2, (int)(1.6f / s.Dt)));
         Assert.True(s.Shooter.IsDraw);
     }
 
@@ -102,7 +100,7 @@ public sealed class ShotTests
         s.B.Host.Input.Release(finger: 1);
         s.Release();
         s.B.Host.StepSeconds(0.5f);
-        Assert.Equal(0, s.Mode.Shots);
+        Assert.Empty(s.Hits);
         Assert.Equal(ArrowState.Birth, arrow.CurArrowStage);
         Assert.Equal(36f, s.Scene.CurCamera.SensorSize.X, 3);
 
@@ -131,7 +129,7 @@ public sealed class ShotTests
         s.B.Host.Step();
         s.Release();
         s.B.Host.StepSeconds(0.5f);
-        Assert.Equal(0, s.Mode.Shots);
+        Assert.Empty(s.Hits);
         Assert.Equal(ArrowState.Birth, arrow.CurArrowStage);
         Assert.Equal(BowState.CancelDrawBow, arm.CurBowState);
     }
@@ -166,8 +164,8 @@ public sealed class ShotTests
         s.AimAt(s.Face.Transform.Position);
         var arrow = s.Shooter.NockedArrow!;
         s.Release();
-        Assert.True(s.B.Host.StepUntil(() => s.Mode.Hits.Count == 1, 240), "the arrow never stopped");
-        Assert.Equal(3 + 3 + 10, s.Mode.Hits[0]);
+        Assert.True(s.B.Host.StepUntil(() => s.Hits.Count == 1, 240), "the arrow never stopped");
+        Assert.Equal(3 + 3 + 10, s.Hits[0]);
         Assert.Equal(3, arrow.ScoredFaces.Count);
         Assert.Equal((int)GameLayerType.Death, balloons[1].Layer);
     }
@@ -189,9 +187,9 @@ public sealed class ShotTests
         s.DrawToFull();
         s.AimAt(s.Face.Transform.Position + new Vector3(2.5f, 0f, 0f));
         s.Release();
-        Assert.True(s.B.Host.StepUntil(() => s.Mode.Hits.Count == 1, (int)(12f / s.Dt)), "the shot never ended");
-        Assert.Equal(0, s.Mode.Hits[0]);
-        Assert.True(s.B.Host.StepUntil(() => s.Mode.Finishes == 1, (int)(2f / s.Dt)));
+        Assert.True(s.B.Host.StepUntil(() => s.Hits.Count == 1, (int)(12f / s.Dt)), "the shot never ended");
+        Assert.Equal(0, s.Hits[0]);
+        Assert.True(s.B.Host.StepUntil(() => s.Winds == 2, (int)(2f / s.Dt)));
         Assert.True(s.Shooter.IsDraw);
     }
 
@@ -207,7 +205,7 @@ public sealed class ShotTests
         s.B.Host.StepSeconds(0.1f);
         Assert.Equal(ArrowState.Fly, arrow.CurArrowStage);
         s.Face.SetActive(false);
-        Assert.True(s.B.Host.StepUntil(() => s.Mode.Hits.Count == 1, 10), "the arrow kept flying after its target was gone");
-        Assert.Equal(0, s.Mode.Hits[0]);
+        Assert.True(s.B.Host.StepUntil(() => s.Hits.Count == 1, 10), "the arrow kept flying after its target was gone");
+        Assert.Equal(0, s.Hits[0]);
     }
 }

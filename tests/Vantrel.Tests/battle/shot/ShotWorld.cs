@@ -8,47 +8,6 @@ using Vantrel.Frame;
 namespace Vantrel.Tests.Battle.Shot;
 
 /// <summary>
-/// An arrow-limit mode with the little of the campaign rules a shot needs: play opens the
-/// bow and rolls the wind, a hit is written into the record and sent to the hit hook, then the
-/// follow camera closes in, and after its hold the next arrow is nocked.
-/// </summary>
-internal sealed class ShotTestMode : ModelPveNormal
-{
-    public readonly List<int> Hits = new();
-    public int Shots;
-    public int Finishes;
-
-    public override void Gameing()
-    {
-        IsCanDraw = true;
-        ChangeWind(mPveStageData?.WindLevel ?? 1);
-        mAuthority?.ReadyShoot();
-    }
-
-    public override void Shoot(PlayerBase player) => Shots++;
-
-    public override void ShootHit(PlayerBase player, int ring)
-    {
-        base.ShootHit(player, ring);
-        Hits.Add(ring);
-        if (player.PlayerBattleData is PB_pveNormalData record)
-        {
-            record.mCurRing = ring;
-            record.mCurRingTotal += ring;
-            record.mUseArrowSum++;
-            mHitRingUI?.Invoke(record);
-        }
-        mArrowCamera?.HitTarget();
-    }
-
-    public override void ArrowFlyFinish(PlayerBase player)
-    {
-        Finishes++;
-        player.ReadyShoot();
-    }
-}
-
-/// <summary>
 /// A battle world with the real shot content (shooter, arm, equipment, cameras, trail) over
 /// the plain battle templates, the shipped equipment tables cut down to the rows a test
 /// equips, and a finger that draws, aims and lets go as a player would.
@@ -65,12 +24,6 @@ internal sealed class ShotWorld : IDisposable
     {
         B = new BattleWorld();
         ShotContent.Register(B.World.Resources);
-        B.World.Resources.Register("Prefabs/Logic/pkModelPveNormal", (w, p) =>
-        {
-            var o = w.CreateObject("pkModelPveNormal", p);
-            o.AddComponent<ShotTestMode>();
-            return o;
-        });
         ReadTable.LoadText = path => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", path + ".txt"));
         BowC.ReadForm("bow");
         ArrowC.ReadForm("arrow");
@@ -83,7 +36,12 @@ internal sealed class ShotWorld : IDisposable
     }
 
     public BattleWorld B { get; }
-    public ShotTestMode Mode => (ShotTestMode)B.Mode!;
+    public ModelPveNormal Mode => (ModelPveNormal)B.Mode!;
+    /// <summary>Every score the mode sent to the HUD's hit hook, and the record it sent.</summary>
+    public readonly List<int> Hits = new();
+    public PlayerBattleDataBase? HitRecord;
+    /// <summary>Winds the mode rolled: one at the start of play, one after each arrow's follow camera.</summary>
+    public int Winds;
     public PlayerAuthority Shooter => B.Mode!.CurAuthority!;
     public BattleAttributeInfo Info => B.Data.mPlayerBattleAttributeInfo;
     public PlayerCamera Weapon => B.Mode!.BattleCamera!.mPlayerCamera!;
@@ -97,7 +55,12 @@ internal sealed class ShotWorld : IDisposable
         var targets = new List<TargetData> { TestStages.Target(TestStages.Face10, 1, at: faceAt) };
         targets.AddRange(more);
         B.UseStage(TestStages.Make(ModelType.PveNormal, targets.ToArray()));
-        B.PlayToGameing();
+        B.StartBattle();
+        Assert.True(B.StepUntilEntered(EGameStateType.BattleDataInit), "no BattleDataInit; log:\n" + B.LogText());
+        // As the HUD does when it opens.
+        Mode.RegisterHitRingUI(r => { HitRecord = r; Hits.Add(((PB_pveNormalData)r).mCurRing); });
+        Mode.RegisterChangeWindUI(_ => Winds++);
+        Assert.True(B.StepUntilEntered(EGameStateType.Gameing), "no Gameing; log:\n" + B.LogText());
         Assert.True(B.Host.StepUntil(() => Shooter.IsDraw && Shooter.NockedArrow != null, 60), "the bow never became ready:\n" + B.LogText());
     }
 
