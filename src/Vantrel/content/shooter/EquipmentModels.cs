@@ -65,7 +65,7 @@ public static class EquipmentModels
     public const float DrawSeconds = 1f;
 
     /// <summary>How far back the string comes at full draw.</summary>
-    public const float StringPull = 0.3f;
+    public const float StringPull = 0.32f;
 
     public static SceneObject Bow(World w, SceneObject? parent, int index)
     {
@@ -88,7 +88,7 @@ public static class EquipmentModels
         var stringMat = Unlit(BowName(index) + "_string", "#F5F5F5");
         var bowString = w.CreateObject("String", o);
         bowString.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
-        Part(w, bowString, "Cord", MeshBuilder.Box(new Vector3(0.003f, look.Half * 2f, 0.003f)), stringMat, Vector3.Zero);
+        Part(w, bowString, "Cord", MeshBuilder.Box(new Vector3(0.0015f, look.Half * 2f, 0.0015f)), stringMat, Vector3.Zero);
         var machine = o.AddComponent<StateMachine>();
         machine.Graph = BowGraph(look.Half);
         return o;
@@ -131,8 +131,10 @@ public static class EquipmentModels
         var ring = Unlit(AimName(index) + "_ring", look.Ring);
         var pin = Unlit(AimName(index) + "_pin", look.Pin);
         // The ring faces the archer; the first pin sits exactly on the aim line.
-        Part(w, o, "Ring", MeshBuilder.Ring(look.Radius * 0.82f, look.Radius, 20, -Vector3.UnitZ), ring, Vector3.Zero);
-        Part(w, o, "Lens", MeshBuilder.Disc(look.Radius * 0.82f, 20, -Vector3.UnitZ), Unlit(AimName(index) + "_lens", "#CFEAFB", 0.18f), new Vector3(0, 0, 0.001f));
+        Part(w, o, "Ring", MeshBuilder.Ring(look.Radius * 0.72f, look.Radius, 20, -Vector3.UnitZ), ring, Vector3.Zero);
+        // A thin light rim keeps the ring readable against a dark face or a dark scene.
+        Part(w, o, "Rim", MeshBuilder.Ring(look.Radius, look.Radius * 1.08f, 20, -Vector3.UnitZ), Unlit(AimName(index) + "_rim", "#FFF8EC"), new Vector3(0, 0, -0.0004f));
+        Part(w, o, "Lens", MeshBuilder.Disc(look.Radius * 0.72f, 20, -Vector3.UnitZ), Unlit(AimName(index) + "_lens", "#CFEAFB", 0.18f), new Vector3(0, 0, 0.001f));
         Part(w, o, "Mount", MeshBuilder.Box(new Vector3(0.006f, 0.006f, 0.05f)), ring, new Vector3(-look.Radius - 0.02f, 0, 0.02f), new Vector3(0, 0, 0));
         Part(w, o, "Arm", MeshBuilder.Box(new Vector3(0.04f, 0.006f, 0.006f)), ring, new Vector3(-look.Radius - 0.02f, 0, 0));
         var dot = MeshBuilder.Disc(0.0032f, 10, -Vector3.UnitZ);

@@ -19,7 +19,8 @@ public static class ShooterArm
     /// <summary>Depth of the sight in front of the eye.</summary>
     public const float SightDepth = 0.9f;
     public const float BowDepth = 0.86f;
-    public const float HandRest = 0.62f;
+    /// <summary>The drawing hand rests on the string (the bow's depth less the string's offset).</summary>
+    public const float HandRest = BowDepth - 0.06f;
     public const float HandFull = HandRest - EquipmentModels.StringPull;
 
     private static readonly Material Skin = Lit("arm_skin", "#F2C7A0");
@@ -43,8 +44,9 @@ public static class ShooterArm
         Node(w, o, PlayerBase.BowPointName, new Vector3(-0.035f, -0.02f, BowDepth));
         Node(w, o, PlayerBase.AimsPointName, new Vector3(0, 0, SightDepth));
         var hand = Node(w, o, "Hand", new Vector3(0, -0.03f, HandRest));
-        Part(w, hand, "Glove", MeshBuilder.Box(new Vector3(0.05f, 0.06f, 0.05f)), Glove, new Vector3(0.01f, -0.03f, -0.02f));
-        Part(w, hand, "DrawArm", MeshBuilder.Box(new Vector3(0.06f, 0.06f, 0.4f)), Sleeve, new Vector3(0.12f, -0.08f, -0.2f), new Vector3(10, -35, 0));
+        // Two fingers under the nock; the rest of the drawing arm is behind the eye.
+        Part(w, hand, "Glove", MeshBuilder.Box(new Vector3(0.03f, 0.012f, 0.03f)), Glove, new Vector3(-0.03f, -0.014f, -0.005f));
+        Part(w, hand, "Knuckles", MeshBuilder.Box(new Vector3(0.024f, 0.022f, 0.016f)), Skin, new Vector3(-0.02f, -0.036f, -0.02f));
         // The arrow rests beside the riser, just below the aim line.
         Node(w, hand, PlayerBase.ArrowPointName, new Vector3(-0.03f, 0f, 0f));
         var machine = o.AddComponent<StateMachine>();
