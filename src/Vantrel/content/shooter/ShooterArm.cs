@@ -25,7 +25,6 @@ public static class ShooterArm
 
     private static readonly Material Skin = Lit("arm_skin", "#F2C7A0");
     private static readonly Material Sleeve = Lit("arm_sleeve", "#2A78C8");
-    private static readonly Material Glove = Lit("arm_glove", "#6B4423");
 
     public static SceneObject Shooter(World w, SceneObject? parent)
     {
@@ -44,9 +43,7 @@ public static class ShooterArm
         Node(w, o, PlayerBase.BowPointName, new Vector3(-0.035f, -0.02f, BowDepth));
         Node(w, o, PlayerBase.AimsPointName, new Vector3(0, 0, SightDepth));
         var hand = Node(w, o, "Hand", new Vector3(0, -0.03f, HandRest));
-        // Two fingers under the nock; the rest of the drawing arm is behind the eye.
-        Part(w, hand, "Glove", MeshBuilder.Box(new Vector3(0.03f, 0.012f, 0.03f)), Glove, new Vector3(-0.03f, -0.014f, -0.005f));
-        Part(w, hand, "Knuckles", MeshBuilder.Box(new Vector3(0.024f, 0.022f, 0.016f)), Skin, new Vector3(-0.02f, -0.036f, -0.02f));
+        // The drawing hand itself is behind the eye; only the arrow it holds is seen.
         // The arrow rests beside the riser, just below the aim line.
         Node(w, hand, PlayerBase.ArrowPointName, new Vector3(-0.03f, 0f, 0f));
         var machine = o.AddComponent<StateMachine>();
