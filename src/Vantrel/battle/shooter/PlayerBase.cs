@@ -163,9 +163,15 @@ public class PlayerBase : Component
     /// <summary>Asks for one part; false (logged) when the asset does not exist, so the caller counts it as done.</summary>
     private bool RequestPart(string name, Transform parent, PrefabCallback callback)
     {
+        if (string.IsNullOrEmpty(name))
+        {
+            // A row that names no model: the shooter simply goes without that part.
+            World.Log.Info("PlayerBase: an equipment row names no model; the shooter goes without it.");
+            return false;
+        }
         if (!BattleAssets.Exists(World, PrefabType.Item, name))
         {
-            // The battle goes on without that part; a row naming no model is authored data to mend.
+            // The battle goes on without that part; the missing template is content to mend.
             World.Log.Warning($"PlayerBase: no equipment asset '{name}'; the shooter goes without it.");
             return false;
         }
