@@ -37,8 +37,9 @@ internal sealed class FrameTestGame : IDisposable
         });
         RegisterStandIns(World);
         RootScene.Register(World);
-        RegisterTestModes();
         World.Scenes.LoadNow(RootScene.Name);
+        // After the root scene, whose battle content registers the real modes under the same names.
+        RegisterTestModes();
         Table.StateEntered += (_, state) => _entered.Add(state);
         World.Resources.UnloadingUnused += () => MemoryCleans++;
     }
