@@ -51,28 +51,28 @@ public static partial class MapPanels
         row.AddComponent<UiRect>().Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20 - (tier - 1) * 135), new Vector2(-40, 125));
         for (int s = 0; s < 3; s++)
         {
-            var star = PanelKit.Icon(row, "S" + s, s < tier ? "xx1" : "xx2", 56, UiKitAtlases.Challenge);
-            star.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(50 + s * 50, 0), new Vector2(56, 56));
+            var star = PanelKit.Icon(row, "S" + s, s < tier ? "xx1" : "xx2", 48, UiKitAtlases.Challenge);
+            star.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(40 + s * 45, 0), new Vector2(48, 48));
         }
         // The bare threshold is kept for the behaviour; the row shows it with its word.
         var bare = PanelKit.Text(row, "Star_" + tier + "Score", "", PanelKit.SmallSize, TextDark);
         bare.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(10, 10));
         bare.Object.SetActive(false);
         var points = PanelKit.Text(row, "Point_" + tier, "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
-        points.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(360, 0), new Vector2(300, 100));
+        points.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(195, 0), new Vector2(210, 100));
         points.AutoSize = true;
-        points.MinFontSize = 26;
+        points.MinFontSize = 24;
         points.MaxFontSize = PanelKit.BodySize;
         points.Wrap = false;
-        var coin = PanelKit.Icon(row, "Coin", "gold", 64);
-        coin.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(520, 0), new Vector2(64, 64));
+        var coin = PanelKit.Icon(row, "Coin", "gold", 60);
+        coin.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(415, 0), new Vector2(60, 60));
         var gold = PanelKit.Text(row, "Star_" + tier + "Gold", "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
-        gold.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(620, 0), new Vector2(120, 100));
+        gold.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(485, 0), new Vector2(95, 100));
         gold.Wrap = false;
         var expTag = PanelKit.Text(row, "ExpTag", "EXP", PanelKit.SmallSize, Color.Hex("2A78C8"), bold: true);
-        expTag.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(720, 0), new Vector2(80, 60));
+        expTag.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(590, 0), new Vector2(75, 60));
         var exp = PanelKit.Text(row, "Exp_" + tier, "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
-        exp.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(810, 0), new Vector2(90, 100));
+        exp.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(670, 0), new Vector2(100, 100));
         exp.Wrap = false;
     }
 
@@ -91,7 +91,7 @@ public static partial class MapPanels
     {
         var world = root.World;
         var page = PanelKit.Root(world, root, "SuccessPanel", canvas: false);
-        var card = PanelKit.Card(page, "Card", new Vector2(940, 1160), new Vector2(0, 80));
+        var card = PanelKit.Card(page, "Card", new Vector2(940, 1420), new Vector2(0, 80));
         var c = card.Object;
         PanelKit.Ribbon(c, "Title", "Text_TopLevelInfoSuccess", 820);
         for (int i = 0; i < 3; i++)
@@ -108,11 +108,11 @@ public static partial class MapPanels
         score.OutlineWidth = 5f;
         BuildLevelBar(c);
 
-        var dbl = PanelKit.Button(c, "Btn_RVDouble", ButtonColor.Orange, "GET", new Vector2(600, 170), new Vector2(0, -330), "Text_RVDouble");
+        var dbl = PanelKit.Button(c, "Btn_RVDouble", ButtonColor.Orange, "GET", new Vector2(600, 170), new Vector2(0, -190), "Text_RVDouble");
         PrizeLine(dbl, "CoinNum_Double", video: true);
-        var next = PanelKit.Button(page, "Btn_Next", ButtonColor.Green, "GET", new Vector2(600, 170), new Vector2(0, -680), "Text_Next");
+        var next = PanelKit.Button(c, "Btn_Next", ButtonColor.Green, "GET", new Vector2(600, 170), new Vector2(0, -380), "Text_Next");
         PrizeLine(next, "CoinNum_Next", video: false);
-        PanelKit.Button(page, "Btn_SuccessMenu", ButtonColor.Blue, "MENU", new Vector2(360, 140), new Vector2(0, -830), "Text_SuccessMenu");
+        PanelKit.Button(c, "Btn_SuccessMenu", ButtonColor.Blue, "MENU", new Vector2(360, 130), new Vector2(0, -560), "Text_SuccessMenu");
     }
 
     // The caption moves left; a coin and the amount follow it (and a video mark on the double button).
@@ -120,8 +120,8 @@ public static partial class MapPanels
     {
         var b = button.Object;
         var caption = b.Transform.FindDeep(amountName == "CoinNum_Double" ? "Text_RVDouble" : "Text_Next")!.Object.GetComponent<Label>()!;
-        caption.Rect.Place(new Vector2(0, 0), new Vector2(0.45f, 1), Mid, new Vector2(video ? 50 : 20, 4), new Vector2(video ? -100 : -40, -28));
-        if (video) PanelKit.Icon(b, "Video", "icon_video", 90).Rect.Anchor(new Vector2(0, 0.5f), new Vector2(70, 6), new Vector2(90, 90));
+        caption.Rect.Place(new Vector2(0, 0), new Vector2(0.45f, 1), Mid, new Vector2(video ? 60 : 20, 4), new Vector2(video ? -120 : -40, -28));
+        if (video) PanelKit.Icon(b, "Video", "icon_video", 84).Rect.Anchor(new Vector2(0, 0.5f), new Vector2(62, 6), new Vector2(84, 84));
         PanelKit.Icon(b, "Coin", "gold", 84).Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(20, 6), new Vector2(84, 84));
         var amount = PanelKit.Text(b, amountName, "0", PanelKit.HeadingSize, Color.White, bold: true, Alignment.MiddleLeft);
         amount.Rect.Place(new Vector2(0.5f, 0), new Vector2(1, 1), Mid, new Vector2(40, 4), new Vector2(-60, -28));
@@ -133,7 +133,7 @@ public static partial class MapPanels
     {
         var world = card.World;
         var slider = world.CreateObject("PlayerLevelSlider", card);
-        slider.AddComponent<UiRect>().Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Mid, new Vector2(0, 400), new Vector2(720, 70));
+        slider.AddComponent<UiRect>().Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Mid, new Vector2(0, 700), new Vector2(720, 70));
         var bg = UiBuild.Image(slider, "BarBG", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
         bg.Rect.Stretch();
         bg.NeverHit = true;

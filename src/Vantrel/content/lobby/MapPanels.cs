@@ -48,8 +48,16 @@ public static partial class MapPanels
         return new Vector2(PathX(y), y);
     }
 
-    /// <summary>The path's sideways swing at height <paramref name="y"/>; equal at both page edges, so pages join.</summary>
-    public static float PathX(float y) => 300f * MathF.Sin(MathF.Tau * (y + PageHeight / 2f) / PageHeight);
+    /// <summary>
+    /// The path's sideways swing at height <paramref name="y"/>: a zigzag of two turns a page,
+    /// so neighbouring spots always stand well apart; equal at both page edges, so pages join.
+    /// </summary>
+    public static float PathX(float y)
+    {
+        float u = 2f * (y + PageHeight / 2f) / PageHeight + 0.25f;
+        float tri = 4f * MathF.Abs(u - MathF.Floor(u + 0.5f)) - 1f;
+        return 330f * tri;
+    }
 
     // ---- the map ----------------------------------------------------------------------------
 
@@ -121,13 +129,13 @@ public static partial class MapPanels
         var root = world.CreateObject(UIPVEMapNew.PointAsset, parent);
         var hit = root.AddComponent<Image>();
         hit.Color = Color.Clear;
-        hit.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
+        hit.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
         root.AddComponent<Button>().PressedTint = new Color(0.85f, 0.85f, 0.85f, 1f);
         root.AddComponent<PressLook>();
         var main = UiBuild.Image(root, "PointMain", Color.White, PanelKit.Sprite(world, "guanqia_lock", UiKitAtlases.Challenge));
-        main.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170));
+        main.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
         main.NeverHit = true;
-        var id = PanelKit.Text(root, "ID", "1", 60, Color.White, bold: true);
+        var id = PanelKit.Text(root, "ID", "1", 54, Color.White, bold: true);
         id.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(150, 90));
         id.OutlineColor = new Color(0, 0, 0, 0.45f);
         id.OutlineWidth = 4f;
@@ -136,8 +144,8 @@ public static partial class MapPanels
         {
             // Three stars in a small arc above the point.
             var star = UiBuild.Image(root, "Star" + (i + 1), Color.White, PanelKit.Sprite(world, "xx2", UiKitAtlases.Challenge));
-            float x = (i - 1) * 56f;
-            star.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(x, i == 1 ? 98 : 84), new Vector2(64, 64));
+            float x = (i - 1) * 48f;
+            star.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(x, i == 1 ? 86 : 74), new Vector2(54, 54));
             star.NeverHit = true;
         }
         return root;

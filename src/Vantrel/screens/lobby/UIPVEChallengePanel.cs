@@ -108,6 +108,8 @@ public sealed class UIPVEChallengePanel : UIBase
             SetContentY(MapHeight * (PageCount - NowPlayerPos.Page) - a);
             ShowMap(a > 0 ? NowPlayerPos.Page + 1 : NowPlayerPos.Page - 1);
         }
+        // The view is taller than a page: the page above shows too, so it is there from the start.
+        ShowMap(NowPlayerPos.Page + 1);
 
         bool arena = mode != NowPveNewMode.Adventure;
         PlayerFace?.SetActive(arena);

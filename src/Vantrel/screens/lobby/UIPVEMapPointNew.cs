@@ -19,6 +19,7 @@ public sealed class UIPVEMapPointNew : Component
     public const string NewStarEffect = "pkUIEffect_map_xingxing_gold";
     public const string ArrivalEffect = "pkEffect_JD_icon";
     public const float WalkSeconds = 1.5f;
+    private static readonly Color CurrentNumber = Color.Hex("8A4B00");
 
     public Label? ID;
     public readonly Image?[] StarArr = new Image?[3];
@@ -116,6 +117,8 @@ public sealed class UIPVEMapPointNew : Component
     private void SetPicture(string sprite, bool starsShown)
     {
         if (PointMain != null) PointMain.Sprite = PoolManager.Instance.GetSprite("Challenge", sprite);
+        // The current point's picture carries a light star; its number reads in dark over it.
+        if (ID != null) ID.Color = sprite == "guanqia_dangqian" ? CurrentNumber : Color.White;
         for (int i = 0; i < 3; i++) StarArr[i]?.Object.SetActive(starsShown);
     }
 

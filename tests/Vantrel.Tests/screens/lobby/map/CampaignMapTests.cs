@@ -74,11 +74,11 @@ public sealed class CampaignMapTests
     {
         using var rig = new MapRig();
         var map = rig.OpenMap();
-        Assert.Equal(new[] { 1 }, map.MapDic.Keys.Order().ToArray());
+        Assert.Equal(new[] { 1, 2 }, map.MapDic.Keys.Order().ToArray());
         for (int i = 0; i < 6; i++) rig.Game.Host.Drag(new Vector2(540, 1500), new Vector2(540, 400), frames: 12);
         rig.Game.Step(10);
         var loaded = map.MapDic.Keys.Order().ToArray();
-        Assert.True(loaded.Max() >= 3, "pages above were loaded: " + string.Join(",", loaded));
+        Assert.True(loaded.Max() >= 4, "pages above were loaded: " + string.Join(",", loaded));
         Assert.True(loaded.Length <= 3, "at most three pages are kept: " + string.Join(",", loaded));
         Assert.DoesNotContain(1, loaded);
     }
