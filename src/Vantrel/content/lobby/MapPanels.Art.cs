@@ -29,8 +29,10 @@ public static partial class MapPanels
     {
         var w = p.Width;
         var h = p.Height;
-        p.FillRect(new RectangleF(0, 0, w, h), Paint.Linear(new Vector2(0, 0), new Vector2(0, h),
-            Color.Hex(adventure ? "F0CE8A" : "8ACF63"), Color.Hex(adventure ? "E2B56A" : "74BC52")));
+        // Light in the middle, the same shade at both edges, so stacked pages show no seam.
+        var edge = Color.Hex(adventure ? "E6BC72" : "78BF55");
+        var middle = Color.Hex(adventure ? "F0CE8A" : "8ACF63");
+        p.FillRect(new RectangleF(0, 0, w, h), Paint.Linear(new Vector2(0, 0), new Vector2(0, h), new[] { edge, middle, edge }, new[] { 0f, 0.5f, 1f }));
         // Scenery stays away from the path: deterministic spots on the side the path is not.
         var rng = new Random(adventure ? 7 : 3);
         for (int i = 0; i < 26; i++)

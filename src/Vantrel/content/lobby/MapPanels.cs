@@ -64,9 +64,10 @@ public static partial class MapPanels
     private static SceneObject BuildMap(World world, SceneObject? parent)
     {
         var root = PanelKit.Root(world, parent, MapAsset, canvas: false);
-        var arenaBg = UiBuild.Image(root, "AreanModeBG", Color.Hex("7CC25A"), PanelKit.Sprite(world, "white"));
+        // Plain ground in the pages' edge colour: a window wider than a page shows it at the sides.
+        var arenaBg = UiBuild.Image(root, "AreanModeBG", Color.Hex("78BF55"), world.Ui.Sprites.White);
         arenaBg.Rect.Stretch();
-        var adventureBg = UiBuild.Image(root, "AdventureModeBG", Color.Hex("E8C27A"), PanelKit.Sprite(world, "white"));
+        var adventureBg = UiBuild.Image(root, "AdventureModeBG", Color.Hex("E6BC72"), world.Ui.Sprites.White);
         adventureBg.Rect.Stretch();
 
         var view = UiBuild.ScrollView(root, "ScrollView", vertical: true, horizontal: false, background: Color.Clear);
