@@ -17,7 +17,6 @@ public static partial class RootScene
         ("Prefabs/UI/pkUIMainMenuPanelNew", Bare<UIMainMenuPanelNew>),
         ("Prefabs/UI/pkUIImgModePanel", Bare<UIBasePlaceholder>),
         ("Prefabs/UI/pkUIPVPMenuPanel", Bare<UIPVPMenuPanel>),
-        ("Prefabs/UI/pkUIPVEArenaChallengePanel", Bare<UIPVEChallengePanel>),
         ("Prefabs/UI/pkUISupplyPanel", Bare<UISupplePanel>),
         ("Prefabs/Item/pkBattleManager", Bare<BattleManager>),
     };

@@ -133,7 +133,10 @@ public sealed class ChangeStateTests
 
         game.Step();
         Assert.Equal((int)EGameStateType.Lobby, game.Entered[enteredBefore].Id);
-        Assert.True(game.Logged("UIPVEChallengePanel.Init is not built yet"));
+        var map = Vantrel.Screens.Lobby.UIPVEChallengePanel.inst!;
+        Assert.Equal(Vantrel.Screens.Lobby.MapState.InTheGame, map.NowMapState);
+        Assert.Equal(3, map.TempNewStarCount);
+        Assert.True(map.IsFaceMove);
         // The map's callback handed the new level on and cleared the flag the caller set after asking.
         Assert.False(data.IsPVETheNewLevel);
     }

@@ -14,8 +14,8 @@ public sealed class LobbyStateTests
     [InlineData(MainMenuType.Equipment, "UIMainMenuPanelNew.BtnClickModeChoose is not built yet", null)]
     [InlineData(MainMenuType.PVPRound, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", "UIPVPMenuPanel.Restart is not built yet")]
     [InlineData(MainMenuType.PVPLimit, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", "UIPVPMenuPanel.Restart is not built yet")]
-    [InlineData(MainMenuType.PVEArenaGame, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", "UIPVEChallengePanel.Init is not built yet")]
-    [InlineData(MainMenuType.PVEAdventure, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", "UIPVEChallengePanel.Init is not built yet")]
+    [InlineData(MainMenuType.PVEArenaGame, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", null)]
+    [InlineData(MainMenuType.PVEAdventure, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", null)]
     public void Coming_back_to_the_lobby_opens_the_last_mode_s_screen(MainMenuType mode, string menuCall, string? screenCall)
     {
         using var game = new FrameTestGame(passedTutorial: true);

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Vantrel.Battle;
+using Vantrel.Content;
+using Vantrel.Data;
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Storage;
+using Vantrel.Frame;
+using Vantrel.Screens.Lobby;
+
+namespace Vantrel.MapPreview;
+
+/// <summary>
+/// Shows the campaign road's screens in the real window, with a player who has passed the
+/// first levels, to look at them and to save screenshots:
+///   dotnet run --project tools/MapPreview -- VIEW [--screenshot out.png] [--frames N] [--width W --height H]
+/// VIEW is one of: map, adventure, briefing, result, failed.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string view = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "map";
+        string? shot = null;
+        int frames = 0, width = 540, height = 960;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
+                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--width" when i + 1 < args.Length: width = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--height" when i + 1 < args.Length: height = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            }
+        }
+        if (shot != null && frames == 0) frames = 300;
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("IsPassTutorialPVE", "true");
+        prefs.SetString("PlayerMoney", "1250");
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },
+            Settings = Settings.Load(log: new Logger()),
+            Preferences = prefs,
+            MaxFrames = frames,
+            ScreenshotPath = shot,
+        });
+        if (!host.IsOpen) return 3;
+        RootScene.Register(host.World);
+        host.World.Scenes.LoadNow(RootScene.Name);
+        var driver = host.World.CreateObject("MapPreviewDriver").AddComponent<PreviewDriver>();
+        driver.View = view;
+        return host.Run();
+    }
+}
+
+/// <summary>Waits for the lobby, gives the player some progress and opens the chosen screen.</summary>
+public sealed class PreviewDriver : Component
+{
+    public string View = "map";
+    private bool _done;
+
+    protected override void OnTick()
+    {
+        if (_done || GameMain.Instance?.CurGameStateType != EGameStateType.LobbyFinish) return;
+        _done = true;
+        var save = SaveManager.inst!;
+        int[] stars = { 3, 3, 2, 3, 1, 2, 0 };
+        for (int i = 0; i < stars.Length; i++)
+        {
+            save.ChallengeMissionDataChange(i + 1, stars[i]);
+            save.ChallengeAdventureMissionDataChange(i + 1, stars[i]);
+        }
+        var ui = NewUIManager.Instance!;
+        if (View is "result" or "failed") { OpenResult(ui, View == "result"); return; }
+        var mode = View == "adventure" ? NowPveNewMode.Adventure : NowPveNewMode.Arena;
+        ui.AddUI("pkUIPVEArenaChallengePanel", UIMatchType.Height, UiType.Full, (o, _) =>
+        {
+            o.GetComponent<UIPVEChallengePanel>()!.Init(mode, MapState.First, 0, 0, false);
+            if (View == "briefing") CallLater(nameof(OpenBriefing), 0.5f);
+        });
+    }
+
+    public void OpenBriefing()
+    {
+        foreach (var p in World.Roots.SelectMany(r => r.GetComponentsInChildren<UIPVEMapPointNew>()))
+            if (p.LevelID == 6 && p.Object.ActiveInHierarchy) { p.BtnClick(); return; }
+    }
+
+    private static void OpenResult(NewUIManager ui, bool success)
+    {
+        var data = GameDataCenter.Instance!;
+        data.CurStageID = 1006;
+        data.CurStageData = StageDataManager.Instance!.LoadStageData("1006", null);
+        var stage = data.CurStageData!;
+        int total = success ? stage.NeedScore2 + 3 : stage.NeedScore1 - 7;
+        ui.AddUI("pkUIPVEResultPanel", UIMatchType.Width, UiType.Full, (o, _) =>
+            o.GetComponent<UIPVEResultPanelNew>()!.Init(new PB_pveNormalData { mCurRingTotal = total }));
+    }
+}
