@@ -14,7 +14,7 @@ namespace Vantrel.Window.Scenes;
 /// <summary>
 /// Scenes drawn in the real window. "gallery" shows the widgets over the test range, saves a
 /// screenshot and writes a report of where things should be on it (the window tests read
-/// both); with --click it also clicks the Play button through the X server. "bench" draws the
+/// both); with --click it also clicks the gallery's button through the X server. "bench" draws the
 /// benchmark load uncapped and prints frame times (scripts/window-bench.sh).
 /// </summary>
 public static class Program
@@ -51,24 +51,12 @@ public static class Program
         });
         if (!host.IsOpen) return 3;
 
-        Camera? range = null;
-        Canvas? canvas = null;
+        GalleryScene? scene = null;
         int clicks = 0;
         host.World.Scenes.Register("Gallery", w =>
         {
-            range = TestRange.Build(w);
-            var preview = new RenderTexture(256, 256, name: "Preview");
-            var cam = w.CreateObject("Preview Camera");
-            cam.Transform.Position = TestRange.TargetCentre + new Vector3(0f, 0f, -2.6f);
-            var c = cam.AddComponent<Camera>();
-            c.Target = preview;
-            c.Clear = CameraClear.SolidColor;
-            c.BackgroundColor = Color.Hex("#2A78C8");
-            c.VerticalFov = 60f;
-            c.DrawOrder = -1;
-            var (cv, play) = LanguagePanel.Build(w, preview);
-            canvas = cv;
-            play.Clicked.Add(() => clicks++);
+            scene = GalleryScene.Build(w);
+            scene.Gallery.Button.Clicked.Add(() => clicks++);
         });
         host.World.Scenes.LoadNow("Gallery");
 
@@ -78,29 +66,38 @@ public static class Program
         {
             frame++;
             if (frame == 10) uploadsEarly = r.Textures.UploadCount;
-            if (click && frame == 15 && canvas != null) clicker = Click(host, canvas);
+            if (click && frame == 15 && scene != null) clicker = Click(host, scene.Gallery.Button.Rect.ScreenRect.Center);
         };
         int rc = host.Run();
         clicker?.WaitForExit(5000);
 
-        if (reportPath != null && range != null && canvas != null)
+        if (reportPath != null && scene != null)
         {
-            float s = canvas.ScaleFactor;
-            var panel = LanguagePanel.PanelRect * s;
-            var play = LanguagePanel.PlayRect * s;
+            var range = scene.Range;
+            var g = scene.Gallery;
+            var labels = new List<float[]>();
+            foreach (var l in scene.SampleLabels) labels.Add(Rect(l.Rect.ScreenRect));
             var report = new Dictionary<string, object?>
             {
                 ["width"] = host.Screen.Width,
                 ["height"] = host.Screen.Height,
+                ["multisampled"] = host.Window.Multisampled,
+                ["lensShift"] = new[] { range.LensShift.X, range.LensShift.Y },
                 ["targetCentre"] = Point(range.WorldToScreen(TestRange.TargetCentre)),
                 ["targetRadiusPx"] = range.WorldToScreen(TestRange.TargetCentre + new Vector3(TestRange.TargetRadius, 0, 0)).X - range.WorldToScreen(TestRange.TargetCentre).X,
-                ["lanePoint"] = Point(range.WorldToScreen(new Vector3(0f, 0f, 6f))),
-                ["skyPoint"] = Point(range.WorldToScreen(new Vector3(0f, 25f, 100f))),
-                ["panel"] = new[] { panel.X, panel.Y, panel.Z, panel.W },
-                ["play"] = new[] { panel.X + play.X, panel.Y + play.Y, play.Z, play.W },
+                ["targetGap"] = Rect(scene.TargetGap),
+                ["groundPoint"] = new[] { GroundPoint.X, GroundPoint.Y },
+                ["groundPointHitsGround"] = range.ScreenRay(GroundPoint).Direction.Y < 0f,
+                ["skyPoint"] = new[] { 6f, host.Screen.Height - 6f },
+                ["skyPointLooksUp"] = range.ScreenRay(new Vector2(6f, host.Screen.Height - 6f)).Direction.Y > 0f,
+                ["button"] = Rect(g.Button.Rect.ScreenRect),
+                ["list"] = Rect(g.List.Rect.ScreenRect),
+                ["picture"] = Rect(g.Picture.Rect.ScreenRect),
+                ["samples"] = labels,
                 ["uploadsAtFrame10"] = uploadsEarly,
                 ["uploadsAtEnd"] = host.Renderer.Textures.UploadCount,
                 ["clicks"] = clicks,
+                ["clickCountText"] = g.ClickCount.Text,
                 ["clickTried"] = clicker != null,
             };
             File.WriteAllText(reportPath, JsonSerializer.Serialize(report));
@@ -108,18 +105,20 @@ public static class Program
         return rc;
     }
 
+    private static float[] Rect(RectF r) => new[] { r.X, r.Y, r.Width, r.Height };
+
+    /// <summary>A pixel in the left margin, next to no widget, low enough to look at the ground.</summary>
+    private static readonly Vector2 GroundPoint = new(8f, 230f);
+
     private static float[] Point(Vector3 p) => new[] { p.X, p.Y };
 
     /// <summary>Moves the X pointer onto the Play button and clicks it, through xdotool (none when it is missing).</summary>
-    private static Process? Click(WindowHost host, Canvas canvas)
+    private static Process? Click(WindowHost host, Vector2 at)
     {
-        float s = canvas.ScaleFactor;
-        var panel = LanguagePanel.PanelRect * s;
-        var play = LanguagePanel.PlayRect * s;
-        // Window points have y down; the layout's have y up.
+        // Window points have y down; the layout's pixels have y up.
         var scale = host.Window.PixelScale;
-        int x = (int)((panel.X + play.X + play.Z / 2) / scale.X);
-        int y = (int)((host.Screen.Height - (panel.Y + play.Y + play.W / 2)) / scale.Y);
+        int x = (int)(at.X / scale.X);
+        int y = (int)((host.Screen.Height - at.Y) / scale.Y);
         try
         {
             var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
