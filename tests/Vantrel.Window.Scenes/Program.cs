@@ -15,7 +15,8 @@ namespace Vantrel.Window.Scenes;
 /// Scenes drawn in the real window. "gallery" shows the widgets over the test range, saves a
 /// screenshot and writes a report of where things should be on it (the window tests read
 /// both); with --click it also clicks the gallery's button through the X server. "bench" draws the
-/// benchmark load uncapped and prints frame times (scripts/window-bench.sh).
+/// benchmark load uncapped and prints frame times (scripts/window-bench.sh). "audio" plays
+/// clips through the sound device and reports what it saw.
 /// </summary>
 public static class Program
 {
@@ -36,7 +37,12 @@ public static class Program
                 case "--click": click = true; break;
             }
         }
-        return mode == "bench" ? Bench.Run(frames > 0 ? frames : 600, warmup, shot) : Gallery(frames > 0 ? frames : 90, shot, report, click);
+        return mode switch
+        {
+            "bench" => Bench.Run(frames > 0 ? frames : 600, warmup, shot),
+            "audio" => AudioCheck.Run(report),
+            _ => Gallery(frames > 0 ? frames : 90, shot, report, click),
+        };
     }
 
     private static int Gallery(int frames, string? shot, string? reportPath, bool click)

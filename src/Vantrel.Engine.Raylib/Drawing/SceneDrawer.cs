@@ -43,6 +43,20 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Mesh draw calls in the last frame (objects sharing a mesh and material share one).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Puts the drawing state back after a camera's pass failed half-way.</summary>
+    public void Recover(int surfaceWidth, int surfaceHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_inTextureMode) { EndTextureMode(); _inTextureMode = false; }
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    private bool _inTextureMode;
+
     public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
@@ -55,6 +69,7 @@ internal sealed partial class SceneDrawer : IDisposable
         {
             if (!_targets.TryGet(camera.Target!, out var rt)) return;
             BeginTextureMode(rt);
+            _inTextureMode = true;
             targetW = rt.Texture.Width; targetH = rt.Texture.Height;
         }
 
@@ -92,6 +107,7 @@ internal sealed partial class SceneDrawer : IDisposable
         if (toTexture)
         {
             EndTextureMode();
+            _inTextureMode = false;
             _targets.MarkDrawn(camera.Target!);
         }
         Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
@@ -190,7 +206,7 @@ internal sealed partial class SceneDrawer : IDisposable
         for (int i = 0; i <= _opaque.Count; i++)
         {
             if (i < _opaque.Count && (i == start || SameGroup(_opaque[start], _opaque[i]))) { nearest = MathF.Min(nearest, _opaque[i].Depth); continue; }
-            _groups.Add((start, i - start, nearest));
+            if (i > start) _groups.Add((start, i - start, nearest));
             start = i;
             nearest = i < _opaque.Count ? _opaque[i].Depth : float.MaxValue;
         }
