@@ -25,7 +25,7 @@ public static class Program
         string mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "gallery";
         string? shot = null, report = null;
         int frames = 0, warmup = 60;
-        bool click = false;
+        bool click = false, type = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,17 +35,18 @@ public static class Program
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--warmup" when i + 1 < args.Length: warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--click": click = true; break;
+                case "--type": type = true; break;
             }
         }
         return mode switch
         {
             "bench" => Bench.Run(frames > 0 ? frames : 600, warmup, shot),
             "audio" => AudioCheck.Run(report),
-            _ => Gallery(frames > 0 ? frames : 90, shot, report, click),
+            _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }
 
-    private static int Gallery(int frames, string? shot, string? reportPath, bool click)
+    private static int Gallery(int frames, string? shot, string? reportPath, bool click, bool type)
     {
         using var host = new WindowHost(new WindowHostOptions
         {
@@ -58,11 +59,15 @@ public static class Program
         if (!host.IsOpen) return 3;
 
         GalleryScene? scene = null;
+        InputProbe? probe = null;
         int clicks = 0;
+        bool quitHooksRan = false;
+        host.World.Quitting += () => quitHooksRan = true;
         host.World.Scenes.Register("Gallery", w =>
         {
             scene = GalleryScene.Build(w);
             scene.Gallery.Button.Clicked.Add(() => clicks++);
+            probe = w.CreateObject("Input Probe").AddComponent<InputProbe>();
         });
         host.World.Scenes.LoadNow("Gallery");
 
@@ -73,9 +78,13 @@ public static class Program
             frame++;
             if (frame == 10) uploadsEarly = r.Textures.UploadCount;
             if (click && frame == 15 && scene != null) clicker = Click(host, scene.Gallery.Button.Rect.ScreenRect.Center);
+            if (type && frame == 15 && scene != null) clicker = TypeAndScroll(host, scene);
+            // New pixels for one texture: it must be sent to the GPU once more, and only once.
+            if (frame == 20 && scene != null) { var t = scene.Gallery.SimpleImage.Sprite!.Texture; t.SetPixels(t.Pixels, t.Width, t.Height); }
         };
         int rc = host.Run();
         clicker?.WaitForExit(5000);
+        string clickerOutput = clicker?.StandardError.ReadToEnd() ?? "";
 
         if (reportPath != null && scene != null)
         {
@@ -105,6 +114,15 @@ public static class Program
                 ["clicks"] = clicks,
                 ["clickCountText"] = g.ClickCount.Text,
                 ["clickTried"] = clicker != null,
+                ["clickerErrors"] = clickerOutput,
+                ["quitHooksRan"] = quitHooksRan,
+                ["greeting"] = g.Greeting.Text,
+                ["typed"] = probe?.Typed,
+                ["enterPresses"] = probe?.EnterPresses,
+                ["secondFingerPresses"] = probe?.SecondFingerPresses,
+                ["leftFingerPresses"] = probe?.LeftFingerPresses,
+                ["wheel"] = probe?.Wheel,
+                ["listScroll"] = g.List.VerticalNormalizedPosition,
             };
             File.WriteAllText(reportPath, JsonSerializer.Serialize(report));
         }
@@ -118,24 +136,66 @@ public static class Program
 
     private static float[] Point(Vector3 p) => new[] { p.X, p.Y };
 
-    /// <summary>Moves the X pointer onto the Play button and clicks it, through xdotool (none when it is missing).</summary>
-    private static Process? Click(WindowHost host, Vector2 at)
+    /// <summary>
+    /// Through the X server: clicks into the name field, types a name and presses Enter, rolls
+    /// the wheel down over the list and presses the right button on an empty spot.
+    /// </summary>
+    private static Process? TypeAndScroll(WindowHost host, GalleryScene scene)
+    {
+        var field = WindowPoint(host, scene.Gallery.NameField.Rect.ScreenRect.Center);
+        var list = WindowPoint(host, scene.Gallery.List.Rect.ScreenRect.Center);
+        var empty = WindowPoint(host, GroundPoint);
+        // "type" takes every word after it, so each step is its own xdotool call.
+        var steps = string.Join(" && ",
+            $"w=$(xdotool search --sync --pid {Environment.ProcessId} --name '^Vantrel$' | head -n 1)",
+            "xdotool windowfocus --sync $w",
+            $"xdotool mousemove --window $w {field.X} {field.Y} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1 sleep 0.1",
+            "xdotool type --delay 60 Ana",
+            "xdotool sleep 0.1 key Return sleep 0.1",
+            $"xdotool mousemove --window $w {list.X} {list.Y} sleep 0.1 click --repeat 3 --delay 80 5 sleep 0.1",
+            $"xdotool mousemove --window $w {empty.X} {empty.Y} sleep 0.1 mousedown 3 sleep 0.15 mouseup 3");
+        if (Which("xdotool") == null) return null;
+        var info = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add(steps);
+        return Process.Start(info);
+    }
+
+    private static string? Which(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, program))) return Path.Combine(dir, program);
+        return null;
+    }
+
+    private static (string X, string Y) WindowPoint(WindowHost host, Vector2 at)
     {
         // Window points have y down; the layout's pixels have y up.
         var scale = host.Window.PixelScale;
-        int x = (int)(at.X / scale.X);
-        int y = (int)((host.Screen.Height - at.Y) / scale.Y);
+        return (((int)(at.X / scale.X)).ToString(CultureInfo.InvariantCulture), ((int)((host.Screen.Height - at.Y) / scale.Y)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Runs xdotool (none when it is not installed).</summary>
+    private static Process? XDoTool(params string[] args)
+    {
         try
         {
             var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "search", "--sync", "--name", "^Vantrel$", "mousemove", "--window", "%1", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-                         "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1" })
-                info.ArgumentList.Add(a);
+            foreach (var a in args) info.ArgumentList.Add(a);
             return Process.Start(info);
         }
         catch (System.ComponentModel.Win32Exception)
         {
             return null;
         }
+    }
+
+    /// <summary>Moves the X pointer to a surface pixel and clicks there, through xdotool.</summary>
+    private static Process? Click(WindowHost host, Vector2 at)
+    {
+        var (x, y) = WindowPoint(host, at);
+        // Only this process's window: other windows may be open on the same display.
+        return XDoTool("search", "--sync", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^Vantrel$", "mousemove", "--window", "%1", x, y,
+            "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
     }
 }

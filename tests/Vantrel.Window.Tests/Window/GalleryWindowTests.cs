@@ -10,15 +10,19 @@ namespace Vantrel.Window.Tests.Window;
 /// scripts where the canvas lays them out, the render texture the right way up in the gallery's
 /// picture, and a click sent through the X server counted by the button.
 /// </summary>
-public sealed class GalleryRun
+public class GalleryRun
 {
     private readonly Lazy<bool> _ran;
+    private readonly string[] _extra;
 
-    public GalleryRun()
+    public GalleryRun() : this("gallery", "--click") { }
+
+    protected GalleryRun(string name, params string[] extra)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "window-shots");
-        ShotPath = Path.Combine(folder, "gallery.png");
-        ReportPath = Path.Combine(folder, "gallery.json");
+        ShotPath = Path.Combine(folder, name + ".png");
+        ReportPath = Path.Combine(folder, name + ".json");
+        _extra = extra;
         // Only when a test that is not skipped asks for it.
         _ran = new Lazy<bool>(Run);
     }
@@ -47,7 +51,8 @@ public sealed class GalleryRun
         File.Delete(ShotPath);
         File.Delete(ReportPath);
         var args = new List<string> { "gallery", "--screenshot", ShotPath, "--report", ReportPath };
-        if (Display.FindOnPath("xdotool") != null) args.Add("--click");
+        // The scripted input needs xdotool; without it the run shows the gallery untouched.
+        if (Display.FindOnPath("xdotool") != null) args.AddRange(_extra);
         (ExitCode, Output) = Display.RunScenes(args, TimeSpan.FromMinutes(3));
         if (ExitCode == 0 && File.Exists(ReportPath)) Report = JsonDocument.Parse(File.ReadAllText(ReportPath)).RootElement;
         if (File.Exists(ShotPath)) Shot = new Screenshot(ShotPath);
@@ -55,6 +60,7 @@ public sealed class GalleryRun
     }
 }
 
+[Collection(WindowCollection.Name)]
 public sealed class GalleryWindowTests : IClassFixture<GalleryRun>
 {
     private readonly GalleryRun _run;
@@ -146,10 +152,18 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryRun>
     }
 
     [WindowFact]
-    public void Textures_are_uploaded_once_and_a_real_click_reaches_the_button()
+    public void Textures_are_uploaded_once_again_only_after_new_pixels_and_closing_runs_the_quit_hooks()
     {
         Shot();
-        Assert.Equal(_run.Report.GetProperty("uploadsAtFrame10").GetInt32(), _run.Report.GetProperty("uploadsAtEnd").GetInt32());
+        // One texture got new pixels at frame 20: exactly one more upload, nothing else again.
+        Assert.Equal(_run.Report.GetProperty("uploadsAtFrame10").GetInt32() + 1, _run.Report.GetProperty("uploadsAtEnd").GetInt32());
+        Assert.True(_run.Report.GetProperty("quitHooksRan").GetBoolean());
+    }
+
+    [WindowFact]
+    public void A_real_click_reaches_the_button()
+    {
+        Shot();
         if (!_run.Report.GetProperty("clickTried").GetBoolean())
         {
             _out.WriteLine("xdotool is not installed: the click was not tried");
@@ -157,5 +171,40 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryRun>
         }
         Assert.Equal(1, _run.Report.GetProperty("clicks").GetInt32());
         Assert.Equal("Clicks: 1", _run.Report.GetProperty("clickCountText").GetString());
+    }
+}
+
+/// <summary>A second run of the gallery that types and scrolls through the X server instead of clicking.</summary>
+public sealed class TypingRun : GalleryRun
+{
+    public TypingRun() : base("typing", "--type", "--frames", "200") { }
+}
+
+/// <summary>
+/// Keys, typed text, the wheel and the right button reach the game: a name typed into the field
+/// and confirmed with Enter greets, the wheel scrolls the list, the right button is a second finger.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class InputWindowTests : IClassFixture<TypingRun>
+{
+    private readonly TypingRun _run;
+
+    public InputWindowTests(TypingRun run) { _run = run; }
+
+    [WindowFact]
+    public void Typing_scrolling_and_the_right_button_arrive_as_text_keys_wheel_and_a_second_finger()
+    {
+        _run.EnsureRan();
+        Assert.True(_run.ExitCode == 0, $"the window scenes exited with {_run.ExitCode}:\n{_run.Output}");
+        var r = _run.Report;
+        if (!r.GetProperty("clickTried").GetBoolean()) return; // no xdotool: nothing was typed
+        Assert.Equal("", r.GetProperty("clickerErrors").GetString());
+        Assert.Equal("Ana", r.GetProperty("typed").GetString());
+        Assert.Equal(1, r.GetProperty("enterPresses").GetInt32());
+        Assert.Equal("Hello, <color=#2F4CFF>Ana</color>!", r.GetProperty("greeting").GetString());
+        Assert.True(r.GetProperty("wheel").GetSingle() <= -3f, "three notches down expected");
+        Assert.True(r.GetProperty("listScroll").GetSingle() < 0.99f, "the list should have scrolled away from its top");
+        Assert.Equal(1, r.GetProperty("secondFingerPresses").GetInt32());
+        Assert.Equal(1, r.GetProperty("leftFingerPresses").GetInt32());
     }
 }

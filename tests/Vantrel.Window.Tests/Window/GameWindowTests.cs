@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace Vantrel.Window.Tests.Window;
 
 /// <summary>The game's own executable opens its window, shows its root scene and saves a screenshot when asked.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameWindowTests
 {
     private readonly ITestOutputHelper _out;

@@ -73,3 +73,10 @@ public static class Display
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }
+
+/// <summary>Window tests run one after another: their windows share a display and its pointer.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
