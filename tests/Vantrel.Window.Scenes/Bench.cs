@@ -25,6 +25,7 @@ public static class Bench
         var times = new double[frames];
         var watch = new Stopwatch();
         double step = 0, render = 0, end = 0;
+        long allocatedBefore = 0;
         world.MakeCurrent();
         for (int f = 0; f < warmup + frames && !window.CloseRequested; f++)
         {
@@ -38,8 +39,10 @@ public static class Bench
             if (shot != null && f == warmup + frames - 1) window.RequestScreenshot(shot);
             window.EndFrame();
             if (f >= warmup) { step += t1 - t0; render += t2 - t1; end += watch.Elapsed.TotalMilliseconds - t2; }
+            if (f == warmup - 1) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (f >= warmup) times[f - warmup] = watch.Elapsed.TotalMilliseconds;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         world.NotifyQuitting();
 
         var sorted = (double[])times.Clone();
@@ -53,6 +56,7 @@ public static class Bench
         Console.WriteLine($"frames: {frames} measured after {warmup} warm-up, vsync off, no frame cap");
         Console.WriteLine($"frame time ms: mean {mean:0.00}  p50 {P(0.50):0.00}  p99 {P(0.99):0.00}  max {sorted[^1]:0.00}");
         Console.WriteLine($"of which, on average: world step {step / frames:0.00}, drawing calls {render / frames:0.00}, present (GPU finish and swap) {end / frames:0.00}");
+        Console.WriteLine($"allocated on the main thread: {allocated / (double)frames:0} bytes per frame (the scene's counter label makes a string a frame)");
         Console.WriteLine(P(0.99) < 1000.0 / 60.0 ? "goal met: 99th percentile under 16.7 ms" : "goal missed: 99th percentile is 16.7 ms or more");
         return 0;
     }
