@@ -53,8 +53,6 @@ public static class Program
             // Paced like the game, so a click from outside spans frames as a person's would.
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Preferences = new MemoryPreferenceStore(),
-            MaxFrames = frames,
-            ScreenshotPath = shot,
         });
         if (!host.IsOpen) return 3;
 
@@ -71,11 +69,20 @@ public static class Program
         });
         host.World.Scenes.LoadNow("Gallery");
 
-        int frame = 0, uploadsEarly = -1;
+        int frame = 0, uploadsEarly = -1, settled = 0;
         Process? clicker = null;
         host.Renderer.Overlay += r =>
         {
             frame++;
+            // Run at least the frames asked for, and on until the scripted input is done and has
+            // had a few frames to arrive, however slow the machine is (within a limit).
+            bool inputDone = clicker == null ? frame > 15 || !(click || type) : clicker.HasExited;
+            if (inputDone && frame > 15) settled++;
+            if ((frame >= frames && settled >= 20) || frame >= frames + 3000)
+            {
+                if (shot != null) host.Window.RequestScreenshot(shot);
+                host.World.RequestQuit();
+            }
             if (frame == 10) uploadsEarly = r.Textures.UploadCount;
             if (click && frame == 15 && scene != null) clicker = Click(host, scene.Gallery.Button.Rect.ScreenRect.Center);
             if (type && frame == 15 && scene != null) clicker = TypeAndScroll(host, scene);

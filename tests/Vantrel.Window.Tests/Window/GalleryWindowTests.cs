@@ -177,7 +177,7 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryRun>
 /// <summary>A second run of the gallery that types and scrolls through the X server instead of clicking.</summary>
 public sealed class TypingRun : GalleryRun
 {
-    public TypingRun() : base("typing", "--type", "--frames", "200") { }
+    public TypingRun() : base("typing", "--type") { }
 }
 
 /// <summary>
