@@ -16,7 +16,8 @@ namespace Vantrel.Window.Scenes;
 /// screenshot and writes a report of where things should be on it (the window tests read
 /// both); with --click it also clicks the gallery's button through the X server. "bench" draws the
 /// benchmark load uncapped and prints frame times (scripts/window-bench.sh). "audio" plays
-/// clips through the sound device and reports what it saw.
+/// clips through the sound device and reports what it saw. "views" shows three cameras with
+/// viewports, culling masks and clear modes.
 /// </summary>
 public static class Program
 {
@@ -42,6 +43,7 @@ public static class Program
         {
             "bench" => Bench.Run(frames > 0 ? frames : 600, warmup, shot),
             "audio" => AudioCheck.Run(report),
+            "views" => Views(shot),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }
@@ -134,6 +136,21 @@ public static class Program
             File.WriteAllText(reportPath, JsonSerializer.Serialize(report));
         }
         return rc;
+    }
+
+    private static int Views(string? shot)
+    {
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
+            Preferences = new MemoryPreferenceStore(),
+            MaxFrames = 30,
+            ScreenshotPath = shot,
+        });
+        if (!host.IsOpen) return 3;
+        host.World.Scenes.Register("Views", w => ViewsScene.Build(w));
+        host.World.Scenes.LoadNow("Views");
+        return host.Run();
     }
 
     private static float[] Rect(RectF r) => new[] { r.X, r.Y, r.Width, r.Height };

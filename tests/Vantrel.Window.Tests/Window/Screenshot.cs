@@ -50,6 +50,16 @@ public sealed class Screenshot
         return all == 0 ? 0 : (float)dark / all;
     }
 
+    /// <summary>How many pixels of a rectangle (y up) lie within <paramref name="tolerance"/> of a colour.</summary>
+    public int CountNear(string hex, float x, float y, float w, float h, int tolerance = 40)
+    {
+        int n = 0;
+        for (int yy = (int)y; yy < (int)(y + h); yy++)
+        for (int xx = (int)x; xx < (int)(x + w); xx++)
+            if (Distance(At(xx, yy), hex) <= tolerance) n++;
+        return n;
+    }
+
     public static int Distance((byte R, byte G, byte B) a, string hex)
     {
         var c = SKColor.Parse(hex);
