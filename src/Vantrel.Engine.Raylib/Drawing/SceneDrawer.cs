@@ -203,7 +203,7 @@ internal sealed partial class SceneDrawer : IDisposable
         _groups.Clear();
         int start = 0;
         float nearest = float.MaxValue;
-        for (int i = 0; i <= _opaque.Count; i++)
+        for (int i = 0; i <= _opaque.Count && _opaque.Count > 0; i++)
         {
             if (i < _opaque.Count && (i == start || SameGroup(_opaque[start], _opaque[i]))) { nearest = MathF.Min(nearest, _opaque[i].Depth); continue; }
             if (i > start) _groups.Add((start, i - start, nearest));

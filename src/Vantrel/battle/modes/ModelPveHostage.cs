@@ -1,0 +1,134 @@
+using Vantrel.Screens.Lobby;
+
+namespace Vantrel.Battle;
+
+/// <summary>
+/// Hostage stages: stop the terrorists before the time runs out, and spare the hostages. The
+/// last terrorist down wins at once; any hostage down loses at once, and that loss stands:
+/// no time-out afterwards can turn it into a continue offer.
+/// </summary>
+public class ModelPveHostage : ModelPveBase
+{
+    public int mLimitTimer;
+    /// <summary>Terrorists on the stage; they count themselves while the stage is built.</summary>
+    public int mTerroristSum;
+    public int mTerroristDeathSum;
+    public int mHostageDeathSum;
+    /// <summary>The clock hook, called at every tick with the seconds left.</summary>
+    public Action<int>? mCountDownUI;
+
+    public int TerroristSum
+    {
+        get => mTerroristSum;
+        set => mTerroristSum = value;
+    }
+
+    protected override string HudTemplate => "pkUIPVEHostageFightPanel";
+
+    protected override void TakeStage(NewStageData stage)
+    {
+        mLimitTimer = stage.Condition;
+        mTerroristSum = 0;
+        mTerroristDeathSum = 0;
+        mHostageDeathSum = 0;
+    }
+
+    protected override void InitHud(SceneObject hud) => hud.GetComponent<UIPVEHostageFightPanel>()?.Init();
+
+    protected override PlayerBattleDataBase CreateRecord() => new PB_pveHostageData();
+
+    public void RegisterCountDownUI(Action<int>? callback) => mCountDownUI = callback;
+
+    public override void Gameing()
+    {
+        GameStart();
+        ChangeWind(WindLevel);
+    }
+
+    /// <summary>Starts or resumes play and the clock; the clock's first tick comes at once.</summary>
+    public void GameStart()
+    {
+        ReadyAllPlayers();
+        CallRepeating(ClockCall, 1f, 1f);
+        InvokeChangeTimer();
+    }
+
+    /// <summary>The clock's tick; the back wall follows the targets as they move.</summary>
+    public void InvokeChangeTimer()
+    {
+        mLimitTimer--;
+        mCountDownUI?.Invoke(mLimitTimer);
+        if (mLimitTimer <= 0)
+        {
+            CancelCall(ClockCall);
+            RestPlayerAni();
+            CheckLastArrow();
+        }
+        RestBattleWall();
+    }
+
+    /// <summary>The end test at time-out; an arrow still flying decides it when it lands.</summary>
+    public void CheckLastArrow() => CheckLastArrow(null);
+
+    private void CheckLastArrow(PlayerBase? landing)
+    {
+        if (mLimitTimer > 0 || mIsGameOver || mHostageDeathSum > 0 || AnyArrowInFlight(landing)) return;
+        if (mTerroristDeathSum < mTerroristSum) AskResurrect();
+        // With no terrorist left (or none on the stage) there is nothing to continue for.
+        else AskGameOver();
+    }
+
+    public override void ShootHit(PlayerBase player, int ring)
+    {
+        base.ShootHit(player, ring);
+        if (player.PlayerBattleData is PB_pveHostageData record)
+        {
+            record.mCurRingTotal += ring;
+            record.mCurRing = ring;
+            record.mUseArrowSum++;
+            mHitRingUI?.Invoke(record);
+        }
+        else World.Log.Error("ModelPveHostage: the shooter's record is not a hostage record; the hit is not scored.");
+        CameraHitTarget();
+        CheckLastArrow(player);
+    }
+
+    public void TerroristDeath()
+    {
+        mTerroristDeathSum++;
+        if (mTerroristDeathSum < mTerroristSum) return;
+        AskGameOver();
+        World.Log.Info($"game over, terrorist count:{mTerroristDeathSum}");
+    }
+
+    public void HostageDeath()
+    {
+        mHostageDeathSum++;
+        AskGameOver();
+        World.Log.Info("Hostage death!");
+    }
+
+    public override void ArrowFlyFinish(PlayerBase player) => player.ReadyShoot();
+
+    public override void GameResurrect(int value)
+    {
+        RestPlayerAni();
+        CameraReset();
+        mLimitTimer += value;
+        GameStart();
+    }
+
+    public override void GameSettlement()
+    {
+        CancelCall(ClockCall);
+        bool win = false;
+        if (mHostageDeathSum > 0) World.Log.Info($"游戏结束，人质被死亡:{mHostageDeathSum}");
+        else if (mTerroristDeathSum < mTerroristSum) World.Log.Info($"游戏结束，剩余劫匪:{mTerroristSum - mTerroristDeathSum}");
+        else win = true;
+        var record = FirstRecord<PB_pveHostageData>();
+        if (record != null) record.mIsWin = win;
+        SettleWith(record);
+    }
+
+    public override void GameExit() => RestPlayerAni();
+}

@@ -1,0 +1,117 @@
+using Vantrel.Content.Art;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
+using static Vantrel.Content.Art.UiKitStyle;
+
+namespace Vantrel.Content.Panels;
+
+/// <summary>
+/// Builds the widgets of the game's panels in the UI kit's look, at the 1080×1920 reference:
+/// cards, ribbons, gradient buttons that sink when pressed, and text in the kit's sizes.
+/// </summary>
+public static class PanelKit
+{
+    public const float TitleSize = 72f, HeadingSize = 56f, BodySize = 44f, SmallSize = 32f;
+    public const string BoldFont = "Bold";
+
+    public static Sprite? Sprite(World world, string name, string atlas = UiKitAtlases.Common) => world.Resources.GetSprite(atlas, name);
+
+    /// <summary>A panel's root: a rectangle over its whole parent, with its own canvas when it is drawn above others.</summary>
+    public static SceneObject Root(World world, SceneObject? parent, string name, bool canvas)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent<UiRect>().Stretch();
+        if (canvas) o.AddComponent<Canvas>();
+        return o;
+    }
+
+    /// <summary>The dark veil behind a pop-up; it also stops touches reaching what is below.</summary>
+    public static Image Dim(SceneObject parent, string name = "Dim")
+    {
+        var img = UiBuild.Image(parent, name, Overlay, Sprite(parent.World, "white"));
+        img.Rect.Stretch();
+        return img;
+    }
+
+    /// <summary>A cream card of <paramref name="size"/> centred at <paramref name="offset"/>.</summary>
+    public static Image Card(SceneObject parent, string name, Vector2 size, Vector2 offset = default)
+    {
+        var img = UiBuild.Image(parent, name, Color.White, Sprite(parent.World, "panel"), ImageMode.Sliced);
+        img.Rect.Anchor(new Vector2(0.5f, 0.5f), offset, size);
+        img.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        return img;
+    }
+
+    /// <summary>The red title ribbon across the top edge of a card, with its label.</summary>
+    public static Label Ribbon(SceneObject card, string name, string labelName, float width)
+    {
+        var ribbon = UiBuild.Image(card, name, Color.White, Sprite(card.World, "ribbon"), ImageMode.Sliced);
+        ribbon.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(width, 170));
+        ribbon.NeverHit = true;
+        var label = Text(ribbon.Object, labelName, "", TitleSize, Color.White, bold: true);
+        label.Rect.Stretch(110, 50, 110, 8);
+        Outline(label);
+        label.AutoSize = true;
+        label.MinFontSize = 36;
+        label.MaxFontSize = TitleSize;
+        return label;
+    }
+
+    public static Label Text(SceneObject parent, string name, string text, float size, Color color, bool bold = false, Alignment align = Alignment.MiddleCenter)
+    {
+        var l = UiBuild.Label(parent, name, text, size, color);
+        l.Font = bold ? BoldFont : null;
+        l.Alignment = align;
+        l.NeverHit = true;
+        return l;
+    }
+
+    /// <summary>Light text on colour gets the kit's 3-unit dark outline.</summary>
+    public static void Outline(Label l)
+    {
+        l.OutlineColor = new Color(0, 0, 0, 0.4f);
+        l.OutlineWidth = 3f;
+    }
+
+    /// <summary>A gradient button with a white bold caption child named <paramref name="labelName"/>.</summary>
+    public static Button Button(SceneObject parent, string name, ButtonColor color, string caption, Vector2 size, Vector2 position, string labelName = "Text")
+    {
+        var world = parent.World;
+        var img = UiBuild.Image(parent, name, Color.White, Sprite(world, UiKitAtlases.ButtonSprite(color)), ImageMode.Sliced);
+        img.Rect.Anchor(new Vector2(0.5f, 0.5f), position, size);
+        img.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        var button = img.Object.AddComponent<Button>();
+        button.PressedTint = Color.White;
+        var look = img.Object.AddComponent<PressLook>();
+        look.Normal = img.Sprite;
+        look.Pressed = Sprite(world, UiKitAtlases.ButtonSprite(color, pressed: true));
+        var label = Text(img.Object, labelName, caption, HeadingSize, Color.White, bold: true);
+        label.Rect.Stretch(30, 18, 30, 10);
+        label.AutoSize = true;
+        label.MinFontSize = 28;
+        label.MaxFontSize = HeadingSize;
+        label.Wrap = false;
+        Outline(label);
+        look.Caption = label;
+        return button;
+    }
+
+    /// <summary>A round icon button (close, back) of the icon sprite.</summary>
+    public static Button IconButton(SceneObject parent, string name, string icon, float size, Vector2 anchor, Vector2 position)
+    {
+        var img = UiBuild.Image(parent, name, Color.White, Sprite(parent.World, icon));
+        img.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        var button = img.Object.AddComponent<Button>();
+        img.Object.AddComponent<PressLook>();
+        return button;
+    }
+
+    public static Image Icon(SceneObject parent, string name, string sprite, float size, string atlas = UiKitAtlases.Common)
+    {
+        var img = UiBuild.Image(parent, name, Color.White, Sprite(parent.World, sprite, atlas));
+        img.Rect.SizeDelta = new Vector2(size, size);
+        img.PreserveAspect = true;
+        img.NeverHit = true;
+        return img;
+    }
+}

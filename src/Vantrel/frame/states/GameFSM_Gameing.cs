@@ -1,0 +1,39 @@
+using Vantrel.Battle;
+using Vantrel.Services;
+
+namespace Vantrel.Frame;
+
+/// <summary>
+/// The battle is being played: report the mode's start. A continue comes back here from the
+/// continue offer; that is the same battle going on, so it is not reported again.
+/// </summary>
+public sealed class GameFSM_Gameing : GameFSMBase
+{
+    protected override void Enter()
+    {
+        if (Machine.PreviousState?.Id == (int)EGameStateType.Resurrect) return;
+        var data = GameDataCenter.Instance;
+        if (data == null) return;
+        if (StartEventOf(data.mModelType, data.mCurPveMode) is { } e) SendAttribution(e);
+    }
+
+    /// <summary>The start event of a mode: campaign modes by campaign, the two head-to-head modes; none for the rest.</summary>
+    public static EAttributionDottingType? StartEventOf(ModelType model, NowPveNewMode campaign) => model switch
+    {
+        ModelType.PveNormal or ModelType.PveLimit or ModelType.PveHostage or ModelType.PveZombie =>
+            campaign == NowPveNewMode.Adventure ? EAttributionDottingType.pve_adventure_start : EAttributionDottingType.pve_arena_start,
+        ModelType.PvpRound => EAttributionDottingType.pvp_round_start,
+        ModelType.PvpLimit => EAttributionDottingType.pvp_rush_start,
+        _ => null,
+    };
+
+    /// <summary>The finish event that pairs with <see cref="StartEventOf"/>.</summary>
+    public static EAttributionDottingType? FinishEventOf(ModelType model, NowPveNewMode campaign) => model switch
+    {
+        ModelType.PveNormal or ModelType.PveLimit or ModelType.PveHostage or ModelType.PveZombie =>
+            campaign == NowPveNewMode.Adventure ? EAttributionDottingType.pve_adventure_finish : EAttributionDottingType.pve_arena_finish,
+        ModelType.PvpRound => EAttributionDottingType.pvp_round_finish,
+        ModelType.PvpLimit => EAttributionDottingType.pvp_rush_finish,
+        _ => null,
+    };
+}

@@ -1,0 +1,116 @@
+using Vantrel.Platform.Ads;
+
+namespace Vantrel.Services;
+
+/// <summary>
+/// The interstitial unit: loads it at its first tick and again after every use, retries a
+/// failed load after 3 s of game time, and hands the end of a shown interstitial back to its
+/// pending completion, once. It also notes whether the interstitial shown last actually came
+/// on the screen, so that one the SDK failed to display is not taken for shown.
+/// </summary>
+public sealed class MediationInterManager : Singleton<MediationInterManager>
+{
+    /// <summary>Seconds of game time before a failed load is tried again.</summary>
+    public const float ReloadDelay = 3f;
+
+    public string interstitialAdUnitId = "";
+
+    /// <summary>The completion of the interstitial being shown, or none.</summary>
+    public Action? interCall;
+
+    /// <summary>True once the interstitial shown last has been displayed.</summary>
+    public bool interDisplayed;
+
+    private HouseAdSdk? _sdk;
+    private Action<AdUnitEvent>? _loaded, _loadFailed, _displayed, _failedToDisplay, _dismissed, _clicked;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        interstitialAdUnitId = World.Settings.GetString(AdsSettings.InterstitialUnit);
+    }
+
+    protected override void OnFirstTick()
+    {
+        _sdk = HouseAdSdk.Instance;
+        var e = _sdk.Interstitial;
+        e.Loaded.Add(_loaded = OnInterstitialLoadedEvent);
+        e.LoadFailed.Add(_loadFailed = OnInterstitialFailedEvent);
+        e.Displayed.Add(_displayed = OnInterstitialDisplayedEvent);
+        e.FailedToDisplay.Add(_failedToDisplay = InterstitialFailedToDisplayEvent);
+        e.Hidden.Add(_dismissed = OnInterstitialDismissedEvent);
+        e.Clicked.Add(_clicked = OnInterstitialClickedEvent);
+        LoadInterstitial();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_sdk == null || IsGone(_sdk)) return;
+        var e = _sdk.Interstitial;
+        if (_loaded != null) e.Loaded.Remove(_loaded);
+        if (_loadFailed != null) e.LoadFailed.Remove(_loadFailed);
+        if (_displayed != null) e.Displayed.Remove(_displayed);
+        if (_failedToDisplay != null) e.FailedToDisplay.Remove(_failedToDisplay);
+        if (_dismissed != null) e.Hidden.Remove(_dismissed);
+        if (_clicked != null) e.Clicked.Remove(_clicked);
+    }
+
+    private HouseAdSdk Sdk => _sdk ??= HouseAdSdk.Instance;
+
+    public void LoadInterstitial()
+    {
+        Sdk.LoadInterstitial(interstitialAdUnitId);
+        AdsDotting.Attribution(EAttributionDottingType.interstitialload);
+    }
+
+    /// <summary>Shows the interstitial with <paramref name="action"/> as its completion (replacing any earlier one).</summary>
+    public void ShowInterstitial(Action? action)
+    {
+        interCall = action;
+        interDisplayed = false;
+        if (IsReady()) Sdk.ShowInterstitial(interstitialAdUnitId);
+        else Log.Info("Interstitial Not Ready");
+    }
+
+    public bool IsReady() => Sdk.IsInterstitialReady(interstitialAdUnitId);
+
+    /// <summary>Ends the pending interstitial: its completion runs once and is cleared.</summary>
+    public void DoInterCall()
+    {
+        var call = interCall;
+        if (call == null) { Log.Info("DoInterCall: no interstitial completion is pending"); return; }
+        interCall = null;
+        call();
+    }
+
+    private void OnInterstitialLoadedEvent(AdUnitEvent e) => AdsDotting.Attribution(EAttributionDottingType.interstitialloaded);
+
+    private void OnInterstitialFailedEvent(AdUnitEvent e)
+    {
+        CallLater(nameof(LoadInterstitial), ReloadDelay);
+        AdsDotting.Attribution(EAttributionDottingType.interstitialloadfailed);
+    }
+
+    private void OnInterstitialDisplayedEvent(AdUnitEvent e)
+    {
+        interDisplayed = true;
+        AdsDotting.Attribution(EAttributionDottingType.interstitialdisplayed);
+    }
+
+    private void InterstitialFailedToDisplayEvent(AdUnitEvent e)
+    {
+        AdsDotting.Attribution(EAttributionDottingType.interstitialfailedtodisplay);
+        interDisplayed = false;
+        LoadInterstitial();
+        if (interCall != null) DoInterCall();
+    }
+
+    private void OnInterstitialDismissedEvent(AdUnitEvent e)
+    {
+        AdsDotting.Attribution(EAttributionDottingType.interstitialclosed);
+        LoadInterstitial();
+        if (interCall != null) DoInterCall();
+    }
+
+    private void OnInterstitialClickedEvent(AdUnitEvent e) => AdsDotting.Attribution(EAttributionDottingType.interstitialclicked);
+}

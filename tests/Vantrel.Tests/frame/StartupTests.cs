@@ -1,0 +1,116 @@
+using System.Text.RegularExpressions;
+using Vantrel.Data;
+using Vantrel.Frame;
+using Vantrel.Services;
+
+namespace Vantrel.Tests.Frame;
+
+/// <summary>
+/// Start-up in state Login, frame by frame, and where it ends. The battle and the lobby's
+/// screens arrive with their own work: these runs stop at the state change that start-up
+/// asks for (and at the start of the battle's mode, which the fixture's test mode records).
+/// </summary>
+public sealed class StartupTests
+{
+    private static bool IsTotalLine(string text) => Regex.IsMatch(text, @"^total: \d+ ms$");
+
+    [Fact]
+    public void Login_runs_its_four_steps_one_per_frame()
+    {
+        using var game = new FrameTestGame();
+        var lines = game.Host.LogLines;
+
+        game.Step();
+        Assert.Equal(EGameStateType.Login, game.Current);
+        Assert.True(game.Logged("进入 Login state"));
+        Assert.Null(game.One<pkLoading>());
+        Assert.Equal(60, game.World.Platform.App.TargetFrameRate);
+
+        game.Step();
+        var loading = game.One<pkLoading>()!;
+        Assert.Equal("Connecting..", loading.LoadingText!.Text);
+        Assert.DoesNotContain(lines.Lines, l => IsTotalLine(l.Text));
+
+        game.Step();
+        Assert.Single(lines.Lines, l => IsTotalLine(l.Text));
+        Assert.Null(SaveManager.inst);
+        Assert.False(game.Logged("Clear timer: 18"));
+
+        game.Step();
+        Assert.True(game.Logged("Clear timer: 18"));
+        Assert.Equal(18, Config.Instance!.mPrefabLifeTimer);
+        var services = game.Game.Object.Components.Select(c => c.GetType().Name).ToArray();
+        Assert.Equal(
+            new[] { "StateMachine", "GameMain", "GameDotting", "SaveManager", "AudioManager", "GameDataCenter", "GameServer", "VibratorManager", "NumberManager" },
+            services);
+        Assert.Equal(EGameStateType.Login, game.Game.CurGameStateType);
+
+        // The fourth step pre-creates the main menu at once; the mode choice and the ad-flow
+        // object wait for the loader's next frame, and start-up ends when the mode choice exists.
+        game.Step();
+        Assert.Single(game.All<Vantrel.Screens.Lobby.UIMainMenuPanelNew>());
+        Assert.Equal(EGameStateType.Login, game.Game.CurGameStateType);
+        Assert.True(game.Host.StepUntil(() => game.Game.CurGameStateType != EGameStateType.Login, 3));
+        Assert.NotNull(AdsLogic.Instance);
+
+        // The lines in the order they were written.
+        var texts = lines.Lines.Select(l => l.Text).ToList();
+        int enter = texts.IndexOf("进入 Login state"), total = texts.FindIndex(IsTotalLine), clear = texts.IndexOf("Clear timer: 18");
+        Assert.True(enter >= 0 && enter < total && total < clear);
+    }
+
+    [Theory]
+    [InlineData(false, false, EGameStateType.BattleResourceLoading)]
+    [InlineData(true, false, EGameStateType.LobbyFinish)]
+    [InlineData(false, true, EGameStateType.LobbyFinish)]
+    public void Start_up_ends_in_the_tutorial_stage_or_the_lobby(bool passedTutorial, bool jumpSwitch, EGameStateType ends)
+    {
+        var settings = jumpSwitch ? new Dictionary<string, string> { ["developer.mJumpTutorailStage"] = "true" } : null;
+        using var game = new FrameTestGame(passedTutorial, settings);
+        game.RunStartUp();
+        var data = GameDataCenter.Instance!;
+        var entered = game.Entered.Select(s => s.Name).ToArray();
+        var loading = game.One<pkLoading>()!;
+
+        if (ends == EGameStateType.BattleResourceLoading)
+        {
+            // First run: stage 1000 of "Classic", straight into the battle, no busy overlay and no lobby.
+            Assert.Equal(new[] { "Login", "BattleResourceLoading" }, entered);
+            Assert.Equal(1000, data.mPveLevelID);
+            Assert.Equal(NowPveNewMode.Arena, data.mCurPveMode);
+            Assert.NotNull(data.CurStageData);
+            Assert.Equal(data.CurStageData!.mModleType, data.CurModelType);
+            Assert.Equal(0, pkUIWaittingPanel.Instance.mReferenceCount);
+            Assert.True(game.World.Input.MultiTouchEnabled);
+            // The battle manager was asked to start once: it starts the stage's mode.
+            Assert.True(game.Host.StepUntil(() => game.BattleStarts.Count > 0, 10), "the battle manager did not start the mode");
+            Assert.Same(data.CurStageData, Assert.Single(game.BattleStarts));
+            Assert.IsType<FrameTestMode>(Vantrel.Battle.BattleManager.Instance!.CurModel);
+            Assert.Equal(new[] { "Login", "BattleResourceLoading" }, game.Entered.Select(s => s.Name));
+            Assert.True(loading.Object.ActiveInHierarchy, "the loading panel waits for the battle's set-up");
+        }
+        else
+        {
+            Assert.Equal(new[] { "Login", "Lobby", "LobbyFinish" }, entered);
+            Assert.Equal(0, data.mPveLevelID);
+            Assert.Null(data.CurStageData);
+            // The overlay was held for the lobby and let go once the lobby was up.
+            Assert.Equal(0, pkUIWaittingPanel.Instance.mReferenceCount);
+            Assert.True(game.Logged("关闭 当前 waiting 引用数量：0"));
+            Assert.False(game.World.Input.MultiTouchEnabled);
+            Assert.True(game.Logged("UIMainMenuPanelNew.BtnClickModeChoose is not built yet"));
+            Assert.False(loading.Object.ActiveInHierarchy, "the loading panel closes itself in the lobby");
+        }
+    }
+
+    [Fact]
+    public void The_lobby_reuses_the_pre_created_main_menu_and_is_up_within_its_entry()
+    {
+        using var game = new FrameTestGame(passedTutorial: true);
+        game.RunStartUp();
+        int lobby = game.Entered.Select(s => s.Name).ToList().IndexOf("Lobby");
+        // Lobby and LobbyFinish in consecutive evaluations: the menu's callback ran inside Lobby's entry.
+        Assert.Equal("LobbyFinish", game.Entered[lobby + 1].Name);
+        Assert.Single(game.All<Vantrel.Screens.Lobby.UIMainMenuPanelNew>());
+    }
+}
