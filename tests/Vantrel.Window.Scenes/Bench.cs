@@ -12,7 +12,7 @@ public static class Bench
     {
         using var host = new WindowHost(new WindowHostOptions
         {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 0, Antialias = Environment.GetEnvironmentVariable("BENCH_MSAA") switch { "0" => Antialiasing.Off, "1" => Antialiasing.On, _ => Antialiasing.Auto } },
+            Window = new WindowOptions { VSync = Environment.GetEnvironmentVariable("BENCH_PACED") == "1", TargetFrameRate = Environment.GetEnvironmentVariable("BENCH_PACED") == "1" ? 60 : 0, Antialias = Environment.GetEnvironmentVariable("BENCH_MSAA") switch { "0" => Antialiasing.Off, "1" => Antialiasing.On, _ => Antialiasing.Auto } },
             Preferences = new MemoryPreferenceStore(),
         });
         if (!host.IsOpen) return 3;
@@ -53,7 +53,9 @@ public static class Bench
         double P(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
         Console.WriteLine($"scene: {load.Triangles} triangles in {host.Renderer.DrawnMeshes} meshes ({host.Renderer.MeshDrawCalls} draw calls), {load.Widgets} UI widgets ({host.Renderer.DrawnUiItems} draw items in {host.Renderer.UiBatches} batches), {host.Screen.Width}x{host.Screen.Height}");
         Console.WriteLine($"renderer: {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}");
-        Console.WriteLine($"frames: {frames} measured after {warmup} warm-up, vsync off, no frame cap");
+        Console.WriteLine(window.Options.VSync
+            ? $"frames: {frames} measured after {warmup} warm-up, paced as the game is (vsync asked for, 60 fps cap)"
+            : $"frames: {frames} measured after {warmup} warm-up, vsync off, no frame cap");
         Console.WriteLine($"frame time ms: mean {mean:0.00}  p50 {P(0.50):0.00}  p99 {P(0.99):0.00}  max {sorted[^1]:0.00}");
         Console.WriteLine($"of which, on average: world step {step / frames:0.00}, drawing calls {render / frames:0.00}, present (GPU finish and swap) {end / frames:0.00}");
         Console.WriteLine($"allocated on the main thread: {allocated / (double)frames:0} bytes per frame (the scene's counter label makes a string a frame)");

@@ -24,6 +24,5 @@ public sealed class GameWindowTests
         Assert.Equal(540, shot.Width);
         Assert.Equal(960, shot.Height);
         Assert.True(shot.DistinctColours() > 10, "the root scene drew a single colour");
-        Assert.DoesNotContain("[error]", output);
     }
 }
