@@ -15,6 +15,7 @@ public static class BenchScene
     public const int TriangleGoal = 20_000;
     public const int WidgetGoal = 200;
 
+    /// <summary>Builds the load; <paramref name="ui"/> and <paramref name="scene"/> off leave out the widgets or the meshes, to see what each costs.</summary>
     public static (int Triangles, int Widgets) Build(World world, bool ui = true, bool scene = true)
     {
         TestRange.Build(world);
