@@ -51,7 +51,7 @@ public static class Bench
         foreach (var t in times) mean += t;
         mean /= times.Length;
         double P(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-        Console.WriteLine($"scene: {load.Triangles} triangles in {host.Renderer.DrawnMeshes} meshes ({host.Renderer.MeshDrawCalls} draw calls), {load.Widgets} UI widgets ({host.Renderer.DrawnUiItems} draw items in {host.Renderer.UiBatches} batches), {host.Screen.Width}x{host.Screen.Height}");
+        Console.WriteLine($"scene: {load.Triangles} triangles ({host.Renderer.DrawnTriangles} drawn in the last frame) in {host.Renderer.DrawnMeshes + host.Renderer.CulledMeshes} meshes ({host.Renderer.CulledMeshes} outside the view, the rest in {host.Renderer.MeshDrawCalls} draw calls), {load.Widgets} UI widgets ({host.Renderer.DrawnUiItems} draw items in {host.Renderer.UiBatches} batches), {host.Screen.Width}x{host.Screen.Height}");
         Console.WriteLine($"renderer: {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}");
         Console.WriteLine(window.Options.VSync
             ? $"frames: {frames} measured after {warmup} warm-up, paced as the game is (vsync asked for, 60 fps cap)"

@@ -51,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int DrawnMeshes => _scene.DrawnMeshes;
     public int DrawnTriangles => _scene.DrawnTriangles;
     public int MeshDrawCalls => _scene.DrawCalls;
+    public int CulledMeshes => _scene.Culled;
     /// <summary>UI items painted in the last frame.</summary>
     public int DrawnUiItems => _ui.DrawnItems;
     /// <summary>Runs of one texture and clip the UI was drawn in, in the last frame.</summary>

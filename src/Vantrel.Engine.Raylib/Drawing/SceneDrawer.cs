@@ -57,7 +57,10 @@ internal sealed partial class SceneDrawer : IDisposable
 
     private bool _inTextureMode;
 
-    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; }
+    /// <summary>Objects left out in the last frame because they lay outside their camera's view.</summary>
+    public int Culled { get; private set; }
+
+    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; Culled = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
     public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight)
@@ -179,22 +182,25 @@ internal sealed partial class SceneDrawer : IDisposable
         _shadowCasters.Clear();
         _opaque.Clear();
         var view = camera.ViewMatrix;
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
         foreach (var r in registry.MeshRenderers)
         {
             if (r.Mesh == null || !r.IsActiveAndEnabled || !camera.Shows(r.Object)) continue;
+            // A shadow may fall in view when its object does not, so casters are kept regardless.
             if (r.CastsBlobShadow) _shadowCasters.Add(r);
+            var world = r.Transform.WorldMatrix;
+            var bounds = r.LocalBounds.Transformed(world);
+            if (!frustum.Intersects(bounds)) { Culled++; continue; }
             var material = r.Material;
             if (material != null && (material.Transparent || material.Color.A < 0.999f))
             {
-                var centre = r.WorldBounds.Center;
-                _transparent.Add((r, Vector3.Transform(centre, view).Z));
+                _transparent.Add((r, Vector3.Transform(bounds.Center, view).Z));
                 continue;
             }
-            var world = r.Transform.WorldMatrix;
             _opaque.Add(new OpaqueItem
             {
                 Mesh = r.Mesh, Material = material, World = world, Mirrored = world.GetDeterminant() < 0f,
-                Depth = Vector3.Transform(r.WorldBounds.Center, view).Z,
+                Depth = Vector3.Transform(bounds.Center, view).Z,
                 Key = ((long)RuntimeHelpers.GetHashCode(r.Mesh) << 32) | (uint)(material == null ? 0 : RuntimeHelpers.GetHashCode(material)),
             });
         }
