@@ -1,8 +1,10 @@
 #!/usr/bin/python3
 """Builds the fonts the game ships in src/Vantrel/Resources/Fonts/ from the Debian Noto packages.
 
-Latin, Cyrillic, Greek and Turkish come from Noto Sans (copied whole: it is small). Chinese,
-Japanese and Korean come from Noto Sans CJK SC, cut down to the characters the game can show:
+Latin, Cyrillic, Greek and Turkish come from Noto Sans (copied whole: it is small). Symbols
+(arrows, stars, check marks, dingbats) come from Noto Sans Symbols 2, cut down to those blocks.
+Chinese, Japanese and Korean come from Noto Sans CJK SC, cut down to the characters the game
+can show:
   - a fixed base: kana, CJK punctuation, full-width forms and the Chinese texts the game
     shows or logs (listed below);
   - every character of the Language table (src/Vantrel/Resources/Form/Language.txt) that
@@ -47,6 +49,16 @@ BASE_RANGES = [
     (0x30A0, 0x30FF),  # katakana
     (0xFF01, 0xFF5E),  # full-width ASCII forms
     (0xFF61, 0xFF9F),  # half-width katakana and punctuation
+    (0x2190, 0x21FF),  # arrows (the symbols face lacks the plain ones)
+]
+
+SYMBOL_RANGES = [
+    (0x2190, 0x21FF),  # arrows
+    (0x2300, 0x23FF),  # miscellaneous technical (play, pause, clocks)
+    (0x25A0, 0x25FF),  # geometric shapes
+    (0x2600, 0x26FF),  # miscellaneous symbols (stars, hearts, suits)
+    (0x2700, 0x27BF),  # dingbats (check marks, sparkles)
+    (0x2B00, 0x2BFF),  # miscellaneous symbols and arrows
 ]
 
 CJK_CHAR = re.compile("[\u2e80-\u9fff\uac00-\ud7af\uf900-\ufaff\ufe30-\ufe4f\uff00-\uffef]")
@@ -66,7 +78,7 @@ def repo_texts():
                 yield path, f.read()
 
 
-def wanted_codepoints(latin_cmap, cjk_cmap):
+def wanted_codepoints(latin_cmap, cjk_cmap, symbol_cmap):
     wanted = set(ord(c) for c in BASE_TEXT)
     for lo, hi in BASE_RANGES:
         wanted.update(range(lo, hi + 1))
@@ -80,7 +92,7 @@ def wanted_codepoints(latin_cmap, cjk_cmap):
                     continue
                 if cp in cjk_cmap:
                     wanted.add(cp)
-                else:
+                elif cp not in symbol_cmap:
                     missing.add(ch)
     else:
         print("note: no Language table yet; only the fixed set and the texts in code are kept")
@@ -90,13 +102,11 @@ def wanted_codepoints(latin_cmap, cjk_cmap):
 
     if missing:
         shown = "".join(sorted(missing))
-        print(f"warning: {len(missing)} characters of the Language table are in neither font: {shown}")
+        print(f"warning: {len(missing)} characters of the Language table are in no shipped font: {shown}")
     return sorted(cp for cp in wanted if cp in cjk_cmap)
 
 
-def subset_cjk(weight, codepoints):
-    source = os.path.join(CJK_DIR, f"NotoSansCJK-{weight}.ttc")
-    font = TTCollection(source).fonts[CJK_SC_INDEX]
+def subset_options():
     options = subset.Options()
     options.layout_features = ["*"]
     options.name_IDs = ["*"]
@@ -104,10 +114,30 @@ def subset_cjk(weight, codepoints):
     options.notdef_outline = True
     options.hinting = False
     options.desubroutinize = False
-    sub = subset.Subsetter(options)
+    return options
+
+
+def subset_cjk(weight, codepoints):
+    source = os.path.join(CJK_DIR, f"NotoSansCJK-{weight}.ttc")
+    font = TTCollection(source).fonts[CJK_SC_INDEX]
+    sub = subset.Subsetter(subset_options())
     sub.populate(unicodes=codepoints)
     sub.subset(font)
     target = os.path.join(OUT, f"NotoSansCJKsc-{weight}.otf")
+    font.save(target)
+    return target
+
+
+def subset_symbols(extra):
+    font = TTFont(os.path.join(LATIN_DIR, "NotoSansSymbols2-Regular.ttf"))
+    cmap = cmap_of(font)
+    wanted = set(extra)
+    for lo, hi in SYMBOL_RANGES:
+        wanted.update(range(lo, hi + 1))
+    sub = subset.Subsetter(subset_options())
+    sub.populate(unicodes=sorted(cp for cp in wanted if cp in cmap))
+    sub.subset(font)
+    target = os.path.join(OUT, "NotoSansSymbols2-Regular.ttf")
     font.save(target)
     return target
 
@@ -125,6 +155,8 @@ def licence_text():
         body.append("" if line.strip() == "." else line[1:])
     header = [
         "Noto Sans (NotoSans-Regular.ttf, NotoSans-Bold.ttf): Copyright 2015 Google LLC. All Rights Reserved.",
+        "Noto Sans Symbols 2 (NotoSansSymbols2-Regular.ttf, cut down to its symbol blocks by",
+        "scripts/subset-fonts.py): Copyright 2017 Google Inc. All Rights Reserved.",
         "Noto Sans CJK SC (NotoSansCJKsc-Regular.otf, NotoSansCJKsc-Bold.otf, cut down to the characters",
         "the game uses by scripts/subset-fonts.py): Copyright 2014-2021 Adobe (http://www.adobe.com/),",
         "with Reserved Font Name 'Source'.",
@@ -151,7 +183,13 @@ def main():
 
     latin_cmap = cmap_of(TTFont(os.path.join(LATIN_DIR, "NotoSans-Regular.ttf")))
     cjk_cmap = cmap_of(TTCollection(os.path.join(CJK_DIR, "NotoSansCJK-Regular.ttc")).fonts[CJK_SC_INDEX])
-    codepoints = wanted_codepoints(latin_cmap, cjk_cmap)
+    symbol_cmap = cmap_of(TTFont(os.path.join(LATIN_DIR, "NotoSansSymbols2-Regular.ttf")))
+    codepoints = wanted_codepoints(latin_cmap, cjk_cmap, symbol_cmap)
+    in_code = set()
+    for _, text in repo_texts():
+        in_code.update(ord(c) for c in text if ord(c) > 0x7F and ord(c) not in latin_cmap and ord(c) not in cjk_cmap)
+    target = subset_symbols(in_code)
+    print(f"{os.path.relpath(target, REPO)}: {os.path.getsize(target) // 1024} KB")
 
     total = 0
     for weight in ("Regular", "Bold"):

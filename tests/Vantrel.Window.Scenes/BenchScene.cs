@@ -7,7 +7,7 @@ namespace Vantrel.Window.Scenes;
 
 /// <summary>
 /// The load the window benchmark draws: the test range grown to at least 20,000 triangles
-/// with a wood of trees and rocks (some turning every frame), and 200 UI widgets (100 buttons'
+/// with a wood of trees and rocks in view (the rocks turning every frame), and 200 UI widgets (100 buttons'
 /// images and labels, one of them a counter rewritten every frame) over it.
 /// </summary>
 public static class BenchScene
@@ -15,6 +15,7 @@ public static class BenchScene
     public const int TriangleGoal = 20_000;
     public const int WidgetGoal = 200;
 
+    /// <summary>Builds the load; <paramref name="ui"/> and <paramref name="scene"/> off leave out the widgets or the meshes, to see what each costs.</summary>
     public static (int Triangles, int Widgets) Build(World world, bool ui = true, bool scene = true)
     {
         TestRange.Build(world);
@@ -32,8 +33,10 @@ public static class BenchScene
         int n = 0;
         while (triangles < TriangleGoal)
         {
+            // Inside the camera's view, so every triangle of the load is drawn.
             float side = n % 2 == 0 ? -1f : 1f;
-            var at = new Vector3(side * (3f + (float)random.NextDouble() * 14f), 0f, 4f + (float)random.NextDouble() * 40f);
+            float z = 6f + (float)random.NextDouble() * 38f;
+            var at = new Vector3(side * (1.8f + (float)random.NextDouble() * (z * 0.5f - 1.8f)), 0f, z);
             if (n % 3 == 2)
             {
                 var r = TestRange.Add(world, $"Rock{n}", rock, stone);

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
     private int _frames;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     public RaylibRenderer(Platform.Logger log, FontLibrary fonts, Func<(int Width, int Height)> surface)
     {
@@ -50,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int DrawnMeshes => _scene.DrawnMeshes;
     public int DrawnTriangles => _scene.DrawnTriangles;
     public int MeshDrawCalls => _scene.DrawCalls;
+    public int CulledMeshes => _scene.Culled;
     /// <summary>UI items painted in the last frame.</summary>
     public int DrawnUiItems => _ui.DrawnItems;
     /// <summary>Runs of one texture and clip the UI was drawn in, in the last frame.</summary>
@@ -67,15 +69,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.ClearScreenBuffers();
 
         var cameras = world.Rendering.Cameras;
-        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled) _scene.Draw(world, c, w, h);
-        foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled) _scene.Draw(world, c, w, h);
+        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled) DrawCamera(world, c, w, h);
+        foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled) DrawCamera(world, c, w, h);
 
         Batch.Begin(w, h);
-        _ui.Draw(world.Ui.GetDrawList(), Batch);
-        Overlay?.Invoke(this);
+        try
+        {
+            _ui.Draw(world.Ui.GetDrawList(), Batch);
+            Overlay?.Invoke(this);
+        }
+        catch (Exception e) { Report(world, "the UI", e); }
         Batch.End();
 
         if (++_frames % SweepInterval == 0) ReleaseUnused();
+    }
+
+    private void DrawCamera(World world, Camera camera, int w, int h)
+    {
+        try { _scene.Draw(world, camera, w, h); }
+        catch (Exception e)
+        {
+            _scene.Recover(w, h);
+            Report(world, $"camera '{camera.Name}'", e);
+        }
+    }
+
+    /// <summary>Logs a drawing failure once per kind of failure; the frame goes on without that part.</summary>
+    private void Report(World world, string what, Exception e)
+    {
+        var key = what + e.GetType().Name + e.Message;
+        if (!_reported.Add(key)) return;
+        world.Log.Error($"Drawing {what} failed and is skipped: {e}");
     }
 
     /// <summary>Frees GPU copies of textures, meshes and targets the game no longer holds.</summary>

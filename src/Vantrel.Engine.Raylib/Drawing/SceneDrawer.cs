@@ -43,7 +43,24 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Mesh draw calls in the last frame (objects sharing a mesh and material share one).</summary>
     public int DrawCalls { get; private set; }
 
-    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; }
+    /// <summary>Puts the drawing state back after a camera's pass failed half-way.</summary>
+    public void Recover(int surfaceWidth, int surfaceHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_inTextureMode) { EndTextureMode(); _inTextureMode = false; }
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    private bool _inTextureMode;
+
+    /// <summary>Objects left out in the last frame because they lay outside their camera's view.</summary>
+    public int Culled { get; private set; }
+
+    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; Culled = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
     public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight)
@@ -55,6 +72,7 @@ internal sealed partial class SceneDrawer : IDisposable
         {
             if (!_targets.TryGet(camera.Target!, out var rt)) return;
             BeginTextureMode(rt);
+            _inTextureMode = true;
             targetW = rt.Texture.Width; targetH = rt.Texture.Height;
         }
 
@@ -92,6 +110,7 @@ internal sealed partial class SceneDrawer : IDisposable
         if (toTexture)
         {
             EndTextureMode();
+            _inTextureMode = false;
             _targets.MarkDrawn(camera.Target!);
         }
         Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
@@ -163,22 +182,25 @@ internal sealed partial class SceneDrawer : IDisposable
         _shadowCasters.Clear();
         _opaque.Clear();
         var view = camera.ViewMatrix;
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
         foreach (var r in registry.MeshRenderers)
         {
             if (r.Mesh == null || !r.IsActiveAndEnabled || !camera.Shows(r.Object)) continue;
+            // A shadow may fall in view when its object does not, so casters are kept regardless.
             if (r.CastsBlobShadow) _shadowCasters.Add(r);
+            var world = r.Transform.WorldMatrix;
+            var bounds = r.LocalBounds.Transformed(world);
+            if (!frustum.Intersects(bounds)) { Culled++; continue; }
             var material = r.Material;
             if (material != null && (material.Transparent || material.Color.A < 0.999f))
             {
-                var centre = r.WorldBounds.Center;
-                _transparent.Add((r, Vector3.Transform(centre, view).Z));
+                _transparent.Add((r, Vector3.Transform(bounds.Center, view).Z));
                 continue;
             }
-            var world = r.Transform.WorldMatrix;
             _opaque.Add(new OpaqueItem
             {
                 Mesh = r.Mesh, Material = material, World = world, Mirrored = world.GetDeterminant() < 0f,
-                Depth = Vector3.Transform(r.WorldBounds.Center, view).Z,
+                Depth = Vector3.Transform(bounds.Center, view).Z,
                 Key = ((long)RuntimeHelpers.GetHashCode(r.Mesh) << 32) | (uint)(material == null ? 0 : RuntimeHelpers.GetHashCode(material)),
             });
         }
@@ -190,7 +212,7 @@ internal sealed partial class SceneDrawer : IDisposable
         for (int i = 0; i <= _opaque.Count && _opaque.Count > 0; i++)
         {
             if (i < _opaque.Count && (i == start || SameGroup(_opaque[start], _opaque[i]))) { nearest = MathF.Min(nearest, _opaque[i].Depth); continue; }
-            _groups.Add((start, i - start, nearest));
+            if (i > start) _groups.Add((start, i - start, nearest));
             start = i;
             nearest = i < _opaque.Count ? _opaque[i].Depth : float.MaxValue;
         }

@@ -7,6 +7,19 @@ namespace Vantrel.Engine.Raylib.Input;
 internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Native)[] Pairs = Build();
+    private static readonly Key[] ByNative = Index(Pairs);
+
+    /// <summary>The engine's key for a window key code; <see cref="Key.None"/> for keys the game does not read.</summary>
+    public static Key FromNative(int code) => (uint)code < (uint)ByNative.Length ? ByNative[code] : Key.None;
+
+    private static Key[] Index((Key Key, KeyboardKey Native)[] pairs)
+    {
+        int max = 0;
+        foreach (var (_, n) in pairs) max = Math.Max(max, (int)n);
+        var index = new Key[max + 1];
+        foreach (var (k, n) in pairs) index[(int)n] = k;
+        return index;
+    }
 
     private static (Key, KeyboardKey)[] Build()
     {

@@ -50,13 +50,18 @@ public sealed class RaylibInputSource : IInputSource
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) state.ReportWheel(wheel);
 
+        // Presses come from the window's queue, so a key pressed and let go between two frames
+        // (a quick tap, a scripted key) still counts: it is reported down and up in one frame.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            var key = KeyMap.FromNative(code);
+            if (key == Key.None) continue;
+            state.ReportKeyDown(key);
+            if (!IsKeyDown((KeyboardKey)code)) state.ReportKeyUp(key);
+        }
         var map = KeyMap.Pairs;
         for (int i = 0; i < map.Length; i++)
-        {
-            var (key, native) = map[i];
-            if (IsKeyPressed(native)) state.ReportKeyDown(key);
-            if (IsKeyReleased(native)) state.ReportKeyUp(key);
-        }
+            if (IsKeyReleased(map[i].Native)) state.ReportKeyUp(map[i].Key);
         if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) state.ReportText('\b');
 
         Span<char> pair = stackalloc char[2];

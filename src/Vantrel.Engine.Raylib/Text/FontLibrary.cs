@@ -6,7 +6,8 @@ namespace Vantrel.Engine.Raylib.Text;
 /// <summary>
 /// The fonts shipped in the game's Resources/Fonts folder, by name. "Bold" (or any name with
 /// "bold" in it) gives the bold family; every other name the regular one, so a text never goes
-/// blank for a misspelt font. Each family falls back to the CJK face of its weight.
+/// blank for a misspelt font. Each family falls back to the CJK face of its weight, then to
+/// the symbols face (arrows, stars, check marks).
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class FontLibrary : IDisposable
     private readonly List<FontFamily> _families = new();
     private readonly Dictionary<string, FontFamily> _byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<SKTypeface> _typefaces = new();
+    private readonly SKTypeface? _symbols;
 
     public FontLibrary(string fontsFolder, Logger log)
     {
@@ -24,6 +26,7 @@ public sealed class FontLibrary : IDisposable
         var bold = Load(log, "NotoSans-Bold.ttf") ?? regular;
         var cjk = Load(log, "NotoSansCJKsc-Regular.otf");
         var cjkBold = Load(log, "NotoSansCJKsc-Bold.otf") ?? cjk;
+        _symbols = Load(log, "NotoSansSymbols2-Regular.ttf");
         if (regular == null && cjk == null)
         {
             log.Error($"Fonts: none found in {fontsFolder}; texts will not be drawn.");
@@ -63,7 +66,7 @@ public sealed class FontLibrary : IDisposable
             if (face != null)
             {
                 _typefaces.Add(face);
-                var fallback = (bold ? Bold : Regular)?.Faces is { Length: > 1 } faces ? faces[^1] : null;
+                var fallback = (bold ? Bold : Regular)?.Faces is { Length: > 1 } faces ? faces[1] : null;
                 f = Add(name, face, fallback) ?? f;
             }
         }
@@ -77,7 +80,7 @@ public sealed class FontLibrary : IDisposable
         if (!string.Equals(Path.GetFullPath(Path.GetDirectoryName(file) ?? ""), Path.GetFullPath(Folder), StringComparison.Ordinal)) return null;
         return Path.GetFileName(file) switch
         {
-            "NotoSans-Regular.ttf" or "NotoSansCJKsc-Regular.otf" => Regular,
+            "NotoSans-Regular.ttf" or "NotoSansCJKsc-Regular.otf" or "NotoSansSymbols2-Regular.ttf" => Regular,
             "NotoSans-Bold.ttf" or "NotoSansCJKsc-Bold.otf" => Bold,
             _ => null,
         };
@@ -93,9 +96,10 @@ public sealed class FontLibrary : IDisposable
 
     private FontFamily? Add(string name, SKTypeface? main, SKTypeface? fallback)
     {
-        var faces = new List<SKTypeface>(2);
+        var faces = new List<SKTypeface>(3);
         if (main != null) faces.Add(main);
         if (fallback != null && fallback != main) faces.Add(fallback);
+        if (_symbols != null) faces.Add(_symbols);
         if (faces.Count == 0) return null;
         var family = new FontFamily(name, _families.Count, faces.ToArray());
         _families.Add(family);

@@ -20,7 +20,7 @@ public sealed class FontCoverageTests : IDisposable
     public static TheoryData<string, string> PanelLines()
     {
         var data = new TheoryData<string, string>();
-        foreach (var (language, text) in LanguagePanel.Lines) data.Add(language, text);
+        foreach (var (language, text) in GalleryScene.Samples) data.Add(language, text);
         return data;
     }
 

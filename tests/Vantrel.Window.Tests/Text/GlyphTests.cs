@@ -44,6 +44,18 @@ public sealed class GlyphTests : IDisposable
     }
 
     [Fact]
+    public void Symbols_come_from_the_symbols_face()
+    {
+        var family = _fonts.Bold!;
+        foreach (char c in "✦★✓→")
+        {
+            var g = family.Resolve(c);
+            Assert.True(g.Glyph != 0, $"'{c}' has no glyph");
+            Assert.False(_cache.Get(family, g, 32, 0).IsEmpty, $"'{c}' drew nothing");
+        }
+    }
+
+    [Fact]
     public void An_outline_glyph_is_larger_by_the_outline_on_every_side_and_cached_apart()
     {
         var family = _fonts.Bold!;

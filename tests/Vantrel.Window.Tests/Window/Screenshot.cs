@@ -36,19 +36,28 @@ public sealed class Screenshot
         return seen.Count;
     }
 
-    /// <summary>The share of pixels in a rectangle (y up) that are much darker than <paramref name="background"/>.</summary>
-    public float DarkShare(float x, float y, float w, float h, (byte R, byte G, byte B) background, int by = 90)
+    /// <summary>The share of pixels in a rectangle (y up) dark enough to be text ink (nothing else there is that dark).</summary>
+    public float InkShare(float x, float y, float w, float h, int darkest = 70)
     {
         int dark = 0, all = 0;
-        int lum = background.R + background.G + background.B;
         for (int yy = (int)y; yy < (int)(y + h); yy++)
         for (int xx = (int)x; xx < (int)(x + w); xx++)
         {
             var (r, g, b) = At(xx, yy);
             all++;
-            if (r + g + b < lum - by * 3) dark++;
+            if (r + g + b < darkest * 3) dark++;
         }
         return all == 0 ? 0 : (float)dark / all;
+    }
+
+    /// <summary>How many pixels of a rectangle (y up) lie within <paramref name="tolerance"/> of a colour.</summary>
+    public int CountNear(string hex, float x, float y, float w, float h, int tolerance = 40)
+    {
+        int n = 0;
+        for (int yy = (int)y; yy < (int)(y + h); yy++)
+        for (int xx = (int)x; xx < (int)(x + w); xx++)
+            if (Distance(At(xx, yy), hex) <= tolerance) n++;
+        return n;
     }
 
     public static int Distance((byte R, byte G, byte B) a, string hex)

@@ -42,11 +42,18 @@ public static class Display
     /// Runs the window scenes program with <paramref name="args"/>: directly on the display, or
     /// inside a virtual one. Returns the exit code and everything it printed.
     /// </summary>
-    public static (int ExitCode, string Output) RunScenes(IEnumerable<string> args, TimeSpan timeout)
+    public static (int ExitCode, string Output) RunScenes(IEnumerable<string> args, TimeSpan timeout,
+        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunProgram("Vantrel.Window.Scenes.dll", args, timeout, needsDisplay, environment);
+
+    /// <summary>Runs a program of the test's folder (the game itself, say) the same way.</summary>
+    public static (int ExitCode, string Output) RunProgram(string assembly, IEnumerable<string> args, TimeSpan timeout,
+        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Vantrel.Window.Scenes.dll");
+        var dll = Path.Combine(AppContext.BaseDirectory, assembly);
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (HasDisplay) info.FileName = "dotnet";
+        if (environment != null) foreach (var (k, v) in environment) info.Environment[k] = v;
+        if (HasDisplay || !needsDisplay) info.FileName = "dotnet";
         else
         {
             info.FileName = XvfbRun!;
@@ -65,4 +72,11 @@ public static class Display
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+}
+
+/// <summary>Window tests run one after another: their windows share a display and its pointer.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
 }

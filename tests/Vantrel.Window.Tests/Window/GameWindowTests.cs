@@ -1,0 +1,28 @@
+using Xunit.Abstractions;
+
+namespace Vantrel.Window.Tests.Window;
+
+/// <summary>The game's own executable opens its window, shows its root scene and saves a screenshot when asked.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public GameWindowTests(ITestOutputHelper output) { _out = output; }
+
+    [WindowFact]
+    public void The_game_opens_its_window_draws_its_root_scene_and_exits_after_the_screenshot()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "game.png");
+        File.Delete(path);
+        var (code, output) = Display.RunProgram("Vantrel.dll", new[] { "--screenshot", path, "--frames", "30" }, TimeSpan.FromMinutes(2));
+        _out.WriteLine($"screenshot: {path}");
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        var shot = new Screenshot(path);
+        Assert.Equal(540, shot.Width);
+        Assert.Equal(960, shot.Height);
+        Assert.True(shot.DistinctColours() > 10, "the root scene drew a single colour");
+    }
+}
