@@ -23,7 +23,7 @@ public static partial class MenuPanels
         grass.NeverHit = true;
 
         // The cards fill the space between the menu's bars, two to a row.
-        var area = UiBuild.Rect(root, "Cards").Stretch(40, BottomBarHeight + 30, 40, TopBarHeight + 40);
+        var area = UiBuild.Rect(root, "Cards").Stretch(40, BannerHeight + BottomBarHeight + 20, 40, TopBarHeight + 30);
         // Row 1: the campaigns with their progress; row 2: head-to-head; row 3: coming soon and rewards.
         var classic = ModeCard(area.Object, "PVE_Arena", 3, 1, new Vector2(0f, 0.64f), new Vector2(0.5f, 1f), "mode_01");
         Progress(classic, "SliderArena", "TextArena");
@@ -73,7 +73,7 @@ public static partial class MenuPanels
         if (!small)
         {
             var pic = UiBuild.Image(card.Object, "Picture", Color.White, world.Resources.GetSprite(UiKitAtlases.ModelChoose, pictureSprite!));
-            pic.Rect.Stretch(28, 190, 28, 28);
+            pic.Rect.Stretch(28, 215, 28, 24);
             pic.PreserveAspect = true;
             pic.NeverHit = true;
         }
@@ -88,9 +88,8 @@ public static partial class MenuPanels
         }
         else
         {
-            title.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(-40, 70));
-            info.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 140 + 40), new Vector2(-40, 40));
-            info.Rect.AnchoredPosition = new Vector2(0, 178);
+            title.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(-40, 70));
+            info.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(-40, 40));
         }
         return card.Object;
     }
@@ -117,18 +116,17 @@ public static partial class MenuPanels
     private static void LockOverlay(SceneObject card, int k)
     {
         string n = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var veil = UiBuild.RawImage(card, "Lock_" + n, Veil);
-        veil.Color = new Color(0.12f, 0.09f, 0.06f, 0.62f);
+        var veil = UiBuild.Image(card, "Lock_" + n, UIModeChoosePanel.VeilColor, PanelKit.Sprite(card.World, "panel_inner"), ImageMode.Sliced);
         veil.Rect.Stretch(10, 10, 10, 10);
         veil.Object.AddComponent<Button>().PressedTint = Color.White;
-        var padlock = PanelKit.Icon(veil.Object, "Lock_" + n + "Lock", "icon_lock", 150);
-        padlock.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(150, 150));
-        var caption = PanelKit.Text(veil.Object, "LockCaption", "LEVEL", PanelKit.SmallSize, Color.White, bold: true);
-        caption.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 1), new Vector2(-40, -50), new Vector2(-200, 70));
-        caption.Alignment = Alignment.MiddleRight;
+        // The padlock over the picture, "LEVEL n" along the bottom; the mode's name stays readable between.
+        var padlock = PanelKit.Icon(veil.Object, "Lock_" + n + "Lock", "icon_lock", 130);
+        padlock.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(130, 130));
+        var caption = PanelKit.Text(veil.Object, "LockCaption", "LEVEL", PanelKit.HeadingSize, Color.White, bold: true, Alignment.MiddleRight);
+        caption.Rect.Place(new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-6, 24), new Vector2(0, 80));
         PanelKit.Outline(caption);
-        var level = PanelKit.Text(veil.Object, "Lock_" + n + "Text", "", PanelKit.HeadingSize, StarLit, bold: true, Alignment.MiddleLeft);
-        level.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 1), new Vector2(-30, -46), new Vector2(-20, 80));
+        var level = PanelKit.Text(veil.Object, "Lock_" + n + "Text", "", 72, StarLit, bold: true, Alignment.MiddleLeft);
+        level.Rect.Place(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(6, 22), new Vector2(0, 84));
         PanelKit.Outline(level);
     }
 
@@ -173,24 +171,24 @@ public static partial class MenuPanels
         var root = PanelKit.Root(world, parent, LevelUp, canvas: true);
         root.GetComponent<Canvas>()!.SortOrder = 300;
         PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "ThisPanel", new Vector2(900, 1180));
+        var card = PanelKit.Card(root, "ThisPanel", new Vector2(900, 1300));
         PanelKit.Ribbon(card.Object, "Title", "TopInfo", 780);
         PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
         var star = PanelKit.Icon(card.Object, "LevelArrow", "icon_star", 220);
-        star.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(220, 220));
+        star.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(200, 200));
         var level = PanelKit.Text(star.Object, "LevelText", "1", 80, TextDark, bold: true);
         level.Rect.Stretch(0, 8, 0, 0);
         var up = PanelKit.Text(card.Object, "LevelUpText", "", PanelKit.TitleSize, Color.Hex("F2A516"), bold: true);
-        up.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(760, 96));
+        up.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -430), new Vector2(760, 90));
         PanelKit.Outline(up);
         var info = PanelKit.Text(card.Object, "TextInfo", "", PanelKit.BodySize, TextDark, bold: true);
-        info.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -540), new Vector2(760, 70));
+        info.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(760, 60));
         info.AutoSize = true; info.MinFontSize = 28; info.MaxFontSize = PanelKit.BodySize;
 
         ModeShowcase(card.Object, "BigMode", "BigModePic", "BigModeText", "BigModeInfo", "BigNew", "mode_03", "Adventure", "Single");
         var slim = ModeShowcase(card.Object, "SlimeMode", "SlimeModePic", "SlimeModeText", "SlimeModeInfo", "SlimeNew", "mode_02", "Rush", "Multiplayer");
         slim.SetActive(false);
-        PanelKit.Button(card.Object, "BtnPlay", ButtonColor.Green, "OK", new Vector2(440, 150), new Vector2(0, -470), "BtnPlayText");
+        PanelKit.Button(card.Object, "BtnPlay", ButtonColor.Green, "OK", new Vector2(440, 150), new Vector2(0, -510), "BtnPlayText");
         root.AddComponent<UILevelUpPanel>();
         return root;
     }
@@ -199,7 +197,7 @@ public static partial class MenuPanels
     {
         var world = card.World;
         var box = UiBuild.Image(card, name, Color.White, PanelKit.Sprite(world, "panel_inner"), ImageMode.Sliced);
-        box.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(700, 400));
+        box.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(700, 400));
         box.NeverHit = true;
         var p = UiBuild.Image(box.Object, pic, Color.White, world.Resources.GetSprite(UiKitAtlases.ModelChoose, sprite));
         p.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(340, 260));

@@ -21,6 +21,8 @@ public static partial class MenuPanels
     public const string LevelUp = "pkUILevelUpPanel";
     public const string TabAtlas = "MainMenu";
     public const float TopBarHeight = 250f, BottomBarHeight = 230f;
+    /// <summary>The ad banner's strip along the bottom edge; the tab bar sits above it.</summary>
+    public const float BannerHeight = 170f;
 
     public static void Register(World world)
     {
@@ -89,7 +91,7 @@ public static partial class MenuPanels
         img.NeverHit = true;
 
         var name = PanelKit.Text(top.Object, "PlayerName", "PlayerName", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
-        name.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(236, -40), new Vector2(330, 66));
+        name.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(236, -40), new Vector2(262, 66));
         name.AutoSize = true; name.MinFontSize = 26; name.MaxFontSize = PanelKit.BodySize; name.Wrap = false;
         var bar = LevelBar(top.Object, "PlayerLevelSlider", new Vector2(340, 64));
         bar.Object.GetComponent<UiRect>()!.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(260, 52), new Vector2(320, 64));
@@ -104,7 +106,7 @@ public static partial class MenuPanels
         gm.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -TopBarHeight - 30), new Vector2(130, 90));
 
         var bottom = UiBuild.Image(root, "BottomBar", Color.White, PanelKit.Sprite(world, "panel"), ImageMode.Sliced);
-        bottom.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(24, BottomBarHeight + 12));
+        bottom.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, BannerHeight - 8), new Vector2(24, BottomBarHeight));
         TabButton(bottom.Object, "TabEquipment", "BtnEquipment", "EquipmentIcon", 0.2f, "Equip", false);
         TabButton(bottom.Object, "TabMode", "Btn_ModeChoose", "ModeIcon", 0.5f, "Modes", false);
         TabButton(bottom.Object, "BtnSetting", "BtnSettingIcon", "SettingIcon", 0.8f, "Settings", true);

@@ -22,6 +22,8 @@ public sealed class UIModeChoosePanel : UIBase
     public const string UnlockEffect = "pkEffect_suo_zjm";
     public const string BadgeCall = nameof(SetRewardCenterEffectShow);
     public const float UnlockFadeSeconds = 1f;
+    /// <summary>The veil over a locked card: the card shows through it.</summary>
+    public static readonly Color VeilColor = new(0.16f, 0.11f, 0.07f, 0.62f);
 
     public Label?[] Texts = new Label?[6];
     public Label?[] Infos = new Label?[6];
@@ -171,7 +173,7 @@ public sealed class UIModeChoosePanel : UIBase
         {
             overlay.SetActive(true);
             LockIcons[mode]?.SetActive(true);
-            if (overlay.GetComponentInChildren<RawImage>(true) is { } raw) raw.Alpha = 1f;
+            if (overlay.GetComponent<Graphic>() is { } veil) veil.Alpha = VeilColor.A;
             if (LockTexts[mode] is { } text) text.Text = unlock.ToString(CultureInfo.InvariantCulture);
             if (mode == 0) Effect_1?.SetActive(false);
             return;
@@ -187,7 +189,7 @@ public sealed class UIModeChoosePanel : UIBase
             o.Transform.ScaleTo(1.6f, UnlockFadeSeconds);
             if (o.GetComponent<Image>() is { } glow) { glow.Alpha = 1f; glow.FadeTo(0f, UnlockFadeSeconds); }
         });
-        var image = overlay.GetComponentInChildren<RawImage>(true);
+        var image = overlay.GetComponent<Graphic>();
         if (image != null) image.FadeTo(0f, UnlockFadeSeconds).OnDone(_unlockDone[mode]).LinkTo(this);
         else UnlockFaded(mode);
         SetNotice(data, mode);
