@@ -138,7 +138,7 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
         var ui = NewUIManager.Instance;
         if (ui == null) { GameMain.Instance?.ChangeState(EGameStateType.BattleRetry); return; }
         ui.RemvoeCurFullRootUI();
-        ui.AddUI(FlashAsset, ui.Object, UiType.Top, _flashCallBack);
+        ui.AddUI(FlashAsset, ui.Object, null, UiType.Top, _flashCallBack);
     }
 
     private void FlashCallBack(SceneObject instance, object?[]? args)

@@ -69,4 +69,38 @@ public sealed class NoLifePanelTests
         rig.Step(2);
         Assert.Null(rig.Shown<UINoLifePanelNew>());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void From_Retry_a_watched_video_or_a_life_come_back_restarts_the_stage_once_behind_the_flash(bool video)
+    {
+        using var rig = new MenuRig(s => s.Lives(0, TimeSpan.Zero));
+        // The stage result shows once the battle has been cleared.
+        rig.Game.PlayBattleUntil(EGameStateType.BattleResourceClear);
+        int starts = rig.Game.BattleStarts.Count;
+        UINoLifePanelNew.SpendLifeOrOffer(rig.World, EGameStateType.BattleRetry);
+        rig.Step(2);
+        var panel = rig.Shown<UINoLifePanelNew>()!;
+        if (video)
+        {
+            rig.Tap(panel.Btn_RV!);
+            Assert.True(rig.Host.StepUntil(() => HouseAdSdk.Instance.ShownPanel != null, 900), "no video came");
+            rig.StepSeconds(1.5f);
+            rig.Host.Tap(HouseAdSdk.Instance.ShownPanel!.CloseButton.Rect.ScreenRect.Center);
+        }
+        else
+        {
+            // A life came back while the panel was open: Close pays the retry with it, however often it is tapped.
+            rig.Player.AddNowHP(1);
+            rig.Tap(panel.Btn_Close!);
+            rig.Tap(panel.Btn_Close!);
+        }
+        rig.StepSeconds(4f);
+
+        Assert.Equal(1, rig.Entered("BattleRetry"));
+        Assert.Equal(starts + 1, rig.Game.BattleStarts.Count);
+        Assert.Equal(0, rig.Player.NowHP);
+        Assert.False(panel.IsShow);
+    }
 }
