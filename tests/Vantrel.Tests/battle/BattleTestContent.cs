@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Battle;
+using Vantrel.Content.Shooter;
 using Vantrel.Engine.Audio;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
@@ -53,20 +54,6 @@ internal static class BattleTestContent
                 return o;
             });
         }
-        r.Register("Prefabs/Logic/pkBattleCameraRoot", (w, p) =>
-        {
-            var o = w.CreateObject("pkBattleCameraRoot", p);
-            w.CreateObject("PlayerCamera", o);
-            w.CreateObject("SceneCamera", o);
-            o.AddComponent<BattleCameraRoot>();
-            return o;
-        });
-        r.Register("Prefabs/Logic/PkArrowCamera", (w, p) =>
-        {
-            var o = w.CreateObject("PkArrowCamera", p);
-            o.AddComponent<ArrowCameraLogic>();
-            return o;
-        });
         foreach (var name in new[] { "pkPveCameraPosInfos", "pkLimitCameraPosInfos", "pkRoundCameraPosInfos" })
         {
             r.Register("Prefabs/Logic/" + name, (w, p) =>
@@ -89,13 +76,8 @@ internal static class BattleTestContent
             return o;
         });
         foreach (var scene in Scenes.All) r.Register("Prefabs/Scene/" + scene, (w, p) => w.CreateObject(scene, p));
-        r.Register("Prefabs/Item/pkPlayerAuthority", (w, p) =>
-        {
-            var o = w.CreateObject("pkPlayerAuthority", p);
-            w.CreateObject("ArmAnchor", o);
-            o.AddComponent<PlayerAuthority>();
-            return o;
-        });
+        // The shooter, its equipment and the cameras are the game's own.
+        ShotContent.Register(r);
         r.Register("Prefabs/Item/" + BattleTargetManager.StopFlagAsset, (w, p) =>
         {
             var o = w.CreateObject(BattleTargetManager.StopFlagAsset, p);

@@ -45,6 +45,10 @@ internal sealed class BattleWorld : IDisposable
         var tables = ReadTable.LoadText;
         ReadTable.LoadText = TableTexts.Shipped;
         WindLevelC.ReadForm("WindLevel");
+        // The shipped equipment, unless a test has put rows of its own in place.
+        if (BowC.mBows.Count == 0) BowC.ReadForm("bow");
+        if (ArrowC.mArrows.Count == 0) ArrowC.ReadForm("arrow");
+        if (AimC.mAimc.Count == 0) AimC.ReadForm("aim");
         ReadTable.LoadText = tables;
         PvpWindIgnoreAngle.mAngles = new Dictionary<int, AngleInfo>();
         // The services and the UI manager start listening at their first tick.

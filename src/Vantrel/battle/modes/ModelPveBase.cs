@@ -127,14 +127,8 @@ public abstract class ModelPveBase : ModelBase
     }
 
     /// <summary>The follow camera's close-up after a landed arrow; it calls <see cref="ModelBase.ArrowFlyFinish"/> when done.</summary>
-    protected void CameraHitTarget()
-    {
-        // Forward stand-in until the follow camera lands: ArrowCameraLogic.HitTarget() goes here.
-    }
+    protected void CameraHitTarget() => mArrowCamera?.HitTarget();
 
     /// <summary>Switches the follow camera off when a continue is granted.</summary>
-    protected void CameraReset()
-    {
-        // Forward stand-in until the follow camera lands: ArrowCameraLogic.ResetCamere() goes here.
-    }
+    protected void CameraReset() => mArrowCamera?.ResetCamere();
 }

@@ -1,0 +1,70 @@
+using Vantrel.Engine.Input;
+
+namespace Vantrel.Battle;
+
+/// <summary>
+/// The shooter's questions to the touch input, asked every frame: did a first touch just begin
+/// (not on a button), have all touches ended, and how far did the first finger drag. The
+/// desktop window turns the left mouse button into finger 0 and the right one into finger 1.
+/// </summary>
+public static class TouchTools
+{
+    /// <summary>Per-axis clamp of one frame's drag, in pixels.</summary>
+    public const float DragClamp = 40f;
+
+    public static Vector2 mTempTouchPos;
+    /// <summary>The first finger's drag of the current frame after clamping, in pixels.</summary>
+    public static Vector2 mCurDelta;
+    public static float maxValue = DragClamp;
+
+    private static InputState? Input => World.Current?.Input;
+
+    /// <summary>The first touch began this frame and not over a UI control.</summary>
+    public static bool TouchBegin()
+    {
+        var input = Input;
+        if (input == null || input.TouchCount == 0) return false;
+        var t = input.GetTouch(0);
+        return t.Phase == TouchPhase.Began && !input.IsPointerOverUi(t.FingerId);
+    }
+
+    /// <summary>There are touches and every one of them has ended.</summary>
+    public static bool TouchEnd()
+    {
+        var input = Input;
+        if (input == null || input.TouchCount == 0) return false;
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+            if (touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return false;
+        return true;
+    }
+
+    public static bool TouchIng()
+    {
+        var input = Input;
+        return input != null && input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Moved;
+    }
+
+    /// <summary>A touch after the first one began this frame: the second finger that calls a draw off.</summary>
+    public static bool SecondTouchBegin()
+    {
+        var input = Input;
+        if (input == null || input.TouchCount < 2) return false;
+        var touches = input.Touches;
+        for (int i = 1; i < touches.Length; i++)
+            if (touches[i].Phase == TouchPhase.Began) return true;
+        return false;
+    }
+
+    /// <summary>This frame's aim drag: the first finger's movement clamped per axis, times the touch speed.</summary>
+    public static Vector2 Position()
+    {
+        var input = Input;
+        if (input == null || input.TouchCount == 0) return Vector2.Zero;
+        var t = input.GetTouch(0);
+        if (t.Phase != TouchPhase.Moved) return Vector2.Zero;
+        mCurDelta = Vector2.Clamp(t.Delta, new Vector2(-maxValue), new Vector2(maxValue));
+        float speed = BattleConfig.Instance?.mTouchMoveSpeed ?? 0.002f;
+        return mCurDelta * speed;
+    }
+}

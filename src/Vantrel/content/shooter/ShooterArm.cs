@@ -1,0 +1,77 @@
+using Vantrel.Battle;
+using Vantrel.Engine.Animation;
+using Vantrel.Engine.Rendering;
+using static Vantrel.Content.Shooter.ShotParts;
+
+namespace Vantrel.Content.Shooter;
+
+/// <summary>
+/// The shooter "pkPlayerAuthority" and its arm "pkPVPArm". The arm stands in front of the
+/// weapon camera so that the sight's centre lies on the camera's axis: at rest the sight is
+/// drawn in the middle of the screen. The drawing hand carries the nocked arrow back with the
+/// draw, whose end fires the full-draw event.
+/// </summary>
+public static class ShooterArm
+{
+    public const string ShooterAsset = "pkPlayerAuthority";
+    /// <summary>Height of the arm anchor: the eye height of the weapon camera at rest.</summary>
+    public const float EyeHeight = 1.25f;
+    /// <summary>Depth of the sight in front of the eye.</summary>
+    public const float SightDepth = 0.9f;
+    public const float BowDepth = 0.86f;
+    /// <summary>The drawing hand rests on the string (the bow's depth less the string's offset).</summary>
+    public const float HandRest = BowDepth - 0.06f;
+    public const float HandFull = HandRest - EquipmentModels.StringPull;
+
+    private static readonly Material Skin = Lit("arm_skin", "#F2C7A0");
+    private static readonly Material Sleeve = Lit("arm_sleeve", "#2A78C8");
+
+    public static SceneObject Shooter(World w, SceneObject? parent)
+    {
+        var o = w.CreateObject(ShooterAsset, parent);
+        Node(w, o, PlayerBase.ArmAnchorName, new Vector3(0, EyeHeight, 0));
+        o.AddComponent<PlayerAuthority>();
+        return o;
+    }
+
+    public static SceneObject Arm(World w, SceneObject? parent)
+    {
+        var o = w.CreateObject(PlayerAuthority.ArmAsset, parent);
+        // The bow arm reaches from below left to the grip.
+        Part(w, o, "BowArm", MeshBuilder.Box(new Vector3(0.06f, 0.06f, 0.55f)), Sleeve, new Vector3(-0.1f, -0.22f, 0.58f), new Vector3(-22, 10, 0));
+        Part(w, o, "BowHand", MeshBuilder.Box(new Vector3(0.05f, 0.07f, 0.06f)), Skin, new Vector3(-0.035f, -0.07f, BowDepth));
+        Node(w, o, PlayerBase.BowPointName, new Vector3(-0.035f, -0.02f, BowDepth));
+        Node(w, o, PlayerBase.AimsPointName, new Vector3(0, 0, SightDepth));
+        var hand = Node(w, o, "Hand", new Vector3(0, -0.03f, HandRest));
+        // The drawing hand itself is behind the eye; only the arrow it holds is seen.
+        // The arrow rests beside the riser, just below the aim line.
+        Node(w, hand, PlayerBase.ArrowPointName, new Vector3(-0.03f, 0f, 0f));
+        var machine = o.AddComponent<StateMachine>();
+        machine.Graph = ArmGraph;
+        o.AddComponent<PlayerAniController>();
+        return o;
+    }
+
+    /// <summary>The arm follows "AniType"; the draw's end reports the full draw, the idle pose its return.</summary>
+    public static readonly StateGraph ArmGraph = BuildArmGraph();
+
+    private static StateGraph BuildArmGraph()
+    {
+        var g = new StateGraph("pkPVPArm");
+        g.AddInteger(PlayerAniController.AniTypeParameter);
+        g.AddState("Idle", (int)BowState.Idle).Plays(new AnimationClip("armIdle", loop: true)
+            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandRest), (1f, HandRest + 0.005f), (2f, HandRest)))
+            .AddEvent(0f, nameof(PlayerAniController.IdleEvent)));
+        g.AddState("DrawBow", (int)BowState.DrawBow).Plays(new AnimationClip("armDraw")
+            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandRest), (EquipmentModels.DrawSeconds, HandFull)))
+            .AddEvent(EquipmentModels.DrawSeconds, nameof(PlayerAniController.IsDrawFull)));
+        g.AddState("CancelDrawBow", (int)BowState.CancelDrawBow).Plays(new AnimationClip("armCancel")
+            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandFull + 0.12f), (0.3f, HandRest))));
+        g.AddState("Shoot", (int)BowState.Shoot).Plays(new AnimationClip("armShoot")
+            .AnimatePosition("Hand", x: Curve.Linear((0f, 0f), (0.1f, 0.06f), (0.4f, 0f)), z: Curve.Linear((0f, HandFull), (0.1f, HandFull - 0.05f), (0.5f, HandRest))));
+        g.AddState("Stop", (int)BowState.Stop).Plays(new AnimationClip("armStop")
+            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandFull + 0.12f), (0.3f, HandRest))));
+        g.SelectByParameter(PlayerAniController.AniTypeParameter, reenterOnRepeat: true);
+        return g;
+    }
+}
