@@ -187,7 +187,7 @@ public sealed class UIModeChoosePanel : UIBase
             o.Transform.LocalPosition = at;
             o.Transform.LocalScale = new Vector3(0.5f);
             o.Transform.ScaleTo(1.6f, UnlockFadeSeconds);
-            if (o.GetComponent<Image>() is { } glow) { glow.Alpha = 1f; glow.FadeTo(0f, UnlockFadeSeconds); }
+            if (o.GetComponent<Image>() is { } glow) { glow.Alpha = 1f; glow.FadeTo(0f, UnlockFadeSeconds).OnDone(() => PoolManager.Instance.RetrunPrefab(o)); }
         });
         var image = overlay.GetComponent<Graphic>();
         if (image != null) image.FadeTo(0f, UnlockFadeSeconds).OnDone(_unlockDone[mode]).LinkTo(this);

@@ -65,6 +65,8 @@ public sealed class ModeChoiceTests
         Assert.True(mode.Effect_1!.ActiveSelf);
         int played = Effects(rig);
         Assert.Equal(2, played);
+        // The flourishes went back to the pool once faded.
+        Assert.Equal(0, PoolManager.Instance.mPrefabPools["Prefabs/UIAnimation/" + UIModeChoosePanel.UnlockEffect].mUseCount);
 
         // Back to the modes from a map: no animation again.
         rig.Tap(mode.PVE_Arena!);
@@ -73,6 +75,22 @@ public sealed class ModeChoiceTests
         rig.Step(2);
         Assert.False(rig.ModeChoice!.Locks[0]!.ActiveSelf);
         Assert.Equal(played, Effects(rig));
+    }
+
+    [Fact]
+    public void A_language_change_re_labels_the_shown_mode_choice_and_never_a_closed_one()
+    {
+        using var rig = new MenuRig();
+        var mode = rig.ModeChoice!;
+        var save = SaveManager.inst!;
+        Assert.NotNull(save.ReFlashLanguages);
+        mode.Texts[2]!.Text = "";
+        save.ReFlashLanguages!();
+        Assert.Equal("Classic", mode.Texts[2]!.Text);
+
+        rig.Tap(mode.PVE_Arena!);
+        rig.Step(2);
+        Assert.Null(save.ReFlashLanguages);
     }
 
     // Unlock flourishes ever taken from the pool.
