@@ -79,7 +79,7 @@ public static class Program
             if (View == "nolife") UINoLifePanelNew.SpendLifeOrOffer(World, EGameStateType.BattleResourceLoading);
             else if (View == "levelup")
             {
-                foreach (var menu in World.Roots[0].World.Roots)
+                foreach (var menu in World.Roots)
                 {
                     var m = menu.GetComponentInChildren<UIMainMenuPanelNew>();
                     if (m != null && m.Object.ActiveInHierarchy) { m.LevelBar?.Init(300); break; }
