@@ -14,8 +14,6 @@ public static partial class RootScene
     // the same path, before or after, takes the place of its stand-in.
     private static readonly (string Path, Func<World, SceneObject?, SceneObject> Build)[] StandIns =
     {
-        ("Prefabs/UI/pkUIMainMenuPanelNew", Bare<UIMainMenuPanelNew>),
-        ("Prefabs/UI/pkUIImgModePanel", Bare<UIBasePlaceholder>),
         ("Prefabs/UI/pkUIPVPMenuPanel", Bare<UIPVPMenuPanel>),
         ("Prefabs/UI/pkUISupplyPanel", Bare<UISupplePanel>),
         ("Prefabs/Item/pkBattleManager", Bare<BattleManager>),
@@ -34,7 +32,4 @@ public static partial class RootScene
         o.AddComponent<T>();
         return o;
     }
-
-    // Forward stand-in until the mode choice lands: the pre-created mode panel only has to exist.
-    private sealed class UIBasePlaceholder : UIBase { }
 }

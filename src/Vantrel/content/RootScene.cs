@@ -36,6 +36,7 @@ public static partial class RootScene
         Vantrel.Content.Battle.BattleContent.Register(world.Resources);
         Vantrel.Content.Shooter.ShotContent.Register(world.Resources);
         Vantrel.Content.Lobby.MapPanels.Register(world);
+        Vantrel.Content.Lobby.MenuPanels.Register(world);
         RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 

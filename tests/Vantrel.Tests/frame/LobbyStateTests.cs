@@ -9,27 +9,30 @@ namespace Vantrel.Tests.Frame;
 public sealed class LobbyStateTests
 {
     [Theory]
-    [InlineData(MainMenuType.Non, "UIMainMenuPanelNew.BtnClickModeChoose is not built yet", null)]
-    [InlineData(MainMenuType.Mode, "UIMainMenuPanelNew.BtnClickModeChoose is not built yet", null)]
-    [InlineData(MainMenuType.Equipment, "UIMainMenuPanelNew.BtnClickModeChoose is not built yet", null)]
-    [InlineData(MainMenuType.PVPRound, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", "UIPVPMenuPanel.Restart is not built yet")]
-    [InlineData(MainMenuType.PVPLimit, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", "UIPVPMenuPanel.Restart is not built yet")]
-    [InlineData(MainMenuType.PVEArenaGame, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", null)]
-    [InlineData(MainMenuType.PVEAdventure, "UIMainMenuPanelNew.SetBtnReturnState is not built yet", null)]
-    public void Coming_back_to_the_lobby_opens_the_last_mode_s_screen(MainMenuType mode, string menuCall, string? screenCall)
+    [InlineData(MainMenuType.Non, true, null)]
+    [InlineData(MainMenuType.Mode, true, null)]
+    [InlineData(MainMenuType.Equipment, true, null)]
+    [InlineData(MainMenuType.PVPRound, false, "UIPVPMenuPanel.Restart is not built yet")]
+    [InlineData(MainMenuType.PVPLimit, false, "UIPVPMenuPanel.Restart is not built yet")]
+    [InlineData(MainMenuType.PVEArenaGame, false, null)]
+    [InlineData(MainMenuType.PVEAdventure, false, null)]
+    public void Coming_back_to_the_lobby_opens_the_last_mode_s_screen(MainMenuType mode, bool modeChoice, string? screenCall)
     {
         using var game = new FrameTestGame(passedTutorial: true);
         game.RunStartUp();
         game.PlayBattleUntil(EGameStateType.BattleResourceClear);
         GameDataCenter.Instance!.NowMainMode = mode;
-        int menuCalls = game.Count(menuCall);
         int screenCalls = screenCall == null ? 0 : game.Count(screenCall);
 
         game.Go(EGameStateType.Lobby);
         game.Step();
 
         Assert.Equal(EGameStateType.LobbyFinish, game.Current);
-        Assert.Equal(menuCalls + 1, game.Count(menuCall));
+        var menu = game.All<Vantrel.Screens.Lobby.UIMainMenuPanelNew>().Single(m => m.Object.ActiveInHierarchy);
+        // The mode choice comes with the settings button; another mode's screen with the return button.
+        Assert.Equal(!modeChoice, menu.Btn_Retrun!.ActiveSelf);
+        Assert.Equal(modeChoice, menu.BtnSetting!.ActiveSelf);
+        if (modeChoice) Assert.NotNull(NewUIManager.Instance!.CurFullActiveUI?.GetComponent<Vantrel.Screens.Lobby.UIModeChoosePanel>());
         if (screenCall != null) Assert.Equal(screenCalls + 1, game.Count(screenCall));
         // The menu music plays: one track, the earlier visit's given back (the battle's voice
         // cues may still be sounding; they are not music).

@@ -98,7 +98,8 @@ public sealed class StartupTests
             Assert.Equal(0, pkUIWaittingPanel.Instance.mReferenceCount);
             Assert.True(game.Logged("关闭 当前 waiting 引用数量：0"));
             Assert.False(game.World.Input.MultiTouchEnabled);
-            Assert.True(game.Logged("UIMainMenuPanelNew.BtnClickModeChoose is not built yet"));
+            Assert.Equal(MainMenuType.Mode, game.One<Vantrel.Screens.Lobby.UIMainMenuPanelNew>()!.NowType);
+            Assert.NotNull(NewUIManager.Instance!.CurFullActiveUI?.GetComponent<Vantrel.Screens.Lobby.UIModeChoosePanel>());
             Assert.False(loading.Object.ActiveInHierarchy, "the loading panel closes itself in the lobby");
         }
     }

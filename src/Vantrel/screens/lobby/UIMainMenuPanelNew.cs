@@ -1,12 +1,392 @@
+using System.Globalization;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
+using Vantrel.Screens.Meta;
+using Vantrel.Services;
+
 namespace Vantrel.Screens.Lobby;
 
-// Forward stand-in until the main menu lands: only the calls the lobby state makes.
-public sealed class UIMainMenuPanelNew : UIBase
+/// <summary>
+/// The lobby's permanent frame ("pkUIMainMenuPanelNew", a Top panel on the height canvas):
+/// the top bar (coins, diamonds, lives with the count-down, name, avatar, level bar) kept in
+/// step with the save, the bottom tabs (equipment, modes, settings) with the return button,
+/// and the lives clock. The pooled instance keeps its fields between lobby visits, so every
+/// opening refreshes the whole top bar.
+/// </summary>
+public sealed partial class UIMainMenuPanelNew : UIBase
 {
-    /// <summary>The menu's own set-up, called by its opener (not the registration hook).</summary>
-    public new void Init() => Log.Info("UIMainMenuPanelNew.Init is not built yet");
+    public const string ModePanelAsset = "pkUIImgModePanel";
+    public const string EquipmentAsset = "pkUIEquipmentPanel";
+    public const string SettingAsset = "pkUISettingPanel";
+    public const string FaceAsset = "pkUIFacePanel";
+    public const string GMAsset = "pkUIGMPanel";
+    public const int DevKeyQExp = 2000, DevKeyWExp = 200;
 
-    public void BtnClickModeChoose() => Log.Info("UIMainMenuPanelNew.BtnClickModeChoose is not built yet");
+    public Label? Txt_PlayerMoney, Txt_PlayerDiamond, Txt_PlayerHP, Txt_PlayerHPRecoveTime, PlayerName;
+    public SceneObject? BtnChooseFace, PlayerLevelSlider, BtnGM, BtnSetting, Btn_Retrun;
+    public Image? BtnEquipment, Btn_ModeChoose, BtnSettingIcon;
+    public Sprite? EquipmentIcon, EquipmentChooseIcon, ModeIcon, ModeChooseIcon, SettingIcon, SettingChooseIcon;
 
-    public void SetBtnReturnState(bool state) => Log.Info("UIMainMenuPanelNew.SetBtnReturnState is not built yet");
+    private MainMenuType _nowType;
+    public MainMenuType LastState { get; private set; }
+
+    private readonly Action _refreshData, _refreshFace, _refreshTimer, _refreshGoldDia, _refreshLife, _changeName;
+    private readonly Action _toArena, _toAdventure, _toLimit, _toRound, _toModel;
+    private readonly Action _equipment, _modeChoose, _setting, _return, _face, _gm;
+    private readonly PrefabCallback _modeCallBack, _equipCallBack, _settingCallBack, _faceCallBack, _gmCallBack;
+
+    public UIMainMenuPanelNew()
+    {
+        _refreshData = RefreshShowPlayerData;
+        _refreshFace = RefreshShowPlayerFace;
+        _refreshTimer = ReFlashTimerCount;
+        _refreshGoldDia = RefreshShowPlayerGoldAndDia;
+        _refreshLife = RefreshPlayerLife;
+        _changeName = ChangePlayerName;
+        _toArena = ChangeToThePVEArenaGameMode;
+        _toAdventure = ChangeToThePVEAdventureMode;
+        _toLimit = ChangeToThePVPLimitMode;
+        _toRound = ChangeToThePVPRoundMode;
+        _toModel = ReturnToTheModel;
+        _equipment = BtnClickEquipment;
+        _modeChoose = BtnClickModeChoose;
+        _setting = BtnClickSetting;
+        _return = BtnClickRetrun;
+        _face = BtnClickFace;
+        _gm = BtnClick_GM;
+        _modeCallBack = ModePanelCallBack;
+        _equipCallBack = EquipmentCallBack;
+        _settingCallBack = SettingCallBack;
+        _faceCallBack = FaceCallBack;
+        _gmCallBack = GMCallBack;
+    }
+
+    /// <summary>The menu's current mode: which full-screen lobby screen the frame belongs to.</summary>
+    public MainMenuType NowType
+    {
+        get => _nowType;
+        set
+        {
+            LastState = _nowType;
+            _nowType = value;
+            SetBtnReturnState(true);
+            ResetTabs();
+            if (value == MainMenuType.Equipment) Select(BtnEquipment, EquipmentChooseIcon);
+            else if (value == MainMenuType.Mode)
+            {
+                SetBtnReturnState(false);
+                Select(Btn_ModeChoose, ModeChooseIcon);
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        var t = Object.Transform;
+        Txt_PlayerMoney ??= LabelAt(nameof(Txt_PlayerMoney));
+        Txt_PlayerDiamond ??= LabelAt(nameof(Txt_PlayerDiamond));
+        Txt_PlayerHP ??= LabelAt(nameof(Txt_PlayerHP));
+        Txt_PlayerHPRecoveTime ??= LabelAt(nameof(Txt_PlayerHPRecoveTime));
+        PlayerName ??= LabelAt(nameof(PlayerName));
+        BtnChooseFace ??= t.FindDeep(nameof(BtnChooseFace))?.Object;
+        PlayerLevelSlider ??= t.FindDeep(nameof(PlayerLevelSlider))?.Object;
+        BtnGM ??= t.FindDeep(nameof(BtnGM))?.Object;
+        BtnSetting ??= t.FindDeep(nameof(BtnSetting))?.Object;
+        Btn_Retrun ??= t.FindDeep(nameof(Btn_Retrun))?.Object;
+        BtnEquipment ??= t.FindDeep(nameof(BtnEquipment))?.Object?.GetComponent<Image>();
+        Btn_ModeChoose ??= t.FindDeep(nameof(Btn_ModeChoose))?.Object?.GetComponent<Image>();
+        BtnSettingIcon ??= t.FindDeep(nameof(BtnSettingIcon))?.Object?.GetComponent<Image>();
+        BtnEquipment?.Object.GetComponent<Button>()?.Clicked.Add(_equipment);
+        Btn_ModeChoose?.Object.GetComponent<Button>()?.Clicked.Add(_modeChoose);
+        BtnSetting?.GetComponent<Button>()?.Clicked.Add(_setting);
+        Btn_Retrun?.GetComponent<Button>()?.Clicked.Add(_return);
+        BtnGM?.SetActive(Config.Instance?.mTest == true);
+    }
+
+    private Label? LabelAt(string name) => Object.Transform.FindDeep(name)?.Object?.GetComponent<Label>();
+
+    private static SaveManager? Save => SaveManager.inst;
+    private static PlayerData? Record => SaveManager.inst?.playerData;
+
+    /// <summary>The level bar of the top bar.</summary>
+    public UIPlayerLevelPanel? LevelBar => PlayerLevelSlider?.GetComponent<UIPlayerLevelPanel>() ?? PlayerLevelSlider?.GetComponentInChildren<UIPlayerLevelPanel>(true);
+
+    /// <summary>Sets up the opened menu; runs at every opening, the pooled instance included.</summary>
+    public new void Init()
+    {
+        var save = Save;
+        if (save == null) { World.Log.Error("UIMainMenuPanelNew: no save manager; the menu shows nothing."); return; }
+        var main = GameMain.Instance;
+        if (main != null) main.CurLanguage = save.GetPlayerLanguages();
+        MigrateEquipment(save, World.Platform.App.Version, World.Log);
+        save.ChangeTopShowPlayerDate = _refreshData;
+        save.ChangeTopShowPlayerFace = _refreshFace;
+        save.ChangeTopTimeCount = _refreshTimer;
+        save.ReFlashDia = _refreshGoldDia;
+        save.ReFlashCoin = _refreshGoldDia;
+        save.ReFlashLife = _refreshLife;
+        // A reused menu would otherwise show the balances of its last visit (a stage's coins are
+        // added while no menu listens).
+        if (_firstTickDone)
+        {
+            RefreshShowPlayerData();
+            ChangePlayerName();
+            RefreshShowPlayerFace();
+        }
+        else PlayerLevelPanelCallBack();
+    }
+
+    /// <summary>Runs the one-time equipment id migration when the save comes from an older version.</summary>
+    public static bool MigrateEquipment(SaveManager save, string appVersion, Logger log)
+    {
+        if (save.IsUpDateNewEquipment) return false;
+        if (!TryVersion(save.GetVersion(), out var saved) || !TryVersion(appVersion, out var app))
+        {
+            log.Warning("Main menu: unreadable version '" + save.GetVersion() + "' or '" + appVersion + "'; the equipment migration is skipped.");
+            return false;
+        }
+        if (saved.CompareTo(app) >= 0) return false;
+        save.UpdatePlayerEquipmentForNew();
+        save.SetVersion();
+        save.SetUpdateEquipment();
+        return true;
+    }
+
+    /// <summary>Reads "major.minor.patch"; missing parts count as 0, anything not a number refuses the text.</summary>
+    public static bool TryVersion(string? text, out (int, int, int) version)
+    {
+        version = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var parts = text.Trim().Split('.');
+        if (parts.Length > 3) return false;
+        Span<int> n = stackalloc int[3];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out n[i])) return false;
+        version = (n[0], n[1], n[2]);
+        return true;
+    }
+
+    protected override void OnFirstTick()
+    {
+        LifeRecoverTimer = ConstConfig.mData.hpRecoverTime;
+        ReFlashTimerCount();
+        CheckHowMuchLifeCanPlayerRecoverOutOFline(Now, LastUsedLife);
+        RefreshShowPlayerData();
+        ChangePlayerName();
+        RefreshShowPlayerFace();
+        BtnGM?.GetComponent<Button>()?.Clicked.Add(_gm);
+        BtnChooseFace?.GetComponent<Button>()?.Clicked.Add(_face);
+        _firstTickDone = true;
+    }
+
+    private bool _firstTickDone;
+
+    protected override void OnTick()
+    {
+        DeveloperKeys();
+        CheckRecoverLife();
+    }
+
+    // Free experience for testers only: off in a player's build, and never while the player types a name.
+    private void DeveloperKeys()
+    {
+        if (Config.Instance?.mTest != true || World.Ui.FocusedField != null) return;
+        var input = World.Input;
+        if (input.IsKeyPressed(Key.Q)) LevelBar?.Init(DevKeyQExp);
+        else if (input.IsKeyPressed(Key.W)) LevelBar?.Init(DevKeyWExp);
+    }
+
+    public override void Removed()
+    {
+        var save = Save;
+        if (save == null) return;
+        if (save.ChangeTopShowPlayerDate == _refreshData) save.ChangeTopShowPlayerDate = null;
+        if (save.ChangeTopShowPlayerFace == _refreshFace) save.ChangeTopShowPlayerFace = null;
+        if (save.ChangeTopTimeCount == _refreshTimer) save.ChangeTopTimeCount = null;
+        if (save.ReFlashDia == _refreshGoldDia) save.ReFlashDia = null;
+        if (save.ReFlashCoin == _refreshGoldDia) save.ReFlashCoin = null;
+        if (save.ReFlashLife == _refreshLife) save.ReFlashLife = null;
+    }
+
+    // ---- refreshes ----------------------------------------------------------------------
+
+    public void RefreshShowPlayerData()
+    {
+        if (Record == null) return;
+        RefreshPlayerLife();
+        RefreshShowPlayerGoldAndDia();
+        PlayerLevelPanelCallBack();
+    }
+
+    public void RefreshShowPlayerGoldAndDia()
+    {
+        var data = Record;
+        if (data == null) return;
+        var numbers = NumberManager.Instance;
+        if (Txt_PlayerMoney != null) Txt_PlayerMoney.Text = numbers?.GetNum(data.PlayerMoney) ?? data.PlayerMoney.ToString(CultureInfo.InvariantCulture);
+        if (Txt_PlayerDiamond != null) Txt_PlayerDiamond.Text = numbers?.GetNum(data.PlayerDiamond) ?? data.PlayerDiamond.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ChangePlayerName()
+    {
+        if (PlayerName != null && Save is { } save) PlayerName.Text = save.GetPlayerName();
+    }
+
+    public void RefreshShowPlayerFace()
+    {
+        var save = Save;
+        if (save?.playerData == null) return;
+        var sprite = save.GetPlayerFace();
+        var img = BtnChooseFace?.Find("ImgPlayerFace")?.GetComponent<Image>();
+        if (img != null) img.Sprite = sprite;
+        ShowFaceOnMaps(sprite);
+    }
+
+    private readonly List<UIPVEChallengePanel> _maps = new();
+
+    // The campaign map carries two face markers; shown or idle in the pool, they take the new avatar too.
+    private void ShowFaceOnMaps(Sprite? sprite)
+    {
+        _maps.Clear();
+        foreach (var root in World.Roots) root.CollectInChildren(_maps, includeInactive: true);
+        foreach (var map in _maps)
+        {
+            foreach (var marker in FaceMarkers)
+            {
+                var img = map.Object.Transform.FindDeep(marker)?.Object?.Find("PlayerFaceBG/Image")?.GetComponent<Image>();
+                if (img != null) img.Sprite = sprite;
+            }
+        }
+        _maps.Clear();
+    }
+
+    private static readonly string[] FaceMarkers = { "PlayerFace", "PlayerFace_2" };
+
+    public void PlayerLevelPanelCallBack() => LevelBar?.Init(0);
+
+    // ---- mode setters handed to the mode choice and the settings screen ------------------
+
+    public void ChangeToThePVEArenaGameMode() => NowType = MainMenuType.PVEArenaGame;
+    public void ChangeToThePVEAdventureMode() => NowType = MainMenuType.PVEAdventure;
+    public void ChangeToThePVPLimitMode() => NowType = MainMenuType.PVPLimit;
+    public void ChangeToThePVPRoundMode() => NowType = MainMenuType.PVPRound;
+    public void ReturnToTheModel() => NowType = MainMenuType.Mode;
+
+    // ---- bottom bar ----------------------------------------------------------------------
+
+    /// <summary>Shows the return button and hides the settings button, or the reverse.</summary>
+    public void SetBtnReturnState(bool Show)
+    {
+        Btn_Retrun?.SetActive(Show);
+        BtnSetting?.SetActive(!Show);
+    }
+
+    private void ResetTabs()
+    {
+        if (BtnEquipment != null) BtnEquipment.Sprite = EquipmentIcon;
+        if (Btn_ModeChoose != null) Btn_ModeChoose.Sprite = ModeIcon;
+        if (BtnSettingIcon != null) BtnSettingIcon.Sprite = SettingIcon;
+    }
+
+    private static void Select(Image? tab, Sprite? sprite)
+    {
+        if (tab != null) tab.Sprite = sprite;
+    }
+
+    private static void Sound() => AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiButton);
+
+    public void BtnClickEquipment()
+    {
+        if (NowType == MainMenuType.Equipment) return;
+        var ui = NewUIManager.Instance;
+        if (ui == null) return;
+        NowType = MainMenuType.Equipment;
+        ui.RemvoeCurFullRootUI();
+        GameDotting.Instance?.SetDotting(EGameDottingType.ButtonClick, "Main_Equip");
+        Sound();
+        OpenLater(ui, EquipmentAsset, UiType.Full, _equipCallBack);
+    }
+
+    public void BtnClickModeChoose()
+    {
+        var ui = NewUIManager.Instance;
+        if (ui == null) return;
+        // The kept mode of a pooled menu may say "modes" after a battle emptied the lobby; only a
+        // mode choice that is really the current screen makes the tab do nothing.
+        if (NowType == MainMenuType.Mode && ui.CurFullActiveUI?.GetComponent<UIModeChoosePanel>() != null) return;
+        NowType = MainMenuType.Mode;
+        ui.RemvoeCurFullRootUI();
+        ui.AddUI(ModePanelAsset, UIMatchType.Height, UiType.Full, _modeCallBack);
+        Sound();
+    }
+
+    public void BtnClickSetting()
+    {
+        var ui = NewUIManager.Instance;
+        if (ui == null) return;
+        ResetTabs();
+        Select(BtnSettingIcon, SettingChooseIcon);
+        GameDotting.Instance?.SetDotting(EGameDottingType.ButtonClick, "Main_Setting");
+        OpenLater(ui, SettingAsset, UiType.Top, _settingCallBack);
+        Sound();
+    }
+
+    public void BtnClickRetrun()
+    {
+        Sound();
+        var ui = NewUIManager.Instance;
+        if (ui == null) return;
+        if (ui.CurFullActiveUI is { } current) ui.RemoveUI(current.Object);
+        if (ui.CurFullActiveUI != null)
+        {
+            ResetTabs();
+            if (LastState == MainMenuType.Equipment) Select(BtnEquipment, EquipmentChooseIcon);
+            else if (LastState == MainMenuType.Mode) Select(Btn_ModeChoose, ModeChooseIcon);
+            return;
+        }
+        SetBtnReturnState(false);
+        BtnClickModeChoose();
+    }
+
+    public void BtnClickFace()
+    {
+        Sound();
+        if (NewUIManager.Instance is { } ui) OpenLater(ui, FaceAsset, UiType.Top, _faceCallBack);
+    }
+
+    public void BtnClick_GM()
+    {
+        var ui = NewUIManager.Instance;
+        if (ui == null) return;
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + GMAsset)) { World.Log.Info("Main menu: the GM panel is not built yet."); return; }
+        ui.AddUI(GMAsset, UIMatchType.Width, UiType.Full, _gmCallBack);
+    }
+
+    // Screens that later work builds: until their asset exists the button says so once and opens nothing.
+    private void OpenLater(NewUIManager ui, string asset, UiType type, PrefabCallback call)
+    {
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + asset)) { World.Log.Info("Main menu: " + asset + " is not built yet."); return; }
+        ui.AddUI(asset, UIMatchType.Height, type, call);
+    }
+
+    private void ModePanelCallBack(SceneObject instance, object?[]? args)
+    {
+        var mode = instance.GetComponent<UIModeChoosePanel>();
+        if (mode == null) { World.Log.Error("UIMainMenuPanelNew: '" + instance.Name + "' has no mode choice."); return; }
+        mode.Init();
+        mode.ChangeToThePVEAdventure = _toAdventure;
+        mode.ChangeToThePVEArenaGame = _toArena;
+        mode.ChangeToThePVPLimit = _toLimit;
+        mode.ChangeToThePVPRound = _toRound;
+    }
+
+    // The screens below are built later; their hand-over is wired once they exist.
+    private void EquipmentCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the equipment locker opened.");
+    private void SettingCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the settings screen opened.");
+    private void FaceCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the avatar chooser opened.");
+    private void GMCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the GM panel opened.");
+
+    /// <summary>The return-to-modes action the settings screen runs when it closes.</summary>
+    public Action ReturnToModelAction => _toModel;
 }

@@ -43,7 +43,8 @@ public sealed class BriefingAndResultTests
         rig.Game.StepSeconds(2.5f);
         Assert.Equal(0, rig.Player.NowHP);
         Assert.Equal(0, rig.Entered(EGameStateType.BattleResourceLoading));
-        Assert.True(rig.Game.Logged("UINoLifePanelNew.Init(BattleResourceLoading) is not built yet"));
+        var offer = rig.Game.All<UINoLifePanelNew>().Single(p => p.Object.ActiveInHierarchy);
+        Assert.Equal(EGameStateType.BattleResourceLoading, offer.TempEGameStateType);
     }
 
     [Theory]
@@ -56,6 +57,7 @@ public sealed class BriefingAndResultTests
         using var rig = new MapRig((1, 0));
         var stage = StageDataManager.Instance!.LoadStageData("1001", null)!;
         int total = tier switch { -1 => stage.NeedScore1 - 1, 0 => stage.NeedScore1, 1 => stage.NeedScore2, _ => stage.NeedScore3 + 5 };
+        int exp = rig.Player.PlayerNowEXP;
         var r = rig.ShowResult(1, total);
         Assert.Equal(stars, r.starCount);
         Assert.Equal(stars, rig.Data.PVENowLevelStarCount);
@@ -66,8 +68,9 @@ public sealed class BriefingAndResultTests
         {
             int prize = stars switch { 1 => 25, 2 => 45, _ => 65 };
             Assert.Equal((prize, prize.ToString(), (2 * prize).ToString()), (r.Reward, r.CoinNum_Next!.Text, r.CoinNum_Double!.Text));
-            // The level bar is handed the stage's experience a second after the success page opens.
-            Assert.True(rig.Game.Logged("UIPlayerLevelPanel.Init(22) is not built yet"));
+            // The level bar is handed the stage's experience a second after the success page opens
+            // (22 stays within level 1's 60).
+            Assert.Equal(exp + 22, rig.Player.PlayerNowEXP);
         }
         else Assert.Equal(stage.NeedScore1.ToString(), r.OnePointScore!.Text);
         // The battle is torn down behind the result.

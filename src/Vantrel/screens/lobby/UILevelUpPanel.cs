@@ -1,0 +1,150 @@
+using System.Globalization;
+using Vantrel.Engine.Tweening;
+using Vantrel.Engine.UI;
+using Vantrel.Services;
+
+namespace Vantrel.Screens.Lobby;
+
+public enum ThisPanelMode { Big = 0, smile = 1 }
+
+public enum UnLockType { Adventure = 0, Rush = 1, Round = 2 }
+
+/// <summary>
+/// The pop-up that announces a newly unlocked game mode ("pkUILevelUpPanel", a Top panel
+/// opened by the level bar). It announces the newest mode the player's level has reached and
+/// marks it (and every mode below it) as announced.
+/// </summary>
+public sealed class UILevelUpPanel : UIBase
+{
+    public const float PopSeconds = 0.2f, SmallScale = 0.01f;
+
+    public SceneObject? ThisPanel, BtnClose, BtnPlay, BigMode, SlimeMode;
+    public Label? TopInfo, LevelText, LevelUpText, TextInfo, BtnPlayText, SlimeModeText, SlimeModeInfo, SlimeNew;
+    public Image? LevelArrow, SlimeModePic;
+
+    public bool IsShow { get; private set; }
+    public ThisPanelMode ThisMode { get; private set; } = ThisPanelMode.Big;
+    public UnLockType ThisType { get; private set; } = UnLockType.Adventure;
+
+    private readonly Action _close, _afterPop;
+
+    public UILevelUpPanel()
+    {
+        _close = BtnClickCloseBtn;
+        _afterPop = AfterPop;
+    }
+
+    protected override void OnCreate()
+    {
+        var t = Object.Transform;
+        ThisPanel ??= t.FindDeep(nameof(ThisPanel))?.Object;
+        BtnClose ??= t.FindDeep(nameof(BtnClose))?.Object;
+        BtnPlay ??= t.FindDeep(nameof(BtnPlay))?.Object;
+        BigMode ??= t.FindDeep(nameof(BigMode))?.Object;
+        SlimeMode ??= t.FindDeep(nameof(SlimeMode))?.Object;
+        TopInfo ??= t.FindDeep(nameof(TopInfo))?.Object?.GetComponent<Label>();
+        LevelText ??= t.FindDeep(nameof(LevelText))?.Object?.GetComponent<Label>();
+        LevelUpText ??= t.FindDeep(nameof(LevelUpText))?.Object?.GetComponent<Label>();
+        TextInfo ??= t.FindDeep(nameof(TextInfo))?.Object?.GetComponent<Label>();
+        BtnPlayText ??= t.FindDeep(nameof(BtnPlayText))?.Object?.GetComponent<Label>();
+        SlimeModeText ??= t.FindDeep(nameof(SlimeModeText))?.Object?.GetComponent<Label>();
+        SlimeModeInfo ??= t.FindDeep(nameof(SlimeModeInfo))?.Object?.GetComponent<Label>();
+        SlimeNew ??= t.FindDeep(nameof(SlimeNew))?.Object?.GetComponent<Label>();
+        LevelArrow ??= t.FindDeep(nameof(LevelArrow))?.Object?.GetComponent<Image>();
+        SlimeModePic ??= t.FindDeep(nameof(SlimeModePic))?.Object?.GetComponent<Image>();
+        BtnClose?.GetComponent<Button>()?.Clicked.Add(_close);
+        BtnPlay?.GetComponent<Button>()?.Clicked.Add(_close);
+    }
+
+    /// <summary>Whether a level-up to <paramref name="level"/> has a mode to announce: the highest threshold reached decides alone.</summary>
+    public static bool IsDue(int level, SaveManager save)
+    {
+        var c = ConstConfig.mData;
+        if (level >= c.unlockRush) return !save.GetUnLockRush();
+        if (level >= c.unlockRound) return !save.GetUnLockRound();
+        if (level >= c.unlockAdventure) return !save.GetUnLockAdventure();
+        return false;
+    }
+
+    /// <summary>Shows (or refreshes) the pop-up for the newest mode the level has reached.</summary>
+    public new void Init()
+    {
+        IsShow = true;
+        if (ThisPanel != null)
+        {
+            ThisPanel.Transform.KillTweens();
+            ThisPanel.Transform.LocalScale = new Vector3(SmallScale);
+            ThisPanel.Transform.ScaleTo(1f, PopSeconds);
+        }
+        int level = SaveManager.inst?.playerData?.GetPlayerLevel() ?? 1;
+        SetText(TopInfo, "Congratulation!");
+        SetText(LevelUpText, "Level Up!");
+        SetText(TextInfo, "New GamePlay  Unlock");
+        SetText(BtnPlayText, "OK");
+        if (LevelText != null) LevelText.Text = level.ToString(CultureInfo.InvariantCulture);
+
+        var c = ConstConfig.mData;
+        var save = SaveManager.inst;
+        if (level >= c.unlockRush)
+        {
+            (ThisMode, ThisType) = (ThisPanelMode.smile, UnLockType.Rush);
+            save?.SetUnLockRush(); save?.SetUnLockAdventure(); save?.SetUnLockRound();
+        }
+        else if (level >= c.unlockRound)
+        {
+            (ThisMode, ThisType) = (ThisPanelMode.smile, UnLockType.Round);
+            save?.SetUnLockAdventure(); save?.SetUnLockRound();
+        }
+        else if (level >= c.unlockAdventure)
+        {
+            (ThisMode, ThisType) = (ThisPanelMode.Big, UnLockType.Adventure);
+            save?.SetUnLockAdventure();
+        }
+
+        bool slim = ThisMode == ThisPanelMode.smile;
+        BigMode?.SetActive(!slim);
+        SlimeMode?.SetActive(slim);
+        if (slim)
+        {
+            bool round = ThisType == UnLockType.Round;
+            if (SlimeModePic != null) SlimeModePic.Sprite = PoolManager.Instance.GetSprite("ModelChoose", round ? "mode_04" : "mode_02");
+            SetText(SlimeModeText, round ? "Round" : "Rush");
+            SetText(SlimeModeInfo, "Multiplayer");
+            SetText(SlimeNew, "NEW");
+        }
+
+        var data = GameDataCenter.Instance;
+        int stage = -1;
+        if (data != null)
+        {
+            if (data.NowMainMode is MainMenuType.PVEArenaGame or MainMenuType.PVEAdventure) stage = data.CurStageID;
+            else if (data.NowMainMode is MainMenuType.PVPLimit or MainMenuType.PVPRound) stage = data.CurPVPFieldData?.stageID ?? -1;
+        }
+        GameDotting.Instance?.SetDotting(EGameDottingType.ShowUnlock, stage, level, (int)ThisType);
+    }
+
+    /// <summary>Kept for callers; the pop-up has no extra information to fill.</summary>
+    public void InitInfo() { }
+
+    /// <summary>Both buttons: the pop-up shrinks away and closes.</summary>
+    public void BtnClickCloseBtn()
+    {
+        if (ThisPanel == null) { AfterPop(); return; }
+        ThisPanel.Transform.KillTweens();
+        ThisPanel.Transform.ScaleTo(SmallScale, PopSeconds).OnDone(_afterPop);
+    }
+
+    private void AfterPop()
+    {
+        if (IsGone(this)) return;
+        NewUIManager.Instance?.RemoveUI(Object);
+        IsShow = false;
+    }
+
+    public override void Removed() => IsShow = false;
+
+    private static void SetText(Label? label, string key)
+    {
+        if (label != null) label.Text = StrUtil.GetText(key);
+    }
+}

@@ -1,0 +1,318 @@
+using System.Globalization;
+using Vantrel.Engine.Tweening;
+using Vantrel.Engine.UI;
+using Vantrel.Screens.Versus;
+using Vantrel.Services;
+
+namespace Vantrel.Screens.Lobby;
+
+/// <summary>
+/// The lobby's home screen under the main menu ("pkUIImgModePanel", Full on the height canvas):
+/// one card per mode — the "Classic" and "Adventure" campaigns with their progress, the two
+/// head-to-head modes, a "Coming Soon!" card and the reward centre. Adventure, Round and Rush
+/// stay locked below their unlock levels; the first opening after an unlock plays the card's
+/// unlock animation once. A card opens its screen and records the choice as the main mode.
+/// </summary>
+public sealed class UIModeChoosePanel : UIBase
+{
+    public const string MapAsset = "pkUIPVEArenaChallengePanel";
+    public const string ArenaMenuAsset = "pkUIPVPMenuPanel";
+    public const string RewardAsset = "pkUIRewardPanel";
+    public const string TipAsset = "pkUICommonTipPanel";
+    public const string UnlockEffect = "pkEffect_suo_zjm";
+    public const string BadgeCall = nameof(SetRewardCenterEffectShow);
+    public const float UnlockFadeSeconds = 1f;
+    /// <summary>The veil over a locked card: the card shows through it.</summary>
+    public static readonly Color VeilColor = new(0.16f, 0.11f, 0.07f, 0.62f);
+
+    public Label?[] Texts = new Label?[6];
+    public Label?[] Infos = new Label?[6];
+    public SceneObject? BtnPVP, BtnPVPRound, PVE_Arena, Btn_Adventure, Btn_ComingSoon, BtnRewardCenter, RewardEffect, Effect_1;
+    public Slider? SliderArena, SliderAdventure;
+    public Label? TextArena, TextAdventure;
+    /// <summary>Adventure, Round, Rush in this order.</summary>
+    public readonly SceneObject?[] Locks = new SceneObject?[3];
+    public readonly Label?[] LockTexts = new Label?[3];
+    public readonly SceneObject?[] LockIcons = new SceneObject?[3];
+    public List<UITweenSimpleShark> Sharks = new();
+
+    public (bool Ready, int Seconds)? RewardCenterDate { get; private set; }
+    public Action? ChangeToThePVEArenaGame, ChangeToThePVEAdventure, ChangeToThePVPLimit, ChangeToThePVPRound;
+
+    private readonly Action _initText, _arena, _adventure, _rush, _round, _reward, _tipAdventure, _tipRound, _tipRush;
+    private readonly Action[] _unlockDone = new Action[3];
+    private readonly PrefabCallback _mapArena, _mapAdventure, _menuRush, _menuRound, _tipCallBack;
+
+    public UIModeChoosePanel()
+    {
+        _initText = InitText;
+        _arena = BtnClickPVEArena;
+        _adventure = BtnClickAdventure;
+        _rush = BtnClickPVPTimeLimit;
+        _round = BtnClickPVPRound;
+        _reward = BtnClickRewardCenter;
+        _tipAdventure = CreatCommonTipsPaneladventure;
+        _tipRound = CreatCommonTipsPanelround;
+        _tipRush = CreatCommonTipsPanelrush;
+        for (int i = 0; i < 3; i++) { int k = i; _unlockDone[i] = () => UnlockFaded(k); }
+        _mapArena = (o, a) => MapCallBack(o, NowPveNewMode.Arena);
+        _mapAdventure = (o, a) => MapCallBack(o, NowPveNewMode.Adventure);
+        _menuRush = (o, a) => ArenaMenuCallBack(o, MainMenuType.PVPLimit);
+        _menuRound = (o, a) => ArenaMenuCallBack(o, MainMenuType.PVPRound);
+        _tipCallBack = TipCallBack;
+    }
+
+    protected override void OnCreate()
+    {
+        var t = Object.Transform;
+        SceneObject? Obj(string n) => t.FindDeep(n)?.Object;
+        for (int i = 0; i < 6; i++)
+        {
+            Texts[i] ??= Obj("Text_Mode" + (i + 1))?.GetComponent<Label>();
+            Infos[i] ??= Obj("Text_Model" + (i + 1) + "_Info")?.GetComponent<Label>();
+        }
+        BtnPVP ??= Obj(nameof(BtnPVP));
+        BtnPVPRound ??= Obj(nameof(BtnPVPRound));
+        PVE_Arena ??= Obj(nameof(PVE_Arena));
+        Btn_Adventure ??= Obj(nameof(Btn_Adventure));
+        Btn_ComingSoon ??= Obj(nameof(Btn_ComingSoon));
+        BtnRewardCenter ??= Obj(nameof(BtnRewardCenter));
+        RewardEffect ??= Obj(nameof(RewardEffect));
+        Effect_1 ??= Obj(nameof(Effect_1));
+        SliderArena ??= Obj(nameof(SliderArena))?.GetComponent<Slider>();
+        SliderAdventure ??= Obj(nameof(SliderAdventure))?.GetComponent<Slider>();
+        TextArena ??= Obj(nameof(TextArena))?.GetComponent<Label>();
+        TextAdventure ??= Obj(nameof(TextAdventure))?.GetComponent<Label>();
+        for (int i = 0; i < 3; i++)
+        {
+            Locks[i] ??= Obj("Lock_" + (i + 1));
+            LockTexts[i] ??= Obj("Lock_" + (i + 1) + "Text")?.GetComponent<Label>();
+            LockIcons[i] ??= Obj("Lock_" + (i + 1) + "Lock");
+        }
+        if (Sharks.Count == 0) Object.CollectInChildren(Sharks, includeInactive: true);
+        Bind(PVE_Arena, _arena);
+        Bind(Btn_Adventure, _adventure);
+        Bind(BtnPVP, _rush);
+        Bind(BtnPVPRound, _round);
+        Bind(BtnRewardCenter, _reward);
+        // The lock overlays catch the touch themselves, so a locked card never opens.
+        Bind(Locks[0], _tipAdventure);
+        Bind(Locks[1], _tipRound);
+        Bind(Locks[2], _tipRush);
+    }
+
+    private static void Bind(SceneObject? o, Action a) => o?.GetComponent<Button>()?.Clicked.Add(a);
+
+    private static SaveManager? Save => SaveManager.inst;
+    private static int Level => SaveManager.inst?.playerData?.GetPlayerLevel() ?? 1;
+
+    /// <summary>Unlock level of Adventure (0), Round (1) or Rush (2).</summary>
+    public static int UnlockLevel(int mode) => mode switch
+    {
+        0 => ConstConfig.mData.unlockAdventure,
+        1 => ConstConfig.mData.unlockRound,
+        _ => ConstConfig.mData.unlockRush,
+    };
+
+    public new void Init()
+    {
+        InitText();
+        if (Save is { } save) save.ReFlashLanguages = _initText;
+        var data = Save?.playerData;
+        if (data != null)
+        {
+            Progress(SliderAdventure, TextAdventure, data.GetPlayerAdventureMaxMapLevelID());
+            Progress(SliderArena, TextArena, data.GetPlayerArenaMaxMapLevelID());
+        }
+        ReFlashModelPanel();
+        for (int i = 0; i < 3; i++) InitLock(i);
+        // The daily sign-in's forced opening belongs to the reward centre, which is built later.
+    }
+
+    public void InitText()
+    {
+        string[] modes = { "Round", "Rush", "Classic", "Adventure", "Coming Soon!", "Reward Center" };
+        string?[] infos = { "Multiplayer", "Multiplayer", "Single", "Single", null, "Free Coins！" };
+        for (int i = 0; i < 6; i++)
+        {
+            if (Texts[i] is { } l) l.Text = StrUtil.GetText(modes[i]);
+            if (infos[i] is { } key && Infos[i] is { } info) info.Text = StrUtil.GetText(key);
+        }
+    }
+
+    private static void Progress(Slider? slider, Label? text, int furthest)
+    {
+        if (slider != null) { slider.MaxValue = 100; slider.Value = furthest; }
+        if (text != null) text.Text = (furthest - 1).ToString(CultureInfo.InvariantCulture) + "/100";
+    }
+
+    /// <summary>The reward-centre badge, from the save's reward status; the timer is rescheduled, never doubled.</summary>
+    public void ReFlashModelPanel()
+    {
+        var save = Save;
+        if (save == null) return;
+        var status = save.RewardStatus();
+        RewardCenterDate = (status.Claimable, status.Seconds);
+        if (status.Claimable) { ReFlashRewardCenter(true); return; }
+        ReFlashRewardCenter(false);
+        CancelCall(BadgeCall);
+        CallLater(BadgeCall, Math.Max(0, status.Seconds));
+    }
+
+    public void SetRewardCenterEffectShow() => ReFlashRewardCenter(true);
+
+    public void ReFlashRewardCenter(bool IsReward) => RewardEffect?.SetActive(IsReward);
+
+    private void InitLock(int mode)
+    {
+        var overlay = Locks[mode];
+        int unlock = UnlockLevel(mode);
+        var data = Save?.playerData;
+        if (data == null || overlay == null) return;
+        if (Level < unlock)
+        {
+            overlay.SetActive(true);
+            LockIcons[mode]?.SetActive(true);
+            if (overlay.GetComponent<Graphic>() is { } veil) veil.Alpha = VeilColor.A;
+            if (LockTexts[mode] is { } text) text.Text = unlock.ToString(CultureInfo.InvariantCulture);
+            if (mode == 0) Effect_1?.SetActive(false);
+            return;
+        }
+        if (Notice(data, mode) != 0) { overlay.SetActive(false); if (mode == 0) Effect_1?.SetActive(true); return; }
+        var card = mode switch { 0 => Btn_Adventure, 1 => BtnPVPRound, _ => BtnPVP };
+        var icon = LockIcons[mode];
+        var at = icon?.Transform.LocalPosition ?? Vector3.Zero;
+        PoolManager.Instance.GetPrefab(UnlockEffect, card, PrefabType.UIAnimation, (o, _) =>
+        {
+            o.Transform.LocalPosition = at;
+            o.Transform.LocalScale = new Vector3(0.5f);
+            o.Transform.ScaleTo(1.6f, UnlockFadeSeconds);
+            if (o.GetComponent<Image>() is { } glow) { glow.Alpha = 1f; glow.FadeTo(0f, UnlockFadeSeconds).OnDone(() => PoolManager.Instance.RetrunPrefab(o)); }
+        });
+        var image = overlay.GetComponent<Graphic>();
+        if (image != null) image.FadeTo(0f, UnlockFadeSeconds).OnDone(_unlockDone[mode]).LinkTo(this);
+        else UnlockFaded(mode);
+        SetNotice(data, mode);
+        icon?.SetActive(false);
+    }
+
+    private void UnlockFaded(int mode)
+    {
+        if (IsGone(this)) return;
+        if (mode == 0) Effect_1?.SetActive(true);
+        Locks[mode]?.SetActive(false);
+    }
+
+    private static int Notice(PlayerData d, int mode) => mode switch
+    {
+        0 => d.GetUnLockAdventureMode(),
+        1 => d.GetUnLockPvPRoundMode(),
+        _ => d.GetUnLockPvPRushMode(),
+    };
+
+    private static void SetNotice(PlayerData d, int mode)
+    {
+        if (mode == 0) d.SetUnLockAdventureMode();
+        else if (mode == 1) d.SetUnLockPvPRoundMode();
+        else d.SetUnLockPvPRushMode();
+    }
+
+    private bool Locked(int mode) => Level < UnlockLevel(mode);
+
+    private static void Sound() => AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiButton);
+
+    public void BtnClickPVEArena() => OpenMap(NowPveNewMode.Arena, "Main_PVE_Arena", _mapArena);
+
+    public void BtnClickAdventure()
+    {
+        if (Locked(0)) { CreatCommonTipsPaneladventure(); return; }
+        OpenMap(NowPveNewMode.Adventure, "Main_PVE_Adventure", _mapAdventure);
+    }
+
+    private void OpenMap(NowPveNewMode mode, string dot, PrefabCallback call)
+    {
+        var ui = NewUIManager.Instance;
+        if (ui == null) return;
+        ui.RemvoeCurFullRootUI();
+        ui.AddUI(MapAsset, UIMatchType.Height, UiType.Full, call);
+        if (GameDataCenter.Instance is { } data) data.CurPveMode = mode;
+        GameDotting.Instance?.SetDotting(EGameDottingType.ButtonClick, dot);
+        Sound();
+    }
+
+    private void MapCallBack(SceneObject instance, NowPveNewMode mode)
+    {
+        var map = instance.GetComponent<UIPVEChallengePanel>();
+        if (GameDataCenter.Instance is { } data) data.NowMainMode = mode == NowPveNewMode.Arena ? MainMenuType.PVEArenaGame : MainMenuType.PVEAdventure;
+        if (map == null) { instance.World.Log.Error("Mode choice: '" + instance.Name + "' has no campaign map."); return; }
+        map.Init(mode, MapState.First, 0, 0, false);
+        (mode == NowPveNewMode.Arena ? ChangeToThePVEArenaGame : ChangeToThePVEAdventure)?.Invoke();
+    }
+
+    public void BtnClickPVPTimeLimit()
+    {
+        if (Locked(2)) { CreatCommonTipsPanelrush(); return; }
+        OpenArenaMenu("Main_PVP_Rush", _menuRush);
+    }
+
+    public void BtnClickPVPRound()
+    {
+        if (Locked(1)) { CreatCommonTipsPanelround(); return; }
+        OpenArenaMenu("Main_PVP_Round", _menuRound);
+    }
+
+    private void OpenArenaMenu(string dot, PrefabCallback call)
+    {
+        var ui = NewUIManager.Instance;
+        if (ui == null) return;
+        ui.RemvoeCurFullRootUI();
+        GameDotting.Instance?.SetDotting(EGameDottingType.ButtonClick, dot);
+        Sound();
+        ui.AddUI(ArenaMenuAsset, UIMatchType.Height, UiType.Full, call);
+    }
+
+    private void ArenaMenuCallBack(SceneObject instance, MainMenuType mode)
+    {
+        if (GameDataCenter.Instance is { } data) data.NowMainMode = mode;
+        instance.Transform.SetAsLastSibling();
+        var menu = instance.GetComponent<UIPVPMenuPanel>();
+        if (menu == null) { instance.World.Log.Error("Mode choice: '" + instance.Name + "' has no arena menu."); return; }
+        menu.Restart(mode);
+        (mode == MainMenuType.PVPLimit ? ChangeToThePVPLimit : ChangeToThePVPRound)?.Invoke();
+    }
+
+    public void BtnClickRewardCenter()
+    {
+        Sound();
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + RewardAsset)) { World.Log.Info("Mode choice: " + RewardAsset + " is not built yet."); return; }
+        NewUIManager.Instance?.AddUI(RewardAsset, UIMatchType.Height, UiType.Top);
+    }
+
+    public void CreatCommonTipsPaneladventure() => LockTip(0);
+    public void CreatCommonTipsPanelround() => LockTip(1);
+    public void CreatCommonTipsPanelrush() => LockTip(2);
+
+    private void LockTip(int mode)
+    {
+        Sound();
+        NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Width, UiType.Top, _tipCallBack, new object?[] { UnlockLevel(mode) });
+    }
+
+    private void TipCallBack(SceneObject instance, object?[]? args)
+    {
+        int level = args is { Length: > 0 } && args[0] is int l ? l : 0;
+        instance.GetComponent<UICommonTipPanel>()?.Init("Tips", string.Format(CultureInfo.InvariantCulture, StrUtil.GetText("Level {0} unlocks the gameplay"), level), "OK", null, false);
+    }
+
+    /// <summary>Starts each card's drop-in animation.</summary>
+    public void SharkStart()
+    {
+        foreach (var s in Sharks) s.StartTweenAction();
+    }
+
+    public override void Removed()
+    {
+        if (Save is { } save && save.ReFlashLanguages == _initText) save.ReFlashLanguages = null;
+        CancelCall(BadgeCall);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Vantrel.Content;
+using Vantrel.Data;
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Storage;
+using Vantrel.Frame;
+using Vantrel.Screens.Lobby;
+
+namespace Vantrel.MenuPreview;
+
+/// <summary>
+/// Starts the real game into the lobby in the window, on a save of the preview's own, and
+/// shows one of the lobby's screens to look at it and save a screenshot:
+///   dotnet run --project tools/MenuPreview -- VIEW [--screenshot out.png] [--frames N] [--level L] [--lives N]
+/// VIEW is one of: menu (the main menu over the mode choice), nolife (the out-of-lives panel),
+/// levelup (a level-up that unlocks a mode, with its pop-up).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string view = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "menu";
+        string? shot = null;
+        int frames = 0, level = 1, lives = 3;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
+                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--level" when i + 1 < args.Length: level = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--lives" when i + 1 < args.Length: lives = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+            }
+        }
+        if (shot != null && frames == 0) frames = 300;
+        if (view is not ("menu" or "nolife" or "levelup")) { Console.Error.WriteLine("unknown view " + view); return 2; }
+
+        var save = new MemoryPreferenceStore();
+        save.SetString("IsPassTutorialPVE", "true");
+        save.SetString("PlayerName", "Robin Archer");
+        save.SetInt("PlayerMoney", 12_450);
+        save.SetInt("PlayerDiamond", 36);
+        save.SetInt("Face", 3);
+        save.SetInt("PlayerLevel", view == "levelup" ? 2 : level);
+        save.SetInt("PlayerNowEXP", view == "levelup" ? 40 : 25);
+        save.SetInt("NowHP", view == "nolife" ? 0 : lives);
+        save.SetString("HPRecoveTime", SaveDate.Format(DateTime.Now.AddMinutes(-3.5)));
+
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
+            Settings = Settings.Load(),
+            Preferences = save,
+            MaxFrames = frames,
+            ScreenshotPath = shot,
+        });
+        if (!host.IsOpen) return 3;
+        RootScene.Register(host.World);
+        host.World.Scenes.LoadNow(RootScene.Name);
+        host.World.CreateObject("MenuPreview").AddComponent<Driver>().View = view;
+        return host.Run();
+    }
+
+    /// <summary>Once the lobby is up, opens what the view shows.</summary>
+    private sealed class Driver : Component
+    {
+        public string View = "menu";
+        private bool _done;
+        private float _wait = 1f;
+
+        protected override void OnTick()
+        {
+            if (_done || GameMain.Instance?.CurGameStateType != EGameStateType.LobbyFinish) return;
+            if ((_wait -= World.Clock.DeltaTime) > 0) return;
+            _done = true;
+            if (View == "nolife") UINoLifePanelNew.SpendLifeOrOffer(World, EGameStateType.BattleResourceLoading);
+            else if (View == "levelup")
+            {
+                foreach (var menu in World.Roots)
+                {
+                    var m = menu.GetComponentInChildren<UIMainMenuPanelNew>();
+                    if (m != null && m.Object.ActiveInHierarchy) { m.LevelBar?.Init(300); break; }
+                }
+            }
+        }
+    }
+}
