@@ -18,7 +18,6 @@ public static partial class RootScene
         ("Prefabs/UI/pkUIImgModePanel", Bare<UIBasePlaceholder>),
         ("Prefabs/UI/pkUIPVPMenuPanel", Bare<UIPVPMenuPanel>),
         ("Prefabs/UI/pkUIPVEArenaChallengePanel", Bare<UIPVEChallengePanel>),
-        ("Prefabs/UI/pkUISupplyPanel", Bare<UISupplePanel>),
         ("Prefabs/Item/pkBattleManager", Bare<BattleManager>),
     };
 

@@ -34,6 +34,7 @@ public static partial class RootScene
     {
         FrameContent.Register(world);
         Vantrel.Content.Battle.BattleContent.Register(world.Resources);
+        Vantrel.Content.Lobby.HudPanels.Register(world);
         RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 
