@@ -4,6 +4,7 @@ using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Storage;
+using Vantrel.Platform;
 
 namespace Vantrel;
 
@@ -42,6 +43,7 @@ public static class Program
 
         RootScene.Register(host.World);
         host.World.Scenes.LoadNow(RootScene.Name);
+        WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
         return host.Run();
     }
 

@@ -61,6 +61,7 @@ public static partial class RootScene
 
         foreach (var name in ServiceObjectNames) world.CreateObject(name);
         Vantrel.Services.AdsPlacement.Install(world);
+        Vantrel.Services.ServiceObjects.AddTo(world);
     }
 
     private static void AddCanvas(SceneObject parent, string name, float match)

@@ -1,99 +1,254 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Vantrel.Platform;
+
 namespace Vantrel.Services;
 
-// Forward stand-in until the telemetry lands: the event kinds (with their numbers) and the calls the game makes.
-public enum EGameDottingType
+/// <summary>
+/// The game's own telemetry. Each event becomes one comma-separated line (the event name, the
+/// version, platform and account fields, progress and balances, then the event's values) that
+/// is posted as {"log": line} to the event collector, or appended to a file in the user's data
+/// folder when no collector is set. A heartbeat goes out 12 s of game time after creation and
+/// then every 10 s. Telemetry never blocks its caller and never reports a failure to it.
+/// Attribution events are handed on to the attribution service by name.
+/// </summary>
+public sealed partial class GameDotting : Singleton<GameDotting>
 {
-    Start = 0,
-    Login = 1,
-    Reg = 2,
-    Sync = 3,
-    ButtonClick = 5,
-    UIShow = 6,
-    CurrencyCost = 8,
-    BeginGame = 9,
-    EndGame = 10,
-    BeginGamePVP = 11,
-    EndGamePVP = 12,
-    RoundGamePVP = 13,
-    BuyEquip = 14,
-    ShowUnlock = 15,
-    AdsShow = 16,
-    AdsResult = 17,
-    NoLife = 18,
-    low_memory = 19,
-    DailyShow = 20,
-    DailySucc = 21,
-    DailyGetGift = 22,
-}
+    public const string CollectorPath = "/game/event";
+    public const string CollectorQuery = "gamename=Vantrel&platform=android";
 
-// Forward stand-in until the telemetry lands: the member name is the event name sent.
-public enum EAttributionDottingType
-{
-    interstitialload = 0,
-    interstitialloaded = 1,
-    interstitialdisplayed = 2,
-    interstitialclosed = 3,
-    interstitialfailedtodisplay = 4,
-    interstitialloadfailed = 5,
-    interstitialclicked = 6,
-    rewardvideoload = 7,
-    rewardvideoloaded = 8,
-    rewardvideodisplayed = 9,
-    rewardvideoclosed = 10,
-    rewardvideoreceivedreward = 11,
-    rewardvideoloadfailed = 12,
-    rewardvideoclicked = 13,
-    background_awaken = 14,
-    c_interstitial_request = 15,
-    c_interstitial_succeed_normal = 16,
-    c_interstitial_succeed_rv = 18,
-    c_interstitial_succeed = 19,
-    c_interstitial_failed = 20,
-    c_rv_requist = 21,
-    c_rv_secceed = 22,
-    c_rv_failed = 23,
-    game_start = 24,
-    game_finish = 25,
-    pvp_rush_start = 26,
-    pvp_rush_finish = 27,
-    pvp_round_start = 28,
-    pvp_round_finish = 29,
-    pve_arena_start = 30,
-    pve_arena_finish = 31,
-    pve_adventure_start = 32,
-    pve_adventure_finish = 33,
-    pass_tutorial_pve = 34,
-    click_retry = 35,
-    click_watch_video_in_no_times = 36,
-    click_watch_video_in_no_life = 37,
-    click_menu_in_failed_screen = 38,
-    click_watch_video_in_no_arrows = 39,
-    result_success_showdoublecoinbtn = 40,
-    click_next = 41,
-    click_free_rewrd_rv = 42,
-    free_rewrd_rv_succee = 43,
-    show_nolifepanel = 46,
-    low_memory = 47,
-    award_center_show = 48,
-    award_click_free_coins = 49,
-    award_click_free_coins_rv = 50,
-    award_get_free_coins_rv = 51,
-    award_click_get_rv = 52,
-    award_get_rv_succ = 53,
-}
+    private static readonly RequestTexts StatTexts = new("StatServer download Timeout!!!", "StatServer download failed!NetWorkException: ");
 
-// Forward stand-in until the telemetry lands.
-public sealed class GameDotting : Singleton<GameDotting>
-{
-    public void SendLog(EGameDottingType type, object?[]? numStack) => Log.Info("GameDotting.SendLog is not built yet");
+    /// <summary>The field separator.</summary>
+    public string mSpaceChar = ",";
 
-    public void SetAttributionDotting(EAttributionDottingType type, Dictionary<string, string> eventValues) =>
-        Log.Info("GameDotting.SetAttributionDotting is not built yet");
+    /// <summary>The line's fixed first part (version, platform, account and attribution ids); empty until built.</summary>
+    public string mFirstInfo = "";
 
-    /// <summary>The device description text.</summary>
+    public float heartBeatStartTime = 2f;
+    public float heartBeatTimer = 10f;
+    public float heartBeatRateTime = 10f;
+
+    private Uri? _collector;
+    private bool _accountsOnline;
+    private int _timeoutMs = JsonPost.DefaultTimeoutMs;
+    private bool _noSdkReported;
+
+    /// <summary>The collector's address, or "" when lines stay on this machine.</summary>
+    public string url => _collector?.ToString() ?? "";
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var settings = World.Settings;
+        var collector = ServiceAddress.Host(settings.GetString("collector.url"), "GameDotting", World.Log);
+        _collector = collector == null ? null : ServiceAddress.Endpoint(collector, CollectorPath, CollectorQuery);
+        _accountsOnline = ServiceAddress.Host(settings.GetString("gameServer.host"), "GameDotting", null) != null;
+        _timeoutMs = JsonPost.TimeoutFrom(settings, "collector.timeoutMs");
+        ReadLocalFileSetting(settings);
+        CallRepeating(nameof(GameSync), heartBeatStartTime + heartBeatTimer, heartBeatRateTime);
+    }
+
+    /// <summary>Records one own event; the values (texts, numbers, enumeration members) follow the event's field order.</summary>
+    public void SetDotting(EGameDottingType type, params object?[]? numStack) => SendLog(type, numStack);
+
+    /// <summary>Records one own event: builds its line and sends it, or drops it while the account is not known yet.</summary>
+    public void SendLog(EGameDottingType type, object?[]? numStack)
+    {
+        var save = SaveManager.inst;
+        if (_accountsOnline)
+        {
+            if (save == null) return;
+            if (save.uid.Length == 0)
+            {
+                GameServer.Instance?.Reg();
+                return;
+            }
+            if (GameDataCenter.Instance?.AccountInfo == null) return;
+            if (mFirstInfo.Length == 0) return;
+        }
+        else if (mFirstInfo.Length == 0)
+        {
+            // Without an account service the line carries empty account fields from the start.
+            InitFistInfo();
+        }
+
+        string line = BuildLine(type, numStack);
+        if (Config.Instance is { mTest: true }) World.Log.Info("自有 埋点事件: " + UidMask.In(line, save?.uid));
+        if (_collector != null) Post(_collector, line);
+        else AppendLocal(line);
+    }
+
+    /// <summary>The line of one event with the current account, progress and balances.</summary>
+    public string BuildLine(EGameDottingType type, object?[]? numStack)
+    {
+        var sb = new StringBuilder(160);
+        sb.Append(type.ToString()).Append(mSpaceChar).Append(mFirstInfo).Append(LastInfo());
+        if (numStack != null)
+            foreach (var value in numStack) AppendField(sb, ValueText(value));
+        return sb.ToString();
+    }
+
+    /// <summary>Builds the line's first part from the account record: version, platform code, registration time, user id, attribution id.</summary>
+    public void InitFistInfo()
+    {
+        var info = GameDataCenter.Instance?.AccountInfo;
+        var sb = new StringBuilder(64);
+        AppendField(sb, World.Platform.App.Version);
+        AppendField(sb, PlatformCode(World.Platform.App).ToString(CultureInfo.InvariantCulture));
+        AppendField(sb, info?.regTime ?? "");
+        AppendField(sb, info?.uid ?? "");
+        AppendField(sb, GetAttributionId());
+        mFirstInfo = sb.ToString();
+    }
+
+    /// <summary>Last login, two zeros, the furthest levels of both campaigns, coins, diamonds and lives, each followed by ",".</summary>
+    private string LastInfo()
+    {
+        var info = GameDataCenter.Instance?.AccountInfo;
+        var data = SaveManager.inst?.playerData;
+        var sb = new StringBuilder(48);
+        AppendField(sb, info?.lastLogin ?? "");
+        AppendField(sb, "0");
+        AppendField(sb, "0");
+        AppendField(sb, Number(data?.GetPlayerArenaMaxMapLevelID() ?? 0));
+        AppendField(sb, Number(data?.GetPlayerAdventureMaxMapLevelID() ?? 0));
+        AppendField(sb, Number(data?.PlayerMoney ?? 0));
+        AppendField(sb, Number(data?.PlayerDiamond ?? 0));
+        AppendField(sb, Number(data?.NowHP ?? 0));
+        return sb.ToString();
+    }
+
+    /// <summary>The heartbeat: the server time of the account record, while one with a user id exists.</summary>
+    public void GameSync()
+    {
+        var info = GameDataCenter.Instance?.AccountInfo;
+        if (info == null || string.IsNullOrEmpty(info.uid)) return;
+        SendLog(EGameDottingType.Sync, new object?[] { info.sync });
+    }
+
+    /// <summary>Sends one attribution event named after <paramref name="type"/> with a copy of <paramref name="eventValues"/>.</summary>
+    public void SetAttributionDotting(EAttributionDottingType type, Dictionary<string, string>? eventValues)
+    {
+        string name = type.ToString();
+        if (Config.Instance is { mTest: true }) World.Log.Info(name);
+        var map = WithoutAccountId(name, eventValues);
+        AttributionSdk.Of(World).SendEvent(name, map);
+        if (!_noSdkReported && !AttributionSdk.Of(World).IsStarted)
+        {
+            _noSdkReported = true;
+            World.Log.Info("GameDotting: the attribution service has not started yet; its events wait for it.");
+        }
+    }
+
+    /// <summary>
+    /// The account id logs a player in, so it never goes to the attribution service: a key or
+    /// value that holds it is replaced by "-".
+    /// </summary>
+    private Dictionary<string, string> WithoutAccountId(string name, Dictionary<string, string>? values)
+    {
+        var copy = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (values == null) return copy;
+        string uid = SaveManager.inst?.uid ?? "";
+        bool scrubbed = false;
+        foreach (var (k, v) in values)
+        {
+            var key = k ?? "";
+            var value = v ?? "";
+            if (uid.Length > 0 && key.Contains(uid, StringComparison.Ordinal)) { key = "-"; scrubbed = true; }
+            if (uid.Length > 0 && value.Contains(uid, StringComparison.Ordinal)) { value = "-"; scrubbed = true; }
+            copy[key] = value;
+        }
+        if (scrubbed) World.Log.Warning("GameDotting: the account id was taken out of the attribution event " + name + ".");
+        return copy;
+    }
+
+    /// <summary>The device description used in the ad logs and the low-memory report.</summary>
     public static string GetSystemInfo()
     {
-        Log.Info("GameDotting.GetSystemInfo is not built yet");
-        return "";
+        var world = World.Current;
+        return world == null ? "" : GetSystemInfoOf(world.Platform.App);
+    }
+
+    /// <summary>The device description of <paramref name="app"/> (for callers off the main thread).</summary>
+    public static string GetSystemInfoOf(AppInfo app)
+    {
+        var d = app.Device;
+        return string.Format(CultureInfo.InvariantCulture,
+            "设备模型：{0}，设备名字{1}，设备类型{2}，处理器类型{3}，内存大小{4}， 操作系统{5}，显卡类型{6}， 最大贴图大小{7}",
+            d.Model, d.Name, d.Type, d.Processor, d.MemoryMb, d.OperatingSystem, d.GraphicsApi, d.MaxTextureSize);
+    }
+
+    /// <summary>
+    /// The attribution service's device id; where it has none off the phones, the install's own
+    /// id that the save keeps ("PcAfid").
+    /// </summary>
+    public static string GetAttributionId()
+    {
+        var world = World.Current;
+        if (world == null) return "";
+        string id = AttributionSdk.Of(world).GetDeviceId();
+        var app = world.Platform.App;
+        if (id.Length == 0 && !app.IsAndroid && !app.IsIPhone) id = SaveManager.inst?.mPcAfid ?? "";
+        return id;
+    }
+
+    /// <summary>1 Android, 2 iPhone, 3 any other platform.</summary>
+    public static int PlatformCode(AppInfo app) => app.IsAndroid ? 1 : app.IsIPhone ? 2 : 3;
+
+    /// <summary>Posts one line to <paramref name="url"/> (the collector's address).</summary>
+    public void StatHttpPost(string url, string log)
+    {
+        var target = ServiceAddress.Url(url, "GameDotting", World.Log);
+        if (target != null) Post(target, log);
+    }
+
+    private void Post(Uri target, string line)
+    {
+        var body = JsonText.Object(w => w.WriteString("log", line));
+        JsonPost.Send(World, target, body, _timeoutMs, StatTexts, static _ => { }, DebugProxy());
+    }
+
+    /// <summary>The developer's proxy for telemetry posts, when one is set and allowed; none sends directly.</summary>
+    private DnsEndPoint? DebugProxy()
+    {
+        string address = SaveManager.inst?.debugProxyAddress ?? "";
+        if (address.Length == 0) return null;
+        if (!(Config.Instance is { mTest: true }) && !World.Settings.GetBool("developer.debugProxyAllowed"))
+        {
+            World.Log.Warning("StatServer: the debug proxy is only used in test builds; the event is sent directly.");
+            return null;
+        }
+        World.Log.Info("打点启用代理:" + address);
+        var parts = address.Split(':');
+        World.Log.Info("(addressArr[0]:" + parts[0]);
+        if (parts.Length > 1) World.Log.Info("(addressArr[1]:" + parts[1]);
+        if (parts.Length != 2 || parts[0].Length == 0
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
+        {
+            World.Log.Warning("StatServer: the proxy \"" + JsonText.ForLog(address, 80) + "\" is not host:port; the event is sent directly.");
+            return null;
+        }
+        return new DnsEndPoint(parts[0], port);
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A value as its field text: numbers in invariant decimal, enumeration members by name, texts as they are, none as empty.</summary>
+    public static string ValueText(object? value) => value switch
+    {
+        null => "",
+        string s => s,
+        Enum e => e.ToString(),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
+    // A comma or a line break inside a value would shift every later field of the line.
+    private void AppendField(StringBuilder sb, string text)
+    {
+        foreach (char c in text) sb.Append(c == ',' || char.IsControl(c) ? ' ' : c);
+        sb.Append(mSpaceChar);
     }
 }

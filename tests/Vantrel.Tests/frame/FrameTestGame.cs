@@ -37,8 +37,9 @@ internal sealed class FrameTestGame : IDisposable
         });
         RegisterStandIns(World);
         RootScene.Register(World);
-        RegisterTestModes();
         World.Scenes.LoadNow(RootScene.Name);
+        // After the root scene, whose content registers the real mode objects.
+        RegisterTestModes();
         Table.StateEntered += (_, state) => _entered.Add(state);
         World.Resources.UnloadingUnused += () => MemoryCleans++;
     }
@@ -48,9 +49,14 @@ internal sealed class FrameTestGame : IDisposable
     private static Settings ShippedSettings(IReadOnlyDictionary<string, string>? overrides)
     {
         var settings = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), environment: new Dictionary<string, string>());
+        // What the game writes on its own (telemetry kept offline, crash reports) stays out of the tester's home.
+        settings.Set("storage.dataFolder", TestDataFolder);
         if (overrides != null) foreach (var (key, value) in overrides) settings.Set(key, value);
         return settings;
     }
+    /// <summary>The user data folder of every test game of this run.</summary>
+    public static readonly string TestDataFolder = Path.Combine(Path.GetTempPath(), "vantrel-frame-tests-" + Environment.ProcessId);
+
     public World World => Host.World;
     public MemoryPreferenceStore Preferences { get; }
     public GameMain Game => GameMain.Instance!;

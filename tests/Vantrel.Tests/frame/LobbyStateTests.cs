@@ -1,5 +1,7 @@
 using Vantrel.Data;
 using Vantrel.Frame;
+using Vantrel.Platform;
+using Vantrel.Services;
 
 namespace Vantrel.Tests.Frame;
 
@@ -58,7 +60,7 @@ public sealed class LobbyStateTests
         game.Step();
         // Before the services exist there is no account to name.
         game.World.Platform.App.NotifyLowMemory();
-        Assert.True(game.Logged("low memory-clearTimer:30,uid- systemInfoL:"));
+        Assert.True(game.Logged("low memory-clearTimer:30,uid- systemInfoL:" + GameDotting.GetSystemInfo()));
 
         game.RunStartUp();
         Config.Instance!.mPrefabLifeTimer = 30;
@@ -68,7 +70,8 @@ public sealed class LobbyStateTests
         Assert.DoesNotContain("player-7781", line.Text);
         Assert.Contains("uid" + GameFSM_Login.AccountTag("player-7781") + " ", line.Text);
         Assert.Equal(18, Config.Instance.mPrefabLifeTimer);
-        Assert.True(game.Logged("GameDotting.SendLog is not built yet"));
+        Assert.Contains(AttributionSdk.Of(game.World).Events, e => e.Name == "low_memory" && !e.Values.Keys.Any(k => k.Contains("player-7781")));
+        Assert.Contains(File.ReadAllLines(GameDotting.Instance!.LocalFilePath!), l => l.StartsWith("low_memory,", StringComparison.Ordinal));
         // No clean runs on the notice itself.
         Assert.Equal(0, game.MemoryCleans);
     }
