@@ -22,5 +22,16 @@ internal static class HudLookup
         if (label != null) label.Text = text;
     }
 
+    /// <summary>
+    /// Whether the panel asset is there to open; a world without it (a test of the battle alone)
+    /// gets an information line instead of a failed load.
+    /// </summary>
+    public static bool HasPanel(Component owner, string asset)
+    {
+        if (owner.World.Resources.HasTemplate("Prefabs/UI/" + asset)) return true;
+        owner.World.Log.Info(owner.GetType().Name + ": no panel asset " + asset + "; it is not shown.");
+        return false;
+    }
+
     public static void PlayButtonSound() => AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiButton);
 }

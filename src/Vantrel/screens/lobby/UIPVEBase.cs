@@ -105,11 +105,7 @@ public abstract class UIPVEBase : Component
     protected void RequestStrip()
     {
         mPveMission = null;
-        if (!World.Resources.HasTemplate("Prefabs/UI/" + StripAsset))
-        {
-            World.Log.Info(GetType().Name + ": no stage strip asset; the HUD shows no strip.");
-            return;
-        }
+        if (!HudLookup.HasPanel(this, StripAsset)) return;
         NewUIManager.Instance?.AddUI(StripAsset, Object, UiType.Cell, _stripMade, null);
     }
 
@@ -130,7 +126,7 @@ public abstract class UIPVEBase : Component
     {
         if (wind.mWindForce == 0f) return;
         if (Imgwind != null && !IsGone(Imgwind) && Imgwind.Object.ActiveInHierarchy) { Imgwind.Init(wind); return; }
-        NewUIManager.Instance?.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
+        if (HudLookup.HasPanel(this, WindAsset)) NewUIManager.Instance?.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
     }
 
     private void OnWindMade(SceneObject o, object?[]? args)
@@ -152,7 +148,7 @@ public abstract class UIPVEBase : Component
             case PB_pveZombieData z: mZombieData = z; ring = z.mCurRing; break;
             default: return;
         }
-        NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
+        if (HudLookup.HasPanel(this, ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
         mPveMission?.ReflashLevelInfo(record);
     }
 
@@ -184,6 +180,7 @@ public abstract class UIPVEBase : Component
     {
         var ui = NewUIManager.Instance;
         if (ui == null) { World.Log.Error(GetType().Name + ": no UI manager for the flash; the result is not shown."); return; }
+        if (!HudLookup.HasPanel(this, FlashAsset)) { OpenResult(); return; }
         ui.AddUI(FlashAsset, ui.Object, (SceneObject?)null, UiType.Cell, _flashMade, null);
     }
 
@@ -218,7 +215,7 @@ public abstract class UIPVEBase : Component
     {
         if (GameMain.Instance?.CurGameStateType != EGameStateType.Gameing) return;
         HudLookup.PlayButtonSound();
-        NewUIManager.Instance?.AddUI(PauseAsset, UIMatchType.Width, UiType.Top, _pauseMade, null);
+        if (HudLookup.HasPanel(this, PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, UIMatchType.Width, UiType.Top, _pauseMade, null);
     }
 
     private void OnPauseMade(SceneObject o, object?[]? args) => o.GetComponent<UIPausePanel>()?.Init();

@@ -166,7 +166,7 @@ public sealed class UITutorialPanel : Component
     public void CreatShootScore(PlayerBattleDataBase record)
     {
         int ring = record is PB_pveNormalData n ? n.mCurRing : 0;
-        NewUIManager.Instance?.AddUI(UIPVEBase.ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
+        if (HudLookup.HasPanel(this, UIPVEBase.ScoreAsset)) NewUIManager.Instance?.AddUI(UIPVEBase.ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
         if (ring != 0) ArrowCount++;
         if (ring == 0 && NowState == State.FightPanel) { CallLater(nameof(OpenWeComeFightPanel), 2f); return; }
         if (ring == 0) return;
@@ -208,12 +208,12 @@ public sealed class UITutorialPanel : Component
                 WaittingWind = null;
             }
             if (ImgWind.Instance is { IsWindShowing: true } shown && shown.Object.ActiveInHierarchy) shown.Init(wind);
-            else ui?.AddUI(UIPVEBase.WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
+            else if (HudLookup.HasPanel(this, UIPVEBase.WindAsset)) ui?.AddUI(UIPVEBase.WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
             return;
         }
         if (wind.mWindForce == 0f) return;
         if (UIWaittingImgWind.Instance is { IsWindShowing: true } waiting && waiting.Object.ActiveInHierarchy) waiting.Init(wind);
-        else ui?.AddUI("pkWaittingImgWind", Object, UiType.Cell, _waitWindMade, new object?[] { wind });
+        else if (HudLookup.HasPanel(this, "pkWaittingImgWind")) ui?.AddUI("pkWaittingImgWind", Object, UiType.Cell, _waitWindMade, new object?[] { wind });
         OpenInfoPanel();
     }
 
@@ -286,7 +286,7 @@ public sealed class UITutorialPanel : Component
         _ended = true;
         BattleManager.Instance?.UIBattleFinish();
         var ui = NewUIManager.Instance;
-        if (ui == null) { ModelEnd(); return; }
+        if (ui == null || !HudLookup.HasPanel(this, UIPVEBase.FlashAsset)) { ModelEnd(); return; }
         ui.AddUI(UIPVEBase.FlashAsset, ui.Object, UiType.Top, _flashMade, null);
     }
 
