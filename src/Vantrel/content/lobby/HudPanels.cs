@@ -159,7 +159,9 @@ public static partial class HudPanels
         var root = world.CreateObject(name, parent);
         var rect = root.AddComponent<UiRect>();
         rect.Stretch();
-        var trans = UiBuild.Image(root, "Trans", new Color(1, 1, 1, 0.92f), PanelKit.Sprite(world, "panel"), ImageMode.Sliced);
+        bool waiting = typeof(T) == typeof(UIWaittingImgWind);
+        // The waiting pop-up moves its own rectangle, so there its card is not the moving body.
+        var trans = UiBuild.Image(root, waiting ? "Card" : "Trans", new Color(1, 1, 1, 0.92f), PanelKit.Sprite(world, "panel"), ImageMode.Sliced);
         trans.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-384, -527), new Vector2(300, 150));
         trans.NeverHit = true;
         var dir = UiBuild.Image(trans.Object, "WindDir", Color.Hex("47A7F0"), PanelKit.Sprite(world, "icon_wind"));
@@ -168,9 +170,8 @@ public static partial class HudPanels
         var force = PanelKit.Text(trans.Object, "WindForce", "WIND 0.0", 40, TextDark, bold: true, Alignment.MiddleLeft);
         force.Rect.Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(128, 0), new Vector2(-140, -20));
         force.AutoSize = true; force.MinFontSize = 24; force.MaxFontSize = 40; force.Wrap = false;
-        if (typeof(T) == typeof(UIWaittingImgWind))
+        if (waiting)
         {
-            // The waiting pop-up moves its own rectangle: the card is the root.
             rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-384, -450), new Vector2(300, 150));
             trans.Rect.Stretch();
         }
