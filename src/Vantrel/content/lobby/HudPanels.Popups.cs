@@ -55,8 +55,12 @@ public static partial class HudPanels
         var root = PanelKit.Root(world, parent, "pkUITutorialPanel", canvas: true);
 
         var welcome = UiBuild.Rect(root, "WeComeFightPanel").Stretch();
-        var greet = Caption(welcome.Object, "txt_TopInfo", PanelKit.HeadingSize, new Vector2(0.5f, 0.72f), new Vector2(940, 200));
-        greet.Wrap = true;
+        var greetBar = UiBuild.Image(welcome.Object, "GreetBar", Color.White, PanelKit.Sprite(world, "toast"), ImageMode.Sliced);
+        greetBar.Rect.Anchor(new Vector2(0.5f, 0.8f), new Vector2(0, 60), new Vector2(940, 220));
+        greetBar.NeverHit = true;
+        var greet = PanelKit.Text(greetBar.Object, "txt_TopInfo", "", PanelKit.HeadingSize, Color.White, bold: true);
+        greet.Rect.Stretch(40, 20, 40, 20);
+        greet.AutoSize = true; greet.MinFontSize = 30; greet.MaxFontSize = PanelKit.HeadingSize;
         var hold = UiBuild.Image(welcome.Object, "BtnHold", new Color(1, 1, 1, 0.85f), world.Ui.Sprites.Circle);
         hold.Rect.Anchor(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(220, 220));
         hold.NeverHit = true;

@@ -86,6 +86,7 @@ public sealed class UISupplePanel : Component
     public void Init(ShopType shopType, Action<bool, int> callback)
     {
         mResurrectCall = callback;
+        MatchWidthCanvas();
         IsRequested = false;
         IsShowing = true;
         HudLookup.SetText(mTMyDiamond, StrUtil.GetText("MY DIAMOND"));
@@ -157,6 +158,20 @@ public sealed class UISupplePanel : Component
         try { call?.Invoke(granted, amount); }
         catch (Exception e) { World.Log.Error("UISupplePanel: the continue answer failed: " + e.Message); }
         if (!IsGone(this)) NewUIManager.Instance?.RemoveUI(Object);
+    }
+
+    /// <summary>
+    /// The offer opens under the UI manager itself, outside both screen canvases; it is laid out
+    /// on the width canvas like the HUD below it, drawn above it by its own canvas.
+    /// </summary>
+    private void MatchWidthCanvas()
+    {
+        var width = NewUIManager.Instance?.WidthCanvas;
+        if (width == null || Object.Parent == width) return;
+        Object.Transform.SetParent(width.Transform, false);
+        Object.GetComponent<UiRect>()?.Stretch();
+        var own = Object.GetComponent<Canvas>();
+        if (own != null) own.SortOrder = 500;
     }
 
     private static int Amount(ShopType type)

@@ -134,7 +134,8 @@ public sealed class UITutorialPanel : Component
 
     public void OpenWeComeFightPanel()
     {
-        if (TopInfo != null) TopInfo.AnchoredPosition = TopInfoUp;
+        // The greeting carries its own words; the aim hint waits for the first aim.
+        if (TopInfo != null) { TopInfo.AnchoredPosition = TopInfoUp; TopInfo.Object.SetActive(false); }
         HudLookup.SetActive(WeComeFightPanel, true);
         NowState = State.WeComeFightPanel;
     }
@@ -149,6 +150,7 @@ public sealed class UITutorialPanel : Component
             NowState = State.FightPanel;
             if (TopInfo != null)
             {
+                TopInfo.Object.SetActive(true);
                 World.Tweens.KillOf(TopInfo);
                 TopInfo.AnchoredPosition = TopInfoUp;
                 TopInfo.AnchorYTo(TopInfoDownY, 1f);
