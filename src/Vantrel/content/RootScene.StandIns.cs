@@ -15,7 +15,6 @@ public static partial class RootScene
     private static readonly (string Path, Func<World, SceneObject?, SceneObject> Build)[] StandIns =
     {
         ("Prefabs/UI/pkUIPVPMenuPanel", Bare<UIPVPMenuPanel>),
-        ("Prefabs/UI/pkUISupplyPanel", Bare<UISupplePanel>),
         ("Prefabs/Item/pkBattleManager", Bare<BattleManager>),
     };
 

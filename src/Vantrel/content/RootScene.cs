@@ -37,6 +37,7 @@ public static partial class RootScene
         Vantrel.Content.Shooter.ShotContent.Register(world.Resources);
         Vantrel.Content.Lobby.MapPanels.Register(world);
         Vantrel.Content.Lobby.MenuPanels.Register(world);
+        Vantrel.Content.Lobby.HudPanels.Register(world);
         RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 

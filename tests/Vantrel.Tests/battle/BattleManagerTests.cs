@@ -152,9 +152,9 @@ public class BattleManagerTests
 
         b.UseStage(Make(ModelType.PveNormal, Target(Face10, 1)));
         b.PlayToGameing();
-        Assert.Null(mode.mHitRingUI);
-        Assert.Null(mode.mGameSettlementUI);
-        Assert.Null(mode.mChangeWindUI);
+        // The new battle's HUD has bound itself again; nothing of the earlier registrations is left.
+        Assert.All(new Delegate?[] { mode.mHitRingUI, mode.mGameSettlementUI, mode.mChangeWindUI },
+            hook => Assert.IsType<UIPVEArrowLimitFightPanel>(hook?.Target));
     }
 
     [Fact]

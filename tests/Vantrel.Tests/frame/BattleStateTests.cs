@@ -93,7 +93,6 @@ public sealed class BattleStateTests
         Assert.Equal(EGameStateType.GameOver, game.Current);
         game.StepSeconds(3f);
         Assert.Null(Offer(game));
-        Assert.False(game.Logged("UISupplePanel.Init is not built yet"));
     }
 
     [Theory]
@@ -116,7 +115,8 @@ public sealed class BattleStateTests
         Assert.NotNull(offer);
         Assert.Equal(shop, offer!.NowShopType);
         game.StepSeconds(3f);
-        Assert.Equal(1, game.Count("UISupplePanel.Init is not built yet"));
+        // Opened once and still waiting for its answer.
+        Assert.Single(game.All<UISupplePanel>(), p => p.IsShowing);
     }
 
     [Theory]

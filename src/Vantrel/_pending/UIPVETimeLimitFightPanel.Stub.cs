@@ -1,9 +1,0 @@
-// Temporary: the battle HUDs are being built on their own branch; this file goes when they are merged.
-namespace Vantrel.Screens.Lobby;
-
-public class UIPVETimeLimitFightPanel : Component
-{
-    public int InitCount;
-
-    public void Init() => InitCount++;
-}

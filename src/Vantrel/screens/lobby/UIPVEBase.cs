@@ -1,0 +1,246 @@
+using Vantrel.Battle;
+using Vantrel.Engine.UI;
+using Vantrel.Services;
+
+namespace Vantrel.Screens.Lobby;
+
+/// <summary>
+/// What the four single-player battle HUDs share: the stage strip, the wind and shot-score
+/// pop-ups, the pause button, the cancel zone, and the stage's end (finish effect, the
+/// interstitial rule, the flash and the stage result). The subclasses bind it to their mode.
+/// The HUD is pooled: <c>Init</c> runs at every opening, the control bindings once per instance.
+/// </summary>
+public abstract class UIPVEBase : Component
+{
+    public const string StripAsset = "pkUIPVEMissionData";
+    public const string ScoreAsset = "pkUIScoreNew";
+    public const string WindAsset = "pkImgWind";
+    public const string PauseAsset = "pkUIPausePanel";
+    public const string FlashAsset = "pkUIImgFlashPanel";
+    public const string ResultAsset = "pkUIPVEResultPanel";
+    public const string FinishEffect = "pkEffect_finish";
+    public static readonly Vector2 StripPosition = new(0, -90);
+    public const float InterDelay = 1.9f, FlashDelay = 1f, FlashSeconds = 1.5f;
+
+    public UIPVEMissionData? mPveMission;
+    public SceneObject? BtnReturnMenu;
+    public ModelType NowPVEType;
+    public SceneObject? CannelShoot;
+    public Label? CannelText;
+    public ImgWind? Imgwind;
+    public UiRect? SelfPanel;
+    public PB_pveNormalData? mNormalData;
+    public PB_pveLimitData? mLimitData;
+    public PB_pveZombieData? mZombieData;
+    public PB_pveHostageData? mHostageData;
+    public PlayerBattleDataBase? TempData;
+
+    /// <summary>Openings of this instance so far.</summary>
+    public int InitCount;
+
+    private readonly Action<WindInfo> _wind;
+    private readonly Action<PlayerBattleDataBase> _hit, _settle;
+    private readonly PrefabCallback _stripMade, _windMade, _scoreMade, _pauseMade, _flashMade, _resultMade;
+    private readonly Action _openResult;
+    private readonly Action<PointerInfo> _cancel, _pause;
+
+    protected UIPVEBase()
+    {
+        _wind = CreatImgWind;
+        _hit = ReflashLevelData;
+        _settle = GameOver;
+        _stripMade = OnStripMade;
+        _windMade = OnWindMade;
+        _scoreMade = OnScoreMade;
+        _pauseMade = OnPauseMade;
+        _flashMade = OnFlashMade;
+        _resultMade = OnResultMade;
+        _openResult = OpenResult;
+        _cancel = _ => CancelShoot();
+        _pause = _ => OpenPause();
+    }
+
+    protected override void OnCreate()
+    {
+        BtnReturnMenu = HudLookup.Obj(this, nameof(BtnReturnMenu));
+        CannelShoot = HudLookup.Obj(this, nameof(CannelShoot));
+        CannelText = HudLookup.Get<Label>(this, nameof(CannelText));
+        SelfPanel = Object.GetComponent<UiRect>();
+    }
+
+    /// <summary>Bound here for every HUD kind, so no subclass can lose the pause button or the cancel zone.</summary>
+    protected override void OnFirstTick()
+    {
+        if (CannelShoot != null) PointerEvents.Of(CannelShoot).Enter.Add(_cancel);
+        if (BtnReturnMenu != null) PointerEvents.Of(BtnReturnMenu).Click.Add(_pause);
+    }
+
+    /// <summary>Called once the strip exists; the timed HUDs register their clock here.</summary>
+    public virtual void AddEventAction() { }
+
+    /// <summary>The shared opening: caption, size, the mode's hooks and the strip.</summary>
+    protected void InitBase(ModelType type, ModelBase? mode)
+    {
+        InitCount++;
+        HudLookup.SetText(CannelText, StrUtil.GetText("Cancel"));
+        Object.Transform.LocalScale = Vector3.One;
+        SelfPanel?.Stretch();
+        NowPVEType = type;
+        Imgwind = null;
+        TempData = null;
+        mNormalData = null; mLimitData = null; mZombieData = null; mHostageData = null;
+        CancelCall(nameof(ShowInter));
+        CancelCall(nameof(CreatImgFlashPanel));
+        if (mode == null)
+        {
+            World.Log.Error(GetType().Name + ": the running battle is not a " + type + " mode; the HUD is not bound.");
+            return;
+        }
+        mode.RegisterChangeWindUI(_wind);
+        mode.RegisterHitRingUI(_hit);
+        mode.RegisterGameSettlementUI(_settle);
+    }
+
+    /// <summary>Asks for the strip; called by the subclass after its own hooks are registered.</summary>
+    protected void RequestStrip()
+    {
+        mPveMission = null;
+        if (!HudLookup.HasPanel(this, StripAsset)) return;
+        NewUIManager.Instance?.AddUI(StripAsset, Object, UiType.Cell, _stripMade, null);
+    }
+
+    private void OnStripMade(SceneObject strip, object?[]? args)
+    {
+        mPveMission = strip.GetComponent<UIPVEMissionData>();
+        if (mPveMission == null) { World.Log.Error(GetType().Name + ": '" + strip.Name + "' has no stage strip."); return; }
+        mPveMission.Init();
+        AddEventAction();
+        var rect = strip.GetComponent<UiRect>();
+        if (rect != null) rect.AnchoredPosition = StripPosition;
+    }
+
+    // ---- hooks -------------------------------------------------------------------------------
+
+    /// <summary>The wind hook: a calm wind shows nothing; otherwise the pop-up shows it.</summary>
+    public void CreatImgWind(WindInfo wind)
+    {
+        if (wind.mWindForce == 0f) return;
+        if (Imgwind != null && !IsGone(Imgwind) && Imgwind.Object.ActiveInHierarchy) { Imgwind.Init(wind); return; }
+        if (HudLookup.HasPanel(this, WindAsset)) NewUIManager.Instance?.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
+    }
+
+    private void OnWindMade(SceneObject o, object?[]? args)
+    {
+        Imgwind = o.GetComponent<ImgWind>();
+        if (Imgwind != null && args is { Length: > 0 } && args[0] is WindInfo wind) Imgwind.Init(wind);
+    }
+
+    /// <summary>The hit hook: keeps the record, pops the shot's score and refreshes the strip.</summary>
+    public void ReflashLevelData(PlayerBattleDataBase record)
+    {
+        if (NowPVEType is < ModelType.PveNormal or > ModelType.PveZombie) return;
+        int ring;
+        switch (record)
+        {
+            case PB_pveNormalData n: mNormalData = n; ring = n.mCurRing; break;
+            case PB_pveLimitData l: mLimitData = l; ring = l.mCurRing; break;
+            case PB_pveHostageData h: mHostageData = h; ring = h.mCurRing; break;
+            case PB_pveZombieData z: mZombieData = z; ring = z.mCurRing; break;
+            default: return;
+        }
+        if (HudLookup.HasPanel(this, ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
+        mPveMission?.ReflashLevelInfo(record);
+    }
+
+    private void OnScoreMade(SceneObject o, object?[]? args)
+    {
+        if (args is { Length: > 0 } && args[0] is int ring) o.GetComponent<UIScoreNew>()?.Init(ring);
+    }
+
+    /// <summary>The arrows after a continue (arrow-limit stages).</summary>
+    public void AddArrowInTheGame(int count) => mPveMission?.AddArrowInTheGame(count);
+
+    /// <summary>The settlement hook: finish effect, the interstitial rule, then the flash and the result.</summary>
+    public void GameOver(PlayerBattleDataBase record)
+    {
+        AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_voFinish);
+        if (World.Resources.HasTemplate("Prefabs/UIAnimation/" + FinishEffect))
+            PoolManager.Instance.GetPrefab(FinishEffect, Object, PrefabType.UIAnimation);
+        var save = SaveManager.inst;
+        if (save != null && save.GetPlayerPlayStateCount() > ConstConfig.mData.freeInterStageSum) CallLater(nameof(ShowInter), InterDelay);
+        else AdsLogic.InterstitialGate(AdsSource());
+        TempData = record;
+        CallLater(nameof(CreatImgFlashPanel), FlashDelay);
+    }
+
+    /// <summary>The interstitial of a finished stage, through the shared gate (which asks for it now that it is due).</summary>
+    public void ShowInter() => AdsLogic.InterstitialGate(AdsSource());
+
+    public void CreatImgFlashPanel()
+    {
+        var ui = NewUIManager.Instance;
+        if (ui == null) { World.Log.Error(GetType().Name + ": no UI manager for the flash; the result is not shown."); return; }
+        if (!HudLookup.HasPanel(this, FlashAsset)) { OpenResult(); return; }
+        ui.AddUI(FlashAsset, ui.Object, (SceneObject?)null, UiType.Cell, _flashMade, null);
+    }
+
+    private void OnFlashMade(SceneObject o, object?[]? args)
+    {
+        var flash = o.GetComponent<UICutscenesPanel>();
+        if (flash == null) { OpenResult(); return; }
+        flash.InitToStart(_openResult, FlashSeconds, 1f);
+    }
+
+    private void OpenResult()
+    {
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + ResultAsset))
+        {
+            World.Log.Info(GetType().Name + ": the stage result screen is not built yet; none opens.");
+            return;
+        }
+        NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, _resultMade, null);
+    }
+
+    private void OnResultMade(SceneObject o, object?[]? args)
+    {
+        var result = o.GetComponent<UIPVEResultPanelNew>();
+        if (result == null) { World.Log.Error(GetType().Name + ": '" + o.Name + "' has no stage result."); return; }
+        if (TempData != null) result.Init(TempData);
+    }
+
+    // ---- controls ----------------------------------------------------------------------------
+
+    /// <summary>The pause button: only during play.</summary>
+    public void OpenPause()
+    {
+        if (GameMain.Instance?.CurGameStateType != EGameStateType.Gameing) return;
+        HudLookup.PlayButtonSound();
+        if (HudLookup.HasPanel(this, PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, UIMatchType.Width, UiType.Top, _pauseMade, null);
+    }
+
+    private void OnPauseMade(SceneObject o, object?[]? args) => o.GetComponent<UIPausePanel>()?.Init();
+
+    /// <summary>The cancel zone: a draw in progress is dropped.</summary>
+    public void CancelShoot() => BattleManager.Instance?.CurModel?.CurAuthority?.StopDraw();
+
+    /// <summary>Forgets the wind pop-up and closes the HUD.</summary>
+    public void ReturnSelf()
+    {
+        Imgwind = null;
+        NewUIManager.Instance?.RemoveUI(Object);
+    }
+
+    /// <summary>Shows (true) or hides the pause button and the cancel zone together.</summary>
+    public void DisappearBtnReturnAndCancel(bool State)
+    {
+        HudLookup.SetActive(BtnReturnMenu, State);
+        HudLookup.SetActive(CannelShoot, State);
+    }
+
+    private static EAdsSourceType AdsSource() => GameDataCenter.Instance?.mCurPveMode switch
+    {
+        NowPveNewMode.Arena => EAdsSourceType.PVE_Arena,
+        NowPveNewMode.Adventure => EAdsSourceType.PVE_Adventure,
+        _ => EAdsSourceType.Non,
+    };
+}

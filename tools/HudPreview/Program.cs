@@ -1,0 +1,147 @@
+using System.Globalization;
+using Vantrel.Battle;
+using Vantrel.Content;
+using Vantrel.Data;
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Storage;
+using Vantrel.Frame;
+using Vantrel.Screens.Lobby;
+
+namespace Vantrel.HudPreview;
+
+/// <summary>
+/// Plays a campaign stage in the real window with the whole game around it and stops on one
+/// battle screen, to look at it and save a screenshot:
+///   dotnet run --project tools/HudPreview -- VIEW [--stage ID] [--screenshot out.png] [--frames N]
+/// VIEW is hud (three shots landed), pause (the pause dialog) or offer (out of arrows: the continue offer).
+/// scripts/hud-screens.sh takes the three under Xvfb.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string view = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "hud";
+        string? shot = null;
+        string stage = "1001";
+        int frames = 600;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
+                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--stage" when i + 1 < args.Length: stage = args[++i]; break;
+            }
+        }
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetString("IsPassTutorialPVE", "true");
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
+            Settings = Settings.Load(log: log),
+            Preferences = preferences,
+            Log = log,
+            MaxFrames = frames,
+            ScreenshotPath = shot,
+        });
+        if (!host.IsOpen) return 1;
+        RootScene.Register(host.World);
+        host.World.Scenes.LoadNow(RootScene.Name);
+        var driver = host.World.CreateObject("HudPreviewDriver");
+        driver.KeepAcrossLoads();
+        var d = driver.AddComponent<Driver>();
+        d.View = view;
+        d.Stage = stage;
+        return host.Run();
+    }
+
+    /// <summary>Walks the game to the chosen screen: lobby, the stage, play, then the view's own steps.</summary>
+    private sealed class Driver : Component
+    {
+        public string View = "hud", Stage = "1001";
+        private int _step;
+        private float _wait;
+
+        protected override void OnTick()
+        {
+            var game = GameMain.Instance;
+            if (game == null) return;
+            _wait -= World.Clock.UnscaledDeltaTime;
+            if (World.Clock.FrameCount % 60 == 0) World.Log.Info($"HudPreview: step {_step}, state {game.CurGameStateType}");
+            if (_wait > 0f) return;
+            switch (_step)
+            {
+                case 0 when game.CurGameStateType is EGameStateType.LobbyFinish or EGameStateType.Lobby && World.Clock.FrameCount > 60:
+                    var data = StageDataManager.Instance?.LoadStageData(Stage, null);
+                    if (data == null) { World.Log.Error("HudPreview: no stage " + Stage); _step = 99; return; }
+                    GameDataCenter.Instance!.CurStageID = int.Parse(Stage, CultureInfo.InvariantCulture);
+                    GameDataCenter.Instance.CurStageData = data;
+                    game.ChangeState(EGameStateType.BattleResourceLoading);
+                    _step = 1;
+                    break;
+                case 1 when game.CurGameStateType == EGameStateType.Gameing:
+                    _step = 2;
+                    _wait = 0.5f;
+                    break;
+                case 2:
+                    Next(game);
+                    break;
+            }
+        }
+
+        private int _shots;
+        private readonly PB_pveNormalData _record = new();
+
+        /// <summary>
+        /// Lands a shot: through the mode when the battle has its shooter, else straight into the
+        /// HUD's hit hook with a record kept here (the screens look the same either way).
+        /// </summary>
+        private void Land(ModelBase mode, int ring)
+        {
+            if (mode.CurAuthority is { } shooter)
+            {
+                mode.ShootHit(shooter, ring);
+                if (GameMain.Instance?.CurGameStateType == EGameStateType.Gameing) mode.ArrowFlyFinish(shooter);
+                return;
+            }
+            int condition = mode.mPveStageData?.Condition ?? 10;
+            _record.mCurRing = ring;
+            _record.mCurRingTotal += ring;
+            _record.mUseArrowSum++;
+            _record.mResidueArrowCount = condition - _record.mUseArrowSum;
+            mode.mHitRingUI?.Invoke(_record);
+            if (_record.mResidueArrowCount <= 0) GameMain.Instance?.ChangeState(EGameStateType.Resurrect);
+        }
+
+        private void Next(GameMain game)
+        {
+            var mode = BattleManager.Instance?.CurModel;
+            if (mode == null) return;
+            switch (View)
+            {
+                case "pause":
+                    World.Roots.SelectMany(r => r.GetComponentsInChildren<UIPVEBase>()).FirstOrDefault()?.OpenPause();
+                    _step = 3;
+                    break;
+                case "offer":
+                    // Every arrow a miss: the stage runs out of arrows short of its pass score.
+                    if (game.CurGameStateType != EGameStateType.Gameing) { _step = 3; return; }
+                    Land(mode, 0);
+                    _wait = 0.05f;
+                    break;
+                default:
+                    if (_shots == 3) { _step = 3; return; }
+                    Land(mode, _shots switch { 0 => 8, 1 => 10, _ => 9 });
+                    mode.ChangeWind(mode.mPveStageData?.WindLevel ?? 1);
+                    _shots++;
+                    _wait = 0.7f;
+                    break;
+            }
+        }
+    }
+}
