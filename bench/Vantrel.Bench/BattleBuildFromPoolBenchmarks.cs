@@ -17,6 +17,7 @@ namespace Vantrel.Bench;
 /// the loader needs them. Cold: a fresh pool that makes every object; warm: a second battle of
 /// the same stage with every object idle in the pool. Goals: under 20 ms cold, 5 ms warm.
 /// The shipped stages hold at most eight targets; a made-up stage of 64 shows the headroom.
+/// The assets are either plain stand-ins or the game's own content, registered as the root scene does.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleBuildFromPoolBenchmarks
@@ -27,6 +28,10 @@ public class BattleBuildFromPoolBenchmarks
     /// <summary>Targets of the stage built: 0 the largest shipped stage as it is, else that many copies of its targets.</summary>
     [Params(0, 64)]
     public int Targets { get; set; }
+
+    /// <summary>Which assets the pool builds from: the plain stand-ins below or the game's authored content.</summary>
+    [Params(BuildContent.Minimal, BuildContent.Real)]
+    public BuildContent Content { get; set; }
     private HeadlessHost _host = null!;
     private GameMain _game = null!;
     private SceneObject _root = null!;
@@ -118,8 +123,17 @@ public class BattleBuildFromPoolBenchmarks
         world.CreateObject("WidthCanvas", ui);
         world.CreateObject("HeightCanvas", ui);
         ui.AddComponent<NewUIManager>();
-        RegisterTemplates(world, _stage);
+        if (Content == BuildContent.Real) RegisterRealContent(world);
+        else RegisterTemplates(world, _stage);
         data.CurStageData = _stage;
+    }
+
+    /// <summary>The registrations the root scene makes for the battle, in its order.</summary>
+    private static void RegisterRealContent(World world)
+    {
+        Vantrel.Content.FrameContent.Register(world);
+        Vantrel.Content.Battle.BattleContent.Register(world.Resources);
+        Vantrel.Content.Shooter.ShotContent.Register(world.Resources);
     }
 
     /// <summary>Plain stand-ins of the battle's assets: a ten-ring face for every target, four shards for every shard set.</summary>
@@ -178,4 +192,13 @@ public class BattleBuildFromPoolBenchmarks
                 if (File.Exists(Path.Combine(dir.FullName, "Vantrel.slnx"))) return dir.FullName;
         throw new DirectoryNotFoundException("repository root not found");
     }
+}
+
+/// <summary>The assets a battle build is measured with.</summary>
+public enum BuildContent
+{
+    /// <summary>Plain stand-ins: a ring face per target, four box shards per set.</summary>
+    Minimal,
+    /// <summary>The game's authored frame, battle and shot content.</summary>
+    Real,
 }
