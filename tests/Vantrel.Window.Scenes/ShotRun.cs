@@ -19,9 +19,10 @@ namespace Vantrel.Window.Scenes;
 /// One shot of a campaign stage in the real window, with the whole game around it: the lobby
 /// hands over to the stage's battle, then the X server's mouse (through xdotool) presses, holds
 /// to the full draw, drags the sight onto the face against the wind and lets go. Saves the idle
-/// frame, the full-draw frame and the hit frame, measures every battle frame, and writes a
-/// report of what happened. --uncapped runs without a frame cap, so the frame times are the
-/// cost of a frame rather than the wait for the next one.
+/// frame, the full-draw frame and the hit frame, and writes a report of what happened, with
+/// the frame times from the press to the hit and of the N battle frames after it (--frames N:
+/// the follow camera, the next arrow nocked, the idle bow). --uncapped runs without a frame
+/// cap, so the frame times are the cost of a frame rather than the wait for the next one.
 /// </summary>
 public static class ShotRun
 {
@@ -74,7 +75,8 @@ internal sealed class ShotDriver : Component
     private Process? _xdo;
     private string? _windowId;
     private readonly Stopwatch _clock = new();
-    private readonly List<double> _frameTimes = new(2048);
+    /// <summary>Frame times from the press to the hit's picture, and after it (no xdotool running then).</summary>
+    private readonly List<double> _frameTimes = new(2048), _calmTimes = new(2048);
     private double _lastTick = -1;
     private readonly StringWriter _xdoErrors = new();
     private int _drags, _skipped;
@@ -88,7 +90,7 @@ internal sealed class ShotDriver : Component
         if (!_clock.IsRunning) _clock.Start();
         double now = _clock.Elapsed.TotalMilliseconds;
         // Frames that saved a picture or started xdotool pay for the test's own work: left out.
-        if (_step >= Step.Press && _lastTick >= 0 && !_skipFrame) _frameTimes.Add(now - _lastTick);
+        if (_step >= Step.Press && _lastTick >= 0 && !_skipFrame) (_step == Step.Measuring ? _calmTimes : _frameTimes).Add(now - _lastTick);
         else if (_skipFrame) _skipped++;
         _skipFrame = false;
         _lastTick = now;
@@ -170,7 +172,7 @@ internal sealed class ShotDriver : Component
                 Shot("hit");
                 Go(Step.Measuring);
                 break;
-            case Step.Measuring when _frameTimes.Count >= MeasureFrames:
+            case Step.Measuring when _calmTimes.Count >= MeasureFrames:
                 Report["ok"] = true;
                 Go(Step.Done);
                 World.RequestQuit();
@@ -238,7 +240,7 @@ internal sealed class ShotDriver : Component
         World.RequestQuit();
     }
 
-    /// <summary>Frame times and anything xdotool complained about, into the report.</summary>
+    /// <summary>Frame times (press to hit, and after the hit) and anything xdotool complained about, into the report.</summary>
     public void Finish()
     {
         _xdo?.WaitForExit(3000);
@@ -247,24 +249,34 @@ internal sealed class ShotDriver : Component
         Report["width"] = Host.Screen.Width;
         Report["height"] = Host.Screen.Height;
         Report["renderer"] = Host.Window.Renderer;
-        var times = _frameTimes.ToArray();
-        Report["frames"] = times.Length;
         Report["framesLeftOut"] = _skipped;
+        Stats("shot", _frameTimes);
+        Stats("after", _calmTimes);
+    }
+
+    private void Stats(string name, List<double> list)
+    {
+        var times = list.ToArray();
+        Report[name + "Frames"] = times.Length;
         if (times.Length == 0) return;
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         double mean = 0;
         foreach (var t in times) mean += t;
         mean /= times.Length;
-        Report["frameMeanMs"] = mean;
-        Report["frameP50Ms"] = P(sorted, 0.50);
-        Report["frameP99Ms"] = P(sorted, 0.99);
-        Report["frameMaxMs"] = sorted[^1];
+        Report[name + "MeanMs"] = mean;
+        Report[name + "P50Ms"] = P(sorted, 0.50);
+        Report[name + "P99Ms"] = P(sorted, 0.99);
+        Report[name + "MaxMs"] = sorted[^1];
     }
 
-    public string Summary() => Report.TryGetValue("frameMeanMs", out var m)
-        ? $"battle frames: {Report["frames"]} from the press on, {_skipped} left out ({Host.Window.Renderer}, {Host.Screen.Width}x{Host.Screen.Height}); frame time ms: mean {m:0.00}  p50 {Report["frameP50Ms"]:0.00}  p99 {Report["frameP99Ms"]:0.00}  max {Report["frameMaxMs"]:0.00}"
-        : "no battle frames measured: " + (Report.TryGetValue("failure", out var f) ? f : "?");
+    public string Summary() => Report.TryGetValue("afterMeanMs", out _)
+        ? $"{Host.Window.Renderer}, {Host.Screen.Width}x{Host.Screen.Height}, {_skipped} frames left out (screenshots, xdotool starts)\n" + Line("shot") + "\n" + Line("after")
+        : "no battle frames measured after the hit: " + (Report.TryGetValue("failure", out var f) ? f : "?");
+
+    private string Line(string name) => Report.TryGetValue(name + "MeanMs", out var m)
+        ? $"{name,-5} {Report[name + "Frames"]} frames; frame time ms: mean {m:0.00}  p50 {Report[name + "P50Ms"]:0.00}  p99 {Report[name + "P99Ms"]:0.00}  max {Report[name + "MaxMs"]:0.00}"
+        : name + ": no frames";
 
     private static double P(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 

@@ -22,7 +22,7 @@ public sealed class ShotWindowTests
         Directory.CreateDirectory(folder);
         var reportPath = Path.Combine(folder, "shot.json");
         File.Delete(reportPath);
-        var (code, output) = Display.RunScenes(new[] { "shot", "--out", folder, "--report", reportPath, "--stage", "1001" }, TimeSpan.FromMinutes(3));
+        var (code, output) = Display.RunScenes(new[] { "shot", "--out", folder, "--report", reportPath, "--stage", "1001", "--frames", "120" }, TimeSpan.FromMinutes(3));
         Assert.True(code == 0, $"the shot run exited with {code}:\n{output}");
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         var r = doc.RootElement;
