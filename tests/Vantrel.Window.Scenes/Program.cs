@@ -17,7 +17,8 @@ namespace Vantrel.Window.Scenes;
 /// both); with --click it also clicks the gallery's button through the X server. "bench" draws the
 /// benchmark load uncapped and prints frame times (scripts/window-bench.sh). "audio" plays
 /// clips through the sound device and reports what it saw. "views" shows three cameras with
-/// viewports, culling masks and clear modes.
+/// viewports, culling masks and clear modes. "shot" plays one shot of a campaign stage with the
+/// X server's mouse (<see cref="ShotRun"/>).
 /// </summary>
 public static class Program
 {
@@ -26,7 +27,9 @@ public static class Program
         string mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "gallery";
         string? shot = null, report = null;
         int frames = 0, warmup = 60;
-        bool click = false, type = false;
+        bool click = false, type = false, uncapped = false;
+        string outDir = "window-shots";
+        int stage = 1001;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -37,6 +40,9 @@ public static class Program
                 case "--warmup" when i + 1 < args.Length: warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--click": click = true; break;
                 case "--type": type = true; break;
+                case "--uncapped": uncapped = true; break;
+                case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
+                case "--stage" when i + 1 < args.Length: stage = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
             }
         }
         return mode switch
@@ -44,6 +50,7 @@ public static class Program
             "bench" => Bench.Run(frames > 0 ? frames : 600, warmup, shot),
             "audio" => AudioCheck.Run(report),
             "views" => Views(shot),
+            "shot" => ShotRun.Run(outDir, report, stage, frames > 0 ? frames : 600, uncapped),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }
