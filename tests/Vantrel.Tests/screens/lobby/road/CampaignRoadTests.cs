@@ -24,7 +24,7 @@ public sealed class CampaignRoadTests
     [Fact]
     public void First_run_plays_the_tutorial_then_level_1_with_a_pause_a_continue_and_a_double_and_opens_level_2()
     {
-        using var g = new RoadGame(new Dictionary<string, string> { ["ads.standIn.rewardSeconds"] = "1", ["ads.standIn.loadDelay"] = "0.2" });
+        using var g = new RoadGame(RoadGame.QuickAds);
         Assert.True(g.StepUntil(() => g.Current == EGameStateType.Gameing, 30), "the first run did not start the tutorial stage:\n" + g.LogText());
         var mode = Assert.IsType<ModelTutorialStage>(BattleManager.Instance!.CurModel);
         Assert.True(g.StepUntil(() => g.Shown<UITutorialPanel>() != null, 5), "no tutorial overlay");

@@ -9,6 +9,7 @@ using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
+using Vantrel.Screens.Lobby;
 using Vantrel.Tests.Frame;
 
 namespace Vantrel.Tests.Screens.Lobby.Road;
@@ -19,9 +20,17 @@ namespace Vantrel.Tests.Screens.Lobby.Road;
 /// </summary>
 internal sealed class RoadGame : IDisposable
 {
-    public RoadGame(IReadOnlyDictionary<string, string>? settings = null)
+    /// <summary>The short rewarded video and ad loading the walks use.</summary>
+    public static readonly IReadOnlyDictionary<string, string> QuickAds = new Dictionary<string, string>
+    {
+        ["ads.standIn.rewardSeconds"] = "1",
+        ["ads.standIn.loadDelay"] = "0.2",
+    };
+
+    public RoadGame(IReadOnlyDictionary<string, string>? settings = null, bool passedTutorial = false)
     {
         Preferences = new MemoryPreferenceStore();
+        if (passedTutorial) Preferences.SetString("IsPassTutorialPVE", "true");
         var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), environment: new Dictionary<string, string>());
         s.Set("storage.dataFolder", FrameTestGame.TestDataFolder);
         if (settings != null) foreach (var (k, v) in settings) s.Set(k, v);
@@ -55,6 +64,46 @@ internal sealed class RoadGame : IDisposable
     }
 
     public void Tap(UiComponent widget) => Tap(widget.Object);
+
+    /// <summary>From the lobby: the mode choice's Classic card, the map, and the briefing of <paramref name="level"/>.</summary>
+    public UIPVEShowMissionDataPanel ToBriefing(int level)
+    {
+        Assert.True(StepUntil(() => Shown<UIModeChoosePanel>() != null, 10), "no mode choice in the lobby:\n" + LogText());
+        StepSeconds(1f);
+        Tap(Shown<UIModeChoosePanel>()!.PVE_Arena!);
+        Assert.True(StepUntil(() => Shown<UIPVEChallengePanel>() != null, 5), "the Classic card opened no map");
+        StepSeconds(1f);
+        Tap(All<UIPVEMapPointNew>().Single(p => p.LevelID == level && p.Object.ActiveInHierarchy).Object);
+        StepSeconds(0.5f);
+        var briefing = UIPVEShowMissionDataPanel.Instance;
+        Assert.True(briefing is { IsShow: true }, "the briefing of level " + level + " did not open");
+        return briefing!;
+    }
+
+    /// <summary>Waits for play with the bow ready in a stage of the Classic campaign.</summary>
+    public void WaitForPlay(RoadShooter hand)
+    {
+        Assert.True(StepUntil(() => Current == EGameStateType.Gameing && BattleManager.Instance?.CurModel is ModelPveNormal, 30), "the stage did not start:\n" + LogText());
+        hand.WaitReady();
+    }
+
+    /// <summary>Every arrow of the stage off the face, the continue offer refused: the failed result with its buttons in.</summary>
+    public UIPVEResultPanelNew Fail(RoadShooter hand)
+    {
+        while (Shown<UISupplePanel>() == null)
+        {
+            hand.Shoot(hand.Face + new Vector3(-3f, 0f, 0f));
+            Assert.True(StepUntil(() => hand.Ready || Shown<UISupplePanel>() != null, 10), "neither the bow nor the offer came:\n" + LogText());
+        }
+        StepSeconds(1f);
+        Tap(Shown<UISupplePanel>()!.BtnClose!);
+        Assert.True(StepUntil(() => Shown<UIPVEResultPanelNew>() != null, 15), "no result after the refused offer:\n" + LogText());
+        var result = Shown<UIPVEResultPanelNew>()!;
+        StepSeconds(3.6f);
+        Assert.Equal(0, result.starCount);
+        Assert.True(result.FailedPanel!.ActiveSelf);
+        return result;
+    }
 
     public string LogText() => string.Join("\n", Host.LogLines.Lines.Select(l => l.Text));
 
