@@ -78,4 +78,26 @@ public sealed class RoadSideTests
         Assert.Equal(0, g.Player.NowHP);
         Assert.Null(g.Shown<UINoLifePanelNew>());
     }
+
+    [Fact]
+    public void An_arrow_keeps_its_trail_through_the_flight_and_every_effect_goes_back_to_the_pool_once()
+    {
+        using var g = new RoadGame(RoadGame.QuickAds, passedTutorial: true);
+        var hand = new RoadShooter(g);
+        g.Tap(g.ToBriefing(1).BtnPlay!);
+        g.WaitForPlay(hand);
+        hand.DrawToFull();
+        hand.AimAt(hand.Face);
+        var arrow = hand.Shooter.NockedArrow!;
+        g.Host.Input.Release();
+        g.Step(3);
+        Assert.Equal(ArrowState.Fly, arrow.CurArrowStage);
+        // An effect with no particle systems is its owner's to give back, not the pool's.
+        Assert.True(arrow.mTrailObj is { ActiveInHierarchy: true }, "the trail left the arrow in flight");
+        Assert.True(g.StepUntil(() => hand.Ready, 10), "the bow did not come back");
+        g.StepSeconds(2f);
+        Assert.Null(arrow.mTrailObj);
+        Assert.Equal(0, PoolManager.Instance.mPrefabPools["Prefabs/Effect/" + ArrowLogic.TrailEffect].mUseCount);
+        Assert.DoesNotContain(g.Host.LogLines.Lines, l => l.Text.Contains("already idle"));
+    }
 }
