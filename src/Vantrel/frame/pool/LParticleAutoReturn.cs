@@ -24,6 +24,9 @@ public sealed class LParticleAutoReturn : Component
         // The template may add its systems after this component was made.
         if (mParticleSystems.Count == 0) Collect();
         CancelCall(nameof(CheckPlay));
+        // With no system there is nothing to wait for: such an effect (a trail, a timed flash)
+        // is given back by its owner, and an own return here would pull it away mid-use.
+        if (mParticleSystems.Count == 0) return;
         CallRepeating(nameof(CheckPlay), 0f, CheckInterval);
         for (int i = 0; i < mParticleSystems.Count; i++)
         {

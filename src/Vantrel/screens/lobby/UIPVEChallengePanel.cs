@@ -23,6 +23,11 @@ public sealed class UIPVEChallengePanel : UIBase
     public const int PageCount = 8;
     public const string ArenaPosKey = "PlayerArenaPos";
     public const string AdventurePosKey = "PlayerAdventurePos";
+    /// <summary>
+    /// Room under the first page: the menu's tab bar and the banner strip below it cover the
+    /// bottom of the screen, and level 1, the one a new player must tap, would sit under them.
+    /// </summary>
+    public const float BottomRoom = 440f;
 
     [ThreadStatic] private static UIPVEChallengePanel? _inst;
 
@@ -82,7 +87,7 @@ public sealed class UIPVEChallengePanel : UIBase
             data.challengeMissionData.TryAdd(1, 0);
             data.challengeMissionData_Adventure.TryAdd(1, 0);
         }
-        if (contentRect != null) contentRect.SizeDelta = new Vector2(contentRect.SizeDelta.X, MapHeight * PageCount);
+        if (contentRect != null) contentRect.SizeDelta = new Vector2(contentRect.SizeDelta.X, MapHeight * PageCount + BottomRoom);
     }
 
     /// <summary>Opens the map of <paramref name="mode"/>; after a stage it reveals new stars and walks the avatar on.</summary>

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Vantrel.Battle;
+using Vantrel.Content;
+using Vantrel.Data;
+using Vantrel.Engine.Animation;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Storage;
+using Vantrel.Engine.UI;
+using Vantrel.Frame;
+using Vantrel.Screens.Lobby;
+using Vantrel.Tests.Frame;
+
+namespace Vantrel.Tests.Screens.Lobby.Road;
+
+/// <summary>
+/// The real game from its first frame: the root scene with every shipped panel and the real
+/// battle modes and shooter, a memory save, the manual clock. Driven only by touches.
+/// </summary>
+internal sealed class RoadGame : IDisposable
+{
+    /// <summary>The short rewarded video and ad loading the walks use.</summary>
+    public static readonly IReadOnlyDictionary<string, string> QuickAds = new Dictionary<string, string>
+    {
+        ["ads.standIn.rewardSeconds"] = "1",
+        ["ads.standIn.loadDelay"] = "0.2",
+    };
+
+    public RoadGame(IReadOnlyDictionary<string, string>? settings = null, bool passedTutorial = false)
+    {
+        Preferences = new MemoryPreferenceStore();
+        if (passedTutorial) Preferences.SetString("IsPassTutorialPVE", "true");
+        var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), environment: new Dictionary<string, string>());
+        s.Set("storage.dataFolder", FrameTestGame.TestDataFolder);
+        if (settings != null) foreach (var (k, v) in settings) s.Set(k, v);
+        Host = new HeadlessHost(new WorldServices { Settings = s, Preferences = Preferences, ResourceRoot = AppContext.BaseDirectory });
+        FrameTestGame.RegisterStandIns(World);
+        RootScene.Register(World);
+        World.Scenes.LoadNow(RootScene.Name);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public MemoryPreferenceStore Preferences { get; }
+    public StateMachine Table => World.FindObject("GameMain")!.GetComponent<StateMachine>()!;
+    public EGameStateType? Current => Table.CurrentState is { } st && st.Id >= 0 ? (EGameStateType)st.Id : null;
+    public PlayerData Player => SaveManager.inst!.playerData!;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+    public bool StepUntil(Func<bool> done, float seconds) => Host.StepUntil(done, (int)(seconds / Host.FrameDelta) + 1);
+
+    public List<T> All<T>() where T : class => World.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).ToList();
+
+    /// <summary>The one shown instance of a component, or none.</summary>
+    public T? Shown<T>() where T : Component => All<T>().SingleOrDefault(c => c.Object.ActiveInHierarchy);
+
+    public void Tap(SceneObject widget)
+    {
+        var rect = widget.GetComponent<UiRect>() ?? throw new InvalidOperationException(widget.Name + " has no rectangle");
+        Host.Tap(rect.ScreenRect.Center);
+        Host.Step();
+    }
+
+    public void Tap(UiComponent widget) => Tap(widget.Object);
+
+    /// <summary>From the lobby: the mode choice's Classic card, the map, and the briefing of <paramref name="level"/>.</summary>
+    public UIPVEShowMissionDataPanel ToBriefing(int level)
+    {
+        Assert.True(StepUntil(() => Shown<UIModeChoosePanel>() != null, 10), "no mode choice in the lobby:\n" + LogText());
+        StepSeconds(1f);
+        Tap(Shown<UIModeChoosePanel>()!.PVE_Arena!);
+        Assert.True(StepUntil(() => Shown<UIPVEChallengePanel>() != null, 5), "the Classic card opened no map");
+        StepSeconds(1f);
+        Tap(All<UIPVEMapPointNew>().Single(p => p.LevelID == level && p.Object.ActiveInHierarchy).Object);
+        StepSeconds(0.5f);
+        var briefing = UIPVEShowMissionDataPanel.Instance;
+        Assert.True(briefing is { IsShow: true }, "the briefing of level " + level + " did not open");
+        return briefing!;
+    }
+
+    /// <summary>Waits for play with the bow ready in a stage of the Classic campaign.</summary>
+    public void WaitForPlay(RoadShooter hand)
+    {
+        Assert.True(StepUntil(() => Current == EGameStateType.Gameing && BattleManager.Instance?.CurModel is ModelPveNormal, 30), "the stage did not start:\n" + LogText());
+        hand.WaitReady();
+    }
+
+    /// <summary>Every arrow of the stage off the face, the continue offer refused: the failed result with its buttons in.</summary>
+    public UIPVEResultPanelNew Fail(RoadShooter hand)
+    {
+        while (Shown<UISupplePanel>() == null)
+        {
+            hand.Shoot(hand.Face + new Vector3(-3f, 0f, 0f));
+            Assert.True(StepUntil(() => hand.Ready || Shown<UISupplePanel>() != null, 10), "neither the bow nor the offer came:\n" + LogText());
+        }
+        StepSeconds(1f);
+        Tap(Shown<UISupplePanel>()!.BtnClose!);
+        Assert.True(StepUntil(() => Shown<UIPVEResultPanelNew>() != null, 15), "no result after the refused offer:\n" + LogText());
+        var result = Shown<UIPVEResultPanelNew>()!;
+        StepSeconds(3.6f);
+        Assert.Equal(0, result.starCount);
+        Assert.True(result.FailedPanel!.ActiveSelf);
+        return result;
+    }
+
+    public string LogText() => string.Join("\n", Host.LogLines.Lines.Select(l => l.Text));
+
+    public void Dispose() => Host.Dispose();
+}
