@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vantrel.SkillBot;
+
+/// <summary>
+/// Plays every campaign stage headless through the real touch input with two kinds of
+/// player and prints how often each passes and takes three stars, by bands of ten levels:
+///   dotnet run --project tools/SkillBot -c Release [-- --runs N] [--jobs J] [--campaign classic|adventure|both]
+///                                                  [--levels FROM-TO] [--skills good,average] [--csv FILE]
+/// The stages are shared out among J worker processes (the game is one world per process).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var o = Options.Parse(args, out var error);
+        if (o == null)
+        {
+            Console.Error.WriteLine("skill bot: " + error);
+            return 2;
+        }
+        return o.Worker ? Worker.Run(o) : Coordinator.Run(o);
+    }
+}
+
+/// <summary>The command line of the coordinator and of its workers.</summary>
+public sealed class Options
+{
+    public bool Worker;
+    public int Runs = 4;
+    public int Jobs = Math.Max(1, Environment.ProcessorCount - 1);
+    public int Seed = 1;
+    public List<int> Stages = new();
+    public List<BotSkill> Skills = new() { BotSkill.Good, BotSkill.Average };
+    public string? Csv;
+
+    public static Options? Parse(string[] args, out string error)
+    {
+        var o = new Options();
+        string campaign = "both";
+        int from = 1, to = 100;
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
+            switch (a)
+            {
+                case "--worker": o.Worker = true; continue;
+                case "--runs" when Int(next, out o.Runs) && o.Runs > 0: i++; continue;
+                case "--jobs" when Int(next, out o.Jobs) && o.Jobs > 0: i++; continue;
+                case "--seed" when Int(next, out o.Seed): i++; continue;
+                case "--campaign" when next is "classic" or "adventure" or "both": campaign = next; i++; continue;
+                case "--csv" when next != null: o.Csv = next; i++; continue;
+                case "--levels" when next != null && TryRange(next, out from, out to): i++; continue;
+                case "--stages" when next != null:
+                    o.Stages = new List<int>();
+                    foreach (var part in next.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (!Int(part, out int id)) { error = "bad stage id " + part; return null; }
+                        o.Stages.Add(id);
+                    }
+                    i++;
+                    continue;
+                case "--skills" when next != null:
+                    o.Skills = new List<BotSkill>();
+                    foreach (var name in next.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (BotSkill.ByName(name) is not { } s) { error = "unknown skill " + name + " (good, average)"; return null; }
+                        o.Skills.Add(s);
+                    }
+                    i++;
+                    continue;
+            }
+            error = "unknown or incomplete option " + a;
+            return null;
+        }
+        if (o.Stages.Count == 0)
+        {
+            for (int level = from; level <= to; level++)
+            {
+                if (campaign != "adventure") o.Stages.Add(1000 + level);
+                if (campaign != "classic") o.Stages.Add(2000 + level);
+            }
+        }
+        return o;
+    }
+
+    private static bool Int(string? s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    private static bool TryRange(string s, out int from, out int to)
+    {
+        from = to = 0;
+        var parts = s.Split('-');
+        return parts.Length == 2 && Int(parts[0], out from) && Int(parts[1], out to) && from >= 1 && to <= 100 && from <= to;
+    }
+}
+
+/// <summary>One process: its stages, each played <see cref="Options.Runs"/> times by each skill, a line per attempt.</summary>
+public static class Worker
+{
+    public static int Run(Options o)
+    {
+        foreach (int stage in o.Stages)
+        {
+            for (int s = 0; s < o.Skills.Count; s++)
+            {
+                var skill = o.Skills[s];
+                var hand = new BotHand(skill, o.Seed * 7919 + stage * 31 + s);
+                for (int run = 0; run < o.Runs; run++)
+                {
+                    // A fresh game per attempt keeps one attempt's leftovers out of the next one's figures.
+                    using var game = new BotGame(o.Seed * 1009 + stage * 101 + run * 7 + s);
+                    var r = game.Play(stage, hand);
+                    if (r.Error != null)
+                    {
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"error {stage} {skill.Name} {Oneline(r.Error)}"));
+                        break;
+                    }
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"result {stage} {skill.Name} {r.Stars} {r.Score} {r.Shots} {r.Seconds:0.0}"));
+                }
+            }
+        }
+        return 0;
+    }
+
+    private static string Oneline(string s) => s.Replace('\n', '|').Replace('\r', ' ');
+}
+
+/// <summary>Shares the stages out among worker processes and prints the table of their results.</summary>
+public static class Coordinator
+{
+    public static int Run(Options o)
+    {
+        var watch = Stopwatch.StartNew();
+        int jobs = Math.Min(o.Jobs, o.Stages.Count);
+        var shares = new List<int>[jobs];
+        for (int i = 0; i < jobs; i++) shares[i] = new List<int>();
+        // Dealt round-robin so every worker gets early and late levels alike.
+        for (int i = 0; i < o.Stages.Count; i++) shares[i % jobs].Add(o.Stages[i]);
+
+        var results = new List<(int Stage, string Skill, int Stars, int Score)>();
+        var errors = new List<string>();
+        var gate = new object();
+        Parallel.For(0, jobs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, j =>
+        {
+            foreach (var line in RunWorker(o, shares[j]))
+            {
+                var f = line.Split(' ', 4);
+                lock (gate)
+                {
+                    if (f[0] == "result" && f.Length == 4)
+                    {
+                        var rest = f[3].Split(' ');
+                        results.Add((int.Parse(f[1], CultureInfo.InvariantCulture), f[2],
+                            int.Parse(rest[0], CultureInfo.InvariantCulture), int.Parse(rest[1], CultureInfo.InvariantCulture)));
+                    }
+                    else if (f[0] == "error") errors.Add(line);
+                }
+            }
+        });
+
+        Report.Print(Console.Out, results, o.Skills);
+        foreach (var e in errors) Console.WriteLine(e);
+        if (o.Csv != null) Report.WriteCsv(o.Csv, results);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{results.Count} attempts at {o.Stages.Count} stages, {errors.Count} errors, {watch.Elapsed.TotalSeconds:0} s with {jobs} workers"));
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    private static IEnumerable<string> RunWorker(Options o, List<int> stages)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        string self = Environment.ProcessPath ?? "dotnet";
+        start.FileName = self;
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in new[]
+        {
+            "--worker", "--runs", o.Runs.ToString(CultureInfo.InvariantCulture), "--seed", o.Seed.ToString(CultureInfo.InvariantCulture),
+            "--stages", string.Join(',', stages), "--skills", string.Join(',', o.Skills.Select(s => s.Name)),
+        }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (line.StartsWith("result ", StringComparison.Ordinal) || line.StartsWith("error ", StringComparison.Ordinal)) yield return line;
+        p.WaitForExit();
+    }
+}

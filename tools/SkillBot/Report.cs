@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Vantrel.SkillBot;
+
+/// <summary>The bot's figures: pass and three-star rates per band of ten levels, per campaign and skill.</summary>
+public static class Report
+{
+    public static void Print(TextWriter to, IReadOnlyList<(int Stage, string Skill, int Stars, int Score)> results, IReadOnlyList<BotSkill> skills)
+    {
+        var header = "campaign   levels  ";
+        foreach (var s in skills) header += $"| {s.Name,-8} pass  3-star ";
+        to.WriteLine(header);
+        foreach (var (name, first) in new[] { ("Classic", 1000), ("Adventure", 2000) })
+        {
+            for (int band = 0; band < 10; band++)
+            {
+                int lo = first + band * 10 + 1, hi = lo + 9;
+                var line = string.Create(CultureInfo.InvariantCulture, $"{name,-10} {band * 10 + 1,3}-{band * 10 + 10,-3} ");
+                bool any = false;
+                foreach (var s in skills)
+                {
+                    int n = 0, pass = 0, three = 0;
+                    foreach (var r in results)
+                    {
+                        if (r.Skill != s.Name || r.Stage < lo || r.Stage > hi) continue;
+                        n++;
+                        if (r.Stars >= 1) pass++;
+                        if (r.Stars >= 3) three++;
+                    }
+                    any |= n > 0;
+                    line += n == 0 ? "|            -     -  " : string.Create(CultureInfo.InvariantCulture, $"|         {Pct(pass, n),4}  {Pct(three, n),5} ");
+                }
+                if (any) to.WriteLine(line);
+            }
+        }
+    }
+
+    public static void WriteCsv(string path, IReadOnlyList<(int Stage, string Skill, int Stars, int Score)> results)
+    {
+        using var w = new StreamWriter(path);
+        w.WriteLine("stage,skill,stars,score");
+        foreach (var r in results.OrderBy(r => r.Stage).ThenBy(r => r.Skill, StringComparer.Ordinal))
+            w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Stage},{r.Skill},{r.Stars},{r.Score}"));
+    }
+
+    private static string Pct(int k, int n) => string.Create(CultureInfo.InvariantCulture, $"{100.0 * k / n:0}%");
+}
