@@ -67,6 +67,8 @@ public sealed class BotHand
         _historyCount = 0;
 
         int maxFrames = (int)(_skill.MaxAimSeconds / dt);
+        double drawnAt = game.World.Clock.UnscaledTime;
+        var lastError = Vector2.Zero;
         for (int frame = 0; frame < maxFrames; frame++)
         {
             if (!BotMarks.Alive(mark))
@@ -83,8 +85,12 @@ public sealed class BotHand
             var sight = Flat(shooter.AimScreenPoint(false)) + wind + misread;
             var error = believed - sight;
             var velocity = weapon.mMoveValue;
-            bool still = velocity.Length() * screen.X * dt < 0.6f * scale;
-            onMarkFor = error.Length() < tolerance && still ? onMarkFor + dt : 0f;
+            // Steady means the sight keeps pace with the mark, not that it stands still.
+            bool steady = frame > 0 && (error - lastError).Length() / dt < 4f * tolerance * (1f + 2f * frame * dt);
+            lastError = error;
+            // The longer the hold, the less exact the player insists on being.
+            float accept = tolerance * (1f + 2f * frame * dt);
+            onMarkFor = error.Length() < accept && steady ? onMarkFor + dt : 0f;
             if (onMarkFor >= releaseAfter) break;
             var wanted = -_skill.Gain * error / screen;
             var drag = Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
@@ -95,7 +101,7 @@ public sealed class BotHand
         // Stop the sight where it stands before letting go, as a still finger would.
         var stop = Vector2.Clamp(weapon.mMoveValue / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
         if (stop.LengthSquared() > 1e-8f) { host.Input.MoveBy(stop); host.Step(); }
-        if (mark != null) Trace("release off by " + (Flat(shooter.AimScreenPoint(true)) - Flat(view.WorldToScreen(mark.Position))));
+        if (mark != null) Trace($"release after {game.World.Clock.UnscaledTime - drawnAt:0.00} s at {game.World.Clock.UnscaledTime:0.0} off by " + (Flat(shooter.AimScreenPoint(true)) - Flat(view.WorldToScreen(mark.Position))) + " of " + mark.Target.Object.Name);
         host.Input.Release();
         host.Step();
         // The arrow's flight and the follow camera: wait for the next arrow or the end of play.
