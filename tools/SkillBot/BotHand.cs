@@ -90,7 +90,7 @@ public sealed class BotHand
             lastError = error;
             // The longer the hold, the less exact the player insists on being.
             float accept = tolerance * (1f + 2f * frame * dt);
-            onMarkFor = error.Length() < accept && steady ? onMarkFor + dt : 0f;
+            onMarkFor = error.Length() < accept && steady && !BotMarks.HostageInTheWay(shooter) ? onMarkFor + dt : 0f;
             if (onMarkFor >= releaseAfter) break;
             var wanted = -_skill.Gain * error / screen;
             var drag = Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));

@@ -64,6 +64,14 @@ public static class BotMarks
         return best;
     }
 
+    /// <summary>Whether the line of fire now runs into a hostage first: no one lets go then.</summary>
+    public static bool HostageInTheWay(PlayerAuthority shooter)
+    {
+        if (!shooter.TryAimRay(true, out var ray)) return false;
+        if (!shooter.World.Physics.CastRay(ray, out var hit, float.PositiveInfinity, shooter.mArrowRayLayerMask)) return false;
+        return hit.Object.GetComponent<TargetScoreBase>()?.GetTarget?.CurType == TargetType.Hostage;
+    }
+
     private static bool OnScreen(Vector3 at, Camera view)
     {
         var r = view.PixelRect;

@@ -95,7 +95,9 @@ public static class Campaigns
                     Layouts.Lerp(ch.ScaleFrom, ch.ScaleTo, inChapter),
                     (int)MathF.Round(ch.WindFrom + (ch.WindTo - ch.WindFrom) * inChapter),
                     timed);
-                stages.Add(Patterns.Build(pattern, context));
+                var stage = Patterns.Build(pattern, context);
+                stage.Progress = context.T;
+                stages.Add(stage);
             }
         }
         return stages;

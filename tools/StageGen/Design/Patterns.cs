@@ -200,7 +200,8 @@ public static class Patterns
         }
         var stage = new StageDesign(c.Id, ModelType.PveHostage, c.Scene, 30, c.Wind, targets)
         {
-            Tightness = Lerp(0.8f, 0.5f, c.T),
+            // Players wait for a clear line past the hostages, so the clock may be tight.
+            Tightness = Lerp(0.6f, 0.15f, c.T),
         };
         return stage;
     }
@@ -218,7 +219,8 @@ public static class Patterns
         }
         return new StageDesign(c.Id, ModelType.PveZombie, c.Scene, ZombieLine, c.Wind, targets)
         {
-            Tightness = Lerp(0.8f, 0.5f, c.T),
+            // Zombies weave, and a chasing hand misses them more than a still face.
+            Tightness = Lerp(0.95f, 0.75f, c.T),
         };
     }
 

@@ -18,8 +18,9 @@ public sealed record Skill(string Name, float SigmaPx, float WindResidual, float
 /// </summary>
 public static class ScoreModel
 {
-    public static readonly Skill Good = new("good", 8f, 0.15f, 0.07f, 1.3f);
-    public static readonly Skill Average = new("average", 15f, 0.35f, 0.16f, 2.4f);
+    // Matched to what the skill bot's two hands do in the game itself (tools/SkillBot).
+    public static readonly Skill Good = new("good", 5f, 0.15f, 0.12f, 1.5f);
+    public static readonly Skill Average = new("average", 9.5f, 0.35f, 0.3f, 2.0f);
     public static readonly Skill Perfect = new("perfect", 0f, 0f, 0f, 1.0f);
 
     /// <summary>
@@ -28,9 +29,11 @@ public static class ScoreModel
     /// </summary>
     public const float PixelsPerMetre = 540f * 60f / 28f;
     public const float ArrowSpeed = 20f;
-    public const float DrawSeconds = 0.5f;
+    /// <summary>The starting bow's full draw.</summary>
+    public const float DrawSeconds = 1f;
     public const float HitCameraSeconds = 1f;
-    public const float HoldSeconds = 1.5f;
+    /// <summary>From an arrow's end to the next one nocked and ready.</summary>
+    public const float HoldSeconds = 1.9f;
     private static readonly Vector3 Eye = new(0, 1.25f, 0);
 
     /// <summary>

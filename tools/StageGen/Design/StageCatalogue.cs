@@ -14,6 +14,12 @@ public static class StageCatalogue
     private const int ScoreRuns = 500;
     private const int TuneRuns = 300;
 
+    /// <summary>Share of a good player's attempts below three stars, at the first and the last level.</summary>
+    private const float ThreeStarFrom = 0.10f, ThreeStarTo = 0.50f;
+
+    /// <summary>Share of an average player's attempts that fail, at the first and the last level.</summary>
+    private const float PassFrom = 0.05f, PassTo = 0.40f;
+
     public static List<StageDesign> Designs()
     {
         var all = new List<StageDesign> { Specials.Tutorial() };
@@ -57,8 +63,10 @@ public static class StageCatalogue
             var good = ScoreModel.Totals(d, ScoreModel.Good, ScoreRuns, seed + 1);
             var average = ScoreModel.Totals(d, ScoreModel.Average, ScoreRuns, seed + 2);
             int best = ScoreModel.Totals(d, ScoreModel.Perfect, 1, seed + 3)[0];
-            three = Math.Min(Nice(ScoreModel.Percentile(good, 0.45f)), best);
-            one = Math.Max(1, Math.Min(Nice(ScoreModel.Percentile(average, 0.40f)), three - 2));
+            // Early stages give a good player three stars nearly always and let an average one
+            // through almost every time; by the last level it is about half and half.
+            three = Math.Min(Nice(ScoreModel.Percentile(good, Layouts.Lerp(ThreeStarFrom, ThreeStarTo, d.Progress))), best);
+            one = Math.Max(1, Math.Min(Nice(ScoreModel.Percentile(average, Layouts.Lerp(PassFrom, PassTo, d.Progress))), three - 2));
             if (three - one < 2) three = one + 2;
             two = Nice((one + three) / 2);
             if (two <= one || two >= three) two = (one + three) / 2;
@@ -85,7 +93,7 @@ public static class StageCatalogue
     // The shortest clock, in whole seconds, that the average player beats as often as the stage wants.
     private static void TuneClock(StageDesign d, ulong seed)
     {
-        for (int seconds = 15; seconds <= 90; seconds++)
+        for (int seconds = 10; seconds <= 90; seconds++)
         {
             d.Condition = seconds;
             if (ScoreModel.WinRate(d, ScoreModel.Average, TuneRuns, seed) >= d.Tightness) return;

@@ -56,6 +56,8 @@ public sealed class StageDesign
     public float Tightness { get; set; } = 0.6f;
     /// <summary>Zombie stages: walking speed in metres per second; the tuner may set it.</summary>
     public float ZombieSpeed { get; set; }
+    /// <summary>Where the stage sits in its campaign, 0 at the first level to 1 at the last: later stages ask more of the player.</summary>
+    public float Progress { get; set; }
     /// <summary>Fixed thresholds (tutorial and arenas); otherwise the score model sets them.</summary>
     public (int One, int Two, int Three)? FixedScores { get; set; }
     public string Note { get; set; } = "";
