@@ -82,9 +82,11 @@ public static class EquipmentModels
         var t = look.Thick;
         Part(w, o, "Grip", MeshBuilder.Box(new Vector3(t * 1.6f, GripHalf * 2f, t * 1.8f)), grip, Vector3.Zero);
         float limbLength = look.Half - GripHalf;
-        // The limbs lean back towards the archer just far enough that their tips meet the braced string.
-        float lean = MathF.Asin(-StringRest / limbLength) * 180f / MathF.PI;
-        var limbMesh = MeshBuilder.Box(new Vector3(t, limbLength, t * 1.3f));
+        // The limbs lean back towards the archer just far enough that the backs of their tips meet
+        // the braced string, so the string is seen right up to the tips.
+        float limbDepth = t * 1.3f;
+        float lean = MathF.Asin((-StringRest - limbDepth / 2f) / limbLength) * 180f / MathF.PI;
+        var limbMesh = MeshBuilder.Box(new Vector3(t, limbLength, limbDepth));
         var topTip = Limb(w, o, "LimbTop", limbMesh, limb, 1f, limbLength, lean);
         var bottomTip = Limb(w, o, "LimbBottom", limbMesh, limb, -1f, limbLength, lean);
         if (look.Recurve)
@@ -94,8 +96,8 @@ public static class EquipmentModels
             Limb(w, o, "TipTop", tip, limb, 1f, 0.06f, -35f, topTip);
             Limb(w, o, "TipBottom", tip, limb, -1f, 0.06f, -35f, bottomTip);
         }
-        var top = Node(w, o, StringTopName, topTip);
-        var bottom = Node(w, o, StringBottomName, bottomTip);
+        var top = Node(w, o, StringTopName, new Vector3(topTip.X, topTip.Y, StringRest));
+        var bottom = Node(w, o, StringBottomName, new Vector3(bottomTip.X, bottomTip.Y, StringRest));
         var nock = Node(w, o, StringName, new Vector3(0, 0, StringRest));
         var line = o.AddComponent<LineRenderer>();
         line.StartWidth = line.EndWidth = 0.0017f;
