@@ -67,6 +67,12 @@ public static class EquipmentModels
     /// <summary>How far back the string comes at full draw.</summary>
     public const float StringPull = 0.32f;
 
+    /// <summary>How far behind the grip the string sits at rest, in the bow's own space.</summary>
+    public const float StringRest = -0.06f;
+    public const string StringName = "String", StringTopName = "StringTop", StringBottomName = "StringBottom";
+    /// <summary>Half the height of the grip, where the limbs start.</summary>
+    private const float GripHalf = 0.06f;
+
     public static SceneObject Bow(World w, SceneObject? parent, int index)
     {
         var look = Bows[index - 1];
@@ -74,24 +80,50 @@ public static class EquipmentModels
         var limb = Lit(BowName(index) + "_limb", look.Limb);
         var grip = Lit(BowName(index) + "_grip", look.Grip);
         var t = look.Thick;
-        Part(w, o, "Grip", MeshBuilder.Box(new Vector3(t * 1.6f, 0.12f, t * 1.8f)), grip, Vector3.Zero);
-        float limbLength = look.Half - 0.06f;
-        // Limbs lean back towards the archer, as a drawn-in bow's do.
-        Part(w, o, "LimbTop", MeshBuilder.Box(new Vector3(t, limbLength, t * 1.3f)), limb, new Vector3(0, 0.06f + limbLength / 2, -0.02f), new Vector3(-8, 0, 0));
-        Part(w, o, "LimbBottom", MeshBuilder.Box(new Vector3(t, limbLength, t * 1.3f)), limb, new Vector3(0, -0.06f - limbLength / 2, -0.02f), new Vector3(8, 0, 0));
+        Part(w, o, "Grip", MeshBuilder.Box(new Vector3(t * 1.6f, GripHalf * 2f, t * 1.8f)), grip, Vector3.Zero);
+        float limbLength = look.Half - GripHalf;
+        // The limbs lean back towards the archer just far enough that the backs of their tips meet
+        // the braced string, so the string is seen right up to the tips.
+        float limbDepth = t * 1.3f;
+        float lean = MathF.Asin((-StringRest - limbDepth / 2f) / limbLength) * 180f / MathF.PI;
+        var limbMesh = MeshBuilder.Box(new Vector3(t, limbLength, limbDepth));
+        var topTip = Limb(w, o, "LimbTop", limbMesh, limb, 1f, limbLength, lean);
+        var bottomTip = Limb(w, o, "LimbBottom", limbMesh, limb, -1f, limbLength, lean);
         if (look.Recurve)
         {
+            // The recurved tips spring forward from the limb ends; the string leaves them there.
             var tip = MeshBuilder.Box(new Vector3(t * 0.9f, 0.06f, t * 1.1f));
-            Part(w, o, "TipTop", tip, limb, new Vector3(0, look.Half + 0.01f, 0.0f), new Vector3(35, 0, 0));
-            Part(w, o, "TipBottom", tip, limb, new Vector3(0, -look.Half - 0.01f, 0.0f), new Vector3(-35, 0, 0));
+            Limb(w, o, "TipTop", tip, limb, 1f, 0.06f, -35f, topTip);
+            Limb(w, o, "TipBottom", tip, limb, -1f, 0.06f, -35f, bottomTip);
         }
-        var stringMat = Unlit(BowName(index) + "_string", "#F5F5F5");
-        var bowString = w.CreateObject("String", o);
-        bowString.Transform.LocalPosition = new Vector3(0, 0, -0.06f);
-        Part(w, bowString, "Cord", MeshBuilder.Box(new Vector3(0.0015f, look.Half * 2f, 0.0015f)), stringMat, Vector3.Zero);
+        var top = Node(w, o, StringTopName, new Vector3(topTip.X, topTip.Y, StringRest));
+        var bottom = Node(w, o, StringBottomName, new Vector3(bottomTip.X, bottomTip.Y, StringRest));
+        var nock = Node(w, o, StringName, new Vector3(0, 0, StringRest));
+        var line = o.AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 0.0017f;
+        line.StartColor = line.EndColor = Color.Hex("#F3EEE2");
+        var bowString = o.AddComponent<BowString>();
+        bowString.Top = top.Transform;
+        bowString.Nock = nock.Transform;
+        bowString.Bottom = bottom.Transform;
+        bowString.Pull();
         var machine = o.AddComponent<StateMachine>();
         machine.Graph = BowGraph(look.Half);
         return o;
+    }
+
+    /// <summary>
+    /// One straight piece of a limb from <paramref name="from"/>, up (side 1) or down (side -1),
+    /// tilted back by <paramref name="lean"/> degrees (forward when negative); returns its far end.
+    /// </summary>
+    private static Vector3 Limb(World w, SceneObject bow, string name, Mesh mesh, Material material, float side, float length, float lean,
+        Vector3? from = null)
+    {
+        var start = from ?? new Vector3(0, side * GripHalf, 0);
+        var part = Part(w, bow, name, mesh, material, Vector3.Zero, new Vector3(-side * lean, 0, 0));
+        var along = Vector3.Transform(new Vector3(0, side * length, 0), part.Transform.LocalRotation);
+        part.Transform.LocalPosition = start + along * 0.5f;
+        return start + along;
     }
 
     public static SceneObject Arrow(World w, SceneObject? parent, int index)
@@ -161,19 +193,21 @@ public static class EquipmentModels
     private static StateGraph BowGraph(float half)
     {
         if (BowGraphs.TryGetValue(half, out var g)) return g;
-        const float rest = -0.06f;
+        const float rest = StringRest;
         float full = rest - StringPull;
+        // A cancel lets the string forward from where the arm's cancel starts the drawing hand.
+        float eased = full + ShooterArm.CancelEase;
         g = new StateGraph("pkBow");
         g.AddInteger(PlayerAniController.AniTypeParameter);
-        g.AddState("Idle", (int)BowState.Idle).Plays(new AnimationClip("bowIdle").AnimatePosition("String", z: Curve.Constant(rest)));
+        g.AddState("Idle", (int)BowState.Idle).Plays(new AnimationClip("bowIdle").AnimatePosition(StringName, z: Curve.Constant(rest)));
         g.AddState("DrawBow", (int)BowState.DrawBow).Plays(new AnimationClip("bowDraw")
-            .AnimatePosition("String", z: Curve.Smooth((0f, rest), (DrawSeconds, full))));
+            .AnimatePosition(StringName, z: Curve.Smooth((0f, rest), (DrawSeconds, full))));
         g.AddState("CancelDrawBow", (int)BowState.CancelDrawBow).Plays(new AnimationClip("bowCancel")
-            .AnimatePosition("String", z: Curve.Smooth((0f, full * 0.6f), (0.3f, rest))));
+            .AnimatePosition(StringName, z: Curve.Smooth((0f, eased), (0.3f, rest))));
         g.AddState("Shoot", (int)BowState.Shoot).Plays(new AnimationClip("bowShoot")
-            .AnimatePosition("String", z: Curve.Linear((0f, full), (0.06f, rest + 0.02f), (0.15f, rest))));
+            .AnimatePosition(StringName, z: Curve.Linear((0f, full), (0.06f, rest + 0.02f), (0.15f, rest))));
         g.AddState("Stop", (int)BowState.Stop).Plays(new AnimationClip("bowStop")
-            .AnimatePosition("String", z: Curve.Smooth((0f, full * 0.6f), (0.3f, rest))));
+            .AnimatePosition(StringName, z: Curve.Smooth((0f, eased), (0.3f, rest))));
         g.SelectByParameter(PlayerAniController.AniTypeParameter, reenterOnRepeat: true);
         BowGraphs[half] = g;
         return g;

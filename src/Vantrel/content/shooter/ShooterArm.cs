@@ -20,8 +20,12 @@ public static class ShooterArm
     public const float SightDepth = 0.9f;
     public const float BowDepth = 0.86f;
     /// <summary>The drawing hand rests on the string (the bow's depth less the string's offset).</summary>
-    public const float HandRest = BowDepth - 0.06f;
+    public const float HandRest = BowDepth + EquipmentModels.StringRest;
     public const float HandFull = HandRest - EquipmentModels.StringPull;
+    /// <summary>How far forward of the full draw a cancel starts easing the hand home.</summary>
+    public const float CancelEase = 0.12f;
+    /// <summary>The grip, and the nock on the string behind it, sit just left of and below the aim line.</summary>
+    private static readonly Vector3 Grip = new(-0.03f, -0.03f, BowDepth);
 
     private static readonly Material Skin = Lit("arm_skin", "#F2C7A0");
     private static readonly Material Sleeve = Lit("arm_sleeve", "#2A78C8");
@@ -38,14 +42,14 @@ public static class ShooterArm
     {
         var o = w.CreateObject(PlayerAuthority.ArmAsset, parent);
         // The bow arm reaches from below left to the grip.
-        Part(w, o, "BowArm", MeshBuilder.Box(new Vector3(0.06f, 0.06f, 0.55f)), Sleeve, new Vector3(-0.1f, -0.22f, 0.58f), new Vector3(-22, 10, 0));
-        Part(w, o, "BowHand", MeshBuilder.Box(new Vector3(0.05f, 0.07f, 0.06f)), Skin, new Vector3(-0.035f, -0.07f, BowDepth));
-        Node(w, o, PlayerBase.BowPointName, new Vector3(-0.035f, -0.02f, BowDepth));
+        Part(w, o, "BowArm", MeshBuilder.Box(new Vector3(0.06f, 0.06f, 0.55f)), Sleeve, Grip + new Vector3(-0.065f, -0.2f, -0.28f), new Vector3(-22, 10, 0));
+        Part(w, o, "BowHand", MeshBuilder.Box(new Vector3(0.05f, 0.07f, 0.06f)), Skin, Grip + new Vector3(0, -0.05f, 0));
+        Node(w, o, PlayerBase.BowPointName, Grip);
         Node(w, o, PlayerBase.AimsPointName, new Vector3(0, 0, SightDepth));
-        var hand = Node(w, o, "Hand", new Vector3(0, -0.03f, HandRest));
-        // The drawing hand itself is behind the eye; only the arrow it holds is seen.
-        // The arrow rests beside the riser, just below the aim line.
-        Node(w, hand, PlayerBase.ArrowPointName, new Vector3(-0.03f, 0f, 0f));
+        var hand = Node(w, o, "Hand", new Vector3(0, Grip.Y, HandRest));
+        // The drawing hand itself is not modelled; only the arrow it holds is seen, its nock on
+        // the bow's string, so the string runs to the nock all through the draw.
+        Node(w, hand, PlayerBase.ArrowPointName, new Vector3(Grip.X, 0f, 0f));
         var machine = o.AddComponent<StateMachine>();
         machine.Graph = ArmGraph;
         o.AddComponent<PlayerAniController>();
@@ -60,17 +64,17 @@ public static class ShooterArm
         var g = new StateGraph("pkPVPArm");
         g.AddInteger(PlayerAniController.AniTypeParameter);
         g.AddState("Idle", (int)BowState.Idle).Plays(new AnimationClip("armIdle", loop: true)
-            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandRest), (1f, HandRest + 0.005f), (2f, HandRest)))
+            .AnimatePosition("Hand", z: Curve.Linear((0f, HandRest), (2f, HandRest)))
             .AddEvent(0f, nameof(PlayerAniController.IdleEvent)));
         g.AddState("DrawBow", (int)BowState.DrawBow).Plays(new AnimationClip("armDraw")
             .AnimatePosition("Hand", z: Curve.Smooth((0f, HandRest), (EquipmentModels.DrawSeconds, HandFull)))
             .AddEvent(EquipmentModels.DrawSeconds, nameof(PlayerAniController.IsDrawFull)));
         g.AddState("CancelDrawBow", (int)BowState.CancelDrawBow).Plays(new AnimationClip("armCancel")
-            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandFull + 0.12f), (0.3f, HandRest))));
+            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandFull + CancelEase), (0.3f, HandRest))));
         g.AddState("Shoot", (int)BowState.Shoot).Plays(new AnimationClip("armShoot")
             .AnimatePosition("Hand", x: Curve.Linear((0f, 0f), (0.1f, 0.06f), (0.4f, 0f)), z: Curve.Linear((0f, HandFull), (0.1f, HandFull - 0.05f), (0.5f, HandRest))));
         g.AddState("Stop", (int)BowState.Stop).Plays(new AnimationClip("armStop")
-            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandFull + 0.12f), (0.3f, HandRest))));
+            .AnimatePosition("Hand", z: Curve.Smooth((0f, HandFull + CancelEase), (0.3f, HandRest))));
         g.SelectByParameter(PlayerAniController.AniTypeParameter, reenterOnRepeat: true);
         return g;
     }

@@ -42,7 +42,11 @@ public abstract class UIPVEBase : Component
     private readonly Action<PlayerBattleDataBase> _hit, _settle;
     private readonly PrefabCallback _stripMade, _windMade, _scoreMade, _pauseMade, _flashMade, _resultMade;
     private readonly Action _openResult;
-    private readonly Action<PointerInfo> _cancel, _pause;
+    private readonly Action<PointerInfo> _cancel, _leaveCancel, _pause;
+    /// <summary>False once the pause button and the cancel zone are put away together.</summary>
+    private bool _controlsShown = true;
+    /// <summary>Fingers (one bit each) that already lay on the cancel zone when it appeared.</summary>
+    private int _fingersUnderZone;
 
     protected UIPVEBase()
     {
@@ -56,7 +60,8 @@ public abstract class UIPVEBase : Component
         _flashMade = OnFlashMade;
         _resultMade = OnResultMade;
         _openResult = OpenResult;
-        _cancel = _ => CancelShoot();
+        _cancel = OnCancelEnter;
+        _leaveCancel = p => _fingersUnderZone &= ~FingerBit(p.FingerId);
         _pause = _ => OpenPause();
     }
 
@@ -71,9 +76,50 @@ public abstract class UIPVEBase : Component
     /// <summary>Bound here for every HUD kind, so no subclass can lose the pause button or the cancel zone.</summary>
     protected override void OnFirstTick()
     {
-        if (CannelShoot != null) PointerEvents.Of(CannelShoot).Enter.Add(_cancel);
+        if (CannelShoot != null)
+        {
+            var events = PointerEvents.Of(CannelShoot);
+            events.Enter.Add(_cancel);
+            events.Exit.Add(_leaveCancel);
+        }
         if (BtnReturnMenu != null) PointerEvents.Of(BtnReturnMenu).Click.Add(_pause);
     }
+
+    /// <summary>
+    /// The cancel zone is there only while the bow is being drawn: at rest it would hide part of
+    /// the field and swallow the press that starts a draw.
+    /// </summary>
+    protected override void OnLateTick()
+    {
+        if (CannelShoot == null) return;
+        bool drawing = _controlsShown && BattleManager.Instance?.CurModel?.CurAuthority?.CurArmAnimator?.CurBowState == BowState.DrawBow;
+        if (CannelShoot.ActiveSelf == drawing) return;
+        CannelShoot.SetActive(drawing);
+        _fingersUnderZone = drawing ? FingersOver(CannelShoot) : 0;
+    }
+
+    /// <summary>
+    /// A finger entering the zone cancels the draw. The zone appearing under a finger that already
+    /// rests there (the draw began on that spot) is not an entry: that finger must leave and come back.
+    /// </summary>
+    private void OnCancelEnter(PointerInfo p)
+    {
+        if ((_fingersUnderZone & FingerBit(p.FingerId)) != 0) return;
+        CancelShoot();
+    }
+
+    private int FingersOver(SceneObject zone)
+    {
+        var rect = zone.GetComponent<UiRect>();
+        if (rect == null) return 0;
+        var area = rect.ScreenRect;
+        int bits = 0;
+        foreach (var touch in World.Input.Touches)
+            if (area.Contains(touch.Position)) bits |= FingerBit(touch.FingerId);
+        return bits;
+    }
+
+    private static int FingerBit(int fingerId) => fingerId is >= 0 and < 31 ? 1 << fingerId : 0;
 
     /// <summary>Called once the strip exists; the timed HUDs register their clock here.</summary>
     public virtual void AddEventAction() { }
@@ -233,8 +279,10 @@ public abstract class UIPVEBase : Component
     /// <summary>Shows (true) or hides the pause button and the cancel zone together.</summary>
     public void DisappearBtnReturnAndCancel(bool State)
     {
+        _controlsShown = State;
         HudLookup.SetActive(BtnReturnMenu, State);
-        HudLookup.SetActive(CannelShoot, State);
+        // The cancel zone itself comes back with the next draw.
+        if (!State) HudLookup.SetActive(CannelShoot, false);
     }
 
     private static EAdsSourceType AdsSource() => GameDataCenter.Instance?.mCurPveMode switch
