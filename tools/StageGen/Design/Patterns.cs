@@ -201,7 +201,7 @@ public static class Patterns
         var stage = new StageDesign(c.Id, ModelType.PveHostage, c.Scene, 30, c.Wind, targets)
         {
             // Players wait for a clear line past the hostages, so the clock may be tight.
-            Tightness = Lerp(0.6f, 0.15f, c.T),
+            Tightness = Lerp(0.6f, 0.35f, c.T),
         };
         return stage;
     }

@@ -93,7 +93,7 @@ public static class StageCatalogue
     // The shortest clock, in whole seconds, that the average player beats as often as the stage wants.
     private static void TuneClock(StageDesign d, ulong seed)
     {
-        for (int seconds = 10; seconds <= 90; seconds++)
+        for (int seconds = 15; seconds <= 90; seconds++)
         {
             d.Condition = seconds;
             if (ScoreModel.WinRate(d, ScoreModel.Average, TuneRuns, seed) >= d.Tightness) return;

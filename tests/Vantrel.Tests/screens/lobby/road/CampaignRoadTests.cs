@@ -74,7 +74,7 @@ public sealed class CampaignRoadTests
         Assert.True(g.StepUntil(() => g.Shown<UIPVEMissionData>() != null, 5), "no stage strip");
         var hud = g.Shown<UIPVEArrowLimitFightPanel>()!;
         var strip = g.Shown<UIPVEMissionData>()!;
-        Assert.Equal((5, 42), (stage.Condition, stage.NeedScore1));
+        Assert.Equal((5, 43), (stage.Condition, stage.NeedScore1));
         Assert.Equal("5/5", strip.Text_ArrowsNum!.Text);
         Assert.Equal("0/" + stage.NeedScore3, strip.Text_Score!.Text);
 
