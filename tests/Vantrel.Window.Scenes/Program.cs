@@ -18,7 +18,8 @@ namespace Vantrel.Window.Scenes;
 /// benchmark load uncapped and prints frame times (scripts/window-bench.sh). "audio" plays
 /// clips through the sound device and reports what it saw. "views" shows three cameras with
 /// viewports, culling masks and clear modes. "shot" plays one shot of a campaign stage with the
-/// X server's mouse (<see cref="ShotRun"/>).
+/// X server's mouse (<see cref="ShotRun"/>). "road" walks the campaign road with it and saves
+/// a screenshot of each screen on the way (<see cref="RoadRun"/>).
 /// </summary>
 public static class Program
 {
@@ -51,6 +52,7 @@ public static class Program
             "audio" => AudioCheck.Run(report),
             "views" => Views(shot),
             "shot" => ShotRun.Run(outDir, report, stage, frames > 0 ? frames : 600, uncapped),
+            "road" => RoadRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

@@ -19,6 +19,7 @@ public sealed class TweenRunner
     private readonly List<TweenCore> _active = new();
     private readonly Stack<Tweener> _freeTweeners = new();
     private readonly Stack<SequenceCore> _freeSequences = new();
+    private readonly List<TweenCore> _recycling = new();
     private int _removals;
     private uint _seed = 0x5EED;
 
@@ -316,11 +317,16 @@ public sealed class TweenRunner
         for (int r = 0; r < _active.Count; r++)
         {
             var t = _active[r];
-            if (t.Killed && t.Parent == null) { Recycle(t); continue; }
             if (t.Parent != null) continue;
+            if (t.Killed) { _recycling.Add(t); continue; }
             _active[w++] = t;
         }
         _active.RemoveRange(w, _active.Count - w);
+        // Recycled only once the list is done: recycling a sequence clears its children's link
+        // to it, and a child adopted this frame, still listed after it, would then stay listed
+        // while also in the pool, and be handed out twice.
+        for (int i = 0; i < _recycling.Count; i++) Recycle(_recycling[i]);
+        _recycling.Clear();
         _removals = 0;
     }
 

@@ -289,6 +289,24 @@ public class TweenTimelineTests
     }
 
     [Fact]
+    public void A_sequence_killed_in_the_frame_it_was_made_gives_each_child_back_to_the_pool_once()
+    {
+        using var host = TweenTestKit.NewHost();
+        var a = host.NewTransform("a");
+        // Made and killed before the frame's pass: its child is still listed as running then.
+        host.World.Tweens.Sequence().Then(a.LocalMoveXTo(1f, 1f)).Kill();
+        host.Step();
+        // Two tweens taken from the pool afterwards are two tweens, each moving its own transform.
+        var b = host.NewTransform("b");
+        var c = host.NewTransform("c");
+        b.LocalMoveXTo(1f, 1f).Eased(Ease.Linear);
+        c.LocalMoveXTo(1f, 1f).Eased(Ease.Linear);
+        host.StepTo(host.Now() + 0.5);
+        Assert.Equal((0.5f, 0.5f), (b.LocalPosition.X, c.LocalPosition.X));
+        Assert.Equal(2, host.World.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void A_started_or_nested_tween_is_refused_by_a_sequence()
     {
         using var host = TweenTestKit.NewHost();

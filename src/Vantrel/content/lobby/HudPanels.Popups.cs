@@ -43,6 +43,8 @@ public static partial class HudPanels
         video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80, 4), new Vector2(90, 90));
         var diamond = PanelKit.Text(card.Object, "mTMyDiamond", "MY DIAMOND", PanelKit.SmallSize, new Color(TextDark.R, TextDark.G, TextDark.B, 0.6f));
         diamond.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(-120, 44));
+        // The offer is paid by video only: a diamond caption with no balance beside it would read as a fault.
+        diamond.Object.SetActive(false);
         var offer = root.AddComponent<UISupplePanel>();
         offer.Sprite_Arrows = PanelKit.Sprite(world, "icon_arrow");
         offer.Sprite_Time = PanelKit.Sprite(world, "icon_clock");

@@ -131,19 +131,12 @@ public static partial class MapPanels
 
     private static void BuildLevelBar(SceneObject card)
     {
-        var world = card.World;
-        var slider = world.CreateObject("PlayerLevelSlider", card);
-        slider.AddComponent<UiRect>().Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Mid, new Vector2(0, 700), new Vector2(720, 70));
-        var bg = UiBuild.Image(slider, "BarBG", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
-        bg.Rect.Stretch();
-        bg.NeverHit = true;
-        var fill = UiBuild.Image(slider, "Fill", Color.White, PanelKit.Sprite(world, "bar_fill"), ImageMode.Sliced);
-        fill.Rect.Stretch(6, 6, 6, 6);
-        fill.NeverHit = true;
-        var tag = PanelKit.Text(slider, "Level", "EXP", PanelKit.SmallSize, Color.White, bold: true);
-        tag.Rect.Stretch();
-        PanelKit.Outline(tag);
-        slider.AddComponent<UIPlayerLevelPanel>();
+        // The same bar as the main menu's: level badge, the fill and "{0}/{1}", so the stage's experience is seen going in.
+        var bar = MenuPanels.LevelBar(card, "PlayerLevelSlider", new Vector2(720, 70));
+        bar.Object.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Mid, new Vector2(0, 700), new Vector2(720, 70));
+        // Blank until the result hands it the stage's experience a second after opening.
+        foreach (var text in new[] { "ShowText", "NowLevelText" })
+            if (bar.Object.Transform.FindDeep(text)?.Object.GetComponent<Label>() is { } label) label.Text = "";
     }
 
     private static void BuildFailure(SceneObject root)

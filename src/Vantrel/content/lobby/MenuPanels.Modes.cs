@@ -10,6 +10,7 @@ namespace Vantrel.Content.Lobby;
 public static partial class MenuPanels
 {
     private static readonly Texture Veil = new("lock_veil", 1, 1, new byte[] { 255, 255, 255, 255 });
+    private static readonly Color LockPlateColor = new(0.3f, 0.2f, 0.12f, 0.92f);
 
     // ---- mode choice ----------------------------------------------------------------------
 
@@ -119,14 +120,18 @@ public static partial class MenuPanels
         var veil = UiBuild.Image(card, "Lock_" + n, UIModeChoosePanel.VeilColor, PanelKit.Sprite(card.World, "panel_inner"), ImageMode.Sliced);
         veil.Rect.Stretch(10, 10, 10, 10);
         veil.Object.AddComponent<Button>().PressedTint = Color.White;
-        // The padlock over the picture, "LEVEL n" along the bottom; the mode's name stays readable between.
+        // The padlock over the picture, "LEVEL n" on a plate along the bottom; the mode's name stays
+        // readable between. The plate hides the campaign's progress bar, which means nothing yet.
         var padlock = PanelKit.Icon(veil.Object, "Lock_" + n + "Lock", "icon_lock", 130);
         padlock.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(130, 130));
-        var caption = PanelKit.Text(veil.Object, "LockCaption", "LEVEL", PanelKit.HeadingSize, Color.White, bold: true, Alignment.MiddleRight);
-        caption.Rect.Place(new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-6, 24), new Vector2(0, 80));
+        var plate = UiBuild.Image(veil.Object, "LockPlate", LockPlateColor, PanelKit.Sprite(card.World, "panel_inner"), ImageMode.Sliced);
+        plate.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(-24, 82));
+        plate.NeverHit = true;
+        var caption = PanelKit.Text(plate.Object, "LockCaption", "LEVEL", 48, Color.White, bold: true, Alignment.MiddleRight);
+        caption.Rect.Place(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(0, 0));
         PanelKit.Outline(caption);
-        var level = PanelKit.Text(veil.Object, "Lock_" + n + "Text", "", 72, StarLit, bold: true, Alignment.MiddleLeft);
-        level.Rect.Place(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(6, 22), new Vector2(0, 84));
+        var level = PanelKit.Text(plate.Object, "Lock_" + n + "Text", "", 64, StarLit, bold: true, Alignment.MiddleLeft);
+        level.Rect.Place(new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(0, 0));
         PanelKit.Outline(level);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
+using Vantrel.Screens.Meta;
 using Vantrel.Screens.Versus;
 using Vantrel.Services;
 
@@ -126,7 +127,8 @@ public sealed class UIModeChoosePanel : UIBase
         }
         ReFlashModelPanel();
         for (int i = 0; i < 3; i++) InitLock(i);
-        // The daily sign-in's forced opening belongs to the reward centre, which is built later.
+        // The day's first look at the lobby from the sign-in level on: the reward centre on its sign-in tab.
+        if (SignInManager.forcePop()) OpenRewardCenter(signIn: true);
     }
 
     public void InitText()
@@ -284,7 +286,19 @@ public sealed class UIModeChoosePanel : UIBase
     public void BtnClickRewardCenter()
     {
         Sound();
-        if (!World.Resources.HasTemplate("Prefabs/UI/" + RewardAsset)) { World.Log.Info("Mode choice: " + RewardAsset + " is not built yet."); return; }
+        OpenRewardCenter(signIn: false);
+    }
+
+    /// <summary>The log line of the sign-in's opening while the reward centre is not built.</summary>
+    public const string SignInNotBuilt = "Mode choice: the daily sign-in is due; " + RewardAsset + " is not built yet.";
+
+    private void OpenRewardCenter(bool signIn)
+    {
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + RewardAsset))
+        {
+            World.Log.Info(signIn ? SignInNotBuilt : "Mode choice: " + RewardAsset + " is not built yet.");
+            return;
+        }
         NewUIManager.Instance?.AddUI(RewardAsset, UIMatchType.Height, UiType.Top);
     }
 

@@ -1,6 +1,7 @@
 using Vantrel.Data;
 using Vantrel.Frame;
 using Vantrel.Screens.Lobby;
+using Vantrel.Screens.Meta;
 
 namespace Vantrel.Tests.Screens.Lobby.Menu;
 
@@ -94,4 +95,35 @@ public sealed class ModeChoiceTests
     // Unlock flourishes ever taken from the pool.
     private static int Effects(MenuRig rig) =>
         PoolManager.Instance.mPrefabPools.TryGetValue("Prefabs/UIAnimation/" + UIModeChoosePanel.UnlockEffect, out var pool) ? pool.mPrefabs.Count : 0;
+
+    /// <summary>
+    /// From the sign-in level the day's first mode choice asks for the reward centre on its
+    /// sign-in tab (not built yet: one line, nothing opened); a second look the same day does
+    /// not, the next day does again; below that level nothing is asked and nothing stored.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void The_daily_sign_in_is_asked_for_at_the_first_mode_choice_of_a_day_from_its_level(int level, int asked)
+    {
+        using var rig = new MenuRig(s => s.Int("PlayerLevel", level));
+        Assert.NotNull(rig.ModeChoice);
+        Assert.Equal(asked, rig.Logged(UIModeChoosePanel.SignInNotBuilt));
+        Assert.Equal(asked == 1, rig.Game.Preferences.GetString(SignInManager.GameFirstTodayKey).Length > 0);
+        Assert.Null(rig.Shown<UICommonTipPanel>());
+
+        void Reopen()
+        {
+            rig.Tap(rig.ModeChoice!.PVE_Arena!);
+            rig.StepSeconds(0.5f);
+            rig.Tap(rig.Menu.Btn_Retrun!);
+            rig.StepSeconds(0.5f);
+            Assert.NotNull(rig.ModeChoice);
+        }
+        Reopen();
+        Assert.Equal(asked, rig.Logged(UIModeChoosePanel.SignInNotBuilt));
+        rig.Clock.Advance(TimeSpan.FromDays(1));
+        Reopen();
+        Assert.Equal(2 * asked, rig.Logged(UIModeChoosePanel.SignInNotBuilt));
+    }
 }
