@@ -19,7 +19,8 @@ namespace Vantrel.SkillBot;
 /// <param name="Shots">Arrows let go.</param>
 /// <param name="Seconds">Game time from the start of play to the result.</param>
 /// <param name="Error">Why the attempt could not be played to its result, or none.</param>
-public readonly record struct AttemptResult(int Stars, int Score, int Shots, float Seconds, string? Error);
+/// <param name="PlaySeconds">Game time from the start of play to its end (the last shot's target down, the clock or arrows out).</param>
+public readonly record struct AttemptResult(int Stars, int Score, int Shots, float Seconds, string? Error, float PlaySeconds = 0f);
 
 /// <summary>
 /// The real game, headless on the manual clock, from its first frame to the lobby; then stage
@@ -80,7 +81,7 @@ public sealed class BotGame : IDisposable
     }
 
     /// <summary>One attempt at <paramref name="stageId"/>: started from the lobby as the briefing starts it, played by the hand, the result read.</summary>
-    public AttemptResult Play(int stageId, BotHand hand)
+    public AttemptResult Play(int stageId, BotHand hand, Action<NewStageData>? tweak = null)
     {
         int shots = 0, score = 0;
         var game = GameMain.Instance;
@@ -88,22 +89,25 @@ public sealed class BotGame : IDisposable
         if (!ReachLobby()) return Failed("the game never reached the lobby");
         var data = StageDataManager.Instance?.LoadStageData(stageId.ToString(CultureInfo.InvariantCulture), null);
         if (data == null) return Failed("no stage " + stageId);
+        tweak?.Invoke(data);
         GameDataCenter.Instance!.CurStageID = stageId;
         GameDataCenter.Instance.CurStageData = data;
         game.ChangeState(EGameStateType.BattleResourceLoading);
         if (!StepUntil(() => game.CurGameStateType == EGameStateType.Gameing && BattleManager.Instance?.CurModel?.CurAuthority != null, 60))
             return Failed("the stage did not start");
 
-        double start = World.Clock.UnscaledTime;
+        double start = World.Clock.UnscaledTime, playEnd = 0;
         // Ten minutes of game time is far past any stage's clock or arrows.
         double deadline = start + 600.0;
         while (World.Clock.UnscaledTime < deadline)
         {
+            if (playEnd == 0 && game.CurGameStateType is not (EGameStateType.Gameing or EGameStateType.Resurrect)) playEnd = World.Clock.UnscaledTime;
             if (Shown<UIPVEResultPanelNew>() is { } result)
             {
                 // The card's figures are set as it opens.
                 var stars = result.starCount;
-                return new AttemptResult(stars, score, shots, (float)(World.Clock.UnscaledTime - start), null);
+                if (playEnd == 0) playEnd = World.Clock.UnscaledTime;
+                return new AttemptResult(stars, score, shots, (float)(World.Clock.UnscaledTime - start), null, (float)(playEnd - start));
             }
             if (Shown<UISupplePanel>() is { BtnClose: { } close } offer && offer.IsShowing)
             {
@@ -124,6 +128,10 @@ public sealed class BotGame : IDisposable
 
         AttemptResult Failed(string why) => new(0, 0, shots, 0f, why + "\n" + LastLog(20));
     }
+
+    /// <summary>A stage's description as the game loads it, or none.</summary>
+    public NewStageData? Describe(int stageId) =>
+        ReachLobby() ? StageDataManager.Instance?.LoadStageData(stageId.ToString(CultureInfo.InvariantCulture), null) : null;
 
     private static int Score(PlayerBattleDataBase record) => record switch
     {

@@ -18,6 +18,10 @@ public sealed class BotHand
     private readonly Random _random;
     private readonly Vector2[] _history = new Vector2[HistoryFrames];
     private int _historyCount;
+    private float _unseenFor;
+
+    /// <summary>How long the player looks for a mark before shooting the arrow away.</summary>
+    private const float BlindAfterSeconds = 3f;
 
     public BotHand(BotSkill skill, int seed)
     {
@@ -41,12 +45,15 @@ public sealed class BotHand
         host.StepSeconds(Jitter(_skill.ReactionSeconds));
         if (!Ready(mode)) return false;
         var mark = BotMarks.Choose(mode, view, _skill, scale);
-        if (mark == null)
+        if (mark == null && _unseenFor < BlindAfterSeconds)
         {
             // Marks that pop up or come into view later: look again in a moment.
             host.StepSeconds(0.25f);
+            _unseenFor += 0.25f;
             return false;
         }
+        // Nothing left standing: the arrows are let go anyway, as a player would, to end the stage.
+        _unseenFor = 0f;
 
         var ground = new Vector2(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.62f);
         host.Input.Press(ground);
@@ -69,7 +76,7 @@ public sealed class BotHand
         int maxFrames = (int)(_skill.MaxAimSeconds / dt);
         double drawnAt = game.World.Clock.UnscaledTime;
         var lastError = Vector2.Zero;
-        for (int frame = 0; frame < maxFrames; frame++)
+        for (int frame = 0; frame < maxFrames && mark != null; frame++)
         {
             if (!BotMarks.Alive(mark))
             {

@@ -8,7 +8,10 @@ namespace Vantrel.SkillBot;
 /// player and prints how often each passes and takes three stars, by bands of ten levels:
 ///   dotnet run --project tools/SkillBot -c Release [-- --runs N] [--jobs J] [--campaign classic|adventure|both]
 ///                                                  [--levels FROM-TO] [--skills good,average] [--csv FILE]
+///                                                  [--calibrate tools/StageGen/Design/play-record.csv]
 /// The stages are shared out among J worker processes (the game is one world per process).
+/// --calibrate plays with the stages' limits lifted and writes the play record the stage
+/// design sets its thresholds, clocks and zombie paces from (see <see cref="Calibration"/>).
 /// </summary>
 public static class Program
 {
@@ -34,6 +37,8 @@ public sealed class Options
     public List<int> Stages = new();
     public List<BotSkill> Skills = new() { BotSkill.Good, BotSkill.Average };
     public string? Csv;
+    /// <summary>Where the play record for the stage design goes; with it the stages play with their limits lifted.</summary>
+    public string? Calibrate;
 
     public static Options? Parse(string[] args, out string error)
     {
@@ -53,6 +58,8 @@ public sealed class Options
                 case "--seed" when Int(next, out o.Seed): i++; continue;
                 case "--campaign" when next is "classic" or "adventure" or "both": campaign = next; i++; continue;
                 case "--csv" when next != null: o.Csv = next; i++; continue;
+                case "--calibrate" when next != null: o.Calibrate = next; i++; continue;
+                case "--lifted": o.Calibrate = "-"; continue;
                 case "--levels" when next != null && TryRange(next, out from, out to): i++; continue;
                 case "--stages" when next != null:
                     o.Stages = new List<int>();
@@ -104,6 +111,7 @@ public static class Worker
     {
         foreach (int stage in o.Stages)
         {
+            if (o.Calibrate != null) { Calibration.Run(o, stage); continue; }
             for (int s = 0; s < o.Skills.Count; s++)
             {
                 var skill = o.Skills[s];
@@ -142,6 +150,7 @@ public static class Coordinator
 
         var results = new List<(int Stage, string Skill, int Stars, int Score)>();
         var errors = new List<string>();
+        var records = new List<string>();
         var gate = new object();
         Parallel.For(0, jobs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, j =>
         {
@@ -156,16 +165,22 @@ public static class Coordinator
                         results.Add((int.Parse(f[1], CultureInfo.InvariantCulture), f[2],
                             int.Parse(rest[0], CultureInfo.InvariantCulture), int.Parse(rest[1], CultureInfo.InvariantCulture)));
                     }
+                    else if (f[0] == "record") records.Add(line["record ".Length..].Replace(' ', ','));
                     else if (f[0] == "error") errors.Add(line);
                 }
             }
         });
 
-        Report.Print(Console.Out, results, o.Skills);
+        if (o.Calibrate != null)
+        {
+            Report.WriteRecord(o.Calibrate, records);
+            Console.WriteLine($"{records.Count} attempts written to {o.Calibrate}");
+        }
+        else Report.Print(Console.Out, results, o.Skills);
         foreach (var e in errors) Console.WriteLine(e);
         if (o.Csv != null) Report.WriteCsv(o.Csv, results);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{results.Count} attempts at {o.Stages.Count} stages, {errors.Count} errors, {watch.Elapsed.TotalSeconds:0} s with {jobs} workers"));
+            $"{results.Count + records.Count} attempts at {o.Stages.Count} stages, {errors.Count} errors, {watch.Elapsed.TotalSeconds:0} s with {jobs} workers"));
         return errors.Count == 0 ? 0 : 1;
     }
 
@@ -185,12 +200,14 @@ public static class Coordinator
             "--worker", "--runs", o.Runs.ToString(CultureInfo.InvariantCulture), "--seed", o.Seed.ToString(CultureInfo.InvariantCulture),
             "--stages", string.Join(',', stages), "--skills", string.Join(',', o.Skills.Select(s => s.Name)),
         }) start.ArgumentList.Add(a);
+        if (o.Calibrate != null) start.ArgumentList.Add("--lifted");
         using var p = Process.Start(start)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
-            if (line.StartsWith("result ", StringComparison.Ordinal) || line.StartsWith("error ", StringComparison.Ordinal)) yield return line;
+            if (line.StartsWith("result ", StringComparison.Ordinal) || line.StartsWith("error ", StringComparison.Ordinal)
+                || line.StartsWith("record ", StringComparison.Ordinal)) yield return line;
         p.WaitForExit();
     }
 }

@@ -43,5 +43,20 @@ public static class Report
             w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Stage},{r.Skill},{r.Stars},{r.Score}"));
     }
 
+    /// <summary>The play record: a header and one line per attempt, sorted so reruns differ only where play did.</summary>
+    public static void WriteRecord(string path, List<string> records)
+    {
+        records.Sort((a, b) => Key(a).CompareTo(Key(b)));
+        using var w = new StreamWriter(path) { NewLine = "\n" };
+        w.WriteLine("stage,skill,score,clear,pace");
+        foreach (var r in records) w.WriteLine(r);
+
+        static (int, string, string, double) Key(string line)
+        {
+            var f = line.Split(',');
+            return (int.Parse(f[0], CultureInfo.InvariantCulture), f[1], f[4], double.Parse(f[2], CultureInfo.InvariantCulture));
+        }
+    }
+
     private static string Pct(int k, int n) => string.Create(CultureInfo.InvariantCulture, $"{100.0 * k / n:0}%");
 }

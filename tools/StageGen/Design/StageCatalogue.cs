@@ -49,19 +49,24 @@ public static class StageCatalogue
         }
         else if (d.Mode is ModelType.PveHostage or ModelType.PveZombie)
         {
-            if (d.Mode == ModelType.PveHostage) TuneClock(d, seed);
-            else TuneZombies(d, seed);
+            bool played = FromPlay(d);
+            if (!played && d.Mode == ModelType.PveHostage) TuneClock(d, seed);
+            else if (!played) TuneZombies(d, seed);
             one = two = three = KillScore(d);
             float good = ScoreModel.WinRate(d, ScoreModel.Good, ScoreRuns, seed + 1);
             float average = ScoreModel.WinRate(d, ScoreModel.Average, ScoreRuns, seed + 2);
+            string by = played ? "from play" : "from the model";
             summary = d.Mode == ModelType.PveHostage
-                ? $"{d.Condition} s; wins: good {good:P0}, average {average:P0}"
-                : $"zombies at {d.ZombieSpeed:0.00} m/s; wins: good {good:P0}, average {average:P0}";
+                ? $"{d.Condition} s {by}; model wins: good {good:P0}, average {average:P0}"
+                : $"zombies at {d.ZombieSpeed:0.00} m/s {by}; model wins: good {good:P0}, average {average:P0}";
         }
         else
         {
-            var good = ScoreModel.Totals(d, ScoreModel.Good, ScoreRuns, seed + 1);
-            var average = ScoreModel.Totals(d, ScoreModel.Average, ScoreRuns, seed + 2);
+            // The skill bot's scores in the game itself when it has played the stage, else the model's.
+            var record = PlayRecord.Shipped;
+            bool played = record.Has(d.Id, ScoreModel.Good.Name) && record.Has(d.Id, ScoreModel.Average.Name);
+            var good = played ? record.Scores(d.Id, ScoreModel.Good.Name) : ScoreModel.Totals(d, ScoreModel.Good, ScoreRuns, seed + 1);
+            var average = played ? record.Scores(d.Id, ScoreModel.Average.Name) : ScoreModel.Totals(d, ScoreModel.Average, ScoreRuns, seed + 2);
             int best = ScoreModel.Totals(d, ScoreModel.Perfect, 1, seed + 3)[0];
             // Early stages give a good player three stars nearly always and let an average one
             // through almost every time; by the last level it is about half and half.
@@ -70,7 +75,7 @@ public static class StageCatalogue
             if (three - one < 2) three = one + 2;
             two = Nice((one + three) / 2);
             if (two <= one || two >= three) two = (one + three) / 2;
-            summary = $"good median {ScoreModel.Percentile(good, 0.5f)}, average median {ScoreModel.Percentile(average, 0.5f)}, best {best}";
+            summary = $"good median {ScoreModel.Percentile(good, 0.5f)}, average median {ScoreModel.Percentile(average, 0.5f)}, best {best} ({(played ? "from play" : "from the model")})";
         }
         var data = StageBuilder.ToStageData(d, one, two, three);
         return new BuiltStage(d, data, summary);
@@ -90,10 +95,47 @@ public static class StageCatalogue
         return sum;
     }
 
+    /// <summary>Share of an average player's attempts that should pass the stage.</summary>
+    public static float PassShare(StageDesign d) => 1f - Layouts.Lerp(PassFrom, PassTo, d.Progress);
+
+    /// <summary>
+    /// Hostage and zombie stages give all three stars or none, so an average player's wins there
+    /// sit between what score stages ask for one star and for three.
+    /// </summary>
+    public static float AllOrNothingShare(StageDesign d) => Layouts.Lerp(AllOrNothingFrom, AllOrNothingTo, d.Progress);
+
+    private const float AllOrNothingFrom = 0.85f, AllOrNothingTo = 0.4f;
+
+    /// <summary>
+    /// Sets a hostage clock or a zombie pace from the skill bot's play: the tightest that an
+    /// average hand still beats as often as the stage's place in the campaign asks. False when
+    /// the record does not cover the stage.
+    /// </summary>
+    private static bool FromPlay(StageDesign d)
+    {
+        var record = PlayRecord.Shipped;
+        string average = ScoreModel.Average.Name, good = ScoreModel.Good.Name;
+        if (!record.Has(d.Id, average) || !record.Has(d.Id, good)) return false;
+        // Both hands get at least their share: a good player wins as often as score stages give
+        // them three stars, an average one as often as this kind of stage asks.
+        float averageShare = AllOrNothingShare(d), goodShare = 1f - Layouts.Lerp(ThreeStarFrom, ThreeStarTo, d.Progress);
+        if (d.Mode == ModelType.PveHostage)
+        {
+            int clock = Math.Max(record.ClockFor(d.Id, average, averageShare) ?? MaxClock, record.ClockFor(d.Id, good, goodShare) ?? MaxClock);
+            d.Condition = Math.Clamp(clock, MinClock, MaxClock);
+            return true;
+        }
+        if (record.PaceFor(d.Id, average, averageShare) is not { } pace || record.PaceFor(d.Id, good, goodShare) is not { } goodPace) return false;
+        SetWalk(d, MathF.Round(Math.Clamp(MathF.Min(pace, goodPace), 0.2f, 1.6f), 2));
+        return true;
+    }
+
+    private const int MinClock = 15, MaxClock = 90;
+
     // The shortest clock, in whole seconds, that the average player beats as often as the stage wants.
     private static void TuneClock(StageDesign d, ulong seed)
     {
-        for (int seconds = 15; seconds <= 90; seconds++)
+        for (int seconds = MinClock; seconds <= MaxClock; seconds++)
         {
             d.Condition = seconds;
             if (ScoreModel.WinRate(d, ScoreModel.Average, TuneRuns, seed) >= d.Tightness) return;
