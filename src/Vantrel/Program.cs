@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vantrel.Content;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Raylib.Window;
@@ -30,7 +29,7 @@ public static class Program
         var settings = Settings.Load(log: log);
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
 
-        using var host = new WindowHost(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = cmd.VSync, TargetFrameRate = cmd.Fps },
             Settings = settings,
@@ -39,10 +38,7 @@ public static class Program
             MaxFrames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot,
         });
-        if (!host.IsOpen) return 1;
-
-        RootScene.Register(host.World);
-        host.World.Scenes.LoadNow(RootScene.Name);
+        if (host == null) return 1;
         WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
         return host.Run();
     }

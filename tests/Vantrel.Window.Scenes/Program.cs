@@ -8,6 +8,7 @@ using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
+using Vantrel.Platform;
 
 namespace Vantrel.Window.Scenes;
 
@@ -25,27 +26,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "gallery";
-        string? shot = null, report = null;
-        int frames = 0, warmup = 60;
-        bool click = false, type = false, uncapped = false;
-        string outDir = "window-shots";
-        int stage = 1001;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
-                case "--report" when i + 1 < args.Length: report = args[++i]; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--warmup" when i + 1 < args.Length: warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--click": click = true; break;
-                case "--type": type = true; break;
-                case "--uncapped": uncapped = true; break;
-                case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
-                case "--stage" when i + 1 < args.Length: stage = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-            }
-        }
+        var cmd = ToolCommandLine.Parse(args, "gallery", values: ["--report", "--warmup", "--out", "--stage"],
+            flags: ["--click", "--type", "--uncapped"]);
+        string mode = cmd.View;
+        string? shot = cmd.Screenshot, report = cmd.Value("--report");
+        int frames = cmd.Frames, warmup = cmd.Int("--warmup", 60), stage = cmd.Int("--stage", 1001);
+        bool click = cmd.Has("--click"), type = cmd.Has("--type"), uncapped = cmd.Has("--uncapped");
+        string outDir = cmd.Value("--out", "window-shots");
         return mode switch
         {
             "bench" => Bench.Run(frames > 0 ? frames : 600, warmup, shot),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Vantrel.Battle;
-using Vantrel.Content;
 using Vantrel.Data;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
@@ -10,6 +9,7 @@ using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
+using Vantrel.Platform;
 using Vantrel.Platform.Ads;
 using Vantrel.Screens.Lobby;
 
@@ -42,19 +42,15 @@ public static class RoadRun
         // A short house video and quick ad loading: the road waits on them twice.
         settings.Set("ads.standIn.rewardSeconds", "1");
         settings.Set("ads.standIn.loadDelay", "0.2");
-        using var host = new WindowHost(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = settings,
             Preferences = Save(),
             Log = log,
         });
-        if (!host.IsOpen) return 3;
-        RootScene.Register(host.World);
-        host.World.Scenes.LoadNow(RootScene.Name);
-        var o = host.World.CreateObject("Road Driver");
-        o.KeepAcrossLoads();
-        var d = o.AddComponent<RoadDriver>();
+        if (host == null) return 3;
+        var d = GameWindow.AddDriver<RoadDriver>(host, "Road Driver");
         d.Host = host;
         d.Folder = folder;
         int rc = host.Run();

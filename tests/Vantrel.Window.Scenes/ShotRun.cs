@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Vantrel.Battle;
-using Vantrel.Content;
 using Vantrel.Data;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
@@ -11,6 +10,7 @@ using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;
+using Vantrel.Platform;
 using Vantrel.Screens.Lobby;
 
 namespace Vantrel.Window.Scenes;
@@ -34,19 +34,15 @@ public static class ShotRun
         var preferences = new MemoryPreferenceStore();
         // Past the first-shot tutorial, so the stage is the one asked for.
         preferences.SetString("IsPassTutorialPVE", "true");
-        using var host = new WindowHost(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = uncapped ? 0 : 60 },
             Settings = Settings.Load(log: log),
             Preferences = preferences,
             Log = log,
         });
-        if (!host.IsOpen) return 3;
-        RootScene.Register(host.World);
-        host.World.Scenes.LoadNow(RootScene.Name);
-        var o = host.World.CreateObject("Shot Driver");
-        o.KeepAcrossLoads();
-        var d = o.AddComponent<ShotDriver>();
+        if (host == null) return 3;
+        var d = GameWindow.AddDriver<ShotDriver>(host, "Shot Driver");
         d.Host = host;
         d.Folder = folder;
         d.Stage = stage;

@@ -9,6 +9,7 @@ using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Storage;
+using Vantrel.Platform;
 
 namespace Vantrel.BattlePreview;
 
@@ -30,37 +31,26 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        string view = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "stage:1001";
-        string? shot = null;
-        int frames = 0;
+        var cmd = ToolCommandLine.Parse(args, "stage:1001", screenshotFrames: 45,
+            values: ["--sensor", "--from", "--look", "--shift"], flags: ["--uncapped"]);
+        string view = cmd.View;
+        int frames = cmd.Frames;
+        float sensor = cmd.Value("--sensor") is { } s ? float.Parse(s, CultureInfo.InvariantCulture) : 36f;
+        bool uncapped = cmd.Has("--uncapped");
+        Vector3? from = cmd.Value("--from") is { } f ? Vec(f) : null, look = cmd.Value("--look") is { } l ? Vec(l) : null;
         var shift = Vector2.Zero;
-        float sensor = 36f;
-        Vector3? from = null, look = null;
-        bool uncapped = false;
-        for (int i = 0; i < args.Length; i++)
+        if (cmd.Value("--shift") is { } sh)
         {
-            switch (args[i])
-            {
-                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--sensor" when i + 1 < args.Length: sensor = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--uncapped": uncapped = true; break;
-                case "--from" when i + 1 < args.Length: from = Vec(args[++i]); break;
-                case "--look" when i + 1 < args.Length: look = Vec(args[++i]); break;
-                case "--shift" when i + 1 < args.Length:
-                    var p = args[++i].Split(',');
-                    shift = new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture));
-                    break;
-            }
+            var p = sh.Split(',');
+            shift = new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture));
         }
-        if (shot != null && frames == 0) frames = 45;
 
         using var host = new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = uncapped ? 0 : 60 },
             Preferences = new MemoryPreferenceStore(),
             MaxFrames = frames,
-            ScreenshotPath = shot,
+            ScreenshotPath = cmd.Screenshot,
         });
         if (!host.IsOpen) return 3;
         BattleContent.Register(host.World.Resources);
@@ -70,8 +60,8 @@ public static class Program
             error = Views.Build(w, view, shift, sensor);
             var cam = w.Rendering.MainCamera;
             if (cam == null) return;
-            if (from is { } f) cam.Transform.Position = f;
-            if (look is { } l) cam.Transform.LookAt(l);
+            if (from is { } at) cam.Transform.Position = at;
+            if (look is { } to) cam.Transform.LookAt(to);
         });
         host.World.Scenes.LoadNow("Preview");
         if (error != null) { Console.Error.WriteLine(error); return 2; }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vantrel.Battle;
-using Vantrel.Content;
+using Vantrel.Platform;
 using Vantrel.Data;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
@@ -23,40 +23,24 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string view = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "hud";
-        string? shot = null;
-        string stage = "1001";
-        int frames = 600;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--stage" when i + 1 < args.Length: stage = args[++i]; break;
-            }
-        }
+        var cmd = ToolCommandLine.Parse(args, "hud", frames: 600, values: ["--stage"]);
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var preferences = new MemoryPreferenceStore();
         preferences.SetString("IsPassTutorialPVE", "true");
-        using var host = new WindowHost(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = Settings.Load(log: log),
             Preferences = preferences,
             Log = log,
-            MaxFrames = frames,
-            ScreenshotPath = shot,
+            MaxFrames = cmd.Frames,
+            ScreenshotPath = cmd.Screenshot,
         });
-        if (!host.IsOpen) return 1;
-        RootScene.Register(host.World);
-        host.World.Scenes.LoadNow(RootScene.Name);
-        var driver = host.World.CreateObject("HudPreviewDriver");
-        driver.KeepAcrossLoads();
-        var d = driver.AddComponent<Driver>();
-        d.View = view;
-        d.Stage = stage;
+        if (host == null) return 1;
+        var d = GameWindow.AddDriver<Driver>(host, "HudPreviewDriver");
+        d.View = cmd.View;
+        d.Stage = cmd.Value("--stage", "1001");
         return host.Run();
     }
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Vantrel.Battle;
-using Vantrel.Content;
 using Vantrel.Data;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
@@ -8,6 +6,7 @@ using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;
+using Vantrel.Platform;
 using Vantrel.Screens.Lobby;
 
 namespace Vantrel.MapPreview;
@@ -22,36 +21,21 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string view = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "map";
-        string? shot = null;
-        int frames = 0, width = 540, height = 960;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--width" when i + 1 < args.Length: width = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--height" when i + 1 < args.Length: height = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-            }
-        }
-        if (shot != null && frames == 0) frames = 300;
+        var cmd = ToolCommandLine.Parse(args, "map", screenshotFrames: 300, values: ["--width", "--height"]);
+        int width = cmd.Int("--width", 540), height = cmd.Int("--height", 960);
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("IsPassTutorialPVE", "true");
         prefs.SetString("PlayerMoney", "1250");
-        using var host = new WindowHost(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },
             Settings = Settings.Load(log: new Logger()),
             Preferences = prefs,
-            MaxFrames = frames,
-            ScreenshotPath = shot,
+            MaxFrames = cmd.Frames,
+            ScreenshotPath = cmd.Screenshot,
         });
-        if (!host.IsOpen) return 3;
-        RootScene.Register(host.World);
-        host.World.Scenes.LoadNow(RootScene.Name);
-        var driver = host.World.CreateObject("MapPreviewDriver").AddComponent<PreviewDriver>();
-        driver.View = view;
+        if (host == null) return 3;
+        GameWindow.AddDriver<PreviewDriver>(host, "MapPreviewDriver").View = cmd.View;
         return host.Run();
     }
 }

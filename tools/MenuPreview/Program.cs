@@ -1,5 +1,3 @@
-using System.Globalization;
-using Vantrel.Content;
 using Vantrel.Data;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
@@ -7,6 +5,7 @@ using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;
+using Vantrel.Platform;
 using Vantrel.Screens.Lobby;
 
 namespace Vantrel.MenuPreview;
@@ -22,20 +21,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string view = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "menu";
-        string? shot = null;
-        int frames = 0, level = 1, lives = 3;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--level" when i + 1 < args.Length: level = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--lives" when i + 1 < args.Length: lives = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-            }
-        }
-        if (shot != null && frames == 0) frames = 300;
+        var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives"]);
+        string view = cmd.View;
+        int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
         if (view is not ("menu" or "nolife" or "levelup")) { Console.Error.WriteLine("unknown view " + view); return 2; }
 
         var save = new MemoryPreferenceStore();
@@ -49,18 +37,16 @@ public static class Program
         save.SetInt("NowHP", view == "nolife" ? 0 : lives);
         save.SetString("HPRecoveTime", SaveDate.Format(DateTime.Now.AddMinutes(-3.5)));
 
-        using var host = new WindowHost(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = Settings.Load(),
             Preferences = save,
-            MaxFrames = frames,
-            ScreenshotPath = shot,
+            MaxFrames = cmd.Frames,
+            ScreenshotPath = cmd.Screenshot,
         });
-        if (!host.IsOpen) return 3;
-        RootScene.Register(host.World);
-        host.World.Scenes.LoadNow(RootScene.Name);
-        host.World.CreateObject("MenuPreview").AddComponent<Driver>().View = view;
+        if (host == null) return 3;
+        GameWindow.AddDriver<Driver>(host, "MenuPreview").View = view;
         return host.Run();
     }
 

@@ -12,15 +12,12 @@ namespace Vantrel.Engine.Storage;
 /// one error line and a fresh store starts. Failures to write are logged; the value still
 /// holds for this run.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 {
-    private readonly PreferenceTable _table = new();
-    private readonly object _gate = new();
     private readonly Logger? _log;
     private SqliteConnection? _db;
     private SqliteCommand? _upsert, _delete, _deleteAll;
     private SqliteParameter? _pKey, _pKind, _pValue, _pDeleteKey;
-    private long _changes;
 
     private SqlitePreferenceStore(string path, Logger? log)
     {
@@ -65,7 +62,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         if (TryOpen(out var why)) return;
-        _table.Clear();
+        Table.Clear();
         var aside = MoveAside();
         if (aside != null)
         {
@@ -74,7 +71,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (TryOpen(out why)) return;
         }
         Logger.Error($"Preferences: cannot open {FilePath} ({why}); values will not be kept.");
-        _table.Clear();
+        Table.Clear();
     }
 
     private bool TryOpen(out string why)
@@ -109,9 +106,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     var key = r.GetString(0);
                     switch ((PreferenceKind)r.GetInt32(1))
                     {
-                        case PreferenceKind.Int: _table.Set(key, PreferenceValue.OfInt((int)r.GetInt64(2))); break;
-                        case PreferenceKind.Float: _table.Set(key, PreferenceValue.OfFloat(BitConverter.Int32BitsToSingle((int)r.GetInt64(2)))); break;
-                        case PreferenceKind.Text: _table.Set(key, PreferenceValue.OfText(r.IsDBNull(2) ? "" : r.GetString(2))); break;
+                        case PreferenceKind.Int: Table.Set(key, PreferenceValue.OfInt((int)r.GetInt64(2))); break;
+                        case PreferenceKind.Float: Table.Set(key, PreferenceValue.OfFloat(BitConverter.Int32BitsToSingle((int)r.GetInt64(2)))); break;
+                        case PreferenceKind.Text: Table.Set(key, PreferenceValue.OfText(r.IsDBNull(2) ? "" : r.GetString(2))); break;
                         default: throw new InvalidDataException($"key \"{key}\" has an unknown type {r.GetInt32(1)}");
                     }
                 }
@@ -182,71 +179,41 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The database's own integrity report ("ok" when whole); for tests and diagnostics.</summary>
     public string CheckIntegrity()
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_db == null) return "not open";
             return Scalar(_db, "PRAGMA integrity_check;") ?? "";
         }
     }
 
-    public int Count { get { lock (_gate) return _table.Count; } }
-    public long ChangeCount => Interlocked.Read(ref _changes);
+    protected override void KeyMissing() => Logger.Warning("Preferences: a value without a key was not stored.");
 
-    public int GetInt(string key, int fallback = 0) { lock (_gate) return _table.GetInt(key, fallback); }
-    public float GetFloat(string key, float fallback = 0f) { lock (_gate) return _table.GetFloat(key, fallback); }
-    public string GetString(string key, string fallback = "") { lock (_gate) return _table.GetString(key, fallback); }
-    public bool Has(string key) { lock (_gate) return _table.Has(key); }
-    public PreferenceKind? KindOf(string key) { lock (_gate) return _table.KindOf(key); }
-
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.OfFloat(value));
-    public void SetString(string key, string value) => Set(key, PreferenceValue.OfText(value ?? ""));
-
-    private void Set(string key, PreferenceValue value)
+    private protected override void Stored(string key, in PreferenceValue value)
     {
-        if (key == null) { Logger.Warning("Preferences: a value without a key was not stored."); return; }
-        lock (_gate)
+        if (_upsert == null) return;
+        _pKey!.Value = key;
+        _pKind!.Value = (int)value.Kind;
+        _pValue!.Value = value.Kind switch
         {
-            // An unchanged value costs no disk write; the game writes its save at every setter.
-            if (_table.TryGet(key, out var old) && old.SameAs(value)) return;
-            _table.Set(key, value);
-            Interlocked.Increment(ref _changes);
-            if (_upsert == null) return;
-            _pKey!.Value = key;
-            _pKind!.Value = (int)value.Kind;
-            _pValue!.Value = value.Kind switch
-            {
-                PreferenceKind.Int => (long)value.Int,
-                // The bit pattern keeps every float exact, NaN and infinities included.
-                PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
-                _ => value.Text!,
-            };
-            _pValue.SqliteType = value.Kind == PreferenceKind.Text ? SqliteType.Text : SqliteType.Integer;
-            Run(_upsert, key);
-        }
+            PreferenceKind.Int => (long)value.Int,
+            // The bit pattern keeps every float exact, NaN and infinities included.
+            PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
+            _ => value.Text!,
+        };
+        _pValue.SqliteType = value.Kind == PreferenceKind.Text ? SqliteType.Text : SqliteType.Integer;
+        Run(_upsert, key);
     }
 
-    public void Delete(string key)
+    protected override void Deleted(string key)
     {
-        if (key == null) return;
-        lock (_gate)
-        {
-            if (!_table.Remove(key)) return;
-            Interlocked.Increment(ref _changes);
-            if (_delete == null) return;
-            _pDeleteKey!.Value = key;
-            Run(_delete, key);
-        }
+        if (_delete == null) return;
+        _pDeleteKey!.Value = key;
+        Run(_delete, key);
     }
 
-    public void DeleteAll()
+    protected override void Cleared()
     {
-        lock (_gate)
-        {
-            _table.Clear();
-            Interlocked.Increment(ref _changes);
-            if (_deleteAll != null) Run(_deleteAll, "(all keys)");
-        }
+        if (_deleteAll != null) Run(_deleteAll, "(all keys)");
     }
 
     private void Run(SqliteCommand command, string key)
@@ -266,7 +233,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (Gate)
         {
             DisposeCommands();
             _db?.Dispose();

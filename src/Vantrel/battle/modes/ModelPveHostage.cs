@@ -7,15 +7,12 @@ namespace Vantrel.Battle;
 /// last terrorist down wins at once; any hostage down loses at once, and that loss stands:
 /// no time-out afterwards can turn it into a continue offer.
 /// </summary>
-public class ModelPveHostage : ModelPveBase
+public class ModelPveHostage : ModelPveClocked
 {
-    public int mLimitTimer;
     /// <summary>Terrorists on the stage; they count themselves while the stage is built.</summary>
     public int mTerroristSum;
     public int mTerroristDeathSum;
     public int mHostageDeathSum;
-    /// <summary>The clock hook, called at every tick with the seconds left.</summary>
-    public Action<int>? mCountDownUI;
 
     public int TerroristSum
     {
@@ -37,42 +34,19 @@ public class ModelPveHostage : ModelPveBase
 
     protected override PlayerBattleDataBase CreateRecord() => new PB_pveHostageData();
 
-    public void RegisterCountDownUI(Action<int>? callback) => mCountDownUI = callback;
-
-    public override void Gameing()
+    protected override void ClockRanOut()
     {
-        GameStart();
-        ChangeWind(WindLevel);
+        RestPlayerAni();
+        CheckLastArrow();
     }
 
-    /// <summary>Starts or resumes play and the clock; the clock's first tick comes at once.</summary>
-    public void GameStart()
-    {
-        ReadyAllPlayers();
-        CallRepeating(ClockCall, 1f, 1f);
-        InvokeChangeTimer();
-    }
+    /// <summary>The back wall follows the targets as they move.</summary>
+    protected override void ClockTicked() => RestBattleWall();
 
-    /// <summary>The clock's tick; the back wall follows the targets as they move.</summary>
-    public void InvokeChangeTimer()
+    protected override void DecideAtTimeOut()
     {
-        mLimitTimer--;
-        mCountDownUI?.Invoke(mLimitTimer);
-        if (mLimitTimer <= 0)
-        {
-            CancelCall(ClockCall);
-            RestPlayerAni();
-            CheckLastArrow();
-        }
-        RestBattleWall();
-    }
-
-    /// <summary>The end test at time-out; an arrow still flying decides it when it lands.</summary>
-    public void CheckLastArrow() => CheckLastArrow(null);
-
-    private void CheckLastArrow(PlayerBase? landing)
-    {
-        if (mLimitTimer > 0 || mIsGameOver || mHostageDeathSum > 0 || AnyArrowInFlight(landing)) return;
+        // A hostage down has lost the stage already; no continue is offered after it.
+        if (mHostageDeathSum > 0) return;
         if (mTerroristDeathSum < mTerroristSum) AskResurrect();
         // With no terrorist left (or none on the stage) there is nothing to continue for.
         else AskGameOver();
@@ -108,16 +82,6 @@ public class ModelPveHostage : ModelPveBase
         World.Log.Info("Hostage death!");
     }
 
-    public override void ArrowFlyFinish(PlayerBase player) => player.ReadyShoot();
-
-    public override void GameResurrect(int value)
-    {
-        RestPlayerAni();
-        CameraReset();
-        mLimitTimer += value;
-        GameStart();
-    }
-
     public override void GameSettlement()
     {
         CancelCall(ClockCall);
@@ -129,6 +93,4 @@ public class ModelPveHostage : ModelPveBase
         if (record != null) record.mIsWin = win;
         SettleWith(record);
     }
-
-    public override void GameExit() => RestPlayerAni();
 }

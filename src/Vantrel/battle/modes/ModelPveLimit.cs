@@ -3,17 +3,11 @@ using Vantrel.Screens.Lobby;
 namespace Vantrel.Battle;
 
 /// <summary>
-/// Time-limit stages: seconds to reach the score. The clock is a repeating call whose first
-/// tick comes at once, so a clock of N seconds shows N − 1 first. At time-out the stage waits
-/// for an arrow still in flight, then it is passed or a continue is offered.
+/// Time-limit stages: seconds to reach the score. At time-out the stage waits for an arrow
+/// still in flight, then it is passed or a continue is offered.
 /// </summary>
-public class ModelPveLimit : ModelPveBase
+public class ModelPveLimit : ModelPveClocked
 {
-    /// <summary>Seconds left.</summary>
-    public int mLimitTimer;
-    /// <summary>The clock hook, called at every tick with the seconds left.</summary>
-    public Action<int>? mCountDownUI;
-
     protected override string HudTemplate => "pkUIPVETimeLimitFightPanel";
 
     protected override void TakeStage(NewStageData stage) => mLimitTimer = stage.Condition;
@@ -22,40 +16,14 @@ public class ModelPveLimit : ModelPveBase
 
     protected override PlayerBattleDataBase CreateRecord() => new PB_pveLimitData();
 
-    public void RegisterCountDownUI(Action<int>? callback) => mCountDownUI = callback;
-
-    public override void Gameing()
+    protected override void ClockRanOut()
     {
-        GameStart();
-        // One wind for the whole stage.
-        ChangeWind(WindLevel);
-    }
-
-    /// <summary>Starts or resumes play and the clock; the clock's first tick comes at once.</summary>
-    public void GameStart()
-    {
-        ReadyAllPlayers();
-        CallRepeating(ClockCall, 1f, 1f);
-        InvokeChangeTimer();
-    }
-
-    /// <summary>The clock's tick, a repeating call by name in scaled game time.</summary>
-    public void InvokeChangeTimer()
-    {
-        mLimitTimer--;
-        mCountDownUI?.Invoke(mLimitTimer);
-        if (mLimitTimer > 0) return;
-        CancelCall(ClockCall);
         CheckLastArrow();
         RestPlayerAni();
     }
 
-    /// <summary>The end test at time-out; an arrow still flying decides it when it lands.</summary>
-    public void CheckLastArrow() => CheckLastArrow(null);
-
-    private void CheckLastArrow(PlayerBase? landing)
+    protected override void DecideAtTimeOut()
     {
-        if (mLimitTimer > 0 || mIsGameOver || AnyArrowInFlight(landing)) return;
         int total = FirstRecord<PB_pveLimitData>()?.mCurRingTotal ?? 0;
         if (total >= NeedScore1) AskGameOver();
         else AskResurrect();
@@ -77,21 +45,9 @@ public class ModelPveLimit : ModelPveBase
         else CheckLastArrow(player);
     }
 
-    public override void ArrowFlyFinish(PlayerBase player) => player.ReadyShoot();
-
-    public override void GameResurrect(int value)
-    {
-        RestPlayerAni();
-        CameraReset();
-        mLimitTimer += value;
-        GameStart();
-    }
-
     public override void GameSettlement()
     {
         CancelCall(ClockCall);
         SettleWith(FirstRecord<PB_pveLimitData>());
     }
-
-    public override void GameExit() => RestPlayerAni();
 }
