@@ -92,6 +92,7 @@ internal static class BattleTestContent
         RegisterPanel<UIPVEHostageFightPanel>(world, "pkUIPVEHostageFightPanel");
         RegisterPanel<UIPVEZombieFightPanel>(world, "pkUIPVEZombieFightPanel");
         RegisterPanel<UITutorialPanel>(world, "pkUITutorialPanel");
+        RegisterPanel<Vantrel.Screens.Versus.pkUIPVPFightController>(world, "pkUIPVPFightController");
         Vantrel.Content.Art.UiKitAtlases.Register(world);
         Vantrel.Content.Panels.CommonPanels.Register(world, "pkUICommonTipPanel");
         foreach (var sound in Enum.GetValues<AudioEnum>()) RegisterSound(world, AudioEnumAssets.AssetOf(sound), 0.3f);
