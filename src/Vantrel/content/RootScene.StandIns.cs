@@ -16,6 +16,7 @@ public static partial class RootScene
     {
         ("Prefabs/UI/pkUIPVPMenuPanel", Bare<UIPVPMenuPanel>),
         ("Prefabs/UI/pkUIPVPFightController", Bare<pkUIPVPFightController>),
+        ("Prefabs/UI/pkUIPVPRoundFightPanel", Bare<UIPVPRoundFightPanelNew>),
         ("Prefabs/Item/pkBattleManager", Bare<BattleManager>),
     };
 

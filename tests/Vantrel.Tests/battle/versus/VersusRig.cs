@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantrel.Battle;
 using Vantrel.Data;
 using Vantrel.Frame;
@@ -38,6 +39,17 @@ internal sealed class VersusRig : IDisposable
 
     public PvpFieldData Arena { get; }
     public ModelPvpLimitOffLine Race => (ModelPvpLimitOffLine)B.Mode!;
+    public ModelPvpRoundOffLine Sets => (ModelPvpRoundOffLine)B.Mode!;
+    public PvpRoundStorageInfo SetRecord => SaveManager.inst!.mPlayerPvpRoundStorage!.GetPlayerPvpLimitInfo(Arena.stageID);
+
+    // The set match's hooks.
+    public readonly List<int> SetCounts = new();
+    public readonly List<RoundHit> RoundHits = new();
+    public readonly List<RoundChangeShoot> Turns = new();
+    public readonly List<RoundSettlement> SetResults = new();
+    public readonly List<List<RoundGameSettlement>> Finals = new();
+    /// <summary>Turns whose shot clock has started (its first tick shows the arena's timer − 1).</summary>
+    public int TurnsStarted;
     public PlayerAuthority Local => B.Mode!.CurAuthority!;
     public PlayerAI AI => ((ModelPvpOffLineBase)B.Mode!).CurAI!;
     public EGameStateType State => B.Game.CurGameStateType;
@@ -55,6 +67,38 @@ internal sealed class VersusRig : IDisposable
         race.RegisterChangeWindUI(_ => Winds++);
         Assert.True(B.StepUntilEntered(EGameStateType.Gameing), "no Gameing; log:\n" + B.LogText());
         return this;
+    }
+
+    /// <summary>Starts the set match and stops at the battle data to register the hooks, then steps into play.</summary>
+    public VersusRig PlaySets(IReadOnlyList<int>? aiRings = null)
+    {
+        B.StartBattle();
+        Assert.True(B.StepUntilEntered(EGameStateType.BattleDataInit), "no BattleDataInit; log:\n" + B.LogText());
+        var sets = Sets;
+        if (aiRings != null)
+        {
+            var plan = (AIModleRound)AI.CurAIModle!;
+            plan.mArrowRings.Clear();
+            plan.mArrowRings.AddRange(aiRings);
+        }
+        sets.RegisterRoundCount(SetCounts.Add);
+        sets.RegisterCountDown(t => { Clock.Add(t); if (t == Arena.timer - 1) TurnsStarted++; });
+        sets.RegisterRoundHit(RoundHits.Add);
+        sets.RegisterChangeShoot(Turns.Add);
+        sets.RegisterRoundSettlement(SetResults.Add);
+        sets.RegisterGameSettlement(l => Finals.Add(l.ToList()));
+        sets.RegisterChangeWindUI(_ => Winds++);
+        Assert.True(B.StepUntilEntered(EGameStateType.Gameing), "no Gameing; log:\n" + B.LogText());
+        return this;
+    }
+
+    /// <summary>A local shot as the shooter makes it: the mode told, the follow camera on the arrow, the arrow landing with <paramref name="ring"/>.</summary>
+    public void LocalShot(int ring)
+    {
+        var arrow = Loose(Local);
+        B.Mode!.Shoot(Local);
+        B.Mode.ArrowCamera!.Init(Local, arrow.Transform, 10f, arrow.Transform.Position + Vector3.UnitZ * 10f, 20f, null);
+        Land(Local, ring);
     }
 
     /// <summary>Puts a test arrow of <paramref name="player"/> in flight.</summary>
