@@ -169,7 +169,13 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
             mAuthorityWon = !mIsLeft && winnerId == AuthorityId && (other == null || mine.mCurRingTotal > other.mCurRingTotal);
             var store = SaveManager.inst?.mPlayerPvpLimitStorage;
             if (store == null) World.Log.Error("ModelPvpLimitOffLine: no save; the race is not counted in the statistics.");
-            else store.SetPvpLimitStorage(ArenaStageId, mine.mCurRingTotal, mine.mArrowSum, mAuthorityWon);
+            else
+            {
+                // Read once more, so a match whose opponent never planned (and so never read the
+                // record) is still counted.
+                store.GetPlayerPvpLimitInfo(ArenaStageId);
+                store.SetPvpLimitStorage(ArenaStageId, mine.mCurRingTotal, mine.mArrowSum, mAuthorityWon);
+            }
         }
         mGameSettlementUI?.Invoke(mPlayerDatas);
     }

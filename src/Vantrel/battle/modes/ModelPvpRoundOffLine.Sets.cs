@@ -95,7 +95,12 @@ public partial class ModelPvpRoundOffLine
             int mean = mine.mArrowCount > 0 ? mine.mRingSum / mine.mArrowCount : 0;
             var store = SaveManager.inst?.mPlayerPvpRoundStorage;
             if (store == null) World.Log.Error("ModelPvpRoundOffLine: no save; the match is not counted in the statistics.");
-            else store.SetPvpRoundStorage(ArenaStageId, mean, mAuthorityWon);
+            else
+            {
+                // Read once more, so a match whose opponent never planned is still counted.
+                store.GetPlayerPvpLimitInfo(ArenaStageId);
+                store.SetPvpRoundStorage(ArenaStageId, mean, mAuthorityWon);
+            }
         }
         if (mSyncGameSettlment == null) return;
         var list = new List<RoundGameSettlement>(mPlayers.Count);

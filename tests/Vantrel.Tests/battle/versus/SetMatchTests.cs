@@ -105,4 +105,38 @@ public class SetMatchTests
         Assert.DoesNotContain(r.RoundHits, h => h.mPlayerID == -1);
         Assert.Equal(PlayerType.Authority, mode.CurShooter!.CurPlayerType);
     }
+
+    [Fact]
+    public void A_match_left_at_once_is_settled_as_lost_and_the_reused_mode_plays_the_next_match_from_its_first_turn()
+    {
+        using var r = new VersusRig(4001).PlaySets(new[] { 6, 6, 6, 6, 6, 6 });
+        var first = r.Sets;
+        r.B.Manager!.UIExitGame();
+        Assert.True(r.B.Host.StepUntil(() => r.Finals.Count == 1, 60));
+        Assert.Equal((1, 0), (r.SetRecord.mPlaySum, r.SetRecord.mWinCount));
+        r.B.FinishBattle();
+        Assert.Empty(r.B.BattleObjectsInUse());
+
+        r.Turns.Clear();
+        r.Finals.Clear();
+        r.TurnsStarted = 0;
+        r.PlaySets(new[] { 5, 5, 5, 5, 5, 5 });
+        Assert.Same(first, r.Sets);
+        Assert.Equal((0, 0), (r.Sets.CurArrowCount, (int)r.Sets.mCurRoundCount));
+        Assert.Equal(new[] { 1, -1 }, Enumerable.Range(0, 2).Select(i => r.Sets.mShootList[i].PlayerID));
+        int handled = 0;
+        Assert.True(r.B.Host.StepUntil(() =>
+        {
+            if (r.TurnsStarted > handled)
+            {
+                handled = r.TurnsStarted;
+                if (r.Sets.CurShooter is PlayerAuthority) r.LocalShot(9);
+            }
+            return r.Finals.Count > 0;
+        }, 200 * 60), "the second match did not end; log:\n" + r.B.LogText());
+        Assert.Equal(8, r.Sets.CurArrowCount);
+        Assert.Equal(new[] { (1, 2), (-1, 0) }, r.Finals[0].Select(f => (f.mPlayerID, (int)f.mTrophy)));
+        Assert.Equal((2, 1), (r.SetRecord.mPlaySum, r.SetRecord.mWinCount));
+        Assert.Equal(new[] { 1, -1, 1, -1, 1, -1, 1, -1 }, r.Turns.Select(t => t.mPlayerID));
+    }
 }
