@@ -96,4 +96,22 @@ public class TimeRaceTests
         Assert.Equal(aiArrows, r.Settlements[0][1].mArrowSum);
         Assert.Single(r.Settlements);
     }
+
+    [Fact]
+    public void A_draw_held_when_the_clock_ends_is_called_off_and_letting_go_afterwards_shoots_nothing()
+    {
+        using var r = new VersusRig(3001, a => { a.timer = 4; a.aiFirstNumber = 0; }).PlayRace();
+        Assert.True(r.B.Host.StepUntil(() => r.Local.IsDraw && r.Local.NockedArrow != null, 120));
+        var screen = new System.Numerics.Vector2(r.B.World.Screen.Width * 0.5f, r.B.World.Screen.Height * 0.6f);
+        r.B.Host.Input.Press(screen);
+        Assert.True(r.B.Host.StepUntil(() => r.Local.CurArmAnimator!.CurBowState == BowState.DrawBow, 30));
+        Assert.True(r.B.Host.StepUntil(() => !r.Race.IsCanDraw, 5 * 60));
+        Assert.Equal(BowState.Stop, r.Local.CurArmAnimator!.CurBowState);
+        r.B.Host.Input.Release();
+        r.B.Host.Step();
+        Assert.Equal(ArrowState.Birth, r.Local.NockedArrow!.CurArrowStage);
+        Assert.True(r.StepUntilSettled(), "no settlement; log:\n" + r.B.LogText());
+        Assert.Equal((0, 0), (r.Settlements[0][0].mCurRingTotal, r.Settlements[0][0].mArrowSum));
+        Assert.Empty(r.Hits);
+    }
 }
