@@ -158,7 +158,7 @@ public class BattleManagerTests
     }
 
     [Fact]
-    public void In_a_set_match_the_local_shooter_owns_the_face_before_it_and_the_stop_flag_sits_on_the_other()
+    public void In_a_set_match_each_shooter_owns_the_face_before_it_and_the_stop_flag_sits_on_the_other()
     {
         using var b = new BattleWorld();
         b.UseStage("4001");
@@ -168,9 +168,9 @@ public class BattleManagerTests
         var mine = registry.GetTarget(1)!;
         Assert.Equal(1, mine.MasterID);
         var other = registry.mTargets.Single(f => f != mine);
-        Assert.Equal(0, other.MasterID);
+        Assert.Equal(-1, other.MasterID);
         Assert.True(Vector3.Distance(mine.Transform.Position, Vector3.Zero) < Vector3.Distance(other.Transform.Position, Vector3.Zero));
-        Assert.Same(registry.mTargets[0], registry.GetTarget(-1));
+        Assert.Same(other, registry.GetTarget(-1));
 
         registry.SetStopTag(1);
         registry.SetStopTag(1);

@@ -92,6 +92,13 @@ internal static class BattleTestContent
         RegisterPanel<UIPVEHostageFightPanel>(world, "pkUIPVEHostageFightPanel");
         RegisterPanel<UIPVEZombieFightPanel>(world, "pkUIPVEZombieFightPanel");
         RegisterPanel<UITutorialPanel>(world, "pkUITutorialPanel");
+        RegisterPanel<Vantrel.Screens.Versus.pkUIPVPFightController>(world, "pkUIPVPFightController");
+        RegisterPanel<Vantrel.Screens.Versus.UIPVPRoundFightPanelNew>(world, "pkUIPVPRoundFightPanel");
+        // The set match runs its turns on the game's own graph and moves the camera between
+        // turns along the game's seven moves.
+        r.Register("Prefabs/Logic/pkModelPvpRoundOffLine", Vantrel.Content.Battle.Logic.BattleLogicTemplates.RoundMode);
+        r.Register("Prefabs/Logic/pkRoundCameraPosInfos", (w, p) =>
+            Vantrel.Content.Battle.Logic.BattleLogicTemplates.CameraPositions(w, p, "pkRoundCameraPosInfos", Vantrel.Content.Battle.Logic.BattleLogicTemplates.RoundMoves));
         Vantrel.Content.Art.UiKitAtlases.Register(world);
         Vantrel.Content.Panels.CommonPanels.Register(world, "pkUICommonTipPanel");
         foreach (var sound in Enum.GetValues<AudioEnum>()) RegisterSound(world, AudioEnumAssets.AssetOf(sound), 0.3f);

@@ -1,8 +1,189 @@
+using Vantrel.Screens.Versus;
+
 namespace Vantrel.Battle;
 
-// Forward stand-in until the time race lands: the stage is built by the base and the local
-// shooter is made; the opponent and the race rules come with it.
-public class ModelPvpLimitOffLine : ModelBase
+/// <summary>
+/// The time race against the computer opponent: both shoot at once, each as fast as it likes,
+/// until the arena's clock runs out; the higher ring total wins. The clock is a repeating call
+/// whose first tick comes at once, so a clock of N seconds shows N − 1 first. At the end an
+/// arrow still flying is waited for, a draw or an opponent's shot not yet loosed is called
+/// off, and the player's time-race statistics of the arena take the result.
+/// </summary>
+public class ModelPvpLimitOffLine : ModelPvpOffLineBase
 {
-    public override void CreatePlayers() => CreateAuthority(new PB_LimitData(), placeCamera: true);
+    public const string HudAsset = "pkUIPVPFightController";
+    public const string ClockCall = nameof(ChangeTimer);
+
+    /// <summary>Seconds left on the race clock.</summary>
+    public int mLimitTimer;
+    /// <summary>The final records, filled at the settlement in player order.</summary>
+    public readonly List<PB_LimitData> mPlayerDatas = new();
+    public Action<int>? mCountDownUI;
+    /// <summary>The final records for the HUD (this mode's own hook, beside the base one).</summary>
+    public new Action<List<PB_LimitData>>? mGameSettlementUI;
+    /// <summary>True once the end of the match has been asked for.</summary>
+    public bool mIsGameOver;
+    /// <summary>True once the settlement has run: nothing that lands afterwards changes the match.</summary>
+    public bool mIsSettled;
+    /// <summary>True when the player left the match before its end.</summary>
+    public bool mIsLeft;
+    /// <summary>The local player's win as the statistics took it.</summary>
+    public bool mAuthorityWon;
+
+    private PrefabCallback? _onHud;
+
+    protected override PlayerBattleDataBase CreateRecord() => new PB_LimitData();
+
+    protected override AIModleBase CreateAIModel() => new AIModleLimit();
+
+    protected override PvpFieldData DefaultArena(int stageId) =>
+        new() { id = -1, stageID = stageId, stageName = "Practice", timer = 60, percentage = 50, aiFirstPoint = 40, aiFirstNumber = 6, modeType = PvpFieldInfoC.PvpLimitModelType };
+
+    public void RegisterCountDownUI(Action<int>? countDown) => mCountDownUI = countDown;
+
+    public void RegisterGameSettlementUI(Action<List<PB_LimitData>>? gameSettlement) => mGameSettlementUI = gameSettlement;
+
+    public override void InitPVPModel(ModelType type, NewStageData stage, string cameraPosInfos, PvpFieldData? arena)
+    {
+        // A pooled mode keeps the calls and hooks of its previous match unless they go here.
+        CancelCall(ClockCall);
+        mCountDownUI = null;
+        mGameSettlementUI = null;
+        mIsGameOver = false;
+        mIsSettled = false;
+        mIsLeft = false;
+        mAuthorityWon = false;
+        mPlayerDatas.Clear();
+        base.InitPVPModel(type, stage, cameraPosInfos, arena);
+        mLimitTimer = mPvpMatchData?.timer ?? 60;
+        _onHud ??= OnHudOpened;
+        OpenHud(HudAsset, _onHud);
+    }
+
+    private void OnHudOpened(SceneObject hud, object?[]? args) => hud.GetComponent<pkUIPVPFightController>()?.Init();
+
+    protected override void PlayerCreated(PlayerBase player) => mBattleCamera?.InitPos(true);
+
+    public override void InitBattleData()
+    {
+        base.InitBattleData();
+        mBattleCamera?.InitPos(true);
+    }
+
+    public override void Gameing()
+    {
+        IsCanDraw = true;
+        // One wind for the whole race.
+        ChangeWind(mPveStageData?.WindLevel ?? 0);
+        for (int i = 0; i < mPlayers.Count; i++) mPlayers[i].ReadyShoot();
+        CallRepeating(ClockCall, 1f, 1f);
+        ChangeTimer();
+    }
+
+    /// <summary>The clock's tick.</summary>
+    public void ChangeTimer()
+    {
+        mLimitTimer--;
+        mCountDownUI?.Invoke(mLimitTimer);
+        if (mLimitTimer > 0) return;
+        CancelCall(ClockCall);
+        TimerOver();
+    }
+
+    /// <summary>The clock has run out: draws are called off, drawing stops, the last arrows in flight are waited for.</summary>
+    public void TimerOver()
+    {
+        RestPlayerAni();
+        IsCanDraw = false;
+        CancelCall(ClockCall);
+        // The opponent's shot not yet loosed is called off as the player's draw is; its arrow
+        // would otherwise land after the result is shown.
+        CurAI?.StopShot();
+        CheckLastArrow();
+    }
+
+    public void CheckLastArrow() => CheckLastArrow(null);
+
+    private void CheckLastArrow(PlayerBase? landing)
+    {
+        if (mLimitTimer > 0 || mIsGameOver || AnyArrowInFlight(landing)) return;
+        mIsGameOver = true;
+        AskState(EGameStateType.GameOver);
+    }
+
+    public override void ShootHit(PlayerBase player, int ring)
+    {
+        player.ArrowHit();
+        if (mIsSettled)
+        {
+            World.Log.Info($"ModelPvpLimitOffLine: an arrow of player {player.PlayerID} landed after the settlement; it does not count.");
+            return;
+        }
+        if (player.PlayerBattleData is PB_LimitData record)
+        {
+            record.mCurRingTotal += ring;
+            record.mCurRing = ring;
+            record.mArrowSum++;
+            mHitRingUI?.Invoke(record);
+        }
+        else World.Log.Error("ModelPvpLimitOffLine: the shooter's record is not a time-race record; the hit is not scored.");
+        CheckLastArrow(player);
+        if (!IsCanDraw) return;
+        if (player.CurPlayerType == PlayerType.Authority) mArrowCamera?.HitTarget();
+        else player.ReadyShoot();
+    }
+
+    public override void ArrowFlyFinish(PlayerBase player) => player.ReadyShoot();
+
+    /// <summary>The player leaves: the clock stops and every shot in progress is called off; the settlement follows at once.</summary>
+    public override void GameExit()
+    {
+        mIsLeft = true;
+        CancelCall(ClockCall);
+        RestPlayerAni();
+        CurAI?.StopShot();
+    }
+
+    public override void GameSettlement()
+    {
+        if (mIsSettled) return;
+        mIsSettled = true;
+        CancelCall(ClockCall);
+        mPlayerDatas.Clear();
+        int best = 0, winnerId = 0;
+        for (int i = 0; i < mPlayers.Count; i++)
+        {
+            if (mPlayers[i].PlayerBattleData is not PB_LimitData record) continue;
+            if (record.mCurRingTotal > best)
+            {
+                best = record.mCurRingTotal;
+                winnerId = record.mPlayerID;
+            }
+            mPlayerDatas.Add(record);
+        }
+        if (FindRecord(AuthorityId) is { } mine)
+        {
+            // The statistics the opponent plans from count a win only for a strictly higher
+            // total in a race played to its end: a draw is no win, and a player who left lost.
+            var other = FindRecord(AIId);
+            mAuthorityWon = !mIsLeft && winnerId == AuthorityId && (other == null || mine.mCurRingTotal > other.mCurRingTotal);
+            var store = SaveManager.inst?.mPlayerPvpLimitStorage;
+            if (store == null) World.Log.Error("ModelPvpLimitOffLine: no save; the race is not counted in the statistics.");
+            else
+            {
+                // Read once more, so a match whose opponent never planned (and so never read the
+                // record) is still counted.
+                store.GetPlayerPvpLimitInfo(ArenaStageId);
+                store.SetPvpLimitStorage(ArenaStageId, mine.mCurRingTotal, mine.mArrowSum, mAuthorityWon);
+            }
+        }
+        mGameSettlementUI?.Invoke(mPlayerDatas);
+    }
+
+    private PB_LimitData? FindRecord(int playerId)
+    {
+        for (int i = 0; i < mPlayerDatas.Count; i++)
+            if (mPlayerDatas[i].mPlayerID == playerId) return mPlayerDatas[i];
+        return null;
+    }
 }

@@ -92,6 +92,8 @@ public sealed partial class PlayerAuthority : PlayerBase
         mEquipsCamera.mEMoveScene += mSceneCamera.CameraTouchMove;
         mEChangeBowState += mSceneCamera.ChangeBowState;
         mEChangeBowState += mEquipsCamera.ChangeState;
+        // The weapon camera draws this shooter's own arm and bow only, not an opponent's beside it.
+        if (mEquipsCamera.CurCamera is { } lens) lens.SubtreeRoot = Transform;
         _camerasBound = true;
     }
 
@@ -164,6 +166,7 @@ public sealed partial class PlayerAuthority : PlayerBase
         if (mEquipsCamera != null && mSceneCamera != null) mEquipsCamera.mEMoveScene -= mSceneCamera.CameraTouchMove;
         if (mSceneCamera != null) mEChangeBowState -= mSceneCamera.ChangeBowState;
         if (mEquipsCamera != null) mEChangeBowState -= mEquipsCamera.ChangeState;
+        if (mEquipsCamera?.CurCamera is { } lens && lens.SubtreeRoot == Transform) lens.SubtreeRoot = null;
         mEquipsCamera = null;
         mSceneCamera = null;
         _camerasBound = false;

@@ -30,6 +30,7 @@ public static class ShotContent
     {
         store.Register(ItemFolder + ShooterArm.ShooterAsset, ShooterArm.Shooter);
         store.Register(ItemFolder + PlayerAuthority.ArmAsset, ShooterArm.Arm);
+        store.Register(ItemFolder + OpponentRig.Asset, OpponentRig.Build);
         store.Register(ItemFolder + PlayerBase.TargetSignalAsset, ShotEffects.Signal);
         for (int i = 1; i <= EquipmentModels.Count; i++)
         {

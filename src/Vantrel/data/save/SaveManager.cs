@@ -82,8 +82,8 @@ public sealed partial class SaveManager : Singleton<SaveManager>
         base.OnCreate();
         inst = this;
         NowSaveID = NowSaveIDValue;
-        mPlayerPvpLimitStorage = new PvpLimitFiledStorage();
-        mPlayerPvpRoundStorage = new PlayerRoundFiledStorage();
+        mPlayerPvpLimitStorage = new PvpLimitFiledStorage(World.Preferences);
+        mPlayerPvpRoundStorage = new PlayerRoundFiledStorage(World.Preferences);
     }
 
     protected override void OnFirstTick() => LoadData();

@@ -78,7 +78,8 @@ internal static class BattleLogicTemplates
 
     private static readonly Pose Local = new(Vector3.Zero, Vector3.Zero);
     private static readonly Pose Overview = new(new Vector3(1.5f, 0.9f, -3.6f), new Vector3(6f, 0f, 0f));
-    private static readonly Pose Opponent = new(new Vector3(2.0f, 0.3f, -2.0f), new Vector3(3f, 4f, 0f));
+    // Behind and left of the opponent's shoulder: the archer in front-right, its face ahead.
+    private static readonly Pose Opponent = new(new Vector3(2.2f, 0.35f, -3.0f), new Vector3(3f, 8f, 0f));
 
     /// <summary>Single-player stages and the time race: the rig stands at the local player's spawn.</summary>
     public static readonly (Pose Begin, Pose End, float Seconds)[] StandMoves = { (Local, Local, 1f) };
