@@ -14,17 +14,7 @@ public sealed class SetMatchPlayedTests
     public void A_set_match_played_with_real_touches_takes_turns_and_ends_with_the_set_points_and_the_statistics()
     {
         using var g = new RoadGame(passedTutorial: true);
-        Assert.True(g.StepUntil(() => g.Shown<UIModeChoosePanel>() != null && g.Current == EGameStateType.LobbyFinish, 10), "no lobby:\n" + g.LogText());
-        g.StepSeconds(1f);
-        var arena = PvpFieldInfoC.mPvpRoundFields[0];
-        var data = GameDataCenter.Instance!;
-        data.NowMainMode = MainMenuType.PVPRound;
-        data.CurPVPFieldData = arena;
-        SaveManager.inst!.RandomAIInfo();
-        GameMain.Instance!.ChangeState(EGameStateType.BattleResourceLoading);
-        Assert.True(g.StepUntil(() => BattleManager.Instance?.CurModel is ModelPvpRoundOffLine, 10), "no set match:\n" + g.LogText());
-
-        var sets = (ModelPvpRoundOffLine)BattleManager.Instance!.CurModel!;
+        var sets = g.StartMatch<ModelPvpRoundOffLine>(MainMenuType.PVPRound, out var arena);
         var hits = new List<RoundHit>();
         var turns = new List<RoundChangeShoot>();
         var results = new List<RoundSettlement>();
@@ -61,7 +51,7 @@ public sealed class SetMatchPlayedTests
         Assert.Equal(sets.CurArrowCount / 4, results.Count);
         bool won = p > q;
         Assert.Equal(won, sets.mAuthorityWon);
-        var record = SaveManager.inst.mPlayerPvpRoundStorage!.GetPlayerPvpLimitInfo(arena.stageID);
+        var record = SaveManager.inst!.mPlayerPvpRoundStorage!.GetPlayerPvpLimitInfo(arena.stageID);
         Assert.Equal((1, won ? 1 : 0, (float)(mine.Sum() / mine.Count)), (record.mPlaySum, record.mWinCount, record.mRing));
         Assert.StartsWith($"{arena.stageID}|1|{mine.Sum() / mine.Count}|{(won ? 1 : 0)}|", g.Preferences.GetString("PvpRoundStorage" + arena.stageID));
         Assert.Empty(g.Host.LogLines.Lines.Where(l => l.Level == Vantrel.Engine.Platform.LogLevel.Error).Select(l => l.Text));

@@ -14,19 +14,8 @@ public sealed class TimeRacePlayedTests
     public void A_time_race_played_with_real_touches_ends_at_the_clock_with_the_right_winner_and_stores_the_statistics()
     {
         using var g = new RoadGame(passedTutorial: true);
-        Assert.True(g.StepUntil(() => g.Shown<UIModeChoosePanel>() != null && g.Current == EGameStateType.LobbyFinish, 10), "no lobby:\n" + g.LogText());
-        g.StepSeconds(1f);
-        // As the arena menu and the matching screen do: the arena chosen, the persona drawn, the battle asked for.
-        var arena = PvpFieldInfoC.mPvpLimitFields[0];
-        var data = GameDataCenter.Instance!;
-        data.NowMainMode = MainMenuType.PVPLimit;
-        data.CurPVPFieldData = arena;
-        SaveManager.inst!.RandomAIInfo();
-        GameMain.Instance!.ChangeState(EGameStateType.BattleResourceLoading);
-        Assert.True(g.StepUntil(() => BattleManager.Instance?.CurModel is ModelPvpLimitOffLine, 10), "no race:\n" + g.LogText());
-
+        var race = g.StartMatch<ModelPvpLimitOffLine>(MainMenuType.PVPLimit, out var arena);
         // The hooks, as the HUD registers them once it has opened.
-        var race = (ModelPvpLimitOffLine)BattleManager.Instance!.CurModel!;
         var clock = new List<int>();
         var hits = new List<(int Id, int Ring)>();
         var finals = new List<List<PB_LimitData>>();
@@ -37,7 +26,7 @@ public sealed class TimeRacePlayedTests
         double start = g.World.Clock.Time;
         Assert.Equal(new[] { arena.timer - 1 }, clock);
         var ai = race.CurAI!;
-        Assert.Equal(SaveManager.inst.GetAiInfoData(), ai.mAiInfoData);
+        Assert.Equal(SaveManager.inst!.GetAiInfoData(), ai.mAiInfoData);
 
         var hand = new RoadShooter(g);
         while (race.mLimitTimer > 8)

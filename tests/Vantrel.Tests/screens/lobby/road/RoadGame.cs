@@ -105,6 +105,25 @@ internal sealed class RoadGame : IDisposable
         return result;
     }
 
+    /// <summary>
+    /// From the lobby, as the arena menu and the matching screen start one: the arena chosen, the
+    /// opponent persona drawn, the battle asked for; returns the mode once it is running. The
+    /// arena is the first of the mode's list, which the tables fill during the start-up.
+    /// </summary>
+    public T StartMatch<T>(MainMenuType mode, out PvpFieldData arena) where T : ModelBase
+    {
+        Assert.True(StepUntil(() => Shown<UIModeChoosePanel>() != null && Current == EGameStateType.LobbyFinish, 10), "no lobby:\n" + LogText());
+        StepSeconds(1f);
+        arena = (mode == MainMenuType.PVPRound ? PvpFieldInfoC.mPvpRoundFields : PvpFieldInfoC.mPvpLimitFields)[0];
+        var data = GameDataCenter.Instance!;
+        data.NowMainMode = mode;
+        data.CurPVPFieldData = arena;
+        SaveManager.inst!.RandomAIInfo();
+        GameMain.Instance!.ChangeState(EGameStateType.BattleResourceLoading);
+        Assert.True(StepUntil(() => BattleManager.Instance?.CurModel is T, 10), "no " + typeof(T).Name + ":\n" + LogText());
+        return (T)BattleManager.Instance!.CurModel!;
+    }
+
     public string LogText() => string.Join("\n", Host.LogLines.Lines.Select(l => l.Text));
 
     public void Dispose() => Host.Dispose();
