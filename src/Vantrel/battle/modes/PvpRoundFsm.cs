@@ -8,42 +8,33 @@ public abstract class PvpRoundFsmBase : StateBehaviour
     private ModelPvpRoundOffLine? _mode;
 
     protected ModelPvpRoundOffLine? Mode => _mode ??= Object.GetComponent<ModelPvpRoundOffLine>();
+
+    /// <summary>Logs the state's line and plays its camera move, the one for who shoots first.</summary>
+    protected void EnterWith(string line, ERoundAniType playerFirst, ERoundAniType opponentFirst)
+    {
+        var mode = Mode;
+        if (mode == null) return;
+        World.Log.Info(line);
+        mode.PlayAni(mode.mAuthorityIsPrior ? playerFirst : opponentFirst);
+    }
 }
 
 /// <summary>The match begins: the camera sweeps in to the first shooter.</summary>
 public sealed class PvpRoundFsmInit : PvpRoundFsmBase
 {
-    protected override void OnEnter()
-    {
-        var mode = Mode;
-        if (mode == null) return;
-        World.Log.Info("进入 回合制-初始状态");
-        mode.PlayAni(mode.mAuthorityIsPrior ? ERoundAniType.MyIndex1 : ERoundAniType.EnemyIndex4);
-    }
+    protected override void OnEnter() => EnterWith("进入 回合制-初始状态", ERoundAniType.MyIndex1, ERoundAniType.EnemyIndex4);
 }
 
 /// <summary>A turn of the local player.</summary>
 public sealed class PvpRoundFsmPlayer : PvpRoundFsmBase
 {
-    protected override void OnEnter()
-    {
-        var mode = Mode;
-        if (mode == null) return;
-        World.Log.Info("进入 回合制-玩家状态");
-        mode.PlayAni(mode.mAuthorityIsPrior ? ERoundAniType.MyIndex3 : ERoundAniType.EnemyIndex5);
-    }
+    protected override void OnEnter() => EnterWith("进入 回合制-玩家状态", ERoundAniType.MyIndex3, ERoundAniType.EnemyIndex5);
 }
 
 /// <summary>A turn of the computer opponent.</summary>
 public sealed class PvpRoundFsmEnemy : PvpRoundFsmBase
 {
-    protected override void OnEnter()
-    {
-        var mode = Mode;
-        if (mode == null) return;
-        World.Log.Info("进入 回合制-敌人状态");
-        mode.PlayAni(mode.mAuthorityIsPrior ? ERoundAniType.MyIndex2 : ERoundAniType.EnemyIndex6);
-    }
+    protected override void OnEnter() => EnterWith("进入 回合制-敌人状态", ERoundAniType.MyIndex2, ERoundAniType.EnemyIndex6);
 }
 
 /// <summary>
