@@ -15,8 +15,6 @@ public static partial class RootScene
     private static readonly (string Path, Func<World, SceneObject?, SceneObject> Build)[] StandIns =
     {
         ("Prefabs/UI/pkUIPVPMenuPanel", Bare<UIPVPMenuPanel>),
-        ("Prefabs/UI/pkUIPVPFightController", Bare<pkUIPVPFightController>),
-        ("Prefabs/UI/pkUIPVPRoundFightPanel", Bare<UIPVPRoundFightPanelNew>),
         ("Prefabs/Item/pkBattleManager", Bare<BattleManager>),
     };
 

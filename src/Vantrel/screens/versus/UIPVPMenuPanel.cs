@@ -1,3 +1,5 @@
+using Vantrel.Battle;
+using Vantrel.Engine.Rendering;
 namespace Vantrel.Screens.Versus;
 
 // Forward stand-in until the arena menu lands: only the opening call the lobby state makes.

@@ -1,7 +1,226 @@
+using Vantrel.Engine.Rendering;
+using Vantrel.Battle;
+using Vantrel.Engine.UI;
+using Vantrel.Screens.Lobby;
+using Vantrel.Services;
+
 namespace Vantrel.Screens.Versus;
 
-// Forward stand-in until the time-race HUD lands: the race opens it by name and calls its set-up.
-public sealed class pkUIPVPFightController : UIBase
+/// <summary>
+/// The time-race HUD ("pkUIPVPFightController"): the clock as a number and a bar, both totals,
+/// the pause overlay from which the player can leave (and lose), and at the end the finish cue,
+/// the interstitial gate and the time-race result panel with both totals.
+/// </summary>
+public sealed class pkUIPVPFightController : UIPVPFightBase
 {
-    public new void Init() => Log.Info("pkUIPVPFightController.Init is not built yet");
+    public const string ResultAsset = "pkUIPVPResultPanel";
+    public const float ShadeSeconds = 3.2f, ResultDelay = 1.9f, ClearDelay = 1.9f;
+    public static readonly string[] ButtonNames = { "back", "leave", "resume" };
+
+    public Label? CountDown;
+    public Image? CountImage;
+    public SceneObject? Shade;
+    public Label? Score, Score2, Times, _Pause, PauseText, Leave, Resume;
+
+    public ModelPvpLimitOffLine? mCurGameModel;
+    public float TimeStart;
+    public int playerGrads, aIGrads;
+    public bool IsLeaveInTheGame;
+
+    private readonly Action<int> _countDown;
+    private readonly Action<PlayerBattleDataBase> _hit;
+    private readonly Action<List<PB_LimitData>> _over;
+    private readonly Action<WindInfo> _wind;
+    private readonly PrefabCallback _resultMade;
+
+    public pkUIPVPFightController()
+    {
+        _countDown = ECountDown;
+        _hit = ChangeMatchData;
+        _over = GameOver;
+        _wind = CreatImgWind;
+        _resultMade = ShowCall;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        CountDown = HudLookup.Get<Label>(this, nameof(CountDown));
+        CountImage = HudLookup.Get<Image>(this, nameof(CountImage));
+        Shade = HudLookup.Obj(this, nameof(Shade));
+        Score = HudLookup.Get<Label>(this, nameof(Score));
+        Score2 = HudLookup.Get<Label>(this, nameof(Score2));
+        Times = HudLookup.Get<Label>(this, nameof(Times));
+        _Pause = HudLookup.Get<Label>(this, nameof(_Pause));
+        PauseText = HudLookup.Get<Label>(this, nameof(PauseText));
+        Leave = HudLookup.Get<Label>(this, nameof(Leave));
+        Resume = HudLookup.Get<Label>(this, nameof(Resume));
+        LocalLanguage();
+    }
+
+    protected override void OnFirstTick()
+    {
+        base.OnFirstTick();
+        foreach (var name in ButtonNames)
+        {
+            var o = HudLookup.Obj(this, name);
+            var button = o?.GetComponent<Button>();
+            if (o == null || button == null) { World.Log.Error("pkUIPVPFightController: no button '" + name + "'."); continue; }
+            button.Clicked.Add(() => Back(o));
+        }
+    }
+
+    public void LocalLanguage()
+    {
+        HudLookup.SetText(Score, StrUtil.GetText("SCORE"));
+        HudLookup.SetText(Score2, StrUtil.GetText("SCORE"));
+        HudLookup.SetText(Times, StrUtil.GetText("TIME"));
+        HudLookup.SetText(_Pause, StrUtil.GetText("PAUSE"));
+        HudLookup.SetText(PauseText, StrUtil.GetText("Your rival will win if you leave!"));
+        HudLookup.SetText(Leave, StrUtil.GetText("LEAVE"));
+        HudLookup.SetText(Resume, StrUtil.GetText("RESUME"));
+    }
+
+    /// <summary>Binds the HUD to the running race; called by the race when it has opened the HUD.</summary>
+    public void Init()
+    {
+        TimeStart = GameDataCenter.Instance?.CurPVPFieldData?.timer ?? 0;
+        IsLeaveInTheGame = false;
+        CancelCall(nameof(RemoveSelf));
+        CancelCall(nameof(infoClear));
+        Initinfo();
+        mCurGameModel = BattleManager.Instance?.CurModel as ModelPvpLimitOffLine;
+        if (mCurGameModel == null) { World.Log.Error("pkUIPVPFightController: the running battle is not a time race; the HUD is not bound."); return; }
+        mCurGameModel.RegisterCountDownUI(_countDown);
+        mCurGameModel.RegisterHitRingUI(_hit);
+        mCurGameModel.RegisterGameSettlementUI(_over);
+        mCurGameModel.RegisterChangeWindUI(_wind);
+    }
+
+    public override void Initinfo()
+    {
+        base.Initinfo();
+        var rect = Object.GetComponent<UiRect>();
+        if (rect != null) { rect.OffsetMax = Vector2.Zero; rect.OffsetMin = Vector2.Zero; }
+        HudLookup.SetActive(Back_Button, false);
+        ShowCountDown((int)TimeStart);
+        var save = SaveManager.inst;
+        if (save != null)
+        {
+            Changeplayerinfo(save.GetPlayerFace(), save.GetPlayerName());
+            ChangeAIinfo(save.GetAIFace(), save.GetAIName(), null);
+        }
+        HudLookup.SetActive(Shade, true);
+        CancelCall(nameof(HideShade));
+        CallLater(nameof(HideShade), ShadeSeconds);
+        playerGrads = aIGrads = 0;
+        HudLookup.SetText(playerGrad, "0");
+        HudLookup.SetText(AiGrad, "0");
+    }
+
+    public void HideShade() => HudLookup.SetActive(Shade, false);
+
+    public void Changeplayerinfo(Sprite? sprite, string name)
+    {
+        if (playerHead != null) playerHead.Sprite = sprite;
+        HudLookup.SetText(playerName, name);
+    }
+
+    public void ChangeAIinfo(Sprite? sprite, string name, object? state)
+    {
+        if (AiHead != null) AiHead.Sprite = sprite;
+        HudLookup.SetText(AiName, name);
+    }
+
+    public void ShowCountDown(int count)
+    {
+        if (count < 0) return;
+        HudLookup.SetText(CountDown, count.ToString());
+        if (CountImage != null) CountImage.FillAmount = TimeStart > 0 ? count / TimeStart : 0f;
+    }
+
+    public void ECountDown(int seconds) => ShowCountDown(seconds);
+
+    public void UpdatePlayerGrad(int total)
+    {
+        playerGrads = total;
+        HudLookup.SetText(playerGrad, total.ToString());
+    }
+
+    public void UpdateAIGrad(int total)
+    {
+        aIGrads = total;
+        HudLookup.SetText(AiGrad, total.ToString());
+    }
+
+    /// <summary>After every hit of either shooter; only the player's own hits pop a score.</summary>
+    public void ChangeMatchData(PlayerBattleDataBase record)
+    {
+        if (record is not PB_LimitData data) return;
+        if (data.PlayerID == -1) { UpdateAIGrad(data.mCurRingTotal); return; }
+        UpdatePlayerGrad(data.mCurRingTotal);
+        CreatShootScore(data.mCurRing);
+    }
+
+    /// <summary>The pause overlay's three buttons; only during play. The overlay does not stop the clock.</summary>
+    public override void Back(SceneObject button)
+    {
+        if (GameMain.Instance?.CurGameStateType != EGameStateType.Gameing) return;
+        switch (button.Name)
+        {
+            case "back":
+                HudLookup.PlayButtonSound();
+                HudLookup.SetActive(Back_Button, true);
+                break;
+            case "resume":
+                HudLookup.PlayButtonSound();
+                HudLookup.SetActive(Back_Button, false);
+                break;
+            case "leave":
+                HudLookup.PlayButtonSound();
+                HudLookup.SetActive(Back_Button, false);
+                IsLeaveInTheGame = true;
+                var manager = BattleManager.Instance;
+                if (manager == null) World.Log.Error("pkUIPVPFightController: no battle to leave.");
+                else manager.UIExitGame();
+                break;
+        }
+    }
+
+    /// <summary>The race's settlement: finish cue now, the result panel 1.9 s later.</summary>
+    public void GameOver(List<PB_LimitData> records)
+    {
+        CloseWind();
+        HudLookup.SetActive(Back_Button, false);
+        CreatFinish();
+        CancelCall(nameof(RemoveSelf));
+        CallLater(nameof(RemoveSelf), ResultDelay);
+    }
+
+    public void RemoveSelf()
+    {
+        AdsLogic.InterstitialGate(EAdsSourceType.PVP_Rush);
+        if (HudLookup.HasPanel(this, ResultAsset))
+            NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, _resultMade, new object?[] { IsLeaveInTheGame });
+        CallLater(nameof(infoClear), ClearDelay);
+    }
+
+    public void ShowCall(SceneObject panel, object?[]? args)
+    {
+        var result = panel.GetComponent<UIPVPResultPanel>() ?? UIPVPResultPanel._inst;
+        if (result == null) { World.Log.Error("pkUIPVPFightController: '" + panel.Name + "' has no time-race result."); return; }
+        bool left = args is { Length: > 0 } && args[0] is true;
+        result.ChangeScoreText(playerGrads, aIGrads, left);
+        result.SetPlayerInfo(playerHead?.Sprite, playerName?.Text ?? "", AiHead?.Sprite, AiName?.Text ?? "", null, AiState?.Sprite);
+    }
+
+    public void infoClear()
+    {
+        HudLookup.SetText(playerGrad, "0");
+        HudLookup.SetText(AiGrad, "0");
+        HudLookup.SetText(CountDown, ((int)TimeStart).ToString());
+        Changeplayerinfo(null, "");
+        ChangeAIinfo(null, "", null);
+        playerGrads = aIGrads = 0;
+    }
 }

@@ -1,0 +1,232 @@
+using Vantrel.Engine.Rendering;
+using Vantrel.Battle;
+using Vantrel.Engine.UI;
+using Vantrel.Screens.Lobby;
+using Vantrel.Services;
+
+namespace Vantrel.Screens.Versus;
+
+/// <summary>
+/// What both final result panels share: the faces and names, the outcome, and the closing step —
+/// the rate-us prompt when its rule allows, the flash, and at the flash's peak the panel removed
+/// and the arena's background reopened in the result state (whose matching screen pays out and
+/// leaves for the lobby).
+/// </summary>
+public abstract class UIPVPResultBase : Component
+{
+    public const string FlashAsset = "pkUIImgFlashPanel";
+    public const string TipAsset = "pkUICommonTipPanel";
+    public const float FlashSeconds = 1.5f;
+    public const string RateUsText = "If the game is not bad, please give it a good review.";
+    public const string AppId = "com.vantrel.game";
+
+    /// <summary>
+    /// Sets up the reopened background screen: (its object, the outcome, entered free, back shown).
+    /// The matching screen's content provides it; without it the result goes straight to the lobby.
+    /// </summary>
+    public static Action<SceneObject, MatchingPanelState, bool, bool>? InitBackground;
+
+    public Image? MainPanel;
+    public Image? playerHead, AiHead;
+    public Label? playerName, AiName;
+    public MatchingPanelState NowState = MatchingPanelState.GameLoss;
+
+    /// <summary>Closings started by this opening; a second tap or the timed close after a tap do nothing.</summary>
+    public bool IsClosing { get; protected set; }
+
+    private readonly PrefabCallback _flashMade, _bgMade, _rateMade;
+    private readonly Action _atPeak, _openStore;
+
+    protected UIPVPResultBase()
+    {
+        _flashMade = CutscenesPanelCallBack;
+        _bgMade = BGCallBack;
+        _rateMade = RateUsCallBack;
+        _atPeak = AtFlashPeak;
+        _openStore = OpenStore;
+    }
+
+    protected override void OnCreate()
+    {
+        MainPanel = HudLookup.Get<Image>(this, nameof(MainPanel));
+        playerHead = HudLookup.Get<Image>(this, nameof(playerHead));
+        AiHead = HudLookup.Get<Image>(this, nameof(AiHead));
+        playerName = HudLookup.Get<Label>(this, nameof(playerName));
+        AiName = HudLookup.Get<Label>(this, nameof(AiName));
+    }
+
+    private readonly Image?[] _badges = new Image?[3];
+    private readonly Label?[] _words = new Label?[3];
+
+    /// <summary>The outcome images carry their word as a child; the word fades with its image.</summary>
+    protected void SetOutcomeImages(Image? win, Image? loss, Image? draw)
+    {
+        _badges[0] = win; _badges[1] = loss; _badges[2] = draw;
+        for (int i = 0; i < 3; i++) _words[i] = _badges[i]?.Object.GetComponentInChildren<Label>(includeInactive: true);
+    }
+
+    protected override void OnLateTick()
+    {
+        for (int i = 0; i < 3; i++)
+            if (_badges[i] is { } b && _words[i] is { } w && w.Alpha != b.Alpha) w.Alpha = b.Alpha;
+    }
+
+    public virtual void Initinfo() => ChangeInfo();
+
+    public void ChangeInfo()
+    {
+        var save = SaveManager.inst;
+        if (save == null) return;
+        if (playerHead != null) playerHead.Sprite = save.GetPlayerFace();
+        HudLookup.SetText(playerName, save.GetPlayerName());
+        if (AiHead != null) AiHead.Sprite = save.GetAIFace();
+        HudLookup.SetText(AiName, save.GetAIName());
+    }
+
+    /// <summary>Rate-us prompt, flash, and at its peak the result panel away and the background in.</summary>
+    public void CloseSelf()
+    {
+        if (IsClosing) return;
+        IsClosing = true;
+        CreatRateUS();
+        CreatCutscenesPanel(_atPeak);
+    }
+
+    public void CloseStop() { }
+
+    public void CreatCutscenesPanel(Action action)
+    {
+        var ui = NewUIManager.Instance;
+        if (ui == null) { World.Log.Error(GetType().Name + ": no UI manager; the result stays."); return; }
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + FlashAsset)) { action(); return; }
+        ui.AddUI(FlashAsset, ui.Object, (SceneObject?)null, UiType.Top, _flashMade, new object?[] { action });
+    }
+
+    private void CutscenesPanelCallBack(SceneObject o, object?[]? args)
+    {
+        var flash = o.GetComponent<UICutscenesPanel>();
+        if (flash == null) { AtFlashPeak(); return; }
+        flash.InitToStart(_atPeak, FlashSeconds, 1f);
+    }
+
+    private void AtFlashPeak()
+    {
+        RetrunSelf();
+        ReFlashBG();
+    }
+
+    public void RetrunSelf() => NewUIManager.Instance?.RemoveUI(Object);
+
+    /// <summary>The arena's background asset, by arena id; none for an id outside the table.</summary>
+    public static string? BackgroundAsset(int arenaId) => arenaId switch
+    {
+        0 or 5 => "pkUIPVPMatchingPanelBG1",
+        1 or 8 => "pkUIPVPMatchingPanelBG2",
+        2 or 7 => "pkUIPVPMatchingPanelBG3",
+        3 or 6 => "pkUIPVPMatchingPanelBG4",
+        4 or 9 => "pkUIPVPMatchingPanelBG5",
+        _ => null,
+    };
+
+    public void ReFlashBG()
+    {
+        var arena = GameDataCenter.Instance?.CurPVPFieldData;
+        string? asset = arena == null ? null : BackgroundAsset(arena.id);
+        if (asset == null)
+        {
+            World.Log.Error(GetType().Name + ": arena " + (arena?.id.ToString() ?? "none") + " has no background; nothing opens after the result.");
+            return;
+        }
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + asset) || InitBackground == null)
+        {
+            World.Log.Info(GetType().Name + ": the arena background " + asset + " is not built yet; back to the lobby.");
+            GameMain.Instance?.ChangeState(EGameStateType.Lobby);
+            return;
+        }
+        NewUIManager.Instance?.AddUI(asset, UIMatchType.Height, UiType.Top, _bgMade, null);
+    }
+
+    private void BGCallBack(SceneObject o, object?[]? args)
+    {
+        o.Transform.SetAsFirstSibling();
+        InitBackground?.Invoke(o, NowState, true, false);
+    }
+
+    // ---- rate-us -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// At the counter's mark the prompt shows at every close; past it at most once per run, and not on
+    /// the day a prompt was stored before this run began.
+    /// </summary>
+    public void CreatRateUS()
+    {
+        var save = SaveManager.inst;
+        if (save == null || save.GetIsRate() != 0) return;
+        int n = save.GetPlayerPlayStateCount();
+        int at = ConstConfig.mData.evaluateStageSum;
+        if (n == at)
+        {
+            ShowRateUs();
+            save.SetRateUsSignDate();
+        }
+        else if (n > at && !save.IsLastSignedToday() && !save.IsRateUSInThisSign)
+        {
+            save.SetIsRateUSInThisSign();
+            save.SetRateUsSignDate();
+            ShowRateUs();
+        }
+    }
+
+    private void ShowRateUs()
+    {
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + TipAsset)) return;
+        NewUIManager.Instance?.AddUI(TipAsset, Object, Object, UiType.Top, _rateMade, null);
+    }
+
+    private void RateUsCallBack(SceneObject o, object?[]? args) =>
+        o.GetComponent<UICommonTipPanel>()?.Init("Rate Us", "\"" + RateUsText + "\"", "Praise", _openStore, true);
+
+    private void OpenStore()
+    {
+        string page = World.Settings.GetString("store.host", "") + World.Settings.GetString("store.detailsPath", "");
+        World.Platform.Urls.Open(page + "?id=" + AppId);
+        SaveManager.inst?.SetIsRateUs();
+    }
+
+    // ---- shared pieces of the outcome --------------------------------------------------------
+
+    /// <summary>Win, loss or draw sounds in their order.</summary>
+    protected static void PlayOutcome(MatchingPanelState state)
+    {
+        var audio = AudioManager.inst;
+        if (audio == null) return;
+        switch (state)
+        {
+            case MatchingPanelState.GameWin: audio.CreateAudio(AudioEnum.pkaudio_pvpWin); audio.CreateAudio(AudioEnum.pkaudio_voYouWin); break;
+            case MatchingPanelState.GameDraw: audio.CreateAudio(AudioEnum.pkaudio_seClassicResult); audio.CreateAudio(AudioEnum.pkaudio_voDraw); break;
+            default: audio.CreateAudio(AudioEnum.pkaudio_seResultLose); audio.CreateAudio(AudioEnum.pkaudio_voYouLose); break;
+        }
+    }
+
+    protected static void VibrateIfOn()
+    {
+        if (SaveManager.inst?.Setting_Shark == true) VibratorManager.Instance?.Vibrator(50);
+    }
+
+    /// <summary>The end-of-match telemetry; a draw sends none.</summary>
+    protected void SendEndGame(bool won, int mode, int score)
+    {
+        var player = SaveManager.inst?.playerData;
+        var arena = GameDataCenter.Instance?.CurPVPFieldData;
+        int exp = arena?.exp ?? 0;
+        GameDotting.Instance?.SetDotting(EGameDottingType.EndGamePVP,
+            player == null ? "" : player.NowChooseBow + "-" + player.NowChooseArrow + "-" + player.NowChooseAim,
+            mode.ToString(),
+            arena?.stageID ?? 0,
+            won ? "1" : "2",
+            score,
+            "0", "0", "0",
+            player?.GetPlayerLevel() ?? 1,
+            won ? exp : exp / 2);
+    }
+}
