@@ -16,7 +16,8 @@ namespace Vantrel.HudPreview;
 /// Plays a campaign stage in the real window with the whole game around it and stops on one
 /// battle screen, to look at it and save a screenshot:
 ///   dotnet run --project tools/HudPreview -- VIEW [--stage ID] [--screenshot out.png] [--frames N]
-/// VIEW is hud (three shots landed), pause (the pause dialog) or offer (out of arrows: the continue offer).
+/// VIEW is hud (three shots landed), pause (the pause dialog) or offer (out of arrows: the continue offer);
+/// race, sets, raceresult and setsresult are the head-to-head screens (see VersusDriver).
 /// scripts/hud-screens.sh takes the three under Xvfb.
 /// </summary>
 public static class Program
@@ -38,6 +39,11 @@ public static class Program
             ScreenshotPath = cmd.Screenshot,
         });
         if (host == null) return 1;
+        if (Array.IndexOf(VersusDriver.Views, cmd.View) >= 0)
+        {
+            GameWindow.AddDriver<VersusDriver>(host, "HudPreviewVersusDriver").View = cmd.View;
+            return host.Run();
+        }
         var d = GameWindow.AddDriver<Driver>(host, "HudPreviewDriver");
         d.View = cmd.View;
         d.Stage = cmd.Value("--stage", "1001");

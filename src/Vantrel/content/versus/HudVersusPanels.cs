@@ -45,7 +45,7 @@ public static partial class HudVersusPanels
         face.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164, 164));
         face.PreserveAspect = true; face.NeverHit = true;
         var label = PanelKit.Text(bar, name, "", 40, HudInk, bold: true);
-        label.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 130, -100), new Vector2(250, 56));
+        label.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 130, -100), new Vector2(230, 56));
         label.AutoSize = true; label.MinFontSize = 24; label.MaxFontSize = 40; label.Wrap = false;
         var cap = PanelKit.Text(bar, caption, "SCORE", PanelKit.SmallSize, new Color(HudInk.R, HudInk.G, HudInk.B, 0.7f), bold: true);
         cap.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 330, 70), new Vector2(170, 44));
@@ -135,27 +135,28 @@ public static partial class HudVersusPanels
         Side(bar, true, "playerHead", "playerName", "Score", "playerGrad");
         Side(bar, false, "AiHead", "AiName", "Score2", "AiGrad");
         var level = PanelKit.Text(bar, "LevelCount", "set 1", 60, HudInk, bold: true);
-        level.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(240, 80));
+        level.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(240, 80));
         level.AutoSize = true; level.MinFontSize = 30; level.MaxFontSize = 60; level.Wrap = false;
-        var empty = PanelKit.Sprite(world, "bar_bg");
+        // Each side's three cup slots sit under its score, one per set.
+        var empty = PanelKit.Sprite(world, "icon_star_off");
         for (int k = 0; k < 3; k++)
         {
-            foreach (var (name, x) in new[] { ("PlayerCup" + k, -150f + k * 62), ("EnemyCup" + k, 26f + k * 62) })
+            foreach (var (name, x) in new[] { ("PlayerCup" + k, -238f + k * 64), ("EnemyCup" + k, 110f + k * 64) })
             {
                 var cup = UiBuild.Image(bar, name, Color.White, empty);
-                cup.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(x + 31, 0), new Vector2(56, 56));
+                cup.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(x, -112), new Vector2(60, 60));
                 cup.PreserveAspect = true; cup.NeverHit = true;
             }
         }
         var barBg = UiBuild.Image(bar, "TimerBG", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
-        barBg.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(300, 36));
+        barBg.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(20, -10), new Vector2(150, 32));
         barBg.NeverHit = true;
         var fill = UiBuild.Image(barBg.Object, "TimerCount", Color.Hex("FFC83D"), PanelKit.Sprite(world, "white"), ImageMode.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.Rect.Stretch(5, 5, 5, 5);
         fill.NeverHit = true;
         var clockIcon = PanelKit.Icon(bar, "ClockIcon", "icon_clock", 56);
-        clockIcon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-180, -80), new Vector2(56, 56));
+        clockIcon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-80, -10), new Vector2(52, 52));
 
         var pause = UiBuild.Image(root, "Back_Button", Color.White, PanelKit.Sprite(world, "icon_pause"));
         pause.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(100, -460), new Vector2(130, 130));

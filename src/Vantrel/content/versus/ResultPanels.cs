@@ -51,9 +51,9 @@ public static class ResultPanels
     /// <summary>The three outcome badges, each a ribbon with its word, over one another.</summary>
     private static void Outcomes(SceneObject card, float y)
     {
-        foreach (var (n, word, tone) in new[] { ("Win", "YOU WIN", Color.Hex("4CC24A")), ("Loss", "YOU LOSE", Danger), ("Draw", "DRAW", Color.Hex("47A7F0")) })
+        foreach (var (n, word, tone) in new[] { ("Win", "YOU WIN", ButtonColor.Green), ("Loss", "YOU LOSE", ButtonColor.Red), ("Draw", "DRAW", ButtonColor.Blue) })
         {
-            var badge = UiBuild.Image(card, n, tone, PanelKit.Sprite(card.World, "toast"), ImageMode.Sliced);
+            var badge = UiBuild.Image(card, n, Color.White, PanelKit.Sprite(card.World, Art.UiKitAtlases.ButtonSprite(tone)), ImageMode.Sliced);
             badge.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(620, 150));
             badge.NeverHit = true;
             badge.Alpha = 0f;
@@ -67,8 +67,8 @@ public static class ResultPanels
     private static SceneObject Race(World world, SceneObject? parent)
     {
         var root = PanelKit.Root(world, parent, RaceAsset, canvas: true);
-        var card = Frame(root, "RESULT", 1100).Object;
-        Outcomes(card, 330);
+        var card = Frame(root, "RESULT", 1000).Object;
+        Outcomes(card, 320);
         foreach (var (block, face, flag, name, caption, score, tone, x) in new[]
         {
             ("ScorePlayer", "_PlayerFace", "", "_PlayerName", "Score_1", "TempPlayerScore", HudVersusPanels.PlayerTone, UIPVPResultPanel.OrgScorePlayer.X),
@@ -78,22 +78,22 @@ public static class ResultPanels
             var b = UiBuild.Rect(card, block);
             b.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 700));
             b.Transform.LocalPosition = new Vector3(x, UIPVPResultPanel.OrgScorePlayer.Y, 0);
-            Face(b.Object, face, name, tone, new Vector2(0, 150));
+            Face(b.Object, face, name, tone, new Vector2(0, 60));
             if (flag.Length > 0)
             {
                 var f = UiBuild.Image(b.Object, flag, Color.White, null);
-                f.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(90, 230), new Vector2(80, 60));
+                f.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(90, 140), new Vector2(80, 60));
                 f.PreserveAspect = true; f.NeverHit = true;
             }
             var cap = PanelKit.Text(b.Object, caption, "SCORE", PanelKit.BodySize, new Color(Ink.R, Ink.G, Ink.B, 0.7f), bold: true);
-            cap.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(300, 60));
+            cap.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(300, 60));
             var s = PanelKit.Text(b.Object, score, "0", 140, Color.White, bold: true);
-            s.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(340, 170));
+            s.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(340, 170));
             s.AutoSize = true; s.MinFontSize = 60; s.MaxFontSize = 140; s.Wrap = false;
             s.OutlineColor = tone; s.OutlineWidth = 8f;
         }
         var colon = PanelKit.Text(card, "MaoHao", ":", 140, Ink, bold: true);
-        colon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(100, 170));
+        colon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(100, 170));
         root.AddComponent<UIPVPResultPanel>();
         return root;
     }
