@@ -161,20 +161,27 @@ public abstract class UIPVPResultBase : Component
     public void CreatRateUS()
     {
         var save = SaveManager.inst;
-        if (save == null || save.GetIsRate() != 0) return;
-        int n = save.GetPlayerPlayStateCount();
-        int at = ConstConfig.mData.evaluateStageSum;
-        if (n == at)
-        {
-            ShowRateUs();
-            save.SetRateUsSignDate();
-        }
-        else if (n > at && !save.IsLastSignedToday() && !save.IsRateUSInThisSign)
-        {
-            save.SetIsRateUSInThisSign();
-            save.SetRateUsSignDate();
-            ShowRateUs();
-        }
+        if (save == null) return;
+        if (!RateUsDue(save.GetIsRate(), save.GetPlayerPlayStateCount(), ConstConfig.mData.evaluateStageSum,
+                save.IsLastSignedToday(), save.IsRateUSInThisSign, out bool markRun)) return;
+        if (markRun) save.SetIsRateUSInThisSign();
+        save.SetRateUsSignDate();
+        ShowRateUs();
+    }
+
+    /// <summary>
+    /// Whether a close shows the rate-us prompt: never after the player went to rate; at every close
+    /// while the finished-games counter stands at the mark; past the mark once per run (then
+    /// <paramref name="markRun"/>) and not on a day a prompt was stored before this run.
+    /// </summary>
+    public static bool RateUsDue(int isRate, int count, int mark, bool storedToday, bool dealtThisRun, out bool markRun)
+    {
+        markRun = false;
+        if (isRate != 0 || count < mark) return false;
+        if (count == mark) return true;
+        if (storedToday || dealtThisRun) return false;
+        markRun = true;
+        return true;
     }
 
     private void ShowRateUs()
