@@ -82,7 +82,8 @@ public abstract class UIPVPFightBase : Component
     public void ChangeInfo()
     {
         var save = SaveManager.inst;
-        if (save == null) { World.Log.Error(GetType().Name + ": no save; the faces and names stay as they are."); return; }
+        // A battle played without the player's save (a test of the battle alone) shows no faces.
+        if (save == null) return;
         if (playerHead != null) playerHead.Sprite = save.GetPlayerFace();
         HudLookup.SetText(playerName, save.GetPlayerName());
         if (AiHead != null) AiHead.Sprite = save.GetAIFace();

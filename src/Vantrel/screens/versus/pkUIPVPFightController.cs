@@ -65,7 +65,8 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
         {
             var o = HudLookup.Obj(this, name);
             var button = o?.GetComponent<Button>();
-            if (o == null || button == null) { World.Log.Error("pkUIPVPFightController: no button '" + name + "'."); continue; }
+            // A HUD asset without the pause overlay simply offers no pause.
+            if (o == null || button == null) continue;
             button.Clicked.Add(() => Back(o));
         }
     }

@@ -15,6 +15,8 @@ public sealed class SetMatchPlayedTests
     {
         using var g = new RoadGame(passedTutorial: true);
         var sets = g.StartMatch<ModelPvpRoundOffLine>(MainMenuType.PVPRound, out var arena);
+        // Hooks of its own, put in after the HUD has opened and bound its own.
+        Assert.True(g.StepUntil(() => g.Shown<Vantrel.Screens.Versus.UIPVPRoundFightPanelNew>() != null, 10), "no HUD:\n" + g.LogText());
         var hits = new List<RoundHit>();
         var turns = new List<RoundChangeShoot>();
         var results = new List<RoundSettlement>();

@@ -15,6 +15,8 @@ public sealed class TimeRacePlayedTests
     {
         using var g = new RoadGame(passedTutorial: true);
         var race = g.StartMatch<ModelPvpLimitOffLine>(MainMenuType.PVPLimit, out var arena);
+        // Hooks of its own, put in after the HUD has opened and bound its own.
+        Assert.True(g.StepUntil(() => g.Shown<Vantrel.Screens.Versus.pkUIPVPFightController>() != null, 10), "no HUD:\n" + g.LogText());
         // The hooks, as the HUD registers them once it has opened.
         var clock = new List<int>();
         var hits = new List<(int Id, int Ring)>();

@@ -72,7 +72,7 @@ public sealed class TimeRaceHudTests
     }
 
     [Fact]
-    public void Leaving_from_the_pause_overlay_ends_the_race_at_once_as_a_loss_and_a_tap_closes_the_result()
+    public void Leaving_from_the_pause_overlay_ends_the_race_at_once_as_a_loss_and_a_tap_hands_over_to_the_arena_background_once()
     {
         using var g = new RoadGame(passedTutorial: true);
         g.StartMatch<ModelPvpLimitOffLine>(MainMenuType.PVPLimit, out _);
@@ -103,11 +103,28 @@ public sealed class TimeRaceHudTests
         Assert.True(result._isLeave);
         Assert.Equal(MatchingPanelState.GameLoss, result.NowState);
         Assert.Equal(UIPVPResultPanel.Highlight, result.TempEnemyScore!.Color);
-        g.StepSeconds(0.5f);
-        g.Tap(result.MainPanel!);
-        g.Tap(result.MainPanel!);
-        Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish, 5), "a tap did not close the result:\n" + g.LogText());
-        Assert.Single(g.Host.LogLines.Lines, l => l.Text.Contains("is not built yet; back to the lobby"));
+        // The arena's background takes over at the flash's peak, once, in the result state.
+        var opened = new List<(string, MatchingPanelState, bool, bool)>();
+        g.World.Resources.Register("Prefabs/UI/pkUIPVPMatchingPanelBG1", new Vantrel.Engine.Assets.TemplateBuilder((w, p) =>
+        {
+            var o = w.CreateObject("pkUIPVPMatchingPanelBG1", p);
+            o.AddComponent<Vantrel.Engine.UI.UiRect>().Stretch();
+            return o;
+        }));
+        UIPVPResultBase.InitBackground = (o, state, free, back) =>
+        {
+            opened.Add((o.Name, state, free, back));
+            GameMain.Instance!.ChangeState(EGameStateType.Lobby);
+        };
+        try
+        {
+            g.StepSeconds(0.5f);
+            g.Tap(result.MainPanel!);
+            g.Tap(result.MainPanel!);
+            Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish, 5), "a tap did not close the result:\n" + g.LogText());
+        }
+        finally { UIPVPResultBase.InitBackground = null; }
+        Assert.Equal(new[] { ("Prefabs/UI/pkUIPVPMatchingPanelBG1", MatchingPanelState.GameLoss, true, false) }, opened);
         Assert.Empty(g.Host.LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
     }
 }
