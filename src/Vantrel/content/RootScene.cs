@@ -38,6 +38,7 @@ public static partial class RootScene
         Vantrel.Content.Lobby.MapPanels.Register(world);
         Vantrel.Content.Lobby.MenuPanels.Register(world);
         Vantrel.Content.Lobby.HudPanels.Register(world);
+        Vantrel.Content.Versus.MenuVersusPanels.Register(world);
         RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 
