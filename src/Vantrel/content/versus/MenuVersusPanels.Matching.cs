@@ -108,7 +108,7 @@ public static partial class MenuVersusPanels
         lit.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(40, 40));
 
         // The pool.
-        var pool = PanelKit.Card(root, "BottomCoinPool", new Vector2(620, 300), new Vector2(0, -330));
+        var pool = PanelKit.Card(root, "BottomCoinPool", new Vector2(620, 300), new Vector2(0, -250));
         pool.Object.AddComponent<CanvasGroup>();
         var prize = PanelKit.Text(pool.Object, "Prize", "", PanelKit.HeadingSize, TextDark, bold: true);
         prize.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(500, 70));
@@ -120,7 +120,7 @@ public static partial class MenuVersusPanels
 
         // The experience bars of a result.
         var bars = UiBuild.Rect(root, "Bars");
-        bars.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -600), new Vector2(1000, 120));
+        bars.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -490), new Vector2(1000, 120));
         var playerGroup = UiBuild.Rect(bars.Object, "PlayerSliderSelf");
         playerGroup.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-250, 0), new Vector2(420, 64));
         playerGroup.Object.AddComponent<CanvasGroup>();
@@ -129,7 +129,7 @@ public static partial class MenuVersusPanels
         var enemyBar = EnemyBar(bars.Object);
         _ = enemyBar;
 
-        var rv = PanelKit.Button(root, "BtnRV", ButtonColor.Green, "", new Vector2(520, 150), new Vector2(0, -790), "RV_Coin");
+        var rv = PanelKit.Button(root, "BtnRV", ButtonColor.Green, "", new Vector2(520, 150), new Vector2(0, -650), "RV_Coin");
         rv.Object.Find("RV_Coin")!.GetComponent<UiRect>()!.Stretch(210, 18, 30, 10);
         var video = PanelKit.Icon(rv.Object, "Video", "icon_video", 90);
         video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(90, 90));

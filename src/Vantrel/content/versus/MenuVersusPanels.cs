@@ -55,7 +55,9 @@ public static partial class MenuVersusPanels
         strip.Pivot = new Vector2(0.5f, 0.5f);
 
         var left = PanelKit.IconButton(root, "Btn_Left", "icon_back", 130, new Vector2(0, 0.5f), new Vector2(80, StripY));
-        var right = PanelKit.IconButton(root, "Btn_Right", "icon_play", 130, new Vector2(1, 0.5f), new Vector2(-80, StripY));
+        var right = PanelKit.IconButton(root, "Btn_Right", "icon_back", 130, new Vector2(1, 0.5f), new Vector2(-80, StripY));
+        // The same arrow, turned to point the other way.
+        right.Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         _ = left; _ = right;
         var empty = PanelKit.Text(root, "EmptyNote", "Coming Soon!", PanelKit.TitleSize, Color.White, bold: true);
         empty.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, StripY), new Vector2(900, 200));
@@ -75,14 +77,14 @@ public static partial class MenuVersusPanels
             menu.PVPMapIconSpriteList.Add(Menu(world, PictureName(row)));
             menu.PVPTimeLimitLogoList.Add(Menu(world, LogoName(row)));
             menu.PVPTimeLimitTarget.Add(PanelKit.Sprite(world, "logo_target"));
-            menu.PVPTimeLimitTargetPos.Add(new Vector2(0, -10));
+            menu.PVPTimeLimitTargetPos.Add(new Vector2(0, -30));
         }
         foreach (var row in PvpFieldInfoC.mPvpRoundFields)
         {
             menu.PVPRoundMapIconSpriteList.Add(Menu(world, PictureName(row)));
             menu.PVPRoundLogoList.Add(Menu(world, LogoName(row)));
             menu.PVPRoundTarget.Add(PanelKit.Sprite(world, "logo_target"));
-            menu.PVPRoundTargetPos.Add(new Vector2(110, -10));
+            menu.PVPRoundTargetPos.Add(new Vector2(100, -30));
         }
         menu.TimeTiao = PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Red));
         menu.RoundTiao = PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Blue));
@@ -102,8 +104,8 @@ public static partial class MenuVersusPanels
         pic.NeverHit = true;
         foreach (var name in new[] { "TimeLimt", "Round1", "Round2" })
         {
-            var target = PanelKit.Icon(pic.Object, name, "logo_target", 120);
-            target.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
+            var target = PanelKit.Icon(pic.Object, name, "logo_target", 96);
+            target.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
         }
         var tiao = UiBuild.Image(face.Object, "tiao", Color.White, null, ImageMode.Sliced);
         tiao.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(300, 84));
@@ -176,7 +178,7 @@ public static partial class MenuVersusPanels
     {
         var world = face.World;
         var pop = UiBuild.Image(face, "ImgRule", Color.White, PanelKit.Sprite(world, "panel"), ImageMode.Sliced);
-        pop.Rect.Stretch(16, 180, 16, 16);
+        pop.Rect.Stretch(12, 12, 12, 12);
         var title = PanelKit.Text(pop.Object, "Txt_Rule_Title", "", PanelKit.TitleSize, TextDark, bold: true);
         title.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(380, 90));
         var rule = PanelKit.Text(pop.Object, "Txt_Rule", "", PanelKit.BodySize, TextDark);
