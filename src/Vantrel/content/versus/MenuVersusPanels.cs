@@ -179,6 +179,8 @@ public static partial class MenuVersusPanels
         var world = face.World;
         var pop = UiBuild.Image(face, "ImgRule", Color.White, PanelKit.Sprite(world, "panel"), ImageMode.Sliced);
         pop.Rect.Stretch(12, 12, 12, 12);
+        // The open rules take their own taps: reading them never enters the arena below.
+        pop.Object.AddComponent<Button>().PressedTint = Color.White;
         var title = PanelKit.Text(pop.Object, "Txt_Rule_Title", "", PanelKit.TitleSize, TextDark, bold: true);
         title.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(380, 90));
         var rule = PanelKit.Text(pop.Object, "Txt_Rule", "", PanelKit.BodySize, TextDark);

@@ -244,7 +244,9 @@ public sealed partial class UIPVPMenuPanel : UIBase
     public void BegainMove(PointerInfo p)
     {
         IsMoveing = true;
-        touch_x = p.Position.X;
+        // Where the finger went down: the drag only begins once it has moved a little, and the
+        // swipe is measured over the whole of it.
+        touch_x = p.PressPosition.X;
     }
 
     public void EndMove(PointerInfo p)
