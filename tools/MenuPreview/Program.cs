@@ -7,6 +7,7 @@ using Vantrel.Engine.Storage;
 using Vantrel.Frame;
 using Vantrel.Platform;
 using Vantrel.Screens.Lobby;
+using Vantrel.Screens.Versus;
 
 namespace Vantrel.MenuPreview;
 
@@ -15,7 +16,10 @@ namespace Vantrel.MenuPreview;
 /// shows one of the lobby's screens to look at it and save a screenshot:
 ///   dotnet run --project tools/MenuPreview -- VIEW [--screenshot out.png] [--frames N] [--level L] [--lives N]
 /// VIEW is one of: menu (the main menu over the mode choice), nolife (the out-of-lives panel),
-/// levelup (a level-up that unlocks a mode, with its pop-up).
+/// levelup (a level-up that unlocks a mode, with its pop-up), arenas (the time race's arena menu
+/// on its second card), rounds (the set mode's arena menu with a card's rules open), matching
+/// (the entry into the second time-race arena: the search and the fee pool; take it late, e.g.
+/// --frames 900, to see the opponent found), won (the matching screen paying out a won match).
 /// </summary>
 public static class Program
 {
@@ -24,7 +28,7 @@ public static class Program
         var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives"]);
         string view = cmd.View;
         int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
-        if (view is not ("menu" or "nolife" or "levelup")) { Console.Error.WriteLine("unknown view " + view); return 2; }
+        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won")) { Console.Error.WriteLine("unknown view " + view); return 2; }
 
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
@@ -32,7 +36,8 @@ public static class Program
         save.SetInt("PlayerMoney", 12_450);
         save.SetInt("PlayerDiamond", 36);
         save.SetInt("Face", 3);
-        save.SetInt("PlayerLevel", view == "levelup" ? 2 : level);
+        bool versus = view is "arenas" or "rounds" or "matching" or "won";
+        save.SetInt("PlayerLevel", view == "levelup" ? 2 : versus ? Math.Max(level, 7) : level);
         save.SetInt("PlayerNowEXP", view == "levelup" ? 40 : 25);
         save.SetInt("NowHP", view == "nolife" ? 0 : lives);
         save.SetString("HPRecoveTime", SaveDate.Format(DateTime.Now.AddMinutes(-3.5)));
@@ -63,6 +68,7 @@ public static class Program
             if ((_wait -= World.Clock.DeltaTime) > 0) return;
             _done = true;
             if (View == "nolife") UINoLifePanelNew.SpendLifeOrOffer(World, EGameStateType.BattleResourceLoading);
+            else if (View is "arenas" or "rounds" or "matching" or "won") OpenVersus();
             else if (View == "levelup")
             {
                 foreach (var menu in World.Roots)
@@ -71,6 +77,57 @@ public static class Program
                     if (m != null && m.Object.ActiveInHierarchy) { m.LevelBar?.Init(300); break; }
                 }
             }
+        }
+
+        private void OpenVersus()
+        {
+            UIModeChoosePanel? choice = null;
+            foreach (var root in World.Roots)
+            {
+                var c = root.GetComponentInChildren<UIModeChoosePanel>();
+                if (c != null && c.Object.ActiveInHierarchy) choice = c;
+            }
+            if (choice == null) { Log.Error("MenuPreview: no mode choice shown."); return; }
+            if (View == "rounds") choice.BtnClickPVPRound(); else choice.BtnClickPVPTimeLimit();
+            CallLater(nameof(OnMenu), 1f);
+        }
+
+        public void OnMenu()
+        {
+            UIPVPMenuPanel? menu = null;
+            foreach (var root in World.Roots)
+            {
+                var m = root.GetComponentInChildren<UIPVPMenuPanel>();
+                if (m != null && m.Object.ActiveInHierarchy) menu = m;
+            }
+            if (menu == null) { Log.Error("MenuPreview: no arena menu shown."); return; }
+            if (View == "rounds") { menu.BtnRuleClick(); return; }
+            menu.MapChange("Right");
+            if (View == "matching") CallLater(nameof(Enter), 0.8f);
+            if (View == "won") CallLater(nameof(Won), 0.8f);
+        }
+
+        public void Enter()
+        {
+            foreach (var root in World.Roots)
+            {
+                var m = root.GetComponentInChildren<UIPVPMenuPanel>();
+                if (m != null && m.Object.ActiveInHierarchy) m.BtnPVPMapChooseClick();
+            }
+        }
+
+        // A won match's purse, as the result panel opens it after the match.
+        public void Won()
+        {
+            SaveManager.inst?.RandomAIInfo();
+            var arena = GameDataCenter.Instance?.CurPVPFieldData;
+            var asset = arena == null ? null : UIMatchingPanelBG.BackgroundOf(arena.id);
+            if (asset == null) return;
+            NewUIManager.Instance?.AddUI(asset, UIMatchType.Height, UiType.Top, (o, _) =>
+            {
+                o.Transform.SetAsFirstSibling();
+                o.GetComponent<UIMatchingPanelBG>()?.Init(MatchingPanelState.GameWin, true, false);
+            });
         }
     }
 }

@@ -14,7 +14,6 @@ public static partial class RootScene
     // the same path, before or after, takes the place of its stand-in.
     private static readonly (string Path, Func<World, SceneObject?, SceneObject> Build)[] StandIns =
     {
-        ("Prefabs/UI/pkUIPVPMenuPanel", Bare<UIPVPMenuPanel>),
         ("Prefabs/Item/pkBattleManager", Bare<BattleManager>),
     };
 

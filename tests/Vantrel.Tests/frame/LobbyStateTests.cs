@@ -12,8 +12,8 @@ public sealed class LobbyStateTests
     [InlineData(MainMenuType.Non, true, null)]
     [InlineData(MainMenuType.Mode, true, null)]
     [InlineData(MainMenuType.Equipment, true, null)]
-    [InlineData(MainMenuType.PVPRound, false, "UIPVPMenuPanel.Restart is not built yet")]
-    [InlineData(MainMenuType.PVPLimit, false, "UIPVPMenuPanel.Restart is not built yet")]
+    [InlineData(MainMenuType.PVPRound, false, null)]
+    [InlineData(MainMenuType.PVPLimit, false, null)]
     [InlineData(MainMenuType.PVEArenaGame, false, null)]
     [InlineData(MainMenuType.PVEAdventure, false, null)]
     public void Coming_back_to_the_lobby_opens_the_last_mode_s_screen(MainMenuType mode, bool modeChoice, string? screenCall)
@@ -34,6 +34,9 @@ public sealed class LobbyStateTests
         Assert.Equal(modeChoice, menu.BtnSetting!.ActiveSelf);
         if (modeChoice) Assert.NotNull(NewUIManager.Instance!.CurFullActiveUI?.GetComponent<Vantrel.Screens.Lobby.UIModeChoosePanel>());
         if (screenCall != null) Assert.Equal(screenCalls + 1, game.Count(screenCall));
+        // A head-to-head mode lands on its arena menu.
+        if (mode is MainMenuType.PVPLimit or MainMenuType.PVPRound)
+            Assert.Equal(mode, NewUIManager.Instance!.CurFullActiveUI?.GetComponent<Vantrel.Screens.Versus.UIPVPMenuPanel>()?.NowMode);
         // The menu music plays: one track, the earlier visit's given back (the battle's voice
         // cues may still be sounding; they are not music).
         var music = AudioManager.inst!.BGM!;

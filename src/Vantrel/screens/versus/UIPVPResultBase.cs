@@ -20,12 +20,6 @@ public abstract class UIPVPResultBase : Component
     public const string RateUsText = "If the game is not bad, please give it a good review.";
     public const string AppId = "com.vantrel.game";
 
-    /// <summary>
-    /// Sets up the reopened background screen: (its object, the outcome, entered free, back shown).
-    /// The matching screen's content provides it; without it the result goes straight to the lobby.
-    /// </summary>
-    public static Action<SceneObject, MatchingPanelState, bool, bool>? InitBackground;
-
     public Image? MainPanel;
     public Image? playerHead, AiHead;
     public Label? playerName, AiName;
@@ -117,27 +111,16 @@ public abstract class UIPVPResultBase : Component
 
     public void RetrunSelf() => NewUIManager.Instance?.RemoveUI(Object);
 
-    /// <summary>The arena's background asset, by arena id; none for an id outside the table.</summary>
-    public static string? BackgroundAsset(int arenaId) => arenaId switch
-    {
-        0 or 5 => "pkUIPVPMatchingPanelBG1",
-        1 or 8 => "pkUIPVPMatchingPanelBG2",
-        2 or 7 => "pkUIPVPMatchingPanelBG3",
-        3 or 6 => "pkUIPVPMatchingPanelBG4",
-        4 or 9 => "pkUIPVPMatchingPanelBG5",
-        _ => null,
-    };
-
     public void ReFlashBG()
     {
         var arena = GameDataCenter.Instance?.CurPVPFieldData;
-        string? asset = arena == null ? null : BackgroundAsset(arena.id);
+        string? asset = arena == null ? null : UIMatchingPanelBG.BackgroundOf(arena.id);
         if (asset == null)
         {
             World.Log.Error(GetType().Name + ": arena " + (arena?.id.ToString() ?? "none") + " has no background; nothing opens after the result.");
             return;
         }
-        if (!World.Resources.HasTemplate("Prefabs/UI/" + asset) || InitBackground == null)
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + asset))
         {
             World.Log.Info(GetType().Name + ": the arena background " + asset + " is not built yet; back to the lobby.");
             GameMain.Instance?.ChangeState(EGameStateType.Lobby);
@@ -149,7 +132,9 @@ public abstract class UIPVPResultBase : Component
     private void BGCallBack(SceneObject o, object?[]? args)
     {
         o.Transform.SetAsFirstSibling();
-        InitBackground?.Invoke(o, NowState, true, false);
+        var bg = o.GetComponent<UIMatchingPanelBG>();
+        if (bg == null) { World.Log.Error(GetType().Name + ": '" + o.Name + "' has no matching background; back to the lobby."); GameMain.Instance?.ChangeState(EGameStateType.Lobby); return; }
+        bg.Init(NowState, true, false);
     }
 
     // ---- rate-us -----------------------------------------------------------------------------

@@ -18,6 +18,7 @@ public sealed class SetMatchHudTests
     {
         using var g = new RoadGame(passedTutorial: true);
         var sets = g.StartMatch<ModelPvpRoundOffLine>(MainMenuType.PVPRound, out var arena);
+        int coins = g.Player.PlayerMoney;
         Assert.True(g.StepUntil(() => g.Shown<UIPVPRoundFightPanelNew>() != null, 10), "no set HUD:\n" + g.LogText());
         var hud = g.Shown<UIPVPRoundFightPanelNew>()!;
         Assert.Same(hud, UIPVPRoundFightPanelNew.instance);
@@ -68,8 +69,9 @@ public sealed class SetMatchHudTests
         }
         Assert.Equal(("0", "0"), (hud.playerGrad!.Text, hud.AiGrad!.Text));
 
-        Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish, 10), "not back in the lobby:\n" + g.LogText());
+        VersusEnd.ToArenaMenu(g, result.NowState, arena, coins);
         Assert.Null(g.Shown<UIPVPRoundResultPanel>());
+        Assert.Null(g.Shown<UIPVPRoundFightPanelNew>());
         Assert.Empty(g.Host.LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
     }
 
@@ -77,7 +79,8 @@ public sealed class SetMatchHudTests
     public void Leaving_through_the_pause_dialog_ends_the_match_as_a_loss_and_the_leave_mark_is_spent_when_the_result_closes()
     {
         using var g = new RoadGame(passedTutorial: true);
-        var sets = g.StartMatch<ModelPvpRoundOffLine>(MainMenuType.PVPRound, out _);
+        g.StartMatch<ModelPvpRoundOffLine>(MainMenuType.PVPRound, out var arena);
+        int coins = g.Player.PlayerMoney;
         Assert.True(g.StepUntil(() => g.Shown<UIPVPRoundFightPanelNew>() != null, 10));
         var hud = g.Shown<UIPVPRoundFightPanelNew>()!;
         Assert.True(g.StepUntil(() => g.Current == EGameStateType.Gameing, 20));
@@ -100,7 +103,8 @@ public sealed class SetMatchHudTests
         g.StepSeconds(0.5f);
         g.Tap(result.MainPanel!);
         Assert.False(SaveManager.inst!.IsLeaveInTheGame);
-        Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish, 5), "a tap did not close the result:\n" + g.LogText());
+        Assert.True(g.StepUntil(() => g.Shown<UIPVPRoundResultPanel>() == null, 3), "a tap did not close the result");
+        VersusEnd.ToArenaMenu(g, MatchingPanelState.GameLoss, arena, coins);
         Assert.Empty(g.Host.LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
     }
 }

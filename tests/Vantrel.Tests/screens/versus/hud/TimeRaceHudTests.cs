@@ -18,6 +18,7 @@ public sealed class TimeRaceHudTests
     {
         using var g = new RoadGame(passedTutorial: true);
         var race = g.StartMatch<ModelPvpLimitOffLine>(MainMenuType.PVPLimit, out var arena);
+        int coins = g.Player.PlayerMoney;
         int counted = SaveManager.inst!.GetPlayerPlayStateCount();
         Assert.True(g.StepUntil(() => g.Shown<pkUIPVPFightController>() != null, 10), "no race HUD:\n" + g.LogText());
         var hud = g.Shown<pkUIPVPFightController>()!;
@@ -63,19 +64,19 @@ public sealed class TimeRaceHudTests
         var shown = expected switch { MatchingPanelState.GameWin => result.Win, MatchingPanelState.GameLoss => result.Loss, _ => result.Draw };
         Assert.Equal(1f, shown!.Alpha, 2);
 
-        Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish, 10), "not back in the lobby:\n" + g.LogText());
+        VersusEnd.ToArenaMenu(g, expected, arena, coins);
         Assert.Null(g.Shown<UIPVPResultPanel>());
         Assert.Null(g.Shown<pkUIPVPFightController>());
         Assert.Equal(counted + 1, SaveManager.inst.GetPlayerPlayStateCount());
-        Assert.Contains(g.Host.LogLines.Lines, l => l.Text.Contains("UIPVPMenuPanel.Restart"));
         Assert.Empty(g.Host.LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
     }
 
     [Fact]
-    public void Leaving_from_the_pause_overlay_ends_the_race_at_once_as_a_loss_and_a_tap_hands_over_to_the_arena_background_once()
+    public void Leaving_from_the_pause_overlay_ends_the_race_at_once_as_a_loss_and_a_tap_hands_over_to_the_arena_screen_that_pays_nothing()
     {
         using var g = new RoadGame(passedTutorial: true);
-        g.StartMatch<ModelPvpLimitOffLine>(MainMenuType.PVPLimit, out _);
+        g.StartMatch<ModelPvpLimitOffLine>(MainMenuType.PVPLimit, out var arena);
+        int coins = g.Player.PlayerMoney;
         Assert.True(g.StepUntil(() => g.Shown<pkUIPVPFightController>() != null, 10), "no race HUD:\n" + g.LogText());
         var hud = g.Shown<pkUIPVPFightController>()!;
         var back = hud.Object.Transform.FindDeep("back")!.Object;
@@ -103,28 +104,11 @@ public sealed class TimeRaceHudTests
         Assert.True(result._isLeave);
         Assert.Equal(MatchingPanelState.GameLoss, result.NowState);
         Assert.Equal(UIPVPResultPanel.Highlight, result.TempEnemyScore!.Color);
-        // The arena's background takes over at the flash's peak, once, in the result state.
-        var opened = new List<(string, MatchingPanelState, bool, bool)>();
-        g.World.Resources.Register("Prefabs/UI/pkUIPVPMatchingPanelBG1", new Vantrel.Engine.Assets.TemplateBuilder((w, p) =>
-        {
-            var o = w.CreateObject("pkUIPVPMatchingPanelBG1", p);
-            o.AddComponent<Vantrel.Engine.UI.UiRect>().Stretch();
-            return o;
-        }));
-        UIPVPResultBase.InitBackground = (o, state, free, back) =>
-        {
-            opened.Add((o.Name, state, free, back));
-            GameMain.Instance!.ChangeState(EGameStateType.Lobby);
-        };
-        try
-        {
-            g.StepSeconds(0.5f);
-            g.Tap(result.MainPanel!);
-            g.Tap(result.MainPanel!);
-            Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish, 5), "a tap did not close the result:\n" + g.LogText());
-        }
-        finally { UIPVPResultBase.InitBackground = null; }
-        Assert.Equal(new[] { ("Prefabs/UI/pkUIPVPMatchingPanelBG1", MatchingPanelState.GameLoss, true, false) }, opened);
+        g.StepSeconds(0.5f);
+        g.Tap(result.MainPanel!);
+        g.Tap(result.MainPanel!);
+        Assert.True(g.StepUntil(() => g.Shown<UIPVPResultPanel>() == null, 3), "a tap did not close the result");
+        VersusEnd.ToArenaMenu(g, MatchingPanelState.GameLoss, arena, coins);
         Assert.Empty(g.Host.LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
     }
 }

@@ -2,7 +2,7 @@ using Vantrel.Screens.Versus;
 
 namespace Vantrel.Tests.Screens.Versus.Result;
 
-/// <summary>The rules the result panels decide by: the rate-us prompt and the arena background reopened.</summary>
+/// <summary>The rules the result panels decide by: the rate-us prompt.</summary>
 public sealed class ResultRulesTests
 {
     [Theory]
@@ -18,20 +18,4 @@ public sealed class ResultRulesTests
         Assert.Equal(shown, UIPVPResultBase.RateUsDue(isRate, count, mark, storedToday, dealt, out bool markRun));
         Assert.Equal(marked, markRun);
     }
-
-    [Theory]
-    [InlineData(0, "pkUIPVPMatchingPanelBG1")]
-    [InlineData(5, "pkUIPVPMatchingPanelBG1")]
-    [InlineData(1, "pkUIPVPMatchingPanelBG2")]
-    [InlineData(8, "pkUIPVPMatchingPanelBG2")]
-    [InlineData(2, "pkUIPVPMatchingPanelBG3")]
-    [InlineData(7, "pkUIPVPMatchingPanelBG3")]
-    [InlineData(3, "pkUIPVPMatchingPanelBG4")]
-    [InlineData(6, "pkUIPVPMatchingPanelBG4")]
-    [InlineData(4, "pkUIPVPMatchingPanelBG5")]
-    [InlineData(9, "pkUIPVPMatchingPanelBG5")]
-    [InlineData(10, null)]
-    [InlineData(-1, null)]
-    public void Each_arena_reopens_its_own_background_and_an_unknown_arena_none(int id, string? asset) =>
-        Assert.Equal(asset, UIPVPResultBase.BackgroundAsset(id));
 }

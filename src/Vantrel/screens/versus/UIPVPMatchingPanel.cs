@@ -1,0 +1,398 @@
+using System.Globalization;
+using Vantrel.Battle;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Tweening;
+using Vantrel.Engine.UI;
+using Vantrel.Screens.Meta;
+using Vantrel.Services;
+
+namespace Vantrel.Screens.Versus;
+
+/// <summary>
+/// The purse of a head-to-head match. Before it: a staged opponent search that always ends on a
+/// computer persona, both fees flying into a pool, the player's fee charged and the hand-over to
+/// the battle through the flash. After it (a result state): the pool paid out, both experience
+/// bars, a video bonus, and back to the lobby.
+/// </summary>
+public sealed partial class UIPVPMatchingPanel : Component
+{
+    public enum NOWSTATE { Entring = 0, GameEnd = 1 }
+
+    public const string CoinAsset = "pkUICoinFly";
+    public const string FlashAsset = "pkUIImgFlashPanel";
+    public const float FaceStripEnd = 5400f;
+    public const float SearchSeconds = 6.5f;
+
+    public MatchingPanelState NowState;
+    public NOWSTATE NowTextState;
+    public bool IsRvEnter;
+    public int Reward;
+
+    public Label? Player1_Name, Entry1, Coin_1, Player2_Name, Entry2, Coin_2, Prize, TotalCoin, EnemyLevel, RV_Coin;
+    public Image? Player1_face, Player2_face, FullPoint;
+    public UiRect? CoinPrize, PlayerKuang, EnemyCoinPrize, EnemyKuang, EnemyFaceParent, VSRectPos, CoinPool;
+    public SceneObject? Winner1, Winner2, PlayerSlider, EnemySlider, BtnRV;
+    public CanvasGroup? PlayerSliderSelf, EnemySliderSelf, BottomCoinPool;
+    public readonly List<Image> EnemyFace = new();
+    public readonly List<Sprite?> AllFace = new();
+    public readonly List<Image> Point = new();
+    public TweenSequence PointQueue;
+    public SceneObject? MatchingClip;
+    public int PlayerOrgEntry, PlayerTarText, EnemyOrgEntry, EnemyTarText, RewardOrgNum, RewardTarNum;
+
+    private bool _searching;
+    private bool _charged;
+    private readonly Action _faceFinishRoll, _cutIn, _toLobby;
+    private readonly Action<SceneObject> _clipMade;
+    private readonly Action<bool> _rvReward;
+    private readonly PrefabCallback _coinMade, _flashMade;
+    private readonly Action<int> _setCoin1, _setCoin2, _setTotal;
+    private readonly Action[] _dotAt = new Action[3];
+
+    public UIPVPMatchingPanel()
+    {
+        _faceFinishRoll = FaceFinishRoll;
+        _cutIn = StartBattleState;
+        _toLobby = () => GameMain.Instance?.ChangeState(EGameStateType.Lobby);
+        _clipMade = ClipMade;
+        _rvReward = RvCoinReward;
+        _coinMade = CoinMade;
+        _flashMade = FlashMade;
+        _setCoin1 = v => SetNum(Coin_1, v);
+        _setCoin2 = v => SetNum(Coin_2, v);
+        _setTotal = v => SetNum(TotalCoin, v);
+        for (int i = 0; i < 3; i++) { int k = i; _dotAt[i] = () => LightDot(k); }
+    }
+
+    protected override void OnCreate()
+    {
+        var t = Object.Transform;
+        T? C<T>(string n) where T : Component => t.FindDeep(n)?.Object.GetComponent<T>();
+        SceneObject? O(string n) => t.FindDeep(n)?.Object;
+        Player1_Name ??= C<Label>(nameof(Player1_Name)); Entry1 ??= C<Label>(nameof(Entry1)); Coin_1 ??= C<Label>(nameof(Coin_1));
+        Player2_Name ??= C<Label>(nameof(Player2_Name)); Entry2 ??= C<Label>(nameof(Entry2)); Coin_2 ??= C<Label>(nameof(Coin_2));
+        Prize ??= C<Label>(nameof(Prize)); TotalCoin ??= C<Label>(nameof(TotalCoin)); EnemyLevel ??= C<Label>(nameof(EnemyLevel)); RV_Coin ??= C<Label>(nameof(RV_Coin));
+        Player1_face ??= C<Image>(nameof(Player1_face)); Player2_face ??= C<Image>(nameof(Player2_face)); FullPoint ??= C<Image>(nameof(FullPoint));
+        CoinPrize ??= C<UiRect>(nameof(CoinPrize)); PlayerKuang ??= C<UiRect>(nameof(PlayerKuang));
+        EnemyCoinPrize ??= C<UiRect>(nameof(EnemyCoinPrize)); EnemyKuang ??= C<UiRect>(nameof(EnemyKuang));
+        EnemyFaceParent ??= C<UiRect>(nameof(EnemyFaceParent)); VSRectPos ??= C<UiRect>(nameof(VSRectPos)); CoinPool ??= C<UiRect>(nameof(CoinPool));
+        Winner1 ??= O(nameof(Winner1)); Winner2 ??= O(nameof(Winner2));
+        PlayerSlider ??= O(nameof(PlayerSlider)); EnemySlider ??= O(nameof(EnemySlider)); BtnRV ??= O(nameof(BtnRV));
+        PlayerSliderSelf ??= C<CanvasGroup>(nameof(PlayerSliderSelf)); EnemySliderSelf ??= C<CanvasGroup>(nameof(EnemySliderSelf));
+        BottomCoinPool ??= C<CanvasGroup>(nameof(BottomCoinPool));
+        if (EnemyFace.Count == 0 && EnemyFaceParent != null)
+            foreach (var child in EnemyFaceParent.Object.Transform.Children)
+                if (child.Object.GetComponent<Image>() is { } img) EnemyFace.Add(img);
+        if (Point.Count == 0)
+            for (int i = 0; i < 3; i++) if (C<Image>("Point" + i) is { } dot) Point.Add(dot);
+        BtnRV?.GetComponent<Button>()?.Clicked.Add(RvBtnClick);
+    }
+
+    private static PvpFieldData? Arena => GameDataCenter.Instance?.CurPVPFieldData;
+    private static int Fee => Arena?.entryFee ?? 0;
+
+    private static string Num(int v) => NumberManager.Instance?.GetNum(v) ?? v.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetNum(Label? l, int v)
+    {
+        if (l != null) l.Text = Num(v);
+    }
+
+    private static void SetText(Label? l, string text)
+    {
+        if (l != null) l.Text = text;
+    }
+
+    /// <summary>The single entry of the screen: <paramref name="state"/> is how it opens, <paramref name="IsRv"/> an entry paid by video.</summary>
+    public void Init(MatchingPanelState state, bool IsRv)
+    {
+        CancelPending();
+        IsRvEnter = IsRv;
+        NowState = state;
+        _charged = false;
+        _bonusAsked = _bonusPaid = false;
+        var save = SaveManager.inst;
+        if (Player1_face != null) Player1_face.Sprite = save?.GetPlayerFace();
+        SetText(Player1_Name, save?.GetPlayerName() ?? "");
+        SetText(Entry1, StrUtil.GetText("Entry Fee"));
+        SetText(Entry2, StrUtil.GetText("Entry Fee"));
+        SetText(Prize, StrUtil.GetText("Prize"));
+        SetRVBtn(false);
+        Winner1?.SetActive(false);
+        Winner2?.SetActive(false);
+        if (PlayerSliderSelf != null) PlayerSliderSelf.Alpha = 0f;
+        if (EnemySliderSelf != null) EnemySliderSelf.Alpha = 0f;
+        SetEnterFee(0, 0);
+        if (state == MatchingPanelState.GameStart) StartSearch();
+        else if (state is MatchingPanelState.GameWin or MatchingPanelState.GameLoss or MatchingPanelState.GameDraw) OpenResult();
+    }
+
+    public void SetEnterFee(int Fee1, int Fee2)
+    {
+        SetNum(Coin_1, Fee1);
+        SetNum(Coin_2, Fee2);
+    }
+
+    public void SetRVBtn(bool Isopen) => BtnRV?.SetActive(Isopen);
+
+    private void StartSearch()
+    {
+        SetText(TotalCoin, "0");
+        InitEnemyFace();
+        SetText(Player2_Name, "");
+        if (VSRectPos != null) { VSRectPos.KillTweens(); VSRectPos.AnchoredPosition = Vector2.Zero; }
+        if (BottomCoinPool != null) { BottomCoinPool.KillTweens(); BottomCoinPool.Alpha = 0f; }
+        if (EnemyFaceParent != null) { EnemyFaceParent.KillTweens(); EnemyFaceParent.AnchoredPosition = Vector2.Zero; }
+        ResetFrames();
+        PointFinishRoll();
+        PointAppear();
+        NowTextState = NOWSTATE.Entring;
+        SetEnterFee(Fee, Fee);
+        CallLater(nameof(FaceStartToRoll), 0.5f);
+    }
+
+    // A new search starts from the layout of the screen, whatever the last visit of this pooled
+    // instance left behind.
+    private void ResetFrames()
+    {
+        if (PlayerKuang != null) { PlayerKuang.KillTweens(); PlayerKuang.AnchoredPosition = new Vector2(0, PlayerKuang.AnchoredPosition.Y); }
+        if (EnemyKuang != null) { EnemyKuang.KillTweens(); EnemyKuang.AnchoredPosition = new Vector2(0, EnemyKuang.AnchoredPosition.Y); }
+    }
+
+    /// <summary>Draws the opponent persona and puts its face last on the search strip; the faces before it are random.</summary>
+    public void InitEnemyFace()
+    {
+        if (EnemyFaceParent != null) EnemyFaceParent.AnchoredPosition = Vector2.Zero;
+        var save = SaveManager.inst;
+        save?.RandomAIInfo();
+        var random = World.Platform.Random;
+        for (int i = 0; i < EnemyFace.Count - 1; i++)
+            if (AllFace.Count > 0) EnemyFace[i].Sprite = AllFace[random.Range(0, AllFace.Count)];
+        if (EnemyFace.Count > 0) EnemyFace[^1].Sprite = save?.GetAIFace();
+    }
+
+    public void PointAppear()
+    {
+        foreach (var dot in Point) { dot.KillTweens(); dot.FadeTo(1f, 0.01f); }
+        FullPoint?.FadeTo(1f, 1f);
+    }
+
+    public void FaceStartToRoll()
+    {
+        if (PlayerKuang != null)
+        {
+            PlayerKuang.KillTweens();
+            var k = PlayerKuang;
+            k.AnchorXTo(-120f, 0.1f).Eased(Ease.InOutBack).OnDone(() => k.AnchorXTo(-200f, 0.5f));
+        }
+        if (EnemyKuang != null)
+        {
+            EnemyKuang.KillTweens();
+            var k = EnemyKuang;
+            k.AnchorXTo(120f, 0.1f).Eased(Ease.InOutBack).OnDone(() => k.AnchorXTo(200f, 0.5f));
+        }
+        if (EnemyFaceParent != null)
+            EnemyFaceParent.AnchorYTo(FaceStripEnd, 5f).Delayed(1f).Eased(Ease.OutQuart).OnDone(_faceFinishRoll);
+        else CallLater(nameof(FaceFinishRoll), 6f);
+        CallLater(nameof(PointStartRoll), 1f);
+    }
+
+    public void PointStartRoll()
+    {
+        PointQueue.Kill();
+        var q = World.Tweens.Sequence();
+        for (int k = 0; k < 3; k++) q.ThenCall(_dotAt[(k + 2) % 3]).ThenWait(0.1f);
+        q.Looped(-1);
+        PointQueue = q;
+        _searching = true;
+        AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiMultiSearching, isLoop: true, _clipMade);
+    }
+
+    private void ClipMade(SceneObject clip)
+    {
+        // A sound that arrives after the search ended goes straight back.
+        if (!_searching || MatchingClip != null) { PoolManager.Instance.RetrunPrefab(clip); return; }
+        MatchingClip = clip;
+    }
+
+    private void LightDot(int k)
+    {
+        if (FullPoint == null || k >= Point.Count) return;
+        FullPoint.Rect.AnchoredPosition = Point[k].Rect.AnchoredPosition;
+    }
+
+    public void PointFinishRoll()
+    {
+        _searching = false;
+        ReturnClip();
+        PointQueue.Kill();
+        LightDot(1);
+        foreach (var dot in Point) dot.FadeTo(0f, 1f);
+        FullPoint?.FadeTo(0f, 1f);
+    }
+
+    private void ReturnClip()
+    {
+        if (MatchingClip == null) return;
+        PoolManager.Instance.RetrunPrefab(MatchingClip);
+        MatchingClip = null;
+    }
+
+    public void FaceFinishRoll()
+    {
+        if (IsGone(this)) return;
+        AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiMultiSearchingDone);
+        CoinPoolAppear();
+        if (VSRectPos != null) { VSRectPos.KillTweens(); VSRectPos.AnchorYTo(150f, 1f); }
+        PointFinishRoll();
+        SetText(Player2_Name, SaveManager.inst?.GetAIName() ?? "");
+        NowState = MatchingPanelState.Gameing;
+        CoinFly();
+    }
+
+    public void CoinPoolAppear()
+    {
+        if (BottomCoinPool != null) { BottomCoinPool.KillTweens(); BottomCoinPool.FadeTo(1f, 1f); }
+        AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_seCoinGet);
+    }
+
+    // ---- the coin flow --------------------------------------------------------------------------
+
+    public void CoinFly()
+    {
+        CallRepeating(nameof(CreatCoin), 0f, 0.1f);
+        CallLater(nameof(CoinGiveFinish), 1.5f);
+        SetCoinPoolPrize();
+    }
+
+    public void CreatCoin()
+    {
+        switch (NowState)
+        {
+            case MatchingPanelState.Gameing: Coin(CoinPrize, CoinPool); Coin(EnemyCoinPrize, CoinPool); break;
+            case MatchingPanelState.GameWin: Coin(CoinPool, CoinPrize); Winner1?.SetActive(true); break;
+            case MatchingPanelState.GameLoss: Coin(CoinPool, EnemyCoinPrize); Winner2?.SetActive(true); break;
+            case MatchingPanelState.GameDraw:
+                Coin(CoinPool, CoinPrize); Coin(CoinPool, EnemyCoinPrize);
+                Winner1?.SetActive(true); Winner2?.SetActive(true);
+                break;
+        }
+    }
+
+    private void Coin(UiRect? from, UiRect? to)
+    {
+        if (from == null || to == null) return;
+        NewUIManager.Instance?.AddUI(CoinAsset, Object, UiType.Cell, _coinMade, new object?[] { from.Object, to.Object });
+    }
+
+    private void CoinMade(SceneObject coin, object?[]? args)
+    {
+        if (args is { Length: 2 } && args[0] is SceneObject from && args[1] is SceneObject to)
+            coin.GetComponent<UICoinFly>()?.Init(from, to);
+    }
+
+    /// <summary>The counters: the fees into the pool on entry, the pool out to the winner after a match.</summary>
+    public void SetCoinPoolPrize()
+    {
+        if (TotalCoin != null) TotalCoin.KillTweens();
+        var q = World.Tweens.Sequence().LinkTo(TotalCoin ?? (object)this);
+        int fee = Fee;
+        if (NowTextState == NOWSTATE.Entring)
+        {
+            q.At(0f, World.Tweens.Value(fee, 0, 1f, _setCoin1));
+            q.At(0f, World.Tweens.Value(fee, 0, 1f, _setCoin2));
+            SetText(TotalCoin, "0");
+            q.At(1f, World.Tweens.Value(0, 2 * fee, 1f, _setTotal));
+        }
+        else
+        {
+            var (p, e) = ResultAmounts();
+            SetText(TotalCoin, (2 * fee).ToString(CultureInfo.InvariantCulture));
+            q.At(0f, World.Tweens.Value(2 * fee, 0, 1f, _setTotal));
+            q.At(1f, World.Tweens.Value(0, p, 1f, _setCoin1));
+            q.At(1f, World.Tweens.Value(0, e, 1f, _setCoin2));
+        }
+        if (NowState == MatchingPanelState.Gameing) CallLater(nameof(ReTrunSelf), 2.8f);
+    }
+
+    public void CoinGiveFinish()
+    {
+        CancelCall(nameof(CreatCoin));
+        SetPlayerMoney();
+        if (NowState == MatchingPanelState.Gameing) StartGame();
+    }
+
+    /// <summary>The entry's charge, or a result's payout.</summary>
+    public void SetPlayerMoney()
+    {
+        Reward = 0;
+        if (NowState != MatchingPanelState.Gameing) { PayOut(); return; }
+        SetEnterFee(0, 0);
+        if (_charged) return;
+        _charged = true;
+        if (IsRvEnter)
+        {
+            GameDotting.Instance?.SetAttributionDotting(EAttributionDottingType.free_rewrd_rv_succee, new Dictionary<string, string>());
+            return;
+        }
+        var save = SaveManager.inst;
+        var player = save?.playerData;
+        if (save == null || player == null) { Log.Error("Matching: no player record; the entry fee is not charged."); return; }
+        int fee = Fee;
+        if (player.PlayerMoney < fee)
+            Log.Warning("Matching: the balance " + player.PlayerMoney + " no longer covers the fee " + fee + "; it stops at 0.");
+        save.SetPlayerMoney(Math.Max(0, player.PlayerMoney - fee));
+    }
+
+    /// <summary>The flash to the battle and the match's start event.</summary>
+    public void StartGame()
+    {
+        var ui = NewUIManager.Instance;
+        if (ui != null) ui.AddUI(FlashAsset, ui.Object, null, UiType.Top, _flashMade);
+        var arena = Arena;
+        var player = SaveManager.inst?.playerData;
+        GameDotting.Instance?.SetDotting(EGameDottingType.BeginGamePVP,
+            player == null ? "" : player.NowChooseBow + "-" + player.NowChooseArrow + "-" + player.NowChooseAim,
+            arena == null ? "" : ((ModelType)arena.modeType).ToString(),
+            arena?.stageID ?? 0,
+            player?.GetPlayerLevel() ?? 1);
+    }
+
+    private void FlashMade(SceneObject obj, object?[]? args) =>
+        obj.GetComponent<UICutscenesPanel>()?.InitToStart(_cutIn, 1.5f, 1f);
+
+    private void StartBattleState() => GameMain.Instance?.ChangeState(EGameStateType.BattleResourceLoading);
+
+    // ---- leaving --------------------------------------------------------------------------------
+
+    public void BackClick()
+    {
+        if (NowState != MatchingPanelState.Gameing) ReTrunSelf();
+    }
+
+    /// <summary>Closes the screen; after a result it also leaves for the lobby.</summary>
+    public void ReTrunSelf()
+    {
+        if (NowState == MatchingPanelState.Gameing) AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiMultiCutIn);
+        else if (NowTextState == NOWSTATE.GameEnd) _toLobby();
+        CancelPending();
+        if (!IsGone(this)) NewUIManager.Instance?.RemoveUI(Object);
+    }
+
+    private void CancelPending()
+    {
+        _searching = false;
+        ReturnClip();
+        CancelCall(nameof(CreatCoin));
+        CancelCall(nameof(CoinGiveFinish));
+        CancelCall(nameof(PointStartRoll));
+        CancelCall(nameof(FaceStartToRoll));
+        CancelCall(nameof(ReTrunSelf));
+        CancelCall(nameof(CoinFly));
+        CancelCall(nameof(PlayerLevelSliderCallBack));
+        CancelCall(nameof(EnemyLevelSliderCallBack));
+        CancelCall(nameof(FaceFinishRoll));
+        EnemyFaceParent?.KillTweens();
+        TotalCoin?.KillTweens();
+    }
+}
