@@ -41,7 +41,7 @@ public sealed partial class UIPVPMatchingPanel : Component
     public int PlayerOrgEntry, PlayerTarText, EnemyOrgEntry, EnemyTarText, RewardOrgNum, RewardTarNum;
 
     private bool _searching;
-    private bool _charged;
+    private bool _charged, _paid;
     private readonly Action _faceFinishRoll, _cutIn, _toLobby;
     private readonly Action<SceneObject> _clipMade;
     private readonly Action<bool> _rvReward;
@@ -110,6 +110,7 @@ public sealed partial class UIPVPMatchingPanel : Component
         IsRvEnter = IsRv;
         NowState = state;
         _charged = false;
+        _paid = false;
         _bonusAsked = _bonusPaid = false;
         var save = SaveManager.inst;
         if (Player1_face != null) Player1_face.Sprite = save?.GetPlayerFace();
@@ -374,7 +375,12 @@ public sealed partial class UIPVPMatchingPanel : Component
     public void ReTrunSelf()
     {
         if (NowState == MatchingPanelState.Gameing) AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiMultiCutIn);
-        else if (NowTextState == NOWSTATE.GameEnd) _toLobby();
+        else if (NowTextState == NOWSTATE.GameEnd)
+        {
+            // Leaving before the payout ran (a slow opening can show the back button first) still pays the match.
+            if (!_paid && NowState is MatchingPanelState.GameWin or MatchingPanelState.GameLoss or MatchingPanelState.GameDraw) PayOut();
+            _toLobby();
+        }
         CancelPending();
         if (!IsGone(this)) NewUIManager.Instance?.RemoveUI(Object);
     }
@@ -383,6 +389,7 @@ public sealed partial class UIPVPMatchingPanel : Component
     {
         _searching = false;
         ReturnClip();
+        PointQueue.Kill();
         CancelCall(nameof(CreatCoin));
         CancelCall(nameof(CoinGiveFinish));
         CancelCall(nameof(PointStartRoll));
