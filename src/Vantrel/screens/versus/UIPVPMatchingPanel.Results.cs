@@ -56,6 +56,8 @@ public sealed partial class UIPVPMatchingPanel
 
     private void PayOut()
     {
+        if (_paid) return;
+        _paid = true;
         var save = SaveManager.inst;
         var player = save?.playerData;
         var arena = Arena;

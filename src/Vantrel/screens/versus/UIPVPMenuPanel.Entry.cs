@@ -34,15 +34,23 @@ public sealed partial class UIPVPMenuPanel
     /// <summary>The free-entry video button of the current card.</summary>
     public void BtnWatchVideoClick()
     {
-        if (IsEntering || CurrentRow is not { rv: true }) return;
+        if (IsEntering || _adAsked || CurrentRow is not { rv: true }) return;
         GameDotting.Instance?.SetAttributionDotting(EAttributionDottingType.click_free_rewrd_rv, new Dictionary<string, string>());
         var ads = AdsLogic.Instance;
         if (ads == null) { Log.Warning("Arena menu: no ad facade; the free entry is not offered."); return; }
+        // One video per press: a second tap before the answer asks for no second one.
+        _adAsked = true;
         ads.ShowAds(EAdsSourceType.PVP_NoMoneyEntrance, AdsLogic.EAdsType.RV, _reward);
     }
 
     /// <summary>The free-entry video's end: a watched one enters without charge, else the arena is only selected.</summary>
-    public void Reward(bool IsRV) => EnterPVPMap(IsRV, false);
+    public void Reward(bool IsRV)
+    {
+        _adAsked = false;
+        EnterPVPMap(IsRV, false);
+    }
+
+    private bool _adAsked;
 
     /// <summary>Opens the current arena's matching background, which runs the search and the fee.</summary>
     public void ReFlashBG(bool IsFree)

@@ -96,6 +96,7 @@ public sealed partial class UIPVPMenuPanel : UIBase
         NowMode = mode;
         ExtraCoins = 500;
         _bgRequested = false;
+        _adAsked = false;
         _bg = null;
         IsMoveing = false;
         var list = ListOf(mode);

@@ -153,4 +153,19 @@ public sealed class MatchingTests
         Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish && g.Shown<UIPVPMenuPanel>() != null, 5), "not back on the arena menu:\n" + g.LogText());
         Assert.Equal(1000 + arena.entryFee / 10, g.Player.PlayerMoney);
     }
+
+    [Fact]
+    public void Leaving_a_result_before_its_payout_still_pays_the_match_once()
+    {
+        using var g = Game(coins: 1000);
+        OpenResult(g, MatchingPanelState.GameWin, out var arena);
+        var bg = g.Shown<UIMatchingPanelBG>()!;
+        g.StepSeconds(0.6f);
+        // What the back button does when a slow opening shows it before the payout.
+        bg.CloseSelf();
+        Assert.Equal(1000 + UIPVPMatchingPanel.WinPayout(arena), g.Player.PlayerMoney);
+        Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish && g.Shown<UIPVPMenuPanel>() != null, 5), "not back on the arena menu:\n" + g.LogText());
+        g.StepSeconds(3f);
+        Assert.Equal(1000 + UIPVPMatchingPanel.WinPayout(arena), g.Player.PlayerMoney);
+    }
 }
