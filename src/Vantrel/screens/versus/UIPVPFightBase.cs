@@ -84,10 +84,7 @@ public abstract class UIPVPFightBase : Component
         var save = SaveManager.inst;
         // A battle played without the player's save (a test of the battle alone) shows no faces.
         if (save == null) return;
-        if (playerHead != null) playerHead.Sprite = save.GetPlayerFace();
-        HudLookup.SetText(playerName, save.GetPlayerName());
-        if (AiHead != null) AiHead.Sprite = save.GetAIFace();
-        HudLookup.SetText(AiName, save.GetAIName());
+        VersusFaces.Fill(save, playerHead, playerName, AiHead, AiName);
         if (AiState != null && save.GetAiInfoData() is { } ai)
             AiState.Sprite = World.Resources.GetSprite(FlagAtlas, ai.flag);
     }

@@ -71,10 +71,7 @@ public abstract class UIPVPResultBase : Component
     {
         var save = SaveManager.inst;
         if (save == null) return;
-        if (playerHead != null) playerHead.Sprite = save.GetPlayerFace();
-        HudLookup.SetText(playerName, save.GetPlayerName());
-        if (AiHead != null) AiHead.Sprite = save.GetAIFace();
-        HudLookup.SetText(AiName, save.GetAIName());
+        VersusFaces.Fill(save, playerHead, playerName, AiHead, AiName);
     }
 
     /// <summary>Rate-us prompt, flash, and at its peak the result panel away and the background in.</summary>
