@@ -106,6 +106,21 @@ public static class PanelKit
         return button;
     }
 
+    /// <summary>
+    /// A sliced bar background with a horizontal fill inset inside it; the caller places the
+    /// background, and the fill follows it.
+    /// </summary>
+    public static (Image Back, Image Fill) FillBar(SceneObject parent, string name, string fillName, Color fillColor)
+    {
+        var back = UiBuild.Image(parent, name, Color.White, Sprite(parent.World, "bar_bg"), ImageMode.Sliced);
+        back.NeverHit = true;
+        var fill = UiBuild.Image(back.Object, fillName, fillColor, Sprite(parent.World, "white"), ImageMode.Filled);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Rect.Stretch(5, 5, 5, 5);
+        fill.NeverHit = true;
+        return (back, fill);
+    }
+
     public static Image Icon(SceneObject parent, string name, string sprite, float size, string atlas = UiKitAtlases.Common)
     {
         var img = UiBuild.Image(parent, name, Color.White, Sprite(parent.World, sprite, atlas));

@@ -100,13 +100,8 @@ public static partial class HudPanels
         var value = PanelKit.Text(counter.Object, "Text_ArrowsNum", "", 76, Danger, bold: true);
         value.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(280, 90));
         value.AutoSize = true; value.MinFontSize = 36; value.MaxFontSize = 76; value.Wrap = false;
-        var timeBg = UiBuild.Image(counter.Object, "TimeBG", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
+        var (timeBg, _) = PanelKit.FillBar(counter.Object, "TimeBG", "Img_TimerTiao", Color.Hex("47A7F0"));
         timeBg.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-40, 26));
-        timeBg.NeverHit = true;
-        var time = UiBuild.Image(timeBg.Object, "Img_TimerTiao", Color.Hex("47A7F0"), PanelKit.Sprite(world, "white"), ImageMode.Filled);
-        time.FillMethod = FillMethod.Horizontal;
-        time.Rect.Stretch(5, 5, 5, 5);
-        time.NeverHit = true;
 
         var strip = root.AddComponent<UIPVEMissionData>();
         strip.EmptyStar = empty;

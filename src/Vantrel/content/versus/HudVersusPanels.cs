@@ -94,13 +94,8 @@ public static partial class HudVersusPanels
         var count = PanelKit.Text(bar, "CountDown", "60", 100, HudInk, bold: true);
         count.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(25, 30), new Vector2(170, 120));
         count.AutoSize = true; count.MinFontSize = 50; count.MaxFontSize = 100; count.Wrap = false;
-        var barBg = UiBuild.Image(bar, "CountBG", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
+        var (barBg, _) = PanelKit.FillBar(bar, "CountBG", "CountImage", Color.Hex("FFC83D"));
         barBg.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(300, 36));
-        barBg.NeverHit = true;
-        var fill = UiBuild.Image(barBg.Object, "CountImage", Color.Hex("FFC83D"), PanelKit.Sprite(world, "white"), ImageMode.Filled);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.Rect.Stretch(5, 5, 5, 5);
-        fill.NeverHit = true;
 
         var pause = UiBuild.Image(root, "back", Color.White, PanelKit.Sprite(world, "icon_pause"));
         pause.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(100, -460), new Vector2(130, 130));
@@ -148,13 +143,8 @@ public static partial class HudVersusPanels
                 cup.PreserveAspect = true; cup.NeverHit = true;
             }
         }
-        var barBg = UiBuild.Image(bar, "TimerBG", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
+        var (barBg, _) = PanelKit.FillBar(bar, "TimerBG", "TimerCount", Color.Hex("FFC83D"));
         barBg.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(20, -10), new Vector2(150, 32));
-        barBg.NeverHit = true;
-        var fill = UiBuild.Image(barBg.Object, "TimerCount", Color.Hex("FFC83D"), PanelKit.Sprite(world, "white"), ImageMode.Filled);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.Rect.Stretch(5, 5, 5, 5);
-        fill.NeverHit = true;
         var clockIcon = PanelKit.Icon(bar, "ClockIcon", "icon_clock", 56);
         clockIcon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-80, -10), new Vector2(52, 52));
 
