@@ -121,6 +121,23 @@ public static class PanelKit
         return (back, fill);
     }
 
+    /// <summary>
+    /// A kit progress bar: the sliced background (named <paramref name="name"/>, carrying the
+    /// slider) with its "Fill Area" and "Fill"; the caller places the background and sets the range.
+    /// </summary>
+    public static (Image Back, Slider Slider) ProgressBar(SceneObject parent, string name)
+    {
+        var back = UiBuild.Image(parent, name, Color.White, Sprite(parent.World, "bar_bg"), ImageMode.Sliced);
+        back.NeverHit = true;
+        var area = UiBuild.Rect(back.Object, "Fill Area").Stretch(4, 4, 4, 4);
+        var fill = UiBuild.Image(area.Object, "Fill", Color.White, Sprite(parent.World, "bar_fill"), ImageMode.Sliced);
+        fill.Rect.Stretch();
+        fill.NeverHit = true;
+        var slider = back.Object.AddComponent<Slider>();
+        slider.FillRect = fill.Rect;
+        return (back, slider);
+    }
+
     public static Image Icon(SceneObject parent, string name, string sprite, float size, string atlas = UiKitAtlases.Common)
     {
         var img = UiBuild.Image(parent, name, Color.White, Sprite(parent.World, sprite, atlas));

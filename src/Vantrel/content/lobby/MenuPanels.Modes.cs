@@ -97,16 +97,8 @@ public static partial class MenuPanels
 
     private static void Progress(SceneObject card, string sliderName, string textName)
     {
-        var world = card.World;
-        var bg = UiBuild.Image(card, sliderName, Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
+        var (bg, slider) = PanelKit.ProgressBar(card, sliderName);
         bg.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(-80, 56));
-        bg.NeverHit = true;
-        var area = UiBuild.Rect(bg.Object, "Fill Area").Stretch(4, 4, 4, 4);
-        var fill = UiBuild.Image(area.Object, "Fill", Color.White, PanelKit.Sprite(world, "bar_fill"), ImageMode.Sliced);
-        fill.Rect.Stretch();
-        fill.NeverHit = true;
-        var slider = bg.Object.AddComponent<Slider>();
-        slider.FillRect = fill.Rect;
         slider.Interactable = false;
         var text = PanelKit.Text(bg.Object, textName, "0/100", PanelKit.SmallSize, Color.White, bold: true);
         text.Rect.Stretch();

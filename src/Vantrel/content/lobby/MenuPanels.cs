@@ -160,15 +160,8 @@ public static partial class MenuPanels
         var world = parent.World;
         var root = UiBuild.Rect(parent, name);
         root.SizeDelta = size;
-        var bg = UiBuild.Image(root.Object, "LevelSlider", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
+        var (bg, slider) = PanelKit.ProgressBar(root.Object, "LevelSlider");
         bg.Rect.Stretch(size.Y * 0.5f, 6, 0, 6);
-        bg.NeverHit = true;
-        var area = UiBuild.Rect(bg.Object, "Fill Area").Stretch(4, 4, 4, 4);
-        var fill = UiBuild.Image(area.Object, "Fill", Color.White, PanelKit.Sprite(world, "bar_fill"), ImageMode.Sliced);
-        fill.Rect.Stretch();
-        fill.NeverHit = true;
-        var slider = bg.Object.AddComponent<Slider>();
-        slider.FillRect = fill.Rect;
         slider.MinValue = 0;
         slider.MaxValue = 100;
         var text = PanelKit.Text(bg.Object, "ShowText", "0/0", size.Y * 0.5f, Color.White, bold: true);

@@ -180,19 +180,11 @@ public static partial class MenuVersusPanels
 
     private static SceneObject EnemyBar(SceneObject parent)
     {
-        var world = parent.World;
         var root = UiBuild.Rect(parent, "EnemySliderSelf");
         root.Anchor(new Vector2(0.5f, 0.5f), new Vector2(250, 0), new Vector2(420, 64));
         root.Object.AddComponent<CanvasGroup>();
-        var bg = UiBuild.Image(root.Object, "EnemySlider", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);
+        var (bg, slider) = PanelKit.ProgressBar(root.Object, "EnemySlider");
         bg.Rect.Stretch(32, 6, 0, 6);
-        bg.NeverHit = true;
-        var area = UiBuild.Rect(bg.Object, "Fill Area").Stretch(4, 4, 4, 4);
-        var fill = UiBuild.Image(area.Object, "Fill", Color.White, PanelKit.Sprite(world, "bar_fill"), ImageMode.Sliced);
-        fill.Rect.Stretch();
-        fill.NeverHit = true;
-        var slider = bg.Object.AddComponent<Slider>();
-        slider.FillRect = fill.Rect;
         slider.Interactable = false;
         var badge = PanelKit.Icon(root.Object, "EnemyBadge", "icon_star", 96);
         badge.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(32, 0), new Vector2(96, 96));
