@@ -51,10 +51,7 @@ public static class CommonPanels
     private static SceneObject BuildLoading(World world, SceneObject? parent)
     {
         var root = PanelKit.Root(world, parent, Loading, canvas: true);
-        var sky = UiBuild.Image(root, "Sky", Color.White, PanelKit.Sprite(world, "sky"));
-        sky.Rect.Stretch();
-        var grass = UiBuild.Image(root, "Grass", Color.White, PanelKit.Sprite(world, "grass"));
-        grass.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 620));
+        PanelKit.SkyAndGrass(root, 620);
         var logo = PanelKit.Icon(root, "Logo", "logo_target", 460);
         logo.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(460, 460));
         var title = PanelKit.Text(root, "Title", "VANTREL", 150, Color.White, bold: true);

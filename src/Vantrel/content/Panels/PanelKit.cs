@@ -26,6 +26,16 @@ public static class PanelKit
     }
 
     /// <summary>The dark veil behind a pop-up; it also stops touches reaching what is below.</summary>
+    /// <summary>The menus' sky over the whole screen and a grass band of the given height along the bottom.</summary>
+    public static Image SkyAndGrass(SceneObject root, float grassHeight)
+    {
+        var sky = UiBuild.Image(root, "Sky", Color.White, Sprite(root.World, "sky"));
+        sky.Rect.Stretch();
+        var grass = UiBuild.Image(root, "Grass", Color.White, Sprite(root.World, "grass"));
+        grass.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, grassHeight));
+        return grass;
+    }
+
     public static Image Dim(SceneObject parent, string name = "Dim")
     {
         var img = UiBuild.Image(parent, name, Overlay, Sprite(parent.World, "white"));

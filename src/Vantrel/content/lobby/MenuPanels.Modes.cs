@@ -17,11 +17,7 @@ public static partial class MenuPanels
     private static SceneObject BuildModeChoice(World world, SceneObject? parent)
     {
         var root = PanelKit.Root(world, parent, ModeChoice, canvas: false);
-        var sky = UiBuild.Image(root, "Sky", Color.White, PanelKit.Sprite(world, "sky"));
-        sky.Rect.Stretch();
-        var grass = UiBuild.Image(root, "Grass", Color.White, PanelKit.Sprite(world, "grass"));
-        grass.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 700));
-        grass.NeverHit = true;
+        PanelKit.SkyAndGrass(root, 700).NeverHit = true;
 
         // The cards fill the space between the menu's bars, two to a row.
         var area = UiBuild.Rect(root, "Cards").Stretch(40, BannerHeight + BottomBarHeight + 20, 40, TopBarHeight + 30);

@@ -45,11 +45,7 @@ public static partial class MenuVersusPanels
     private static SceneObject BuildMenu(World world, SceneObject? parent)
     {
         var root = PanelKit.Root(world, parent, ArenaMenu, canvas: false);
-        var sky = UiBuild.Image(root, "Sky", Color.White, PanelKit.Sprite(world, "sky"));
-        sky.Rect.Stretch();
-        var grass = UiBuild.Image(root, "Grass", Color.White, PanelKit.Sprite(world, "grass"));
-        grass.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 760));
-        grass.NeverHit = true;
+        PanelKit.SkyAndGrass(root, 760).NeverHit = true;
         var strip = UiBuild.Rect(root, "Strip");
         strip.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, StripY), CardSize);
         strip.Pivot = new Vector2(0.5f, 0.5f);
