@@ -42,6 +42,15 @@ public static partial class HudPanels
         var pause = UiBuild.Image(root, "BtnReturnMenu", Color.White, PanelKit.Sprite(world, "icon_pause"));
         pause.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(100, -470), new Vector2(130, 130));
         pause.Object.AddComponent<PressLook>();
+        CancelZone(root);
+        root.AddComponent<T>();
+        return root;
+    }
+
+    /// <summary>The cancel-shot zone at the bottom right ("CannelShoot" with its "CannelText"), shared by every battle HUD.</summary>
+    internal static Image CancelZone(SceneObject root)
+    {
+        var world = root.World;
         var zone = UiBuild.Image(root, "CannelShoot", new Color(1, 1, 1, 0.9f), PanelKit.Sprite(world, "toast"), ImageMode.Sliced);
         zone.Rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 260), new Vector2(300, 170));
         var icon = PanelKit.Icon(zone.Object, "CancelIcon", "icon_close", 70);
@@ -49,8 +58,7 @@ public static partial class HudPanels
         var caption = PanelKit.Text(zone.Object, "CannelText", "Cancel", PanelKit.SmallSize, Color.White, bold: true);
         caption.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-20, 56));
         caption.AutoSize = true; caption.MinFontSize = 20; caption.MaxFontSize = PanelKit.SmallSize;
-        root.AddComponent<T>();
-        return root;
+        return zone;
     }
 
     /// <summary>The stage strip: goal line, score bar with its three star marks, score text, and the counter with its time bar.</summary>

@@ -1,4 +1,5 @@
 using Vantrel.Content.Art;
+using Vantrel.Content.Lobby;
 using Vantrel.Content.Panels;
 using Vantrel.Engine.Assets;
 using Vantrel.Engine.UI;
@@ -18,7 +19,7 @@ public static partial class HudVersusPanels
     public const string Folder = "Prefabs/UI/";
     public const float BarTop = -40f, BarHeight = 340f;
     public static readonly Color PlayerTone = Color.Hex("47A7F0"), EnemyTone = Color.Hex("F25454");
-    public static readonly Color HudInk = Color.Hex("2B3A55");
+    public static readonly Color HudInk = HudPanels.HudInk;
 
     /// <summary>Every head-to-head battle panel; called once from the root scene.</summary>
     public static void Register(World world)
@@ -63,18 +64,8 @@ public static partial class HudVersusPanels
         return bar;
     }
 
-    private static void CancelZone(SceneObject root)
-    {
-        var world = root.World;
-        var zone = UiBuild.Image(root, "CannelShoot", new Color(1, 1, 1, 0.9f), PanelKit.Sprite(world, "toast"), ImageMode.Sliced);
-        zone.Rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 260), new Vector2(300, 170));
-        var icon = PanelKit.Icon(zone.Object, "CancelIcon", "icon_close", 70);
-        icon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 28), new Vector2(70, 70));
-        var caption = PanelKit.Text(zone.Object, "CannelText", "Cancel", PanelKit.SmallSize, Color.White, bold: true);
-        caption.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-20, 56));
-        caption.AutoSize = true; caption.MinFontSize = 20; caption.MaxFontSize = PanelKit.SmallSize;
-        zone.Object.SetActive(false);
-    }
+    /// <summary>The shared cancel zone, hidden until the bow is drawn.</summary>
+    private static void CancelZone(SceneObject root) => HudPanels.CancelZone(root).Object.SetActive(false);
 
     /// <summary>The time-race HUD: both sides, the clock with its bar, pause, the pause overlay and the opening shade.</summary>
     private static SceneObject RaceHud(World world, SceneObject? parent)
