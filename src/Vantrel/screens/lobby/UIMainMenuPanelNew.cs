@@ -328,7 +328,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         ResetTabs();
         Select(BtnSettingIcon, SettingChooseIcon);
         GameDotting.Instance?.SetDotting(EGameDottingType.ButtonClick, "Main_Setting");
-        OpenLater(ui, SettingAsset, UiType.Top, _settingCallBack);
+        ui.AddUI(SettingAsset, UIMatchType.Height, UiType.Top, _settingCallBack);
         Sound();
     }
 
@@ -383,7 +383,13 @@ public sealed partial class UIMainMenuPanelNew : UIBase
 
     // The screens below are built later; their hand-over is wired once they exist.
     private void EquipmentCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the equipment locker opened.");
-    private void SettingCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the settings screen opened.");
+    private void SettingCallBack(SceneObject instance, object?[]? args)
+    {
+        var setting = instance.GetComponent<pkUISettingPanel>();
+        if (setting == null) { World.Log.Error("UIMainMenuPanelNew: '" + instance.Name + "' has no settings screen."); return; }
+        setting.Init();
+        setting.ReturnToLastState = _toModel;
+    }
     private void FaceCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the avatar chooser opened.");
     private void GMCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the GM panel opened.");
 
