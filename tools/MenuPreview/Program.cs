@@ -19,7 +19,8 @@ namespace Vantrel.MenuPreview;
 /// levelup (a level-up that unlocks a mode, with its pop-up), arenas (the time race's arena menu
 /// on its second card), rounds (the set mode's arena menu with a card's rules open), matching
 /// (the entry into the second time-race arena: the search and the fee pool; take it late, e.g.
-/// --frames 900, to see the opponent found), won (the matching screen paying out a won match).
+/// --frames 900, to see the opponent found), won (the matching screen paying out a won match), settings (the settings screen from the gear),
+/// languages (the settings screen's language page).
 /// </summary>
 public static class Program
 {
@@ -28,7 +29,7 @@ public static class Program
         var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives"]);
         string view = cmd.View;
         int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
-        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won")) { Console.Error.WriteLine("unknown view " + view); return 2; }
+        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages")) { Console.Error.WriteLine("unknown view " + view); return 2; }
 
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
@@ -69,6 +70,7 @@ public static class Program
             _done = true;
             if (View == "nolife") UINoLifePanelNew.SpendLifeOrOffer(World, EGameStateType.BattleResourceLoading);
             else if (View is "arenas" or "rounds" or "matching" or "won") OpenVersus();
+            else if (View is "settings" or "languages") OpenSettings();
             else if (View == "levelup")
             {
                 foreach (var menu in World.Roots)
@@ -76,6 +78,25 @@ public static class Program
                     var m = menu.GetComponentInChildren<UIMainMenuPanelNew>();
                     if (m != null && m.Object.ActiveInHierarchy) { m.LevelBar?.Init(300); break; }
                 }
+            }
+        }
+
+        private void OpenSettings()
+        {
+            foreach (var root in World.Roots)
+            {
+                var m = root.GetComponentInChildren<UIMainMenuPanelNew>();
+                if (m != null && m.Object.ActiveInHierarchy) { m.BtnClickSetting(); break; }
+            }
+            if (View == "languages") CallLater(nameof(Languages), 0.6f);
+        }
+
+        public void Languages()
+        {
+            foreach (var root in World.Roots)
+            {
+                var s = root.GetComponentInChildren<Vantrel.Screens.Meta.pkUISettingPanel>();
+                if (s != null && s.Object.ActiveInHierarchy && s.Btn_Language != null) { s.BtnClick_ButtomBtn(s.Btn_Language); break; }
             }
         }
 

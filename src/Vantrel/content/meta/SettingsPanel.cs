@@ -102,6 +102,7 @@ public static class SettingsPanel
         var bar = image.Object.AddComponent<Slider>();
         bar.MinValue = 0; bar.MaxValue = 1;
         bar.Interactable = false;
+        bar.DisabledTint = Color.White;
         bar.SetValueWithoutNotify(1);
         return (image.Object, bar, image, label);
     }
@@ -117,7 +118,7 @@ public static class SettingsPanel
         var page = UiBuild.Rect(root, "SettingSecondPanel").Stretch();
         panel.SettingSecondPanel = page.Object;
         PanelKit.Dim(page.Object);
-        var card = PanelKit.Card(page.Object, "SecondPanelSelf", new Vector2(920, 1400));
+        var card = PanelKit.Card(page.Object, "SecondPanelSelf", new Vector2(920, 1240));
         panel.SecondPanelSelf = card.Object;
         panel.Second_TopLanguage = PanelKit.Ribbon(card.Object, "Title", "Second_TopLanguage", 760);
         panel.Second_TopLanguage.Text = "Language";
@@ -152,7 +153,7 @@ public static class SettingsPanel
         group.AllowSwitchOff = false;
         panel.T_Languages = toggles;
 
-        var ok = PanelKit.Button(card.Object, "Second_BtnOK", ButtonColor.Green, "OK", new Vector2(420, 150), new Vector2(0, -560), "Second_TextBtnOK");
+        var ok = PanelKit.Button(card.Object, "Second_BtnOK", ButtonColor.Green, "OK", new Vector2(420, 150), new Vector2(0, -490), "Second_TextBtnOK");
         panel.Second_BtnOK = ok.Object;
         panel.Second_TextBtnOK = ok.Object.Find("Second_TextBtnOK")!.GetComponent<Label>();
         page.Object.SetActive(false);
