@@ -67,6 +67,13 @@ public sealed class SettingsScreenTests
         Assert.Equal(!music, SaveManager.inst.Setting_Music);
     }
 
+    private static int Sent(string value)
+    {
+        var path = GameDotting.Instance!.LocalFilePath;
+        if (path == null || !File.Exists(path)) return 0;
+        return File.ReadAllLines(path).Count(l => l.Contains("," + value, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Each_switch_flips_its_stored_value_and_the_music_sound_and_vibration_follow()
     {
@@ -77,8 +84,10 @@ public sealed class SettingsScreenTests
         Assert.True(g.StepUntil(() => audio.BGM != null, 5), "no music playing");
         var track = audio.BGM!.GetComponent<LSoundClip>()!.mAudio;
 
+        int offSent = Sent("Main_Setting_Music_Off");
         g.Tap(panel.BtnMusic!);
         Assert.False(save.Setting_Music);
+        Assert.Equal(offSent + 1, Sent("Main_Setting_Music_Off"));
         Assert.Equal("false", g.Preferences.GetString("Setting_Music", ""));
         Assert.Same(panel.EmptyState, panel.Img_BtnMusic!.Sprite);
         Assert.Equal(0f, track.Volume);
@@ -86,6 +95,8 @@ public sealed class SettingsScreenTests
         g.Tap(panel.BtnMusic!);
         Assert.True(save.Setting_Music);
         Assert.Equal(1f, track.Volume);
+        // Only switching off is reported.
+        Assert.Equal(offSent + 1, Sent("Main_Setting_Music_Off"));
 
         // Sound off: the switch still clicks, later taps are silent; switching back on is silent too.
         g.Tap(panel.BtnSound!);
