@@ -133,16 +133,20 @@ public class TargetMotionTests
     }
 
     [Fact]
-    public void A_turn_of_an_unknown_kind_stands_still_for_its_time_and_the_list_goes_on()
+    public void A_turn_of_an_unknown_kind_halts_the_motion_at_that_step_until_it_is_stopped()
     {
         using var b = new BattleWorld(content: false);
         var odd = Turn(new Vector3(0, 90, 0), 0.5f);
         odd.animation_Rot_Type = (Animation_Rot_Type)5;
-        var ani = Sequencer(b, CircleType.once, odd, Move(new Vector3(1, 0, 0), 0.5f));
+        var ani = Sequencer(b, CircleType.once, Move(new Vector3(1, 0, 0), 0.5f), odd, Move(new Vector3(1, 0, 0), 0.5f));
         b.Game.ChangeState(EGameStateType.Gameing);
-        b.Host.StepSeconds(1.1f);
-        Assert.Equal(2, ani.StepsDone);
-        AssertPose(ani.Transform, Start + new Vector3(1, 0, 0), Vector3.Zero, Vector3.One, "after both steps");
+        b.Host.StepSeconds(3f);
+        Assert.Equal(1, ani.StepsDone);
+        Assert.Equal(1, ani.NowAnimationID);
+        Assert.True(ani.Is_Moving);
+        AssertPose(ani.Transform, Start + new Vector3(1, 0, 0), Vector3.Zero, Vector3.One, "held at the odd step");
+        ani.AnimationStop();
+        AssertPose(ani.Transform, Start, Vector3.Zero, Vector3.One, "back at the start after a stop");
     }
 
     [Fact]
