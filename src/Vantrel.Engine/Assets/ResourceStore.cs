@@ -56,6 +56,9 @@ public sealed partial class ResourceStore
     /// <summary>Makes a text available under a path without a file (tests, generated tables). It wins over a file.</summary>
     public void RegisterText(string path, string text) => _registeredTexts[StripTxt(Normalize(path))] = text;
 
+    /// <summary>Drops the cached copy of a text file, so the next load reads the file again (a tool rewrote it).</summary>
+    public void ForgetText(string path) => _loadedTexts.Remove(StripTxt(Normalize(path)));
+
     public bool HasText(string path)
     {
         var key = StripTxt(Normalize(path));

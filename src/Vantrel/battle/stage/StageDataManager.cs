@@ -13,7 +13,7 @@ namespace Vantrel.Battle;
 /// The game makes one manager at start-up with the key setting and the resource store's text
 /// lookup and keeps it in <see cref="Instance"/>; tests and tools make their own.
 /// </remarks>
-public sealed class StageDataManager : IDisposable
+public sealed partial class StageDataManager : IDisposable
 {
     /// <summary>Resource folder of the stage files; a stage's path is this plus its id.</summary>
     public const string ResourceFolder = "StageData/";

@@ -13,6 +13,15 @@ public static class StageTextWriter
     public static bool TryWrite(NewStageData stage, out string text, out string error)
     {
         text = "";
+        if (!TryWriteTargets(stage.mTargets, out var targets, out error)) return false;
+        return TryWrite(stage, targets, out text, out error);
+    }
+
+    /// <summary>The plain stage text of the stage's items around a target list written elsewhere (the stage editor's scene).</summary>
+    public static bool TryWrite(NewStageData stage, string targets, out string text, out string error)
+    {
+        text = "";
+        error = "";
         if (StageValues.HoldsAny(stage.StageSceneName, StageValues.ItemSeparators))
         {
             error = $"stage id '{stage.StageSceneName}' holds a separator";
@@ -23,8 +32,12 @@ public static class StageTextWriter
             error = $"scene name '{stage.newStageMapName}' holds a separator";
             return false;
         }
-        if (!TryWriteTargets(stage.mTargets, out var targets, out error)) return false;
+        text = Compose(stage, targets);
+        return true;
+    }
 
+    private static string Compose(NewStageData stage, string targets)
+    {
         var sb = new StringBuilder(64 + targets.Length);
         Item(sb, "StageID", stage.StageSceneName);
         Item(sb, "StageType", StageValues.Int((int)stage.mModleType));
@@ -36,8 +49,7 @@ public static class StageTextWriter
         Item(sb, "WindForce", StageValues.Int(stage.WindLevel));
         Item(sb, "TargetData", targets);
         Item(sb, "Other", "");
-        text = sb.ToString();
-        return true;
+        return sb.ToString();
     }
 
     /// <summary>The target list text: one "(...) " record per target, in list order.</summary>
@@ -55,30 +67,40 @@ public static class StageTextWriter
                 return false;
             }
             bool moving = t.HasMotion;
-            sb.Append('(');
-            Pair(sb, "PrefabName", t.mPrefabName ?? "");
-            Pair(sb, "PosX", StageValues.Float(t.mLocalPosition.X));
-            Pair(sb, "PosY", StageValues.Float(t.mLocalPosition.Y));
-            Pair(sb, "PosZ", StageValues.Float(t.mLocalPosition.Z));
-            Pair(sb, "RotX", StageValues.Float(t.mLoaclEulerAngles.X));
-            Pair(sb, "RotY", StageValues.Float(t.mLoaclEulerAngles.Y));
-            Pair(sb, "RotZ", StageValues.Float(t.mLoaclEulerAngles.Z));
-            Pair(sb, "ScaX", StageValues.Float(t.mLocalScale.X));
-            Pair(sb, "ScaY", StageValues.Float(t.mLocalScale.Y));
-            Pair(sb, "ScaZ", StageValues.Float(t.mLocalScale.Z));
-            Pair(sb, "TargerID", StageValues.Int(t.mID));
-            Pair(sb, "TargetScore", StageValues.Int(t.mHP));
-            Pair(sb, "IsPierce", StageValues.Bool(t.mIsPierce));
-            Pair(sb, "TargetType", StageValues.Int((int)t.mTargetType));
-            Pair(sb, "DeathType", StageValues.Int((int)t.mDeathType));
-            Pair(sb, "FatherAndSonID", StageValues.Int(t.mFatherNodeID));
-            Pair(sb, "MoveType", StageValues.Int((int)t.mMoveType));
-            Pair(sb, "MoveData", moving ? StepsToText(t.mOnceAnimationList!) : "");
-            Pair(sb, "MoveCircle", moving ? StageValues.Int((int)t.mCircleType) : "");
-            sb.Append(") ");
+            AppendTarget(sb, t, moving ? StepsToText(t.mOnceAnimationList!) : "", moving ? StageValues.Int((int)t.mCircleType) : "");
         }
         text = sb.ToString();
         return true;
+    }
+
+    /// <summary>
+    /// One target record, "(" to ") ", with its nineteen pairs in the file's order; the motion
+    /// text and loop value are given ready, so the stage editor can write what its motion
+    /// editors hold.
+    /// </summary>
+    public static void AppendTarget(StringBuilder sb, in TargetData t, string moveData, string moveCircle)
+    {
+        sb.Append('(');
+        Pair(sb, "PrefabName", t.mPrefabName ?? "");
+        Pair(sb, "PosX", StageValues.Float(t.mLocalPosition.X));
+        Pair(sb, "PosY", StageValues.Float(t.mLocalPosition.Y));
+        Pair(sb, "PosZ", StageValues.Float(t.mLocalPosition.Z));
+        Pair(sb, "RotX", StageValues.Float(t.mLoaclEulerAngles.X));
+        Pair(sb, "RotY", StageValues.Float(t.mLoaclEulerAngles.Y));
+        Pair(sb, "RotZ", StageValues.Float(t.mLoaclEulerAngles.Z));
+        Pair(sb, "ScaX", StageValues.Float(t.mLocalScale.X));
+        Pair(sb, "ScaY", StageValues.Float(t.mLocalScale.Y));
+        Pair(sb, "ScaZ", StageValues.Float(t.mLocalScale.Z));
+        Pair(sb, "TargerID", StageValues.Int(t.mID));
+        Pair(sb, "TargetScore", StageValues.Int(t.mHP));
+        Pair(sb, "IsPierce", StageValues.Bool(t.mIsPierce));
+        Pair(sb, "TargetType", StageValues.Int((int)t.mTargetType));
+        Pair(sb, "DeathType", StageValues.Int((int)t.mDeathType));
+        Pair(sb, "FatherAndSonID", StageValues.Int(t.mFatherNodeID));
+        Pair(sb, "MoveType", StageValues.Int((int)t.mMoveType));
+        Pair(sb, "MoveData", moveData);
+        Pair(sb, "MoveCircle", moveCircle);
+        sb.Append(") ");
     }
 
     /// <summary>The motion text of one target: one "&lt;...&gt;|" per step.</summary>

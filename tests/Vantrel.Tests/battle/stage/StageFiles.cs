@@ -20,6 +20,9 @@ internal static class StageFiles
             yield return Path.GetFileNameWithoutExtension(path);
     }
 
+    /// <summary>The shipped file of stage <paramref name="id"/>.</summary>
+    public static string StageFileOf(string id) => Path.Combine(Folder, id + ".txt");
+
     /// <summary>Text resources from the shipped folder, by "StageData/id" path.</summary>
     public static string? Load(string path)
     {
