@@ -11,7 +11,9 @@ namespace Vantrel;
 /// Starts the game in the desktop window. Options: --screenshot PATH saves the last frame as
 /// PNG, --frames N stops after N frames (with --screenshot and no --frames, after 120),
 /// --no-vsync and --fps N change the pacing. A scripted run (--screenshot) keeps its save in
-/// memory so it neither reads nor changes the player's.
+/// memory so it neither reads nor changes the player's. --scene NAME opens a developer scene
+/// instead of the game (stage-editor, motion-editor, battle-test, track-editor); the stage
+/// editor also takes --load ID and --save to load a stage and save it again.
 /// </summary>
 public static class Program
 {
@@ -20,7 +22,8 @@ public static class Program
         if (!CommandLine.TryParse(args, out var cmd, out var error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Vantrel [--screenshot PATH] [--frames N] [--no-vsync] [--fps N]");
+            Console.Error.WriteLine("usage: Vantrel [--screenshot PATH] [--frames N] [--no-vsync] [--fps N] [--scene NAME [--load ID] [--save]]");
+            Console.Error.WriteLine("scenes: " + string.Join(", ", Vantrel.DevTools.DeveloperScenes.Names));
             return 2;
         }
 
@@ -29,25 +32,31 @@ public static class Program
         var settings = Settings.Load(log: log);
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
 
-        using var host = GameWindow.Open(new WindowHostOptions
+        var options = new WindowHostOptions
         {
-            Window = new WindowOptions { VSync = cmd.VSync, TargetFrameRate = cmd.Fps },
+            Window = cmd.Scene == null
+                ? new WindowOptions { VSync = cmd.VSync, TargetFrameRate = cmd.Fps }
+                : new WindowOptions { VSync = cmd.VSync, TargetFrameRate = cmd.Fps, Width = 1280, Height = 720, Title = "Vantrel · " + cmd.Scene },
             Settings = settings,
             Preferences = preferences,
             Log = log,
             MaxFrames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot,
-        });
+        };
+        using var host = cmd.Scene == null
+            ? GameWindow.Open(options)
+            : GameWindow.OpenScene(options, cmd.Scene, new Vantrel.DevTools.DeveloperScenes.Options(cmd.LoadId, cmd.Save));
         if (host == null) return 1;
         WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
         return host.Run();
     }
 
-    private readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps)
+    private readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps, string? Scene, string? LoadId, bool Save)
     {
         public static bool TryParse(string[] args, out CommandLine cmd, out string error)
         {
-            string? shot = null;
+            string? shot = null, scene = null, load = null;
+            bool save = false;
             int frames = 0, fps = 60;
             bool vsync = true;
             error = "";
@@ -60,11 +69,15 @@ public static class Program
                     case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) && frames > 0: i++; break;
                     case "--fps" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out fps) && fps >= 0: i++; break;
                     case "--no-vsync": vsync = false; break;
+                    case "--scene" when i + 1 < args.Length && Vantrel.DevTools.DeveloperScenes.Has(args[i + 1]): scene = args[++i]; break;
+                    case "--load" when i + 1 < args.Length: load = args[++i]; break;
+                    case "--save": save = true; break;
                     default: error = $"Unknown or incomplete option: {args[i]}"; return false;
                 }
             }
             if (shot != null && frames == 0) frames = 120;
-            cmd = new CommandLine(shot, frames, vsync, fps);
+            if ((load != null || save) && scene != "stage-editor") { error = "--load and --save go with --scene stage-editor"; return false; }
+            cmd = new CommandLine(shot, frames, vsync, fps, scene, load, save);
             return true;
         }
     }

@@ -23,6 +23,19 @@ public static class GameWindow
         return host;
     }
 
+    /// <summary>Opens the window on developer scene <paramref name="scene"/> instead of the game; none when it cannot open.</summary>
+    public static WindowHost? OpenScene(WindowHostOptions options, string scene, Vantrel.DevTools.DeveloperScenes.Options sceneOptions)
+    {
+        var host = new WindowHost(options);
+        if (!host.IsOpen || !Vantrel.DevTools.DeveloperScenes.Register(host.World, scene, sceneOptions))
+        {
+            host.Dispose();
+            return null;
+        }
+        host.World.Scenes.LoadNow(scene);
+        return host;
+    }
+
     /// <summary>A driver component on an object of its own named <paramref name="name"/>, kept across scene loads so it sees the whole run.</summary>
     public static T AddDriver<T>(WindowHost host, string name) where T : Component, new()
     {

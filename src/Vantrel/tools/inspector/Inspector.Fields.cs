@@ -28,9 +28,14 @@ public sealed partial class Inspector
     {
         if (_fieldsContent == null) return;
         _rows.Clear();
+        _globalOwners.Clear();
         ClearChildren(_fieldsContent.Object);
         foreach (var source in _globals)
-            foreach (var (title, owner) in source()) Section(title, owner);
+            foreach (var (title, owner) in source())
+            {
+                _globalOwners.Add(owner);
+                Section(title, owner);
+            }
         if (Selected == null || SceneObject.IsGone(Selected)) return;
         Section(Selected.Name, new TransformValues(Selected.Transform), "Transform");
         foreach (var c in Selected.Components)
@@ -42,12 +47,24 @@ public sealed partial class Inspector
         }
     }
 
+    private readonly List<object> _globalOwners = new();
+
+    // A load replaces the stage record: the rows must follow the new one.
+    private bool GlobalsUnchanged()
+    {
+        int i = 0;
+        foreach (var source in _globals)
+            foreach (var (_, owner) in source())
+                if (i >= _globalOwners.Count || !ReferenceEquals(_globalOwners[i++], owner)) return false;
+        return i == _globalOwners.Count;
+    }
+
     private void Section(string title, object owner, string? heading = null)
     {
         var head = UiBuild.Label(_fieldsContent.Object, "Heading", heading == null ? title : title + " · " + heading, 15f, Color.Hex("FFD34D"));
         head.Rect.SizeDelta = new Vector2(0, 22);
         head.Alignment = Alignment.MiddleLeft;
-        foreach (var m in InspectorMember.Of(owner)) _rows.Add(new MemberRow(this, _fieldsContent.Object, title, m));
+        foreach (var m in InspectorMember.Of(owner)) if (!Hidden.Contains(m.Name)) _rows.Add(new MemberRow(this, _fieldsContent.Object, title, m));
     }
 
     /// <summary>One editable value: its name at the left, its box, switch or choice at the right.</summary>

@@ -24,12 +24,14 @@ public sealed partial class Inspector
         if (SceneObject.IsGone(TreeRoot)) return;
         Walk(TreeRoot!, 0, (o, depth) =>
         {
-            bool pickable = Selectable(o);
+            // Only what can be selected is listed, indented under the selectable objects above it.
+            if (!Selectable(o)) return;
+            int level = 0;
+            for (var p = o.Parent; p != null && !ReferenceEquals(p, TreeRoot); p = p.Parent) if (Selectable(p)) level++;
             var color = ReferenceEquals(o, Selected) ? TreeSelected : TreeRow;
-            var b = UiBuild.Button(_treeContent.Object, "Row", new string(' ', depth * 3) + o.Name + (o.ActiveSelf ? "" : " (off)"), color, RowText, 13f);
+            var b = UiBuild.Button(_treeContent.Object, "Row", new string(' ', level * 4) + o.Name + (o.ActiveSelf ? "" : " (off)"), color, RowText, 13f);
             b.Rect.SizeDelta = new Vector2(0, 22);
             if (b.Object.Find("Text")?.GetComponent<Label>() is { } text) text.Alignment = Alignment.MiddleLeft;
-            b.Interactable = pickable;
             var target = o;
             b.Clicked.Add(() => Select(target));
         });

@@ -32,6 +32,9 @@ public sealed partial class Inspector : Component
     /// <summary>Which objects of the tree can be selected and picked in the view; all by default.</summary>
     public Func<SceneObject, bool> Selectable { get; set; } = _ => true;
 
+    /// <summary>Members never listed (long raw texts the tool rebuilds itself).</summary>
+    public HashSet<string> Hidden { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The selected object, or none.</summary>
     public SceneObject? Selected { get; private set; }
 
@@ -115,7 +118,7 @@ public sealed partial class Inspector : Component
         _status.Alignment = Alignment.MiddleLeft;
 
         _operationsBox = UiBuild.Rect(root, "Operations");
-        _operationsBox.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(-20, 104));
+        _operationsBox.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(-20, 136));
         var grid = _operationsBox.Object.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(128, 30);
         grid.Spacing = new Vector2(6, 4);
@@ -123,12 +126,12 @@ public sealed partial class Inspector : Component
         grid.ConstraintCount = 3;
 
         var tree = UiBuild.ScrollView(root, "Tree", background: Color.Hex("20242A"));
-        tree.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -166), new Vector2(-20, 170));
+        tree.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(-20, 170));
         _treeContent = tree.Content!;
         Column(_treeContent, 1);
 
         var fields = UiBuild.ScrollView(root, "Fields", background: Color.Hex("20242A"));
-        fields.Rect.Stretch(10, 10, 10, 346);
+        fields.Rect.Stretch(10, 10, 10, 378);
         _fieldsContent = fields.Content!;
         Column(_fieldsContent, 3);
     }
@@ -150,6 +153,7 @@ public sealed partial class Inspector : Component
         if (signature != _treeSignature) RebuildTree(signature);
         if (--_refreshIn > 0) return;
         _refreshIn = 10;
+        if (!GlobalsUnchanged()) { RebuildFields(); return; }
         foreach (var row in _rows) row.Refresh();
     }
 }

@@ -41,6 +41,7 @@ public sealed class StageEditorFront : Component
         var inspector = Inspector = Inspector.Create(World, "Stage editor");
         inspector.TreeRoot = editor.GaTargetParent;
         inspector.Selectable = o => o.GetComponent<NewTargetEditor>() != null;
+        inspector.Hidden.Add(nameof(NewStageData.Str_TargetData));
         inspector.AddGlobals(() => editor.NowStageData == null ? Array.Empty<(string, object)>() : new[] { ("Stage", (object)editor.NowStageData) });
         inspector.AddOperation("Load", editor.LoadStageData);
         inspector.AddOperation("Save", () => inspector.Say(editor.SaveStageData() != null ? "saved " + editor.LastStageFile : "not saved, see the log"));
