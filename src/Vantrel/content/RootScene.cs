@@ -39,6 +39,7 @@ public static partial class RootScene
         Vantrel.Content.Lobby.MenuPanels.Register(world);
         Vantrel.Content.Lobby.HudPanels.Register(world);
         Vantrel.Content.Meta.SettingsPanel.Register(world);
+        Vantrel.Content.Tools.GMPanel.Register(world);
         Vantrel.Content.Versus.HudVersusPanels.Register(world);
         Vantrel.Content.Versus.MenuVersusPanels.Register(world);
         RegisterStandIns(world);
@@ -47,6 +48,8 @@ public static partial class RootScene
         // The switches come first: everything after may read them as it is created.
         var config = world.CreateObject("Config").AddComponent<Config>();
         config.ReadSettings(world.Settings, Config.IsDeveloperBuild);
+        // The developer test keys listen only in a test build.
+        if (config.mTest) world.CreateObject("Test").AddComponent<Vantrel.DevTools.Test>();
 
         var game = world.CreateObject("GameMain");
         var table = game.AddComponent<StateMachine>();

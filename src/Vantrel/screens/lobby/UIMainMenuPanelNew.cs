@@ -359,7 +359,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
     {
         var ui = NewUIManager.Instance;
         if (ui == null) return;
-        if (!World.Resources.HasTemplate("Prefabs/UI/" + GMAsset)) { World.Log.Info("Main menu: the GM panel is not built yet."); return; }
+        if (Config.Instance?.mTest != true) return;
         ui.AddUI(GMAsset, UIMatchType.Width, UiType.Full, _gmCallBack);
     }
 
@@ -391,7 +391,10 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         setting.ReturnToLastState = _toModel;
     }
     private void FaceCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the avatar chooser opened.");
-    private void GMCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the GM panel opened.");
+    private void GMCallBack(SceneObject instance, object?[]? args)
+    {
+        if (instance.GetComponent<Vantrel.DevTools.pkUIGMPanel>() is { } gm) gm.ReflashMainTopPlayerDate = _refreshData;
+    }
 
     /// <summary>The return-to-modes action the settings screen runs when it closes.</summary>
     public Action ReturnToModelAction => _toModel;
