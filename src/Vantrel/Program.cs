@@ -36,7 +36,12 @@ public static class Program
         {
             Window = cmd.Scene == null
                 ? new WindowOptions { VSync = cmd.VSync, TargetFrameRate = cmd.Fps }
-                : new WindowOptions { VSync = cmd.VSync, TargetFrameRate = cmd.Fps, Width = 1280, Height = 720, Title = "Vantrel · " + cmd.Scene },
+                : new WindowOptions
+                {
+                    VSync = cmd.VSync, TargetFrameRate = cmd.Fps, Title = "Vantrel · " + cmd.Scene,
+                    Width = Vantrel.DevTools.DeveloperScenes.WindowSize(cmd.Scene).Width,
+                    Height = Vantrel.DevTools.DeveloperScenes.WindowSize(cmd.Scene).Height,
+                },
             Settings = settings,
             Preferences = preferences,
             Log = log,

@@ -34,7 +34,8 @@ public sealed class WindManager
     }
 
     /// <summary>A roll with a given force (tuning); the angle is drawn as usual.</summary>
-    public void TestResetWindOffeset(float windPover) => Apply(windPover, PvpWindIgnoreAngle.GetAngle());
+    public void TestResetWindOffeset(float windPover) =>
+        Apply(windPover, Vantrel.DevTools.TouchUITest.Instance?.WindAngle() ?? PvpWindIgnoreAngle.GetAngle());
 
     private void Apply(float force, int angle)
     {

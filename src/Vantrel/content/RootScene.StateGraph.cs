@@ -57,6 +57,6 @@ public static partial class RootScene
         return g;
     }
 
-    private static void Way(StateGraph g, StateDef from, StateDef to) =>
+    internal static void Way(StateGraph g, StateDef from, StateDef to) =>
         g.AddTransition(from, to).WhenEqual(GameMain.StateParameter, to.Id);
 }

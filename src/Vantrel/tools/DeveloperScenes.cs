@@ -16,9 +16,13 @@ public static class DeveloperScenes
     private static readonly Dictionary<string, Action<World, Options>> Builders = new(StringComparer.Ordinal)
     {
         ["stage-editor"] = BuildStageEditor,
+        ["battle-test"] = BuildBattleTest,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
+
+    /// <summary>The window a scene opens in: the editors beside their inspector want a wide one, the battle test the game's portrait one.</summary>
+    public static (int Width, int Height) WindowSize(string name) => name == "battle-test" ? (540, 960) : (1280, 720);
 
     public static bool Has(string name) => Builders.ContainsKey(name);
 
@@ -35,6 +39,29 @@ public static class DeveloperScenes
     {
         Vantrel.Content.FrameContent.Register(world);
         BattleContent.Register(world.Resources);
+    }
+
+    /// <summary>Id of the battle test's resting state before its battle is built.</summary>
+    public const int TestStartStateId = -2;
+
+    /// <summary>
+    /// The whole root scene, but its game-state table starts in a resting state from which the
+    /// battle's own request for its data set-up leads on, so the battle runs as in the game
+    /// without the start-up, the lobby or a menu.
+    /// </summary>
+    private static void BuildBattleTest(World world, Options options)
+    {
+        Vantrel.Content.RootScene.Build(world);
+        Vantrel.Content.Tools.TuningPanel.Register(world);
+        var table = world.FindObject("GameMain")!.GetComponent<Vantrel.Engine.Animation.StateMachine>()!;
+        var graph = Vantrel.Content.RootScene.BuildGameStateGraph();
+        var rest = graph.AddState(nameof(TestBattleStart), TestStartStateId);
+        var dataInit = graph.States.First(s => s.Id == (int)EGameStateType.BattleDataInit);
+        Vantrel.Content.RootScene.Way(graph, rest, dataInit);
+        graph.Initial = rest;
+        table.Graph = graph;
+        world.CreateObject(nameof(TestBattleStart)).AddComponent<TestBattleStart>();
+        world.Resources.Instantiate(Vantrel.Content.Panels.CommonPanels.Folder + TouchUITest.Asset);
     }
 
     private static void BuildStageEditor(World world, Options options)

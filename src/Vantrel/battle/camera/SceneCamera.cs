@@ -24,12 +24,29 @@ public sealed class SceneCamera : Component
     private Tween _zoom;
     private Action<float>? _setWidth;
     private Func<float>? _getWidth;
+    private Action? _changeMoveSpeed;
+    private bool _tuningBound;
 
     public Camera? CurCamera => mCamera;
 
     protected override void OnCreate() => mCamera = Object.GetComponent<Camera>();
 
-    public void InitBattleData() => ChangeCameraMoveSpeed();
+    public void InitBattleData()
+    {
+        ChangeCameraMoveSpeed();
+        // In a tuning battle the panel's new sight changes the border at once.
+        if (!_tuningBound && Vantrel.DevTools.TouchUITest.Live is { } tuning)
+        {
+            tuning.EChangeAttribute += _changeMoveSpeed ??= ChangeCameraMoveSpeed;
+            _tuningBound = true;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_tuningBound && Vantrel.DevTools.TouchUITest.Instance is { } tuning) tuning.EChangeAttribute -= _changeMoveSpeed;
+        _tuningBound = false;
+    }
 
     /// <summary>
     /// The horizontal border for the battle from the sight: the configured bound at the rest

@@ -47,7 +47,12 @@ public sealed class PlayerAniController : Component
     protected override void OnDestroyed()
     {
         if (_onState != null) GameMain.ChangeGameStateEvent -= _onState;
+        if (_tuningBound && Vantrel.DevTools.TouchUITest.Instance is { } tuning) tuning.EChangeAttribute -= _changeAniSpeed;
+        _tuningBound = false;
     }
+
+    private Action? _changeAniSpeed;
+    private bool _tuningBound;
 
     private void OnGameState(EGameStateType state)
     {
@@ -61,6 +66,11 @@ public sealed class PlayerAniController : Component
         mCurPlayerType = type;
         mIsFullDraw = false;
         mBowState = BowState.Idle;
+        if (!_tuningBound && Vantrel.DevTools.TouchUITest.Live is { } tuning)
+        {
+            tuning.EChangeAttribute += _changeAniSpeed ??= ChangeAniSpeed;
+            _tuningBound = true;
+        }
     }
 
     /// <summary>The one way the bow state changes: sounds, playback speed and both animations.</summary>

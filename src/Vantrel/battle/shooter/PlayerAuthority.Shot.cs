@@ -64,6 +64,7 @@ public sealed partial class PlayerAuthority
         TargetScoreBase? face = null;
         if (World.Physics.CastRay(ray, out mArrowHit, float.PositiveInfinity, mArrowRayLayerMask))
         {
+            Vantrel.DevTools.TouchUITest.Live?.SetCurArrowFlyTimer(mArrowHit.Distance / speed, mArrowHit.Distance);
             face = mArrowHit.Object.GetComponent<TargetScoreBase>();
             signal.SetParent(mArrowHit.Transform, true);
             signal.Position = mArrowHit.Point;
@@ -86,7 +87,10 @@ public sealed partial class PlayerAuthority
         float speed = mPlayerInfo?.CurArrowFlySpeed ?? 20f;
         var follow = mCurModel?.ArrowCamera;
         if (World.Physics.CastRay(ray, out hit, float.PositiveInfinity, mCameraRayLayerMask))
+        {
+            Vantrel.DevTools.TouchUITest.Live?.SetCurArrowFlyTimer(hit.Distance / speed, hit.Distance);
             follow?.Init(this, arrow.Transform, hit.Distance, hit.Point, speed, hit.Object.GetComponent<TargetScoreBase>());
+        }
         else
             follow?.Init(this, arrow.Transform, MissDistance, ray.GetPoint(MissDistance), speed, null);
         L2Tools.ChangeObjectLayer(arrow.Object, (int)GameLayerType.SceneArrow);
@@ -120,6 +124,13 @@ public sealed partial class PlayerAuthority
         var audio = AudioManager.inst;
         audio?.PlayHitClapRingAudio(mCurShootScore);
         audio?.PlayRingAudio(mCurShootScore);
+    }
+
+    /// <summary>Tuning: the distance of what lies under the sight, without the wind.</summary>
+    private void ShowAimDistance(Vantrel.DevTools.TouchUITest tuning)
+    {
+        if (TryAimRay(false, out var aimRay) && World.Physics.CastRay(aimRay, out hit, float.PositiveInfinity, mCameraRayLayerMask))
+            tuning.SetDistance(hit.Distance);
     }
 
     /// <summary>Tutorial stage: whether the sight, wind included, rests on a score face at full draw.</summary>

@@ -72,6 +72,7 @@ public sealed partial class PlayerAuthority : PlayerBase
         var game = GameMain.Instance;
         bool gameing = game != null && game.CurGameStateType == EGameStateType.Gameing;
         if (gameing && mCurModel?.CurModelType == ModelType.TutorialStage) TutorialAimCheck();
+        else if (gameing && Vantrel.DevTools.TouchUITest.Live is { } tuning) ShowAimDistance(tuning);
         if (mArmAnimator == null || !gameing) return;
         if (TouchTools.SecondTouchBegin() && mArmAnimator.CurBowState == BowState.DrawBow)
         {

@@ -63,8 +63,11 @@ public static class TouchTools
         if (input == null || input.TouchCount == 0) return Vector2.Zero;
         var t = input.GetTouch(0);
         if (t.Phase != TouchPhase.Moved) return Vector2.Zero;
+        var tuning = Vantrel.DevTools.TouchUITest.Live;
+        if (tuning != null) maxValue = tuning.DragClamp(maxValue);
         mCurDelta = Vector2.Clamp(t.Delta, new Vector2(-maxValue), new Vector2(maxValue));
         float speed = BattleConfig.Instance?.mTouchMoveSpeed ?? 0.002f;
+        tuning?.ShowDrag(mCurDelta, speed, maxValue);
         return mCurDelta * speed;
     }
 }
