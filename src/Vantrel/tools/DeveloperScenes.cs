@@ -1,5 +1,6 @@
 using Vantrel.Content.Battle;
 using Vantrel.Engine.Rendering;
+using Vantrel.Engine.Tweening;
 
 namespace Vantrel.DevTools;
 
@@ -17,6 +18,8 @@ public static class DeveloperScenes
     {
         ["stage-editor"] = BuildStageEditor,
         ["battle-test"] = BuildBattleTest,
+        ["motion-editor"] = BuildMotionEditor,
+        ["track-editor"] = BuildTrackEditor,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
@@ -73,5 +76,41 @@ public static class DeveloperScenes
         front.Bootstrap = bootstrap;
         front.LoadId = options.LoadId;
         front.SaveAfterLoad = options.Save;
+    }
+
+    /// <summary>The stage editor's scene with one moving target selected, to work on its steps.</summary>
+    private static void BuildMotionEditor(World world, Options options)
+    {
+        BuildStageEditor(world, options);
+        world.FindObject("StageEditor")!.GetComponent<StageEditorFront>()!.StartWithMovingTarget = true;
+    }
+
+    /// <summary>The track tool over the meadow, seen from above and behind, with a target to run along the line.</summary>
+    private static void BuildTrackEditor(World world, Options options)
+    {
+        RegisterContent(world);
+        TrackContent.Register(world);
+        world.Resources.Instantiate(BattleContent.SceneFolder + "pkScene_meadow");
+        var eye = world.CreateObject("Main Camera");
+        eye.Transform.Position = new Vector3(0, 14, -8);
+        eye.Transform.LookAt(new Vector3(0, 0, 8));
+        var camera = eye.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.Clear = CameraClear.Sky;
+        camera.Viewport = new RectF(0, 0, Inspector.ViewShare, 1);
+        var track = world.CreateObject("Track");
+        var target = world.Resources.Instantiate(BattleContent.ItemFolder + "pkTarget_face10");
+        var tool = world.CreateObject("TrackEditManager").AddComponent<TrackEditManager>();
+        tool.Target = target;
+        tool.ViewCamera = camera;
+
+        var inspector = Inspector.Create(world, "Track tool");
+        inspector.Say("Drag on the ground to draw; the right button takes the last point back");
+        inspector.TreeRoot = track;
+        inspector.Selectable = o => o.GetComponent<TrueTrack>() != null;
+        inspector.AddOperation("Run (P)", tool.StartRun);
+        inspector.AddOperation("Stop (O)", () => tool.Target?.Transform.KillTweens());
+        inspector.AddOperation("Let go (Esc)", () => { tool.MB_LineRenderer = null; tool.MB_TrueTrack = null; });
+        inspector.AddGlobals(() => tool.MB_TrueTrack == null ? Array.Empty<(string, object)>() : new[] { ("Line", (object)tool.MB_TrueTrack) });
     }
 }

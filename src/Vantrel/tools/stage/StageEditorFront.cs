@@ -17,6 +17,8 @@ public sealed class StageEditorFront : Component
     public StageEditor Bootstrap = null!;
     public string? LoadId;
     public bool SaveAfterLoad;
+    /// <summary>The motion editor's start: one moving target with two steps, selected and playing.</summary>
+    public bool StartWithMovingTarget;
 
     private int _waitFrames = -1;
 
@@ -31,14 +33,18 @@ public sealed class StageEditorFront : Component
     {
         var editor = Editor;
         if (editor == null) return;
-        if (Inspector == null) BuildFront(editor);
+        if (Inspector == null)
+        {
+            BuildFront(editor);
+            if (StartWithMovingTarget) MakeMovingTarget(editor);
+        }
         RunScript(editor);
     }
 
     private void BuildFront(NewStageEditor editor)
     {
         editor.EditorCamera.Viewport = new RectF(0, 0, Inspector.ViewShare, 1);
-        var inspector = Inspector = Inspector.Create(World, "Stage editor");
+        var inspector = Inspector = Inspector.Create(World, StartWithMovingTarget ? "Motion editor" : "Stage editor");
         inspector.TreeRoot = editor.GaTargetParent;
         inspector.Selectable = o => o.GetComponent<NewTargetEditor>() != null;
         inspector.Hidden.Add(nameof(NewStageData.Str_TargetData));
@@ -76,6 +82,33 @@ public sealed class StageEditorFront : Component
             AR_Time = 1f,
             AS_Sca = target.Transform.LocalScale,
             AS_Time = 1f,
+        });
+    }
+
+    private void MakeMovingTarget(NewStageEditor editor)
+    {
+        Inspector!.Say("Edit the steps, then Play; Reorder takes the digit list");
+        editor.NowStageData = new NewStageData { StageSceneName = "1999", newStageMapName = "pkScene_meadow" };
+        editor.CreateMap();
+        PoolManager.Instance.GetPrefab(NewTargetAsset, editor.GaTargetParent, PrefabType.Item, (o, _) =>
+        {
+            o.Name = NewTargetAsset;
+            o.Transform.LocalPosition = new Vector3(-1.5f, 1.3f, 14f);
+            var target = o.GetOrAddComponent<NewTargetEditor>();
+            target.TargetID = 1;
+            target.TargetHP = 1;
+            target.targetType = TargetType.Normal;
+            AddStep(o);
+            var motion = o.GetComponent<NewAnimationEditor>()!;
+            motion.OnceAnimationList.Add(new OnceAnimation
+            {
+                animation_Pos_Type = Animation_Pos_Type.TiaoYue, AP_Pos = new Vector3(2, 0, 0), AP_Jump_Height = 0.6f, AP_Jump_Number = 2, AP_Time = 1.5f,
+                animation_Rot_Type = Animation_Rot_Type.ZhouXuanZhuan, AR_Rot = new Vector3(0, 180, 0), AR_Time = 1.5f,
+                AS_Sca = Vector3.One, AS_Time = 1.5f,
+            });
+            motion.circleType = CircleType.Loop;
+            Inspector!.Select(o);
+            motion.AnimationPlay(editor.stageDataManager);
         });
     }
 
