@@ -71,6 +71,23 @@ internal sealed class XPointer
 
     public void Release() => Run("xdotool mouseup 1");
 
+    /// <summary>Clicks a box at a surface point, clears what it holds, then types <paramref name="text"/> and Return.</summary>
+    public void ClickAndType(Vector2 at, string text)
+    {
+        var (x, y) = WindowPoint(at);
+        Run($"xdotool mousemove --window {_window} {x} {y} sleep 0.08 mousedown 1 sleep 0.1 mouseup 1 sleep 0.2 key End && xdotool key --repeat 24 --delay 20 BackSpace && xdotool type --delay 60 '{text}' && xdotool key Return");
+    }
+
+    /// <summary>Drags from a surface point by window pixels in a few steps, as a hand would.</summary>
+    public void DragFrom(Vector2 at, int dx, int dy, int steps = 6)
+    {
+        var (x, y) = WindowPoint(at);
+        var script = new System.Text.StringBuilder($"xdotool mousemove --window {_window} {x} {y} sleep 0.1 mousedown 1 sleep 0.15");
+        for (int i = 0; i < steps; i++) script.Append($" mousemove_relative -- {dx / steps} {dy / steps} sleep 0.05");
+        script.Append(" sleep 0.1 mouseup 1");
+        Run(script.ToString());
+    }
+
     /// <summary>Lets go of the button if a run ends with it held, and waits for the last script.</summary>
     public void Finish(bool release)
     {

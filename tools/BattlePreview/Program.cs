@@ -49,6 +49,8 @@ public static class Program
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = uncapped ? 0 : 60 },
             Preferences = new MemoryPreferenceStore(),
+            // The settings file and its environment overrides: storage.contentRoot picks the stages shown.
+            Settings = Settings.Load(),
             MaxFrames = frames,
             ScreenshotPath = cmd.Screenshot,
         });

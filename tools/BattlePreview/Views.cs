@@ -85,7 +85,7 @@ internal static class Views
 
     private static string? Stage(World world, string id)
     {
-        var settings = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName));
+        var settings = Settings.Load();
         using var manager = new StageDataManager(settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
         var stage = manager.LoadStageData(id, null);
         if (stage == null) return $"no stage '{id}'";
@@ -107,6 +107,9 @@ internal static class Views
             o.Transform.LocalScale = t.mLocalScale;
         }
         Console.WriteLine($"stage {id}: {stage.mModleType} in {stage.newStageMapName}, {stage.mTargets.Count} targets");
+        foreach (var (t, o) in built)
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"target {t.mID} {t.mPrefabName} at {o.Transform.LocalPosition.X:0.###} {o.Transform.LocalPosition.Y:0.###} {o.Transform.LocalPosition.Z:0.###}"));
         return null;
     }
 

@@ -14,6 +14,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A window test that moves the X server's mouse: skipped, with the reason, where xdotool is missing.</summary>
+public sealed class MouseFactAttribute : FactAttribute
+{
+    public MouseFactAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+        else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the X server's mouse cannot be moved here.";
+    }
+}
+
 /// <summary>How a window can be opened on this machine.</summary>
 public static class Display
 {

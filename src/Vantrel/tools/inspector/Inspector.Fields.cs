@@ -30,21 +30,25 @@ public sealed partial class Inspector
         _rows.Clear();
         _globalOwners.Clear();
         ClearChildren(_fieldsContent.Object);
+        // The selection first, where the designer works most; what is always there below it.
+        _fieldsContent.AnchoredPosition = Vector2.Zero;
+        if (Selected != null && !SceneObject.IsGone(Selected))
+        {
+            Section(Selected.Name, new TransformValues(Selected.Transform), "Transform");
+            foreach (var c in Selected.Components)
+            {
+                if (c.GetType().Namespace != typeof(Inspector).Namespace || c is Inspector) continue;
+                Section(c.GetType().Name, c);
+                if (c is NewAnimationEditor motion)
+                    for (int i = 0; i < motion.OnceAnimationList.Count; i++) Section($"Step {i + 1}", motion.OnceAnimationList[i]);
+            }
+        }
         foreach (var source in _globals)
             foreach (var (title, owner) in source())
             {
                 _globalOwners.Add(owner);
                 Section(title, owner);
             }
-        if (Selected == null || SceneObject.IsGone(Selected)) return;
-        Section(Selected.Name, new TransformValues(Selected.Transform), "Transform");
-        foreach (var c in Selected.Components)
-        {
-            if (c.GetType().Namespace != typeof(Inspector).Namespace || c is Inspector) continue;
-            Section(c.GetType().Name, c);
-            if (c is NewAnimationEditor motion)
-                for (int i = 0; i < motion.OnceAnimationList.Count; i++) Section($"Step {i + 1}", motion.OnceAnimationList[i]);
-        }
     }
 
     private readonly List<object> _globalOwners = new();
@@ -91,6 +95,7 @@ public sealed partial class Inspector
             {
                 _toggle = UiBuild.Toggle(slot.Object, "Switch", "", on: member.Get() is true);
                 _toggle.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(26, 26));
+                _toggle.Object.Find("Background")?.GetComponent<UiRect>()?.Anchor(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(24, 24));
                 _toggle.ValueChanged.Add(on => { member.Set(on); inspector.Say($"{member.Name} = {on}"); });
             }
             else if (member.IsEnum)
@@ -111,6 +116,9 @@ public sealed partial class Inspector
 
         public string Title { get; }
         public InspectorMember Member { get; }
+
+        /// <summary>The value's box, for a value that is typed (none for switches and choices).</summary>
+        public InputField? Box => _field;
 
         /// <summary>True while the last typed value was refused.</summary>
         public bool Refused { get; private set; }
