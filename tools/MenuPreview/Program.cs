@@ -20,7 +20,7 @@ namespace Vantrel.MenuPreview;
 /// on its second card), rounds (the set mode's arena menu with a card's rules open), matching
 /// (the entry into the second time-race arena: the search and the fee pool; take it late, e.g.
 /// --frames 900, to see the opponent found), won (the matching screen paying out a won match), settings (the settings screen from the gear),
-/// languages (the settings screen's language page).
+/// languages (the settings screen's language page), gm (the GM panel of a test build).
 /// </summary>
 public static class Program
 {
@@ -29,7 +29,7 @@ public static class Program
         var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives"]);
         string view = cmd.View;
         int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
-        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages")) { Console.Error.WriteLine("unknown view " + view); return 2; }
+        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages" or "gm")) { Console.Error.WriteLine("unknown view " + view); return 2; }
 
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
@@ -43,10 +43,12 @@ public static class Program
         save.SetInt("NowHP", view == "nolife" ? 0 : lives);
         save.SetString("HPRecoveTime", SaveDate.Format(DateTime.Now.AddMinutes(-3.5)));
 
+        var settings = Settings.Load();
+        if (view == "gm") settings.Set("developer.mTest", "true");
         using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
-            Settings = Settings.Load(),
+            Settings = settings,
             Preferences = save,
             MaxFrames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot,
@@ -71,6 +73,11 @@ public static class Program
             if (View == "nolife") UINoLifePanelNew.SpendLifeOrOffer(World, EGameStateType.BattleResourceLoading);
             else if (View is "arenas" or "rounds" or "matching" or "won") OpenVersus();
             else if (View is "settings" or "languages") OpenSettings();
+            else if (View == "gm")
+            {
+                foreach (var root in World.Roots)
+                    if (root.GetComponentInChildren<UIMainMenuPanelNew>() is { } m && m.Object.ActiveInHierarchy) { m.BtnClick_GM(); break; }
+            }
             else if (View == "levelup")
             {
                 foreach (var menu in World.Roots)

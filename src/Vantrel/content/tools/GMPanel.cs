@@ -36,15 +36,16 @@ public static class GMPanel
         var root = PanelKit.Root(world, parent, pkUIGMPanel.Asset, canvas: false);
         var panel = root.AddComponent<pkUIGMPanel>();
         PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "GMPanel", new Vector2(940, 1500));
+        // Between the main menu's top and bottom bars, which stay over a full-screen panel.
+        var card = PanelKit.Card(root, "GMPanel", new Vector2(940, 1180), new Vector2(0, 30));
         panel.GMPanel = card.Object;
         PanelKit.Ribbon(card.Object, "Title", "TitleText", 700).Text = "GM";
 
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (field, caption, color) = Buttons[i];
-            var at = new Vector2(i % 2 == 0 ? -215 : 215, 520 - (i / 2) * 150);
-            var b = Caption(panel, PanelKit.Button(card.Object, field, color, caption, new Vector2(400, 128), at));
+            var at = new Vector2(i % 2 == 0 ? -215 : 215, 400 - (i / 2) * 126);
+            var b = Caption(panel, PanelKit.Button(card.Object, field, color, caption, new Vector2(400, 114), at));
             typeof(pkUIGMPanel).GetField(field)!.SetValue(panel, b.Object);
         }
         foreach (var mark in new[] { nameof(pkUIGMPanel.ChooseInfinite), nameof(pkUIGMPanel.ChooseDoubleScore), nameof(pkUIGMPanel.ChooseNoWind), nameof(pkUIGMPanel.ChooseNoBowInertia) })
@@ -55,11 +56,11 @@ public static class GMPanel
         }
 
         var proxy = UiBuild.InputField(card.Object, nameof(pkUIGMPanel.Txt_UnlockStage), "host:port", PanelKit.BodySize);
-        proxy.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-150, -430), new Vector2(500, 120));
+        proxy.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-150, -380), new Vector2(500, 114));
         proxy.Rect.Pivot = new Vector2(0.5f, 0.5f);
         panel.Txt_UnlockStage = proxy;
-        panel.BtnIP = Caption(panel, PanelKit.Button(card.Object, nameof(pkUIGMPanel.BtnIP), ButtonColor.Blue, "Set proxy", new Vector2(300, 128), new Vector2(270, -430))).Object;
-        panel.BtnGMClose = Caption(panel, PanelKit.Button(card.Object, nameof(pkUIGMPanel.BtnGMClose), ButtonColor.Red, "Close", new Vector2(400, 128), new Vector2(0, -600))).Object;
+        panel.BtnIP = Caption(panel, PanelKit.Button(card.Object, nameof(pkUIGMPanel.BtnIP), ButtonColor.Blue, "Set proxy", new Vector2(300, 114), new Vector2(270, -380))).Object;
+        panel.BtnGMClose = Caption(panel, PanelKit.Button(card.Object, nameof(pkUIGMPanel.BtnGMClose), ButtonColor.Red, "Close", new Vector2(400, 114), new Vector2(0, -506))).Object;
 
         var confirm = PanelKit.Dim(root, nameof(pkUIGMPanel.ConfirmWipe));
         panel.ConfirmWipe = confirm.Object;
