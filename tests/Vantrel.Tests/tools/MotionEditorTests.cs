@@ -62,7 +62,7 @@ public class MotionEditorTests
     }
 
     [Fact]
-    public void Stopping_all_puts_a_nested_target_back_under_the_carrier_at_its_saved_pose()
+    public void Stopping_all_puts_a_nested_target_back_under_its_father_at_its_saved_pose()
     {
         var (w, father, _) = Moving();
         using var _w = w;
@@ -73,8 +73,11 @@ public class MotionEditorTests
         motion.OnceAnimationList.Add(Step(1));
         w.Editor.AllAnimationPlay();
         w.Host.StepSeconds(0.5f);
+        // Something moved it elsewhere while it played: the stop brings it home all the same.
+        child.Transform.SetParent(w.Editor.GaOther.Transform, keepWorldPose: true);
         w.Editor.AllAnimationStop();
-        Assert.Same(w.Editor.GaTargetParent, child.Parent);
+        Assert.Same(father, child.Parent);
         Assert.Equal(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+        Assert.Contains("(PrefabName=pkTarget_face5;PosX=0;PosY=2;", w.Editor.TargetGameObjectToData());
     }
 }

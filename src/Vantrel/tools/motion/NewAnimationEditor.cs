@@ -41,16 +41,25 @@ public sealed class NewAnimationEditor : Component
     /// <summary>Steps finished since play last started.</summary>
     public int StepsDone => _player.StepsDone;
 
+    private SceneObject? _parentAtPlay;
+
     /// <summary>Starts the motion from the first step, from the pose the target has now (after undoing an earlier play).</summary>
-    public void AnimationPlay(StageDataManager? stageDataManager = null) => _player.Play();
+    public void AnimationPlay(StageDataManager? stageDataManager = null)
+    {
+        _player.Stop(Parent(stageDataManager));
+        _parentAtPlay = Object.Parent;
+        _player.Play();
+    }
 
     /// <summary>
-    /// Stops the motion and restores the pose saved at play. With a loader, the target first
-    /// goes back under the loader's target parent, so a nested target ends up under the target
-    /// carrier at its saved local pose.
+    /// Stops the motion and restores the pose saved at play. With a loader, the target also goes
+    /// back under the parent it had when play started (the target carrier, or the father of a
+    /// nested target), so a stop never loses the nesting the stage file records.
     /// </summary>
-    public void AnimationStop(StageDataManager? stageDataManager = null) =>
-        _player.Stop(stageDataManager?.GaTargetParent);
+    public void AnimationStop(StageDataManager? stageDataManager = null) => _player.Stop(Parent(stageDataManager));
+
+    private SceneObject? Parent(StageDataManager? loader) =>
+        loader == null ? null : !SceneObject.IsGone(_parentAtPlay) ? _parentAtPlay : loader.GaTargetParent;
 
     public void CheckAnimationEnd() => _player.CheckAnimationEnd();
 

@@ -116,7 +116,7 @@ public sealed partial class NewStageEditor : Component
     /// <summary>Starts every active motion editor under the editor.</summary>
     public void AllAnimationPlay()
     {
-        foreach (var m in Object.GetComponentsInChildren<NewAnimationEditor>()) m.AnimationPlay();
+        foreach (var m in Object.GetComponentsInChildren<NewAnimationEditor>()) m.AnimationPlay(stageDataManager);
     }
 
     /// <summary>Stops every active motion editor under the editor, each target back at its saved pose under the target carrier.</summary>
