@@ -3,6 +3,7 @@ using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Storage;
+using Vantrel.Content;
 using Vantrel.Platform;
 
 namespace Vantrel;
@@ -10,8 +11,9 @@ namespace Vantrel;
 /// <summary>
 /// Starts the game in the desktop window. Options: --screenshot PATH saves the last frame as
 /// PNG, --frames N stops after N frames (with --screenshot and no --frames, after 120),
-/// --no-vsync and --fps N change the pacing. A scripted run (--screenshot) keeps its save in
-/// memory so it neither reads nor changes the player's.
+/// --no-vsync and --fps N change the pacing, --scene NAME opens a developer scene (one of
+/// <see cref="DeveloperScenes.Names"/>) in place of the game. A scripted run (--screenshot)
+/// keeps its save in memory so it neither reads nor changes the player's.
 /// </summary>
 public static class Program
 {
@@ -20,7 +22,8 @@ public static class Program
         if (!CommandLine.TryParse(args, out var cmd, out var error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Vantrel [--screenshot PATH] [--frames N] [--no-vsync] [--fps N]");
+            Console.Error.WriteLine("usage: Vantrel [--screenshot PATH] [--frames N] [--no-vsync] [--fps N] [--scene NAME]");
+            Console.Error.WriteLine("developer scenes: " + string.Join(", ", DeveloperScenes.Names));
             return 2;
         }
 
@@ -37,17 +40,17 @@ public static class Program
             Log = log,
             MaxFrames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot,
-        });
+        }, cmd.Scene);
         if (host == null) return 1;
         WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
         return host.Run();
     }
 
-    private readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps)
+    private readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps, string? Scene)
     {
         public static bool TryParse(string[] args, out CommandLine cmd, out string error)
         {
-            string? shot = null;
+            string? shot = null, scene = null;
             int frames = 0, fps = 60;
             bool vsync = true;
             error = "";
@@ -60,11 +63,12 @@ public static class Program
                     case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) && frames > 0: i++; break;
                     case "--fps" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out fps) && fps >= 0: i++; break;
                     case "--no-vsync": vsync = false; break;
+                    case "--scene" when i + 1 < args.Length && DeveloperScenes.Has(args[i + 1]): scene = args[++i]; break;
                     default: error = $"Unknown or incomplete option: {args[i]}"; return false;
                 }
             }
             if (shot != null && frames == 0) frames = 120;
-            cmd = new CommandLine(shot, frames, vsync, fps);
+            cmd = new CommandLine(shot, frames, vsync, fps, scene);
             return true;
         }
     }

@@ -9,8 +9,12 @@ namespace Vantrel.Platform;
 /// </summary>
 public static class GameWindow
 {
-    /// <summary>Opens the window and loads the root scene into it; none (and the window closed again) when it cannot open.</summary>
-    public static WindowHost? Open(WindowHostOptions options)
+    /// <summary>
+    /// Opens the window and loads the root scene into it, or the developer scene named
+    /// <paramref name="scene"/> (see <see cref="DeveloperScenes"/>); none (and the window closed
+    /// again) when it cannot open.
+    /// </summary>
+    public static WindowHost? Open(WindowHostOptions options, string? scene = null)
     {
         var host = new WindowHost(options);
         if (!host.IsOpen)
@@ -19,7 +23,8 @@ public static class GameWindow
             return null;
         }
         RootScene.Register(host.World);
-        host.World.Scenes.LoadNow(RootScene.Name);
+        DeveloperScenes.Register(host.World);
+        host.World.Scenes.LoadNow(scene ?? RootScene.Name);
         return host;
     }
 
