@@ -109,6 +109,8 @@ public sealed class SocketReconnect : SocketStateBase
         else
         {
             World.Log.Error("重连次数超过最大连接次数，连接超时……");
+            // The last attempt's socket is closed too: giving up leaves no handle open.
+            net.Disconnect();
             net.ChangeState(GameNetLogic.NetType.Disconnection);
         }
     }
