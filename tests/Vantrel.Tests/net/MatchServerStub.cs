@@ -90,9 +90,11 @@ public sealed class MatchServerStub : IDisposable
         SendRaw(Frame(command, body, code));
 
     /// <summary>A frame of an envelope: the varint length, then the envelope.</summary>
-    public static byte[] Frame(int command, IMessage? body = null, int code = 0)
+    public static byte[] Frame(int command, IMessage? body = null, int code = 0) =>
+        Frame(new Head { Command = command, Code = code, Extend = body?.ToByteString() ?? ByteString.Empty });
+
+    public static byte[] Frame(Head head)
     {
-        var head = new Head { Command = command, Code = code, Extend = body?.ToByteString() ?? ByteString.Empty };
         using var ms = new MemoryStream();
         head.WriteDelimitedTo(ms);
         return ms.ToArray();

@@ -42,6 +42,8 @@ public sealed class SocketConnectionTests : IDisposable
                 Assert.True(game.PumpUntil(() => game.Ui.mPlayerID == 5), string.Join(" | ", game.Texts));
                 Assert.Equal("020865", Hex(_server.Frames[0].Wire));
                 Assert.Equal(1, game.Count("playerID:5   IsState:True "));
+                // The connect completion's line, written on an I/O thread, is in the game's own log.
+                Assert.Equal(1, game.Count("Tcp Socked connected，Blocking: True"));
             }
             // The next run of the game reads the id back from the store and sends it.
             using (var prefs = SqlitePreferenceStore.Open(path))
