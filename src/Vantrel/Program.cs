@@ -46,7 +46,7 @@ public static class Program
         return host.Run();
     }
 
-    private readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps, string? Scene)
+    internal readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps, string? Scene)
     {
         public static bool TryParse(string[] args, out CommandLine cmd, out string error)
         {

@@ -275,18 +275,26 @@ public sealed class SocketConnectionTests : IDisposable
     {
         using var game = new SocketTestWorld(_server.Port);
         game.Connect();
-        var current = game.Net.CurSocket!;
-        // An attempt whose success arrives while another socket object is current.
-        SocketObject? stray = null;
-        var made = new SocketObject("127.0.0.1", _server.Port, () => { }, game.Net.Tasks, game.World.Log);
-        stray = made;
-        Assert.True(game.PumpUntil(() => made.IsConnect()));
-        game.Net.ChangeState(GameNetLogic.NetType.Run);
+        var first = game.Net.CurSocket!;
+        game.Net.ChangeState(GameNetLogic.NetType.Disconnection);
+        game.Step();
+        Assert.Equal("Disconnection", game.StateName);
+
+        // An attempt connects on its I/O thread; before its success reaches the main thread a
+        // newer socket object replaces it.
+        game.Net.ConnectStep(() => { });
+        var late = game.Net.CurSocket!;
+        Assert.True(first.IsClosed, "the replaced socket was left open");
+        Assert.True(MatchServerStub.WaitFor(() => late.IsConnect() && game.Net.Tasks.Count >= 2));
+        var newer = game.Net.CreateSocket(() => { });
+        Assert.True(late.IsClosed);
         game.Step(3);
-        Assert.Same(current, game.Net.CurSocket);
-        made.SafeClose();
-        Assert.True(stray.IsClosed);
-        Assert.Equal("Run", game.StateName);
+        Assert.Equal(GameNetLogic.NetType.Disconnection, game.Net.CurState);
+        Assert.Equal("Disconnection", game.StateName);
+        Assert.Same(newer, game.Net.CurSocket);
+        // The late attempt's time-out, due ten seconds on, is ignored as well.
+        game.Step(60 * 11);
+        Assert.Equal("Disconnection", game.StateName);
     }
 
     [Fact]
