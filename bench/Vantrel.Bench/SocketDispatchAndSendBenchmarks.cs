@@ -17,7 +17,8 @@ namespace Vantrel.Bench;
 /// The socket test scene connected to a loopback sink on 127.0.0.1. Received: 10,000 frames
 /// cut from 8 KiB reads into envelopes, then dispatched by the Run state's main-thread pass
 /// (101 a frame) to a handler that parses each body. Sent: 10,000 requests queued, framed and
-/// written to the socket. Results are per envelope (10,000 operations per invoke).
+/// written to the socket. Results are per envelope (10,000 operations per invoke); the idle
+/// frame shows what one frame of the scene costs by itself (about 100 of them carry the 10,000).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 12)]
@@ -59,7 +60,7 @@ public class SocketDispatchAndSendBenchmarks
         _host.Step();
         _net.AddHandlerRs((int)ECmdMapping.PvpBoutChangePlayer, body =>
         {
-            var push = PvpBoutChangePlayer.Parser.ParseFrom(body);
+            var push = PvpBoutChangePlayer.Parser.ParseFrom(body.Span);
             _handled += push.ArrowCounts;
         });
 
@@ -121,6 +122,10 @@ public class SocketDispatchAndSendBenchmarks
         while (socket.IsSending) spin.SpinOnce();
         return sent;
     }
+
+    /// <summary>One frame of the connected scene with nothing received or queued: the part of the figures above that is the frame itself.</summary>
+    [Benchmark]
+    public void OneIdleFrameOfTheConnectedScene() => _host.Step();
 
     [GlobalCleanup]
     public void Cleanup()

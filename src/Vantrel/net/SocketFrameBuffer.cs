@@ -90,7 +90,7 @@ public sealed class SocketFrameBuffer
             }
             if (avail - used < length) break;
             Head head;
-            try { head = Head.Parser.ParseFrom(mReceiveBuff, pos + used, length); }
+            try { head = Head.Parser.ParseFrom(new ReadOnlySpan<byte>(mReceiveBuff, pos + used, length)); }
             catch (Exception e)
             {
                 BadFrame?.Invoke(e.Message);

@@ -119,7 +119,7 @@ public sealed class TestSocketUI : Component
 
     public void LoginCallback(ByteString body)
     {
-        var rs = LoginRs.Parser.ParseFrom(body);
+        var rs = LoginRs.Parser.ParseFrom(body.Span);
         if (!rs.IsState)
         {
             World.Log.Error("login error");
@@ -132,26 +132,26 @@ public sealed class TestSocketUI : Component
 
     public void CancelMatchingCallback(ByteString body)
     {
-        var rs = PvpCancelMatchingRs.Parser.ParseFrom(body);
+        var rs = PvpCancelMatchingRs.Parser.ParseFrom(body.Span);
         Info(string.Format(Culture, "下发<取消匹配>：结果：{0}/n/n", Bool(rs.State)));
     }
 
     public void DrawBowCallback(ByteString body)
     {
-        var rs = PvpDrawBowRs.Parser.ParseFrom(body);
+        var rs = PvpDrawBowRs.Parser.ParseFrom(body.Span);
         Info(IsMe(rs.PlayerID) + string.Format(Culture, "下发<玩家拉弓>：玩家ID：{0}，玩家风力：{1}/n/n", rs.PlayerID, rs.WindPower));
     }
 
     public void ShootCallback(ByteString body)
     {
-        var rs = PvpShootRs.Parser.ParseFrom(body);
+        var rs = PvpShootRs.Parser.ParseFrom(body.Span);
         var pos = rs.TargetPos ?? Empty;
         Info(IsMe(rs.PlayerID) + string.Format(Culture, "下发<射击>：玩家ID：{0}/n玩家射击位置：X:{1}，Y:{2}，Z:{3}", rs.PlayerID, pos.X, pos.Y, pos.Z));
     }
 
     public void HitCallback(ByteString body)
     {
-        var rs = PvpHitTargetRs.Parser.ParseFrom(body);
+        var rs = PvpHitTargetRs.Parser.ParseFrom(body.Span);
         var pos = rs.HitPos ?? Empty;
         Info(IsMe(rs.PlayerID) + string.Format(Culture,
             "下发<命中>：玩家ID：{0}/n    是否有效射击：{1}，目标ID：{2}，玩家射击位置：X:{3}，Y:{4}，Z:{5}，环数{6}",
@@ -160,7 +160,7 @@ public sealed class TestSocketUI : Component
 
     public void BoutChangePlayerCall(ByteString body)
     {
-        var rs = PvpBoutChangePlayer.Parser.ParseFrom(body);
+        var rs = PvpBoutChangePlayer.Parser.ParseFrom(body.Span);
         Info(IsMe(rs.PlayerID) + string.Format(Culture, "    下发<切换玩家射击>：玩家ID：{0}，回合数：{1}，第几箭：{2}", rs.PlayerID, rs.BoutCounts, rs.ArrowCounts));
     }
 
@@ -169,7 +169,7 @@ public sealed class TestSocketUI : Component
     {
         try
         {
-            var rs = PvpBoutSettlement.Parser.ParseFrom(body);
+            var rs = PvpBoutSettlement.Parser.ParseFrom(body.Span);
             Info("下发<回合结算>：");
             foreach (var entry in rs.Settlement)
             {
@@ -185,7 +185,7 @@ public sealed class TestSocketUI : Component
 
     public void GameOverCall(ByteString body)
     {
-        var rs = PvpBoutGameOver.Parser.ParseFrom(body);
+        var rs = PvpBoutGameOver.Parser.ParseFrom(body.Span);
         Info("下发<游戏结束 结算>：胜利玩家ID：" + IsMe(rs.WinPlayerID));
         foreach (var entry in rs.Settlement)
         {
@@ -198,7 +198,7 @@ public sealed class TestSocketUI : Component
     /// <summary>Writes the success text whatever <c>matchingResult</c> says.</summary>
     public void MatchingEndCallback(ByteString body)
     {
-        var rs = PvpBoutMatchingEndRs.Parser.ParseFrom(body);
+        var rs = PvpBoutMatchingEndRs.Parser.ParseFrom(body.Span);
         var player = rs.PlayerData ?? EmptyPlayer;
         var equip = rs.EquipData ?? EmptyEquip;
         Info("下发<匹配>：匹配对手成功：");
