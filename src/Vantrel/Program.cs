@@ -12,7 +12,7 @@ namespace Vantrel;
 /// PNG, --frames N stops after N frames (with --screenshot and no --frames, after 120),
 /// --no-vsync and --fps N change the pacing. A scripted run (--screenshot) keeps its save in
 /// memory so it neither reads nor changes the player's. --scene NAME opens a developer scene
-/// instead of the game (stage-editor, motion-editor, battle-test, track-editor); the stage
+/// instead of the game (one of <see cref="Vantrel.DevTools.DeveloperScenes.Names"/>); the stage
 /// editor also takes --load ID and --save to load a stage and save it again.
 /// </summary>
 public static class Program
@@ -56,7 +56,7 @@ public static class Program
         return host.Run();
     }
 
-    private readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps, string? Scene, string? LoadId, bool Save)
+    internal readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps, string? Scene, string? LoadId, bool Save)
     {
         public static bool TryParse(string[] args, out CommandLine cmd, out string error)
         {

@@ -21,7 +21,8 @@ namespace Vantrel.Window.Scenes;
 /// viewports, culling masks and clear modes. "shot" plays one shot of a campaign stage with the
 /// X server's mouse (<see cref="ShotRun"/>). "road" walks the campaign road with it and saves
 /// a screenshot of each screen on the way (<see cref="RoadRun"/>). "editor" edits and saves a
-/// stage in the stage editor with it (<see cref="EditorRun"/>).
+/// stage in the stage editor with it (<see cref="EditorRun"/>). "socket" presses every button
+/// of the socket test scene against the caller's loopback server (<see cref="SocketRun"/>).
 /// </summary>
 public static class Program
 {
@@ -42,6 +43,7 @@ public static class Program
             "shot" => ShotRun.Run(outDir, report, stage, frames > 0 ? frames : 600, uncapped),
             "road" => RoadRun.Run(outDir, report),
             "editor" => EditorRun.Run(outDir, report),
+            "socket" => SocketRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

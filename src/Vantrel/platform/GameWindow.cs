@@ -24,10 +24,10 @@ public static class GameWindow
     }
 
     /// <summary>Opens the window on developer scene <paramref name="scene"/> instead of the game; none when it cannot open.</summary>
-    public static WindowHost? OpenScene(WindowHostOptions options, string scene, Vantrel.DevTools.DeveloperScenes.Options sceneOptions)
+    public static WindowHost? OpenScene(WindowHostOptions options, string scene, Vantrel.DevTools.DeveloperScenes.Options? sceneOptions = null)
     {
         var host = new WindowHost(options);
-        if (!host.IsOpen || !Vantrel.DevTools.DeveloperScenes.Register(host.World, scene, sceneOptions))
+        if (!host.IsOpen || !Vantrel.DevTools.DeveloperScenes.Register(host.World, scene, sceneOptions ?? new()))
         {
             host.Dispose();
             return null;

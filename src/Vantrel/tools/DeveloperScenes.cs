@@ -6,8 +6,9 @@ namespace Vantrel.DevTools;
 
 /// <summary>
 /// The developer scenes, each opened by name from the command line (--scene NAME) instead of
-/// the game: the stage editor, the motion editor, the battle test with its tuning panel and the
-/// track tool. None of the game's screens leads to them.
+/// the game: the stage editor, the motion editor, the battle test with its tuning panel, the
+/// track tool and the socket test screen. None of the game's screens leads to them; a new tool
+/// adds one line to the table.
 /// </summary>
 public static class DeveloperScenes
 {
@@ -20,9 +21,11 @@ public static class DeveloperScenes
         ["battle-test"] = BuildBattleTest,
         ["motion-editor"] = BuildMotionEditor,
         ["track-editor"] = BuildTrackEditor,
+        [Vantrel.Content.Net.SocketTestScene.Name] = (world, _) => Vantrel.Content.Net.SocketTestScene.Build(world),
     };
 
-    public static IEnumerable<string> Names => Builders.Keys;
+    /// <summary>Every scene name, in alphabetical order.</summary>
+    public static IReadOnlyList<string> Names => Builders.Keys.Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>The window a scene opens in: the editors beside their inspector want a wide one, the battle test the game's portrait one.</summary>
     public static (int Width, int Height) WindowSize(string name) => name == "battle-test" ? (540, 960) : (1280, 720);
@@ -35,6 +38,12 @@ public static class DeveloperScenes
         if (!Builders.TryGetValue(name, out var build)) return false;
         world.Scenes.Register(name, w => build(w, options));
         return true;
+    }
+
+    /// <summary>Registers every developer scene with the world, each with no start options.</summary>
+    public static void Register(World world)
+    {
+        foreach (var name in Builders.Keys) Register(world, name, new Options());
     }
 
     /// <summary>The content every developer scene draws from: the battle's targets and scenes, the frame's panels.</summary>

@@ -1,0 +1,155 @@
+using System.Text.Json;
+using Vantrel.Content;
+using Vantrel.Content.Net;
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Storage;
+using Vantrel.Engine.UI;
+using Vantrel.Net;
+using Vantrel.Platform;
+
+namespace Vantrel.Window.Scenes;
+
+/// <summary>
+/// The socket test scene in the real window, its buttons pressed with the X server's mouse:
+/// login twice (the second carries the id the first reply gave), then every match request in
+/// the panel's order, each after the answer to the one before has been logged. The server is
+/// the caller's (its port comes in through the settings' environment variables); the report
+/// lists every log line and the screenshots.
+/// </summary>
+public static class SocketRun
+{
+    public static int Run(string folder, string? reportPath)
+    {
+        Directory.CreateDirectory(folder);
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var settings = Settings.Load(log: log);
+        using var host = GameWindow.OpenScene(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
+            Settings = settings,
+            // A first run: no stored player id.
+            Preferences = new MemoryPreferenceStore(),
+            Log = log,
+        }, SocketTestScene.Name);
+        if (host == null) return 3;
+        var d = GameWindow.AddDriver<SocketDriver>(host, "Socket Driver");
+        d.Host = host;
+        d.Folder = folder;
+        d.Lines = lines;
+        int rc = host.Run();
+        d.Finish();
+        if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
+        Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? "socket run failed: " + f : "socket run: done");
+        return rc;
+    }
+}
+
+internal sealed class SocketDriver : Component
+{
+    public WindowHost Host = null!;
+    public string Folder = "";
+    public MemoryLogSink Lines = null!;
+    public readonly Dictionary<string, object?> Report = new();
+
+    private XPointer? _mouse;
+    private IEnumerator<(Func<bool> Until, string What)>? _script;
+    private (Func<bool> Until, string What)? _wait;
+    private float _waited, _total;
+    private bool _done;
+    private readonly List<string> _shots = new();
+    private readonly List<string> _clicked = new();
+
+    protected override void OnTick()
+    {
+        if (_done) return;
+        float dt = World.Clock.UnscaledDeltaTime;
+        _total += dt;
+        if (_total > 120f) { Fail("gave up waiting for " + (_wait?.What ?? "?")); return; }
+        _mouse ??= new XPointer(Host);
+        if (_mouse.Busy) return;
+        if (_wait is { } w && !w.Until())
+        {
+            if ((_waited += dt) > 15f) Fail("no " + w.What);
+            return;
+        }
+        _waited = 0f;
+        _script ??= Script().GetEnumerator();
+        if (_script.MoveNext()) { _wait = _script.Current; return; }
+        Report["ok"] = true;
+        _done = true;
+        World.RequestQuit();
+    }
+
+    private bool Logged(string text) => Lines.Lines.Any(l => l.Text == text);
+    private bool LoggedStart(string text) => Lines.Lines.Any(l => l.Text.StartsWith(text, StringComparison.Ordinal));
+
+    private IEnumerable<(Func<bool>, string)> Script()
+    {
+        if (!_mouse!.FindWindow()) { Fail("no window found for xdotool"); yield break; }
+        yield return (() => GameNetLogic.Instance?.CurState == GameNetLogic.NetType.Run && World.Clock.FrameCount > 30, "connection");
+        long frame = World.Clock.FrameCount;
+        yield return (() => World.Clock.FrameCount > frame + 20, "the panel to settle");
+        Shot("socket-connected");
+        yield return (() => true, "");
+
+        Click(nameof(TestSocketUI.BtLogin));
+        yield return (() => Logged("playerID:5   IsState:True "), "the login reply");
+        Click(nameof(TestSocketUI.BtLogin));
+        yield return (() => Lines.Lines.Count(l => l.Text == "playerID:5   IsState:True ") == 2, "the second login reply");
+        Click(nameof(TestSocketUI.BtMatching));
+        yield return (() => LoggedStart("   玩家装备信息："), "the matching push");
+        Click(nameof(TestSocketUI.BtCancelMatching));
+        yield return (() => LoggedStart("下发<取消匹配>"), "the cancel reply");
+        Click(nameof(TestSocketUI.BtDice));
+        yield return (() => LoggedStart("[自己]   提交<玩家骰子数>："), "the dice line");
+        Click(nameof(TestSocketUI.BtDrawBow));
+        yield return (() => LoggedStart("【敌人】下发<玩家拉弓>"), "the draw replies");
+        Click(nameof(TestSocketUI.BtShoot));
+        yield return (() => LoggedStart("【自己】下发<射击>"), "the shoot reply");
+        Click(nameof(TestSocketUI.BtHit));
+        yield return (() => LoggedStart("       回合数：3"), "the game-over push");
+        Shot("socket-after-requests");
+        frame = World.Clock.FrameCount;
+        yield return (() => World.Clock.FrameCount > frame + 5, "the screenshot");
+    }
+
+    private void Click(string button)
+    {
+        var widget = World.FindObject(button)?.GetComponent<UiRect>();
+        if (widget == null) { Fail("no button " + button); return; }
+        _clicked.Add(button);
+        _mouse!.Click(widget.ScreenRect.Center);
+    }
+
+    private void Shot(string name)
+    {
+        var path = Path.Combine(Folder, name + ".png");
+        Host.Window.RequestScreenshot(path);
+        _shots.Add(path);
+    }
+
+    private void Fail(string why)
+    {
+        World.Log.Error("socket run: " + why);
+        Report["ok"] = false;
+        Report["failure"] = why;
+        _done = true;
+        World.RequestQuit();
+    }
+
+    public void Finish()
+    {
+        _mouse?.Finish(release: false);
+        Report["screenshots"] = _shots.ToArray();
+        Report["clicked"] = _clicked.ToArray();
+        Report["lines"] = Lines.Lines.Select(l => l.Text).ToArray();
+        Report["xdotoolErrors"] = _mouse?.Errors.ToString() ?? "";
+        if (!Report.ContainsKey("ok")) Report["ok"] = false;
+    }
+}
