@@ -66,6 +66,39 @@ public sealed class EditorWindowTests
         }
     }
 
+    /// <summary>The editor's command line loads a shipped stage and saves it again: the same file, and a dated copy.</summary>
+    [WindowFact]
+    public void The_stage_editor_from_the_command_line_saves_a_shipped_stage_unchanged()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "vantrel-editor-cli-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        try
+        {
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(content, "Resources"));
+            var saved = Path.Combine(content, "Resources", "StageData", "2042.txt");
+            File.Delete(saved);
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "StageData", "2042.txt"), saved);
+            File.SetLastWriteTimeUtc(saved, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+            var env = new Dictionary<string, string>
+            {
+                ["VANTREL_STORAGE_CONTENTROOT"] = content,
+                ["VANTREL_STORAGE_DATAFOLDER"] = Path.Combine(root, "data"),
+            };
+            var (code, output) = Display.RunProgram("Vantrel.dll", new[] { "--scene", "stage-editor", "--load", "2042", "--save", "--frames", "300" }, TimeSpan.FromMinutes(2), environment: env);
+            Assert.True(code == 0, $"the editor exited with {code}:\n{output}");
+            Assert.True(File.GetLastWriteTimeUtc(saved).Year > 2020, "the stage file was not written:\n" + output);
+            Assert.Equal(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "StageData", "2042.txt")), File.ReadAllText(saved));
+            var copies = Directory.GetFiles(Path.Combine(root, "data", "NewStageData", "2042"));
+            Assert.Single(copies);
+            Assert.Matches(@"^\d{4}年\d{1,2}月\d{1,2}日\d{1,2}时\d{1,2}分\d{1,2}秒\.txt$", Path.GetFileName(copies[0]));
+            Assert.Equal(File.ReadAllText(saved), File.ReadAllText(copies[0]));
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     private static float[] Floats(JsonElement e) => e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
 
     private static void CopyTree(string from, string to)
