@@ -50,51 +50,21 @@ public static class SocketRun
     }
 }
 
-internal sealed class SocketDriver : Component
+internal sealed class SocketDriver : ScriptedWindowDriver
 {
-    public WindowHost Host = null!;
-    public string Folder = "";
     public MemoryLogSink Lines = null!;
-    public readonly Dictionary<string, object?> Report = new();
-
-    private XPointer? _mouse;
-    private IEnumerator<(Func<bool> Until, string What)>? _script;
-    private (Func<bool> Until, string What)? _wait;
-    private float _waited, _total;
-    private bool _done;
-    private readonly List<string> _shots = new();
     private readonly List<string> _clicked = new();
 
-    protected override void OnTick()
-    {
-        if (_done) return;
-        float dt = World.Clock.UnscaledDeltaTime;
-        _total += dt;
-        if (_total > 120f) { Fail("gave up waiting for " + (_wait?.What ?? "?")); return; }
-        _mouse ??= new XPointer(Host);
-        if (_mouse.Busy) return;
-        if (_wait is { } w && !w.Until())
-        {
-            if ((_waited += dt) > 15f) Fail("no " + w.What);
-            return;
-        }
-        _waited = 0f;
-        _script ??= Script().GetEnumerator();
-        if (_script.MoveNext()) { _wait = _script.Current; return; }
-        Report["ok"] = true;
-        _done = true;
-        World.RequestQuit();
-    }
+    protected override string RunName => "socket";
 
     private bool Logged(string text) => Lines.Lines.Any(l => l.Text == text);
     private bool LoggedStart(string text) => Lines.Lines.Any(l => l.Text.StartsWith(text, StringComparison.Ordinal));
 
-    private IEnumerable<(Func<bool>, string)> Script()
+    protected override IEnumerable<(Func<bool> Until, string What)> Script()
     {
-        if (!_mouse!.FindWindow()) { Fail("no window found for xdotool"); yield break; }
+        if (!Mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
         yield return (() => GameNetLogic.Instance?.CurState == GameNetLogic.NetType.Run && World.Clock.FrameCount > 30, "connection");
-        long frame = World.Clock.FrameCount;
-        yield return (() => World.Clock.FrameCount > frame + 20, "the panel to settle");
+        yield return Frames(20);
         Shot("socket-connected");
         yield return (() => true, "");
 
@@ -115,8 +85,7 @@ internal sealed class SocketDriver : Component
         Click(nameof(TestSocketUI.BtHit));
         yield return (() => LoggedStart("       回合数：3"), "the game-over push");
         Shot("socket-after-requests");
-        frame = World.Clock.FrameCount;
-        yield return (() => World.Clock.FrameCount > frame + 5, "the screenshot");
+        yield return Frames(5);
     }
 
     private void Click(string button)
@@ -124,32 +93,14 @@ internal sealed class SocketDriver : Component
         var widget = World.FindObject(button)?.GetComponent<UiRect>();
         if (widget == null) { Fail("no button " + button); return; }
         _clicked.Add(button);
-        _mouse!.Click(widget.ScreenRect.Center);
+        Mouse.Click(widget.ScreenRect.Center);
     }
 
-    private void Shot(string name)
+    public override void Finish(bool release = false)
     {
-        var path = Path.Combine(Folder, name + ".png");
-        Host.Window.RequestScreenshot(path);
-        _shots.Add(path);
-    }
-
-    private void Fail(string why)
-    {
-        World.Log.Error("socket run: " + why);
-        Report["ok"] = false;
-        Report["failure"] = why;
-        _done = true;
-        World.RequestQuit();
-    }
-
-    public void Finish()
-    {
-        _mouse?.Finish(release: false);
-        Report["screenshots"] = _shots.ToArray();
+        base.Finish(release);
         Report["clicked"] = _clicked.ToArray();
         Report["lines"] = Lines.Lines.Select(l => l.Text).ToArray();
-        Report["xdotoolErrors"] = _mouse?.Errors.ToString() ?? "";
         if (!Report.ContainsKey("ok")) Report["ok"] = false;
     }
 }
