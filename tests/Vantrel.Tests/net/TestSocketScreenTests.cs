@@ -32,6 +32,8 @@ public sealed class TestSocketScreenTests : IDisposable
     {
         _game.Dispose();
         _server.Dispose();
+        // The culture is per thread: the next test on this thread must find the default again.
+        CultureText.Culture = null!;
     }
 
     /// <summary>Sends one envelope from the server and returns the lines the screen wrote for it.</summary>
