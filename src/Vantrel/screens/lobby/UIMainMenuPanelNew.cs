@@ -390,7 +390,13 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         setting.Init();
         setting.ReturnToLastState = _toModel;
     }
-    private void FaceCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the avatar chooser opened.");
+    private void FaceCallBack(SceneObject instance, object?[]? args)
+    {
+        var face = instance.GetComponent<pkUIFacePanel>();
+        if (face == null) { World.Log.Error("UIMainMenuPanelNew: '" + instance.Name + "' has no profile pop-up."); return; }
+        if (instance.GetComponent<ChangeName>() is { } names) names.ReFlashTopName = _changeName;
+        face.Init();
+    }
     private void GMCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the GM panel opened.");
 
     /// <summary>The return-to-modes action the settings screen runs when it closes.</summary>
