@@ -224,6 +224,7 @@ public static class UiKitAtlases
         a.Add("jl_button2", 200, 150, p => Button(p, ButtonColor.Grey, false, 28), ButtonBorder);
         a.Add("sign_card", 160, 160, Vantrel.Content.Meta.MetaArt.DayCard, new Vector4(48, 48, 48, 48));
         a.Add("face_mark", 96, 96, Vantrel.Content.Meta.MetaArt.Mark);
+        a.Add("edit_pencil", 128, 128, Vantrel.Content.Meta.MetaArt.Pencil);
         a.Add("sign_card_done", 160, 160, Vantrel.Content.Meta.MetaArt.DayCardDone, new Vector4(66, 66, 66, 66));
         return a;
     }

@@ -43,8 +43,8 @@ public static class FacePanel
         names.showField.AutoSize = true; names.showField.MinFontSize = 28; names.showField.MaxFontSize = PanelKit.HeadingSize; names.showField.Wrap = false;
         var edit = PanelKit.Button(faceBack.Object, "fs_Edit", ButtonColor.Blue, "", new Vector2(130, 130), Vector2.Zero);
         edit.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(130, 130));
-        var pencil = PanelKit.Icon(edit.Object, "Pencil", "icon_pin", 80);
-        pencil.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(80, 80));
+        var pencil = PanelKit.Icon(edit.Object, "Pencil", "edit_pencil", 90, UiKitAtlases.SignIn);
+        pencil.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(90, 90));
         names.fs_Edit = edit.Object;
 
         var grid = UiBuild.Rect(card.Object, "FacePanel");

@@ -50,6 +50,22 @@ public static class MetaArt
         p.StrokePolyline(tick, r * 0.22f, Color.White);
     }
 
+    /// <summary>A pencil for the rename button.</summary>
+    public static void Pencil(VectorPainter p)
+    {
+        UiKitStyle.Unit(p);
+        p.Save();
+        p.Rotate(45, new Vector2(50, 50));
+        p.FillRoundRect(new RectangleF(40, 14, 20, 56), 4, Color.Hex("FFD34D"));
+        p.FillRect(new RectangleF(40, 14, 20, 10), Color.Hex("F25454"));
+        p.FillRect(new RectangleF(40, 24, 20, 5), Color.Hex("A7A9AC"));
+        Span<Vector2> tip = stackalloc Vector2[] { new(40, 70), new(60, 70), new(50, 88) };
+        p.FillPolygon(tip, Color.Hex("F6D2B4"));
+        Span<Vector2> lead = stackalloc Vector2[] { new(46.5f, 81), new(53.5f, 81), new(50, 88) };
+        p.FillPolygon(lead, Color.Hex("4A3422"));
+        p.Restore();
+    }
+
     /// <summary>A wheel disc of <see cref="WheelSegments"/> slices, the first slice centred at the top.</summary>
     public static void Disc(VectorPainter p, bool diamond)
     {

@@ -48,16 +48,19 @@ public static class WheelPanel
         panel.closeButton = PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-36, -36)).Object;
 
         var tabs = new Button[2];
+        var faces = new Image?[2];
         var texts = new Label?[2];
         var wheels = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {
-            // The tab's own image is its "chosen" face; the grey back under it is always there.
-            var back = UiBuild.Image(card.Object, "TabBack" + i, Color.White, PanelKit.Sprite(world, "jl_button2", UiKitAtlases.SignIn), ImageMode.Sliced);
+            // The grey back takes the tap; the orange face over it marks the chosen tab.
+            var back = UiBuild.Image(card.Object, "Tab" + i, Color.White, PanelKit.Sprite(world, "jl_button2", UiKitAtlases.SignIn), ImageMode.Sliced);
             back.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(i == 0 ? -220 : 220, -240), new Vector2(420, 130));
-            var tab = UiBuild.Image(back.Object, "Tab" + i, Color.White, PanelKit.Sprite(world, "jl_button1", UiKitAtlases.SignIn), ImageMode.Sliced);
-            tab.Rect.Stretch();
             tabs[i] = back.Object.AddComponent<Button>();
+            var face = UiBuild.Image(back.Object, "Chosen", Color.White, PanelKit.Sprite(world, "jl_button1", UiKitAtlases.SignIn), ImageMode.Sliced);
+            face.Rect.Stretch();
+            face.NeverHit = true;
+            faces[i] = face;
             var text = PanelKit.Text(back.Object, "Text", "", PanelKit.BodySize, Color.White, bold: true);
             text.Rect.Stretch(20, 14, 20, 6);
             text.AutoSize = true; text.MinFontSize = 24; text.MaxFontSize = PanelKit.BodySize; text.Wrap = false;
@@ -65,25 +68,11 @@ public static class WheelPanel
             texts[i] = text;
             wheels[i] = Wheel(card.Object, WheelNames[i], i == 1);
         }
-        // The shell switches the tabs' chosen faces; the button sits on the back.
         panel.tabButtons = tabs;
+        panel.tabImages = faces;
         panel.tabTexts = texts;
         panel.wheelObjects = wheels;
-        TabFaces(tabs);
         return root;
-    }
-
-    // The shell turns the image of each tab button on and off: make the chosen face the button's image.
-    private static void TabFaces(Button[] tabs)
-    {
-        foreach (var tab in tabs)
-        {
-            var face = tab.Object.Find("Tab" + Array.IndexOf(tabs, tab))!.GetComponent<Image>()!;
-            var back = tab.Object.GetComponent<Image>()!;
-            (back.Sprite, face.Sprite) = (face.Sprite, back.Sprite);
-            face.Transform.SetAsFirstSibling();
-            back.NeverHit = false;
-        }
     }
 
     private static SceneObject Wheel(SceneObject card, string name, bool diamond)

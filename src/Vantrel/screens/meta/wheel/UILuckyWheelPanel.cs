@@ -18,6 +18,8 @@ public sealed class UILuckyWheelPanel : UIBase
     public SceneObject[] wheelObjects = Array.Empty<SceneObject>();
     public SceneObject? wheelObject, closeButton, framePanel;
     public Label? titleText;
+    /// <summary>The chosen face of each tab, drawn over the tab's back; the tab's own image when not set.</summary>
+    public Image?[] tabImages = Array.Empty<Image?>();
     public Label?[] tabTexts = Array.Empty<Label?>();
     /// <summary>The tabs' text keys, in tab order.</summary>
     public static readonly string[] TabKeys = { "Free Wheel", "Diamond Wheel" };
@@ -68,10 +70,11 @@ public sealed class UILuckyWheelPanel : UIBase
 
     public void TabButtonClick(int index)
     {
-        foreach (var tab in tabButtons) if (tab.Object.GetComponent<Image>() is { } img) img.Enabled = false;
-        if (index >= 0 && index < tabButtons.Length && tabButtons[index].Object.GetComponent<Image>() is { } on) on.Enabled = true;
+        for (int i = 0; i < tabButtons.Length; i++) if (TabImage(i) is { } img) img.Enabled = i == index;
         UpdateResource(index);
     }
+
+    private Image? TabImage(int i) => i < tabImages.Length && tabImages[i] != null ? tabImages[i] : tabButtons[i].Object.GetComponent<Image>();
 
     public void UpdateResource(int index)
     {
