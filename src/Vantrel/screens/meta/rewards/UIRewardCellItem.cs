@@ -156,5 +156,11 @@ public sealed class UIRewardCellItem : UIBase
         ReloadView();
     }
 
+    // A hidden page drops the count-down's calls; shown again, the cell counts on from the clock.
+    protected override void OnEnabled()
+    {
+        if (type == RewardType.Free && Model != null && Save != null) ReloadView();
+    }
+
     public override void Removed() => CancelCalls();
 }
