@@ -39,6 +39,7 @@ public static partial class RootScene
         Vantrel.Content.Lobby.MenuPanels.Register(world);
         Vantrel.Content.Lobby.HudPanels.Register(world);
         Vantrel.Content.Meta.PreviewContent.Register(world);
+        Vantrel.Content.Meta.EquipmentPanel.Register(world);
         Vantrel.Content.Meta.SettingsPanel.Register(world);
         Vantrel.Content.Versus.HudVersusPanels.Register(world);
         Vantrel.Content.Versus.MenuVersusPanels.Register(world);

@@ -17,9 +17,20 @@ public static class PreviewContent
     public const string StageName = "PreviewStage", CameraName = "CameraFor3DBow";
     public const string ChestPath = "Prefabs/UIAnimation/" + UIEquipmentShow.ChestAsset;
 
-    /// <summary>The camera under the stage: in front of the turntable and a little above, looking slightly down at it.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 1998f + 2.35f, 11f - 8.2f);
-    public static readonly Vector3 CameraEuler = new(6f, 0f, 0f);
+    /// <summary>What the camera looks at: above the turntable, where bows, arrows and the chest stand.</summary>
+    public static readonly Vector3 LookAt = ItemPreview.TurntablePosition + new Vector3(0f, 1.7f, 0f);
+    public const float Distance = 7.4f;
+    /// <summary>A three-quarter view from a little above: a bow shows its curve, a sight its ring.</summary>
+    public static readonly Vector3 CameraEuler = new(8f, -38f, 0f);
+    public static Vector3 CameraPosition
+    {
+        get
+        {
+            float pitch = CameraEuler.X * MathF.PI / 180f, yaw = CameraEuler.Y * MathF.PI / 180f;
+            var forward = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+            return LookAt - forward * Distance;
+        }
+    }
 
     public static void Register(World world) => world.Resources.Register(ChestPath, (w, p) => Chest(w, p));
 

@@ -28,7 +28,10 @@ public abstract class ItemPreview : Component
     public static readonly Vector3 SightPosition = new(0f, 0.7f, 0f);
     public static readonly Vector3 ArrowTilt = new(60f, 0f, 0f);
     public const float ArrowY = 3.8f, ArrowZ = -1.17f;
-    public const float BowScale = 4f, ArrowScale = 6f, SightScale = 10f;
+    public const float BowScale = 4f, ArrowScale = 6f;
+    // The sights are modelled at their true size for the shooter's close-up view, a third of what the
+    // bows and arrows are to them here; three times the plain factor of 10 makes them readable.
+    public const float SightScale = 30f;
     private static readonly float[] ArrowX = { 0f, -0.3f, 0.3f };
 
     public Camera? CameraFor3DBow;
@@ -65,6 +68,18 @@ public abstract class ItemPreview : Component
     }
 
     protected override void OnFirstTick() => EnsureTexture();
+
+    // A canvas scales x and y only; the stage keeps one scale on all three axes so that the
+    // preview's depth matches its size whatever the screen (or a pop-up's grow) does.
+    protected override void OnLateTick()
+    {
+        var stage = CameraFor3DBow?.Transform.Parent;
+        if (stage?.Parent == null) return;
+        var s = stage.Parent.LossyScale;
+        if (s.X == 0f || s.Y == 0f || s.Z == 0f) return;
+        var local = new Vector3(1f, s.X / s.Y, s.X / s.Z);
+        if (stage.LocalScale != local) stage.LocalScale = local;
+    }
 
     protected override void OnDestroyed()
     {

@@ -70,7 +70,7 @@ public sealed class ItemPreviewTests
             (EquipmentType.Bow, Bow2, new[] { new Vector3(0, 1.2f, 0) }, Vector3.Zero, 4f),
             (EquipmentType.Arrow, Arrow3, new[] { new Vector3(0, 3.8f, -1.17f), new Vector3(-0.3f, 3.8f, -1.17f), new Vector3(0.3f, 3.8f, -1.17f) },
                 new Vector3(60, 0, 0), 6f),
-            (EquipmentType.OpticalSight, Aim4, new[] { new Vector3(0, 0.7f, 0) }, Vector3.Zero, 10f),
+            (EquipmentType.OpticalSight, Aim4, new[] { new Vector3(0, 0.7f, 0) }, Vector3.Zero, ItemPreview.SightScale),
             (EquipmentType.Bow, Bow1, new[] { new Vector3(0, 1.2f, 0) }, Vector3.Zero, 4f),
         };
         string? previous = null;
