@@ -108,8 +108,10 @@ public sealed class UIEquipmentMainPanel : Component
         if (first != null) locker?.EP_BtnBowClick(first);
         else locker?.ShowNothingSelected();
         _scrollView.Movement = ScrollMovement.Unrestricted;
-        _scrollView.Horizontal = true;
+        // An empty list has nothing to move: the content stays at its start.
+        _scrollView.Horizontal = first != null;
         _scrollView.Vertical = false;
+        _scrollView.StopMovement();
         _childrenPos.Clear();
         float viewW = _scrollView.Viewport.Rect.Width;
         float stop = viewW * 0.5f - CellWidth * 0.5f;
