@@ -79,8 +79,11 @@ public static class SignInPopups
         var glow = UiBuild.Image(back.Object, "Glow", new Color(1f, 0.95f, 0.7f, 0.8f), PanelKit.Sprite(card.World, "glow"));
         glow.Rect.Stretch(40, 40, 40, 40);
         glow.NeverHit = true;
-        var area = UiBuild.Rect(back.Object, "Preview").Stretch();
-        return area;
+        // The preview's picture keeps the texture's portrait shape; it is drawn larger than the
+        // frame (the texture is clear round the model) so a slim arrow still reads.
+        const float tall = 1000f;
+        PreviewContent.AddPreview<UIEquipmentShow>(back.Object, "Preview", new Vector2(tall * 1080f / 1920f, tall), Vector2.Zero);
+        return back.Rect;
     }
 
     private static SceneObject BuildEquipment(World world, SceneObject? parent)

@@ -52,7 +52,7 @@ public sealed class UIGiftAlertPanel : UIBase
         t.KillTweens();
         t.LocalScale = Vector3.Zero;
         t.ScaleTo(1f, InSeconds).LinkTo(this);
-        SignInPreview.ShowChest(World, ChestModel);
+        SignInPreview.ShowChest(Object, ChestModel);
         CallLater(nameof(ShowRewards), ShowItemsDelay);
         if (titleText != null) titleText.Text = StrUtil.GetText("Congratulation!");
         if (okText != null) okText.Text = StrUtil.GetText("OK");

@@ -49,7 +49,7 @@ public sealed class UIRewardEquipmentAlertPanel : UIBase
         IsAnswerOpen = true;
         SetButtons(true);
         ShownModel = ModelOf(equipmentID);
-        if (ShownModel.Length > 0) SignInPreview.ShowItem(World, ShownModel);
+        if (ShownModel.Length > 0) SignInPreview.ShowItem(Object, ShownModel);
         else World.Log.Warning($"Equipment pop-up: no bow, arrow or sight has id {equipmentID}; the preview stays empty.");
         if (this.descriptionText != null) this.descriptionText.Text = descriptionText;
         if (titleText != null) titleText.Text = title;

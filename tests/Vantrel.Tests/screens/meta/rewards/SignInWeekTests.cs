@@ -154,6 +154,10 @@ public sealed class SignInWeekTests
             g.StepSeconds(0.4f);
             var equipment = g.Shown<UIRewardEquipmentAlertPanel>()!;
             Assert.Equal("pkArrow_02", equipment.ShownModel);
+            // The won arrow turns in the pop-up's own 3D preview.
+            var preview = equipment.Object.GetComponentInChildren<UIEquipmentShow>()!;
+            Assert.Equal("pkArrow_02", preview.NowBowNumber);
+            Assert.Single(preview.mShowEquipments);
             g.Tap(equipment.okButton!);
             g.Tap(equipment.okButton!);
             g.StepSeconds(0.5f);
@@ -168,6 +172,9 @@ public sealed class SignInWeekTests
             Assert.True(g.StepUntil(() => g.Shown<UIGiftAlertPanel>() != null, 2));
             var gift = g.Shown<UIGiftAlertPanel>()!;
             g.StepSeconds(2.3f);
+            var chest = gift.Object.GetComponentInChildren<UIEquipmentShow>()!;
+            Assert.Equal(UIGiftAlertPanel.ChestModel, chest.NowBowNumber);
+            Assert.Single(chest.mShowEquipments);
             Assert.Equal(3, gift.rewardObjects.Count(o => o.ActiveSelf));
             g.Tap(gift.closeButton!);
             g.Tap(gift.closeButton!);
