@@ -147,4 +147,28 @@ public sealed class PrizeWheelTests
         Assert.Equal(After(paid, prize), Purse(g));
         Assert.False(wheel.IsPrizeOwed);
     }
+
+    /// <summary>One prize row granted: what the purse gains, the row the callback is given, and whether the item is then owned.</summary>
+    [Theory]
+    [InlineData(100000, 150, 150, 0, 0, 100000, 150, false)]
+    [InlineData(100001, 4, 0, 4, 0, 100001, 4, false)]
+    [InlineData(200000, 2, 0, 0, 2, 200000, 2, false)]
+    [InlineData(21002, 1, 600, 0, 0, 100000, 600, true)]   // an owned bow sold for coins pays its coin price
+    [InlineData(21008, 1, 0, 80, 0, 100001, 80, true)]     // one sold for diamonds pays its diamond price
+    [InlineData(21003, 1, 0, 0, 0, 21003, 1, true)]        // an item not owned is unlocked
+    [InlineData(99999, 1, 0, 0, 0, 0, 0, false)]           // an id no table holds grants nothing
+    public void A_prize_row_is_granted_through_the_save_and_an_owned_item_is_paid_at_its_price(
+        int rewardId, int number, int coins, int diamonds, int lives, int paidId, int paidNumber, bool owned)
+    {
+        using var g = new MetaGame(s => { s.SetInt("PlayerLevel", 1); s.SetString("UnlockBowList", "21001_21002_21008_22001_23001"); });
+        var (c0, d0, l0) = Purse(g);
+        TurnplateReward? paid = null;
+        bool granted = Tools.instance.addCurrency(new TurnplateReward { id = 1, rewardid = rewardId, number = number }, r => paid = r);
+        Assert.Equal((c0 + coins, d0 + diamonds, l0 + lives), Purse(g));
+        Assert.Equal(l0 + lives, g.Preferences.GetInt("NowHP"));
+        Assert.Equal(paidId != 0, granted);
+        Assert.Equal(paidId, paid?.rewardid ?? 0);
+        Assert.Equal(paidNumber, paid?.number ?? 0);
+        Assert.Equal(owned, g.Player.unlockEquipmentList.Contains(rewardId));
+    }
 }
