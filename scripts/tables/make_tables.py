@@ -23,6 +23,7 @@ from language_core import GROUPS as CORE_TEXTS
 from language_screens import META_GROUPS, VERSUS_GROUPS
 from language_devtools import DEVTOOLS_GROUPS
 from language_net import NET_GROUPS
+from language_meta2 import GROUPS as META2_TEXTS
 from tablefile import write_constants, write_rows
 
 COIN, DIAMOND, LIFE = 11001, 12001, 13001
@@ -277,7 +278,7 @@ LANGUAGE_COLUMNS = ["index", "english", "french", "german", "italian", "japanese
 def language():
     rows = []
     seen = {}
-    for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS, DEVTOOLS_GROUPS, NET_GROUPS):
+    for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS, DEVTOOLS_GROUPS, NET_GROUPS, META2_TEXTS):
         for where, entries in groups:
             for entry in entries:
                 # (English, Chinese, French, German, Japanese, Portuguese, Russian, Spanish, Turkish,

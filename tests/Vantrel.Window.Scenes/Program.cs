@@ -22,7 +22,8 @@ namespace Vantrel.Window.Scenes;
 /// X server's mouse (<see cref="ShotRun"/>). "road" walks the campaign road with it and saves
 /// a screenshot of each screen on the way (<see cref="RoadRun"/>). "editor" edits and saves a
 /// stage in the stage editor with it (<see cref="EditorRun"/>). "socket" presses every button
-/// of the socket test scene against the caller's loopback server (<see cref="SocketRun"/>).
+/// of the socket test scene against the caller's loopback server (<see cref="SocketRun"/>); "meta" walks
+/// the sign-in, the reward centre, the prize wheel and the profile with it (<see cref="MetaRun"/>).
 /// </summary>
 public static class Program
 {
@@ -44,6 +45,7 @@ public static class Program
             "road" => RoadRun.Run(outDir, report),
             "editor" => EditorRun.Run(outDir, report),
             "socket" => SocketRun.Run(outDir, report),
+            "meta" => MetaRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

@@ -77,6 +77,8 @@ public static class RoadRun
         save.SetInt("PlayerNowEXP", 80);
         save.SetInt("NowHP", 1);
         save.SetString("HPRecoveTime", SaveDate.Format(DateTime.Now.AddMinutes(-1)));
+        // Already seen today: the daily sign-in does not open over the road's first screen.
+        save.SetString("GameFirstToday", SaveDate.Format(DateTime.Now));
         return save;
     }
 }

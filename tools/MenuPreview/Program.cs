@@ -20,7 +20,12 @@ namespace Vantrel.MenuPreview;
 /// on its second card), rounds (the set mode's arena menu with a card's rules open), matching
 /// (the entry into the second time-race arena: the search and the fee pool; take it late, e.g.
 /// --frames 900, to see the opponent found), won (the matching screen paying out a won match), settings (the settings screen from the gear),
-/// languages (the settings screen's language page), gm (the GM panel of a test build).
+/// languages (the settings screen's language page), equipment (the locker's bow tab with an unowned
+/// bow centred and Buy shown), equipment-arrows and equipment-sights (its other two tabs), signin
+/// (the day's first look: the reward centre opened on the sign-in week), rewards (the reward
+/// centre from its card), profile (the face and name pop-up), wheel (the prize wheel from the
+/// "Coming Soon!" card, mid-spin), reward-equipment (the pop-up of an equipment day) and gift
+/// (the week's chest, opened), gm (the GM panel of a test build).
 /// </summary>
 public static class Program
 {
@@ -29,7 +34,8 @@ public static class Program
         var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives"]);
         string view = cmd.View;
         int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
-        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages" or "gm")) { Console.Error.WriteLine("unknown view " + view); return 2; }
+        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages" or "equipment" or "equipment-arrows" or "equipment-sights"
+            or "signin" or "rewards" or "profile" or "wheel" or "reward-equipment" or "gift" or "gm")) { Console.Error.WriteLine("unknown view " + view); return 2; }
 
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
@@ -37,11 +43,24 @@ public static class Program
         save.SetInt("PlayerMoney", 12_450);
         save.SetInt("PlayerDiamond", 36);
         save.SetInt("Face", 3);
+        save.SetString("UnlockBowList", "21001_21002_21003_22001_22002_23001");
+        save.SetInt("NowChooseBow", 21002);
         bool versus = view is "arenas" or "rounds" or "matching" or "won";
         save.SetInt("PlayerLevel", view == "levelup" ? 2 : versus ? Math.Max(level, 7) : level);
         save.SetInt("PlayerNowEXP", view == "levelup" ? 40 : 25);
         save.SetInt("NowHP", view == "nolife" ? 0 : lives);
         save.SetString("HPRecoveTime", SaveDate.Format(DateTime.Now.AddMinutes(-3.5)));
+        bool meta = view is "signin" or "rewards" or "wheel" or "reward-equipment" or "gift";
+        // The daily sign-in opens by itself only on the signing views.
+        if (meta) save.SetInt("PlayerLevel", Math.Max(level, 3));
+        if (view is not ("signin" or "reward-equipment" or "gift")) save.SetString("GameFirstToday", SaveDate.Format(DateTime.Now));
+        if (view is "signin" or "reward-equipment")
+        {
+            save.SetInt("SignInIndex", view == "signin" ? 2 : 6);
+            save.SetString("SignInLastDate", SaveDate.Format(DateTime.Now.AddDays(-1)));
+        }
+        if (view == "gift") { save.SetInt("SignInIndex", 7); save.SetString("SignInLastDate", SaveDate.Format(DateTime.Now)); }
+        if (view == "rewards") { save.SetInt("Reward_AD_Index", 2); save.SetString("Reward_AD_LastDate", SaveDate.Format(DateTime.Now)); }
 
         var settings = Settings.Load();
         if (view == "gm") settings.Set("developer.mTest", "true");
@@ -78,6 +97,10 @@ public static class Program
                 foreach (var root in World.Roots)
                     if (root.GetComponentInChildren<UIMainMenuPanelNew>() is { } m && m.Object.ActiveInHierarchy) { m.BtnClick_GM(); break; }
             }
+            else if (View.StartsWith("equipment", StringComparison.Ordinal)) OpenLocker();
+            else if (View is "rewards" or "wheel") OpenFromModeChoice();
+            else if (View is "reward-equipment" or "gift") CallLater(nameof(Claim), 0.8f);
+            else if (View == "profile") { var m = Shown<UIMainMenuPanelNew>(); m?.BtnClickFace(); }
             else if (View == "levelup")
             {
                 foreach (var menu in World.Roots)
@@ -88,6 +111,38 @@ public static class Program
             }
         }
 
+        private T? Shown<T>() where T : Component
+        {
+            foreach (var root in World.Roots)
+            {
+                var c = root.GetComponentInChildren<T>();
+                if (c != null && c.Object.ActiveInHierarchy) return c;
+            }
+            return null;
+        }
+
+        private void OpenFromModeChoice()
+        {
+            var choice = Shown<UIModeChoosePanel>();
+            if (choice == null) { Log.Error("MenuPreview: no mode choice shown."); return; }
+            if (View == "wheel") { choice.BtnClickComingSoon(); CallLater(nameof(Spin), 1f); }
+            else choice.BtnClickRewardCenter();
+        }
+
+        public void Spin()
+        {
+            var wheel = Shown<Vantrel.Screens.Meta.TableCtrl>();
+            wheel?.click(wheel._actionBtn);
+        }
+
+        // The sign-in tab of the reward centre that opened by itself: tap the seventh day or the chest.
+        public void Claim()
+        {
+            var signIn = Shown<Vantrel.Screens.Meta.UISignInPanel>();
+            if (signIn == null) { Log.Error("MenuPreview: no sign-in shown."); return; }
+            signIn.DayClick(View == "gift" ? 7 : 6);
+        }
+
         private void OpenSettings()
         {
             foreach (var root in World.Roots)
@@ -96,6 +151,35 @@ public static class Program
                 if (m != null && m.Object.ActiveInHierarchy) { m.BtnClickSetting(); break; }
             }
             if (View == "languages") CallLater(nameof(Languages), 0.6f);
+        }
+
+        private void OpenLocker()
+        {
+            foreach (var root in World.Roots)
+            {
+                var m = root.GetComponentInChildren<UIMainMenuPanelNew>();
+                if (m != null && m.Object.ActiveInHierarchy) { m.BtnClickEquipment(); break; }
+            }
+            CallLater(nameof(LockerView), 0.8f);
+        }
+
+        // A tab, then an item a little way along the list, as a click would pick them.
+        public void LockerView()
+        {
+            var locker = Vantrel.Screens.Meta.UIEquipmentPanel._inst;
+            if (locker == null) { Log.Error("MenuPreview: no locker shown."); return; }
+            if (View == "equipment-arrows") locker.BtnShopTypeClick(locker.BtnArrow?.Object);
+            else if (View == "equipment-sights") locker.BtnShopTypeClick(locker.BtnAim?.Object);
+            CallLater(nameof(PickItem), 0.3f);
+        }
+
+        public void PickItem()
+        {
+            var locker = Vantrel.Screens.Meta.UIEquipmentPanel._inst;
+            var grid = locker?.BowGrid?.Transform;
+            if (locker == null || grid == null || grid.ChildCount == 0) return;
+            int index = View == "equipment" ? Math.Min(4, grid.ChildCount - 1) : Math.Min(2, grid.ChildCount - 1);
+            locker.EP_BtnBowClick(grid.GetChild(index).Object);
         }
 
         public void Languages()

@@ -38,8 +38,11 @@ public static partial class RootScene
         Vantrel.Content.Lobby.MapPanels.Register(world);
         Vantrel.Content.Lobby.MenuPanels.Register(world);
         Vantrel.Content.Lobby.HudPanels.Register(world);
+        Vantrel.Content.Meta.PreviewContent.Register(world);
+        Vantrel.Content.Meta.EquipmentPanel.Register(world);
         Vantrel.Content.Meta.SettingsPanel.Register(world);
         Vantrel.Content.Tools.GMPanel.Register(world);
+        Vantrel.Content.Meta.MetaPanels.Register(world);
         Vantrel.Content.Versus.HudVersusPanels.Register(world);
         Vantrel.Content.Versus.MenuVersusPanels.Register(world);
         RegisterStandIns(world);
@@ -66,6 +69,8 @@ public static partial class RootScene
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
         camera.IsMain = true;
         camera.Clear = CameraClear.Sky;
+        // The item previews draw their own stages into their textures; the lobby's view leaves them out.
+        camera.CullingMask = Vantrel.Engine.Physics.Layers.Everything & ~Vantrel.Engine.Physics.Layers.Bit(Vantrel.Screens.Meta.ItemPreview.PreviewLayer);
         camera.Object.AddComponent<AudioListener>();
 
         foreach (var name in ServiceObjectNames) world.CreateObject(name);

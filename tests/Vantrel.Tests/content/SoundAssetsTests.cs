@@ -149,6 +149,10 @@ public sealed class ShippedSoundPlaybackTests
             if (AudioEnumAssets.AssetOf(m).StartsWith("pkaudio_vo", StringComparison.Ordinal)) continue;
             audio.CreateAudio(m);
         }
+        // Effects played by asset name (the prize wheel's) have no member.
+        var members = Enum.GetValues<AudioEnum>().Select(AudioEnumAssets.AssetOf).ToHashSet();
+        foreach (var name in EffectRecipes.All.Keys)
+            if (!members.Contains(name)) audio.PlaySound(name);
         rig.Step(20);
         // The loader made one instance of each distinct effect (five a frame).
         int made = 0;

@@ -113,6 +113,8 @@ public static class UiKitAtlases
             a.Add(ButtonSprite(c, true), 200, 150, p => Button(p, color, true, 28), ButtonBorder);
         }
         a.Add("anniu_glay", 200, 150, p => Button(p, ButtonColor.Grey, false, 28), ButtonBorder);
+        a.Add("anniu_blue", 200, 150, p => Button(p, ButtonColor.Blue, false, 28), ButtonBorder);
+        a.Add("rvanniu_0", 200, 150, p => Button(p, ButtonColor.Green, false, 28), ButtonBorder);
         a.Add("toast", 96, 96, p => p.FillRoundRect(p.Bounds.Inset(2), 40, new Color(0.12f, 0.09f, 0.06f, 0.82f)), RoundBorder);
         a.Add("bar_bg", 96, 48, p => { p.FillRoundRect(p.Bounds.Inset(2), 22, Color.Hex("6B4E33")); p.FillRoundRect(p.Bounds.Inset(6), 18, Color.Hex("3E2C1C")); }, new Vector4(24, 22, 24, 22));
         a.Add("bar_fill", 96, 48, p => { var r = p.Bounds.Inset(6); p.FillRoundRect(r, 18, Paint.Vertical(r, "FFE27A", "F2A516")); p.FillRoundRect(new RectangleF(r.X + 8, r.Y + 4, r.Width - 16, 8), 4, new Color(1, 1, 1, 0.45f)); }, new Vector4(24, 22, 24, 22));
@@ -220,6 +222,10 @@ public static class UiKitAtlases
         a.Add("mzq_icon", 160, 160, p => UiKitItems.AimIcon(p, 7));
         a.Add("jl_button1", 200, 150, p => Button(p, ButtonColor.Orange, false, 28), ButtonBorder);
         a.Add("jl_button2", 200, 150, p => Button(p, ButtonColor.Grey, false, 28), ButtonBorder);
+        a.Add("sign_card", 160, 160, Vantrel.Content.Meta.MetaArt.DayCard, new Vector4(48, 48, 48, 48));
+        a.Add("face_mark", 96, 96, Vantrel.Content.Meta.MetaArt.Mark);
+        a.Add("edit_pencil", 128, 128, Vantrel.Content.Meta.MetaArt.Pencil);
+        a.Add("sign_card_done", 160, 160, Vantrel.Content.Meta.MetaArt.DayCardDone, new Vector4(66, 66, 66, 66));
         return a;
     }
 
@@ -232,6 +238,12 @@ public static class UiKitAtlases
         a.Add("G_coin1", 128, 128, p => UiKitItems.BowIcon(p, 4));
         a.Add("J_coin1", 128, 128, p => UiKitItems.ArrowIcon(p, 4));
         a.Add("M_coin1", 128, 128, p => UiKitItems.AimIcon(p, 4));
+        a.Add("wheel_free", 720, 720, p => Vantrel.Content.Meta.MetaArt.Disc(p, false));
+        a.Add("wheel_diamond", 720, 720, p => Vantrel.Content.Meta.MetaArt.Disc(p, true));
+        a.Add("wheel_pointer", 120, 150, Vantrel.Content.Meta.MetaArt.Pointer);
+        a.Add("spin_go", 240, 240, p => Vantrel.Content.Meta.MetaArt.SpinButton(p, true));
+        a.Add("spin_normal", 240, 240, p => Vantrel.Content.Meta.MetaArt.SpinButton(p, false));
+        a.Add("wheel_halo", 256, 256, Vantrel.Content.Meta.MetaArt.Halo);
         return a;
     }
 }

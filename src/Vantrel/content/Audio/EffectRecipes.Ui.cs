@@ -169,6 +169,18 @@ public static partial class EffectRecipes
             Chord(s, 0.16f, 0.8f, new[] { 79f, 84f, 88f }, 0.5f, Wave.Sine);
             Sparkle(s, 0.2f, 0.5f, 5, 0.15f);
         });
+        // The prize wheel: a dry wooden click as each peg passes the pointer, and a bright win chime.
+        yield return new("pkspinsfx", 0.06f, 0.35f, s =>
+        {
+            s.Noise(0, 0.02f, 0.9f, 2600, 1800, 2.2f, 0.0005f, 0.012f);
+            s.Tone(0, 0.04f, 1400, 900, 0.35f, Wave.Triangle, 0.0005f, 0.02f);
+        });
+        yield return new("pkspinfinish", 1.1f, 0.5f, s =>
+        {
+            s.Bell(0, Hz(84), 0.6f, 0.12f, Chime, 0.5f);
+            Arpeggio(s, 0.08f, new[] { 79f, 84f, 88f, 91f, 96f }, 0.06f, 0.5f, 0.6f);
+            Sparkle(s, 0.3f, 0.6f, 6, 0.12f);
+        });
     }
 
     private static void Arpeggio(SoundSynth s, float at, float[] midi, float step, float ring, float amp)

@@ -35,7 +35,6 @@ public static partial class MenuPanels
         var rush = ModeCard(area.Object, "BtnPVP", 2, 2, new Vector2(0.5f, 0.28f), new Vector2(1f, 0.62f), "mode_02");
         LockOverlay(rush, 3);
         var soon = ModeCard(area.Object, "Btn_ComingSoon", 5, 0, new Vector2(0f, 0f), new Vector2(0.5f, 0.26f), null);
-        soon.GetComponent<Button>()!.Interactable = false;
         var reward = ModeCard(area.Object, "BtnRewardCenter", 6, 0, new Vector2(0.5f, 0f), new Vector2(1f, 0.26f), null);
         var chest = PanelKit.Icon(reward, "Chest", "icon_chest", 130);
         chest.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(130, 130));

@@ -6,7 +6,7 @@ namespace Vantrel.Data;
 /// The shared utility object: Unix-seconds conversions, the debug log line and a frame-rate
 /// independent spring step. Made on first use of <see cref="instance"/> and kept for the run.
 /// </summary>
-public sealed class Tools
+public sealed partial class Tools
 {
     private static Tools? _instance;
 

@@ -301,11 +301,13 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         if (NowType == MainMenuType.Equipment) return;
         var ui = NewUIManager.Instance;
         if (ui == null) return;
+        // The mode choice closes only when the locker can take its place, never into an empty lobby.
+        if (!World.Resources.HasTemplate("Prefabs/UI/" + EquipmentAsset)) { World.Log.Info("Main menu: " + EquipmentAsset + " is not built yet."); return; }
         NowType = MainMenuType.Equipment;
         ui.RemvoeCurFullRootUI();
         GameDotting.Instance?.SetDotting(EGameDottingType.ButtonClick, "Main_Equip");
         Sound();
-        OpenLater(ui, EquipmentAsset, UiType.Full, _equipCallBack);
+        ui.AddUI(EquipmentAsset, UIMatchType.Height, UiType.Full, _equipCallBack);
     }
 
     public void BtnClickModeChoose()
@@ -382,7 +384,12 @@ public sealed partial class UIMainMenuPanelNew : UIBase
     }
 
     // The screens below are built later; their hand-over is wired once they exist.
-    private void EquipmentCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the equipment locker opened.");
+    private void EquipmentCallBack(SceneObject instance, object?[]? args)
+    {
+        var locker = instance.GetComponent<Vantrel.Screens.Meta.UIEquipmentPanel>();
+        if (locker == null) { World.Log.Error("UIMainMenuPanelNew: '" + instance.Name + "' has no equipment locker."); return; }
+        locker.OpenEquipmentPanel();
+    }
     private void SettingCallBack(SceneObject instance, object?[]? args)
     {
         var setting = instance.GetComponent<pkUISettingPanel>();
@@ -390,7 +397,13 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         setting.Init();
         setting.ReturnToLastState = _toModel;
     }
-    private void FaceCallBack(SceneObject instance, object?[]? args) => World.Log.Info("Main menu: the avatar chooser opened.");
+    private void FaceCallBack(SceneObject instance, object?[]? args)
+    {
+        var face = instance.GetComponent<pkUIFacePanel>();
+        if (face == null) { World.Log.Error("UIMainMenuPanelNew: '" + instance.Name + "' has no profile pop-up."); return; }
+        if (instance.GetComponent<ChangeName>() is { } names) names.ReFlashTopName = _changeName;
+        face.Init();
+    }
     private void GMCallBack(SceneObject instance, object?[]? args)
     {
         if (instance.GetComponent<Vantrel.DevTools.pkUIGMPanel>() is { } gm) gm.ReflashMainTopPlayerDate = _refreshData;

@@ -43,6 +43,8 @@ public sealed class UIModeChoosePanel : UIBase
     private readonly Action _initText, _arena, _adventure, _rush, _round, _reward, _tipAdventure, _tipRound, _tipRush;
     private readonly Action[] _unlockDone = new Action[3];
     private readonly PrefabCallback _mapArena, _mapAdventure, _menuRush, _menuRound, _tipCallBack;
+    private readonly PrefabCallback _rewardMade, _signInMade, _wheelMade;
+    private readonly Action _refreshBadge, _comingSoon;
 
     public UIModeChoosePanel()
     {
@@ -61,6 +63,11 @@ public sealed class UIModeChoosePanel : UIBase
         _menuRush = (o, a) => ArenaMenuCallBack(o, MainMenuType.PVPLimit);
         _menuRound = (o, a) => ArenaMenuCallBack(o, MainMenuType.PVPRound);
         _tipCallBack = TipCallBack;
+        _rewardMade = (o, a) => RewardCenterCallBack(o, signIn: false);
+        _signInMade = (o, a) => RewardCenterCallBack(o, signIn: true);
+        _wheelMade = (o, a) => o.GetComponent<UILuckyWheelPanel>()?.Init();
+        _refreshBadge = ReFlashModelPanel;
+        _comingSoon = BtnClickComingSoon;
     }
 
     protected override void OnCreate()
@@ -96,6 +103,7 @@ public sealed class UIModeChoosePanel : UIBase
         Bind(BtnPVP, _rush);
         Bind(BtnPVPRound, _round);
         Bind(BtnRewardCenter, _reward);
+        Bind(Btn_ComingSoon, _comingSoon);
         // The lock overlays catch the touch themselves, so a locked card never opens.
         Bind(Locks[0], _tipAdventure);
         Bind(Locks[1], _tipRound);
@@ -127,8 +135,13 @@ public sealed class UIModeChoosePanel : UIBase
         }
         ReFlashModelPanel();
         for (int i = 0; i < 3; i++) InitLock(i);
-        // The day's first look at the lobby from the sign-in level on: the reward centre on its sign-in tab.
-        if (SignInManager.forcePop()) OpenRewardCenter(signIn: true);
+        // The day's first look at the lobby from the sign-in level on: the reward centre on its
+        // sign-in tab. The day counts as seen only once the sign-in has really been asked for.
+        if (SignInManager.IsDailyPopDue(out bool eligible))
+        {
+            if (OpenRewardCenter(signIn: true)) SignInManager.MarkDailyCheck();
+        }
+        else if (eligible) SignInManager.MarkDailyCheck();
     }
 
     public void InitText()
@@ -289,17 +302,42 @@ public sealed class UIModeChoosePanel : UIBase
         OpenRewardCenter(signIn: false);
     }
 
-    /// <summary>The log line of the sign-in's opening while the reward centre is not built.</summary>
-    public const string SignInNotBuilt = "Mode choice: the daily sign-in is due; " + RewardAsset + " is not built yet.";
+    /// <summary>The log line of the sign-in's opening when the reward centre cannot be made.</summary>
+    public const string SignInNotBuilt = "Mode choice: the daily sign-in is due; " + RewardAsset + " cannot be made.";
 
-    private void OpenRewardCenter(bool signIn)
+    /// <summary>Asks for the reward centre (on its sign-in tab when <paramref name="signIn"/>); false when it cannot be made.</summary>
+    private bool OpenRewardCenter(bool signIn)
     {
-        if (!World.Resources.HasTemplate("Prefabs/UI/" + RewardAsset))
+        var ui = NewUIManager.Instance;
+        if (ui == null || !World.Resources.HasTemplate("Prefabs/UI/" + RewardAsset))
         {
-            World.Log.Info(signIn ? SignInNotBuilt : "Mode choice: " + RewardAsset + " is not built yet.");
+            World.Log.Warning(signIn ? SignInNotBuilt : "Mode choice: " + RewardAsset + " cannot be made.");
+            return false;
+        }
+        ui.AddUI(RewardAsset, UIMatchType.Height, UiType.Top, signIn ? _signInMade : _rewardMade);
+        return true;
+    }
+
+    private void RewardCenterCallBack(SceneObject instance, bool signIn)
+    {
+        var centre = instance.GetComponent<UIRewardCenterPanel>();
+        if (centre == null) { World.Log.Error("Mode choice: '" + instance.Name + "' has no reward centre."); return; }
+        centre.Init();
+        if (signIn) centre.ShowSignIn();
+        else centre.RefreshView = _refreshBadge;
+    }
+
+    /// <summary>The "Coming Soon!" card: the prize wheel.</summary>
+    public void BtnClickComingSoon()
+    {
+        Sound();
+        var ui = NewUIManager.Instance;
+        if (ui == null || !World.Resources.HasTemplate("Prefabs/UI/" + UILuckyWheelPanel.Asset))
+        {
+            World.Log.Warning("Mode choice: " + UILuckyWheelPanel.Asset + " cannot be made.");
             return;
         }
-        NewUIManager.Instance?.AddUI(RewardAsset, UIMatchType.Height, UiType.Top);
+        ui.AddUI(UILuckyWheelPanel.Asset, UIMatchType.Height, UiType.Top, _wheelMade);
     }
 
     public void CreatCommonTipsPaneladventure() => LockTip(0);

@@ -97,18 +97,32 @@ public sealed class ModeChoiceTests
         PoolManager.Instance.mPrefabPools.TryGetValue("Prefabs/UIAnimation/" + UIModeChoosePanel.UnlockEffect, out var pool) ? pool.mPrefabs.Count : 0;
 
     /// <summary>
-    /// From the sign-in level the day's first mode choice asks for the reward centre on its
-    /// sign-in tab (not built yet: one line, nothing opened); a second look the same day does
-    /// not, the next day does again; below that level nothing is asked and nothing stored.
+    /// From the sign-in level the day's first mode choice opens the reward centre on its sign-in
+    /// tab and only then stores the day's check; a second look the same day does not, the next
+    /// day does again; below that level nothing opens and nothing is stored.
     /// </summary>
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
-    public void The_daily_sign_in_is_asked_for_at_the_first_mode_choice_of_a_day_from_its_level(int level, int asked)
+    public void The_daily_sign_in_opens_at_the_first_mode_choice_of_a_day_from_its_level(int level, int asked)
     {
         using var rig = new MenuRig(s => s.Int("PlayerLevel", level));
+        int opened = 0;
+        void Check()
+        {
+            rig.StepSeconds(0.5f);
+            var centre = rig.Shown<UIRewardCenterPanel>();
+            if (centre == null) return;
+            opened++;
+            Assert.Equal(1, centre.CurrentTab);
+            Assert.True(centre.SignIn!.isForce);
+            rig.Tap(centre.BtnClose!);
+            rig.StepSeconds(0.5f);
+            Assert.Null(rig.Shown<UIRewardCenterPanel>());
+        }
         Assert.NotNull(rig.ModeChoice);
-        Assert.Equal(asked, rig.Logged(UIModeChoosePanel.SignInNotBuilt));
+        Check();
+        Assert.Equal(asked, opened);
         Assert.Equal(asked == 1, rig.Game.Preferences.GetString(SignInManager.GameFirstTodayKey).Length > 0);
         Assert.Null(rig.Shown<UICommonTipPanel>());
 
@@ -119,11 +133,12 @@ public sealed class ModeChoiceTests
             rig.Tap(rig.Menu.Btn_Retrun!);
             rig.StepSeconds(0.5f);
             Assert.NotNull(rig.ModeChoice);
+            Check();
         }
         Reopen();
-        Assert.Equal(asked, rig.Logged(UIModeChoosePanel.SignInNotBuilt));
+        Assert.Equal(asked, opened);
         rig.Clock.Advance(TimeSpan.FromDays(1));
         Reopen();
-        Assert.Equal(2 * asked, rig.Logged(UIModeChoosePanel.SignInNotBuilt));
+        Assert.Equal(2 * asked, opened);
     }
 }

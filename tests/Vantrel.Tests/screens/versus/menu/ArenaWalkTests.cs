@@ -22,6 +22,8 @@ public sealed class ArenaWalkTests
         var g = new RoadGame(RoadGame.QuickAds, passedTutorial: true);
         g.Preferences.SetInt("PlayerLevel", level);
         g.Preferences.SetInt("PlayerMoney", coins);
+        // Already seen today: the daily sign-in does not open over the mode choice.
+        g.Preferences.SetString("GameFirstToday", SaveDate.Format(g.Host.LocalClock!.Now));
         return g;
     }
 

@@ -1,0 +1,190 @@
+using Vantrel.Content.Art;
+using Vantrel.Content.Panels;
+using Vantrel.Engine.UI;
+using Vantrel.Screens.Meta;
+using static Vantrel.Content.Art.UiKitStyle;
+
+namespace Vantrel.Content.Meta;
+
+/// <summary>
+/// The reward centre's look, "Prefabs/UI/pkUIRewardPanel" (the card with its two tabs, the
+/// "Free Coins" list, the "Once more!" and reward pages, and the sign-in week of
+/// <see cref="SignInPart"/>), and its cell "Prefabs/UI/pkUIRewardCell". Portrait 1080×1920.
+/// </summary>
+public static class RewardPanels
+{
+    public static readonly Vector2 CardSize = new(980, 1560);
+    public static readonly Vector2 CellSize = new(860, 176);
+
+    public static void Register(World world)
+    {
+        world.Resources.Register(CommonPanels.Folder + UIRewardCenterPanel.Asset, (w, p) => Build(w, p));
+        world.Resources.Register(CommonPanels.Folder + UIRewardCellItem.Asset, (w, p) => BuildCell(w, p));
+    }
+
+    private static SceneObject Build(World world, SceneObject? parent)
+    {
+        var root = PanelKit.Root(world, parent, UIRewardCenterPanel.Asset, canvas: true);
+        var panel = root.AddComponent<UIRewardCenterPanel>();
+        PanelKit.Dim(root);
+
+        var card = PanelKit.Card(root, "RewardFirstPannel", CardSize);
+        panel.RewardFirstPannel = card.Object;
+        panel.TopInfo = PanelKit.Ribbon(card.Object, "Title", "TopInfo", 800);
+        panel.BtnClose = PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-36, -36)).Object;
+        // The rules: a small blue button at the card's top-left corner.
+        panel.BtnHelp = PanelKit.Button(card.Object, "BtnHelp", ButtonColor.Blue, "?", new Vector2(120, 120),
+            new Vector2(-CardSize.X / 2 + 90, CardSize.Y / 2 - 70)).Object;
+
+        var tabs = new Button[2];
+        var tabLabels = new Label[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var tab = UiBuild.Image(card.Object, "Tab" + i, Color.White, PanelKit.Sprite(world, "jl_button2", UiKitAtlases.SignIn), ImageMode.Sliced);
+            tab.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(i == 0 ? -215 : 215, -240), new Vector2(410, 130));
+            tabs[i] = tab.Object.AddComponent<Button>();
+            tabs[i].PressedTint = new Color(0.92f, 0.92f, 0.92f);
+            var text = PanelKit.Text(tab.Object, "Text", "", PanelKit.BodySize, Color.Black, bold: true);
+            text.Rect.Stretch(20, 14, 20, 6);
+            text.AutoSize = true; text.MinFontSize = 24; text.MaxFontSize = PanelKit.BodySize; text.Wrap = false;
+            tabLabels[i] = text;
+        }
+        panel.TabButtons = tabs;
+        panel.coinTabText = tabLabels[0];
+        panel.signInTabText = tabLabels[1];
+        var red = UiBuild.Image(tabs[1].Object, "redPointImage", Color.Hex("F25454"), PanelKit.Sprite(world, "white"));
+        red.Rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-14, -14), new Vector2(34, 34));
+        red.Sprite = PanelKit.Sprite(world, "icon_star");
+        red.Color = Color.Hex("F25454");
+        red.NeverHit = true;
+        panel.redPointImage = red.Object;
+
+        var list = UiBuild.Rect(card.Object, "BtnGrid");
+        list.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(CellSize.X, 1000));
+        panel.BtnGrid = list.Object;
+        var grid = UiBuild.Rect(list.Object, "Grid").Stretch();
+        var layout = grid.Object.AddComponent<LineLayout>();
+        layout.Axis = LineAxis.Vertical;
+        layout.Spacing = 22;
+        layout.StretchAcross = true;
+        layout.ChildAlignment = Alignment.UpperCenter;
+        panel.Grid = grid.Object;
+
+        panel.ResetTimeLabel = PanelKit.Text(card.Object, "ResetTimeLabel", "", PanelKit.BodySize, TextDark, bold: true);
+        panel.ResetTimeLabel.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(860, 80));
+
+        var signIn = SignInPart.Build(card.Object);
+        panel.SignInPanel = signIn;
+
+        BuildWatchPage(root, panel);
+        BuildCoinPage(root, panel);
+        return root;
+    }
+
+    private static Image Page(SceneObject root, string name, Vector2 size, out Label title)
+    {
+        var page = PanelKit.Card(root, name, size);
+        title = PanelKit.Ribbon(page.Object, "Title", name.Replace("Panel", "") + "Title", 700);
+        page.Object.SetActive(false);
+        return page;
+    }
+
+    private static void BuildWatchPage(SceneObject root, UIRewardCenterPanel panel)
+    {
+        var page = Page(root, "RewardVideoPanel", new Vector2(860, 900), out var title);
+        panel.RewardVideoPanel = page.Object;
+        panel.WatchTitleText = title;
+        var icon = PanelKit.Icon(page.Object, "Icon", "Gold_coin3", 240, UiKitAtlases.Shop);
+        icon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(240, 240));
+        panel.WatchCointText = PanelKit.Text(page.Object, "WatchCointText", "", PanelKit.HeadingSize, TextDark, bold: true);
+        panel.WatchCointText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(700, 80));
+        panel.WatchDescriptionText = PanelKit.Text(page.Object, "WatchDescriptionText", "", PanelKit.BodySize, TextDark);
+        panel.WatchDescriptionText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(720, 110));
+        var watch = PanelKit.Button(page.Object, "BtnCoinRewardWatch", ButtonColor.Green, "", new Vector2(560, 150), new Vector2(40, -290), "WatchButtonText");
+        panel.WatchButtonText = watch.Object.Find("WatchButtonText")!.GetComponent<Label>();
+        panel.WatchButtonText!.Rect.Stretch(110, 18, 30, 10);
+        var video = PanelKit.Icon(watch.Object, "Video", "icon_video", 90);
+        video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 4), new Vector2(90, 90));
+        panel.BtnCoinRewardWatch = watch.Object;
+        panel.BtnCloseVideoReward = PanelKit.IconButton(page.Object, "BtnCloseVideoReward", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+    }
+
+    private static void BuildCoinPage(SceneObject root, UIRewardCenterPanel panel)
+    {
+        var page = Page(root, "RewardCoinPanel", new Vector2(860, 860), out var title);
+        panel.RewardCoinPanel = page.Object;
+        panel.CoinTitleText = title;
+        var icon = PanelKit.Icon(page.Object, "Icon", "Gold_coin3", 260, UiKitAtlases.Shop);
+        icon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(260, 260));
+        panel.CoinCointText = PanelKit.Text(page.Object, "CoinCointText", "", PanelKit.HeadingSize, TextDark, bold: true);
+        panel.CoinCointText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(700, 80));
+        panel.CoinDescriptionText = PanelKit.Text(page.Object, "CoinDescriptionText", "", PanelKit.BodySize, TextDark);
+        panel.CoinDescriptionText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(720, 80));
+        var ok = PanelKit.Button(page.Object, "BtnVideoRewardOK", ButtonColor.Green, "", new Vector2(420, 150), new Vector2(0, -280), "CoinButtonText");
+        panel.CoinButtonText = ok.Object.Find("CoinButtonText")!.GetComponent<Label>();
+        panel.BtnVideoRewardOK = ok.Object;
+        panel.BtnCloseCoinReward = PanelKit.IconButton(page.Object, "BtnCloseCoinReward", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+    }
+
+    // ---- the cell ------------------------------------------------------------------------------
+
+    private static SceneObject BuildCell(World world, SceneObject? parent)
+    {
+        var root = world.CreateObject(UIRewardCellItem.Asset, parent);
+        var rect = root.AddComponent<UiRect>();
+        rect.SizeDelta = CellSize;
+        var image = root.AddComponent<Image>();
+        image.Sprite = PanelKit.Sprite(world, "anniu_blue");
+        image.Mode = ImageMode.Sliced;
+        var cell = root.AddComponent<UIRewardCellItem>();
+        cell.CellImage = image;
+        cell.CellButton = root.AddComponent<Button>();
+        cell.CellButton.PressedTint = new Color(0.9f, 0.9f, 0.9f);
+        cell.CellButton.DisabledTint = Color.White;
+
+        // The free coins: a pile on the left, the title and the amount or the time left.
+        var free = UiBuild.Rect(root, "FreeView").Stretch();
+        cell.FreeView = free.Object;
+        cell.FreeAnimateImage = UiBuild.Image(free.Object, "FreeAnimateImage", new Color(1f, 0.95f, 0.6f, 0.9f), PanelKit.Sprite(world, "glow"));
+        cell.FreeAnimateImage.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(110, 4), new Vector2(200, 200));
+        cell.FreeAnimateImage.NeverHit = true;
+        cell.FreeCoinImage = PanelKit.Icon(free.Object, "FreeCoinImage", "Gold_coin2", 140, UiKitAtlases.Shop);
+        cell.FreeCoinImage.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(110, 4), new Vector2(140, 140));
+        cell.FreeBackgroundImage = PanelKit.Icon(free.Object, "FreeBackgroundImage", "gem", 110, UiKitAtlases.Shop);
+        cell.FreeBackgroundImage.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-90, 4), new Vector2(110, 110));
+        cell.FreeTitleLabel = TwoLines(free.Object, "FreeTitleLabel", true);
+        cell.FreeTimeLabel = TwoLines(free.Object, "FreeTimeLabel", false);
+
+        var video = UiBuild.Rect(root, "VideoView").Stretch();
+        cell.VideoView = video.Object;
+        var camera = PanelKit.Icon(video.Object, "VideoIcon", "icon_video", 120);
+        camera.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(110, 4), new Vector2(120, 120));
+        var coin = PanelKit.Icon(video.Object, "CoinIcon", "Gold_coin1", 110, UiKitAtlases.Shop);
+        coin.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-90, 4), new Vector2(110, 110));
+        cell.videoTitleLabel = TwoLines(video.Object, "videoTitleLabel", true);
+        cell.videoCoinLabel = TwoLines(video.Object, "videoCoinLabel", false);
+
+        var finish = UiBuild.Rect(root, "FinishView").Stretch();
+        cell.FinishView = finish.Object;
+        cell.CollectedText = PanelKit.Text(finish.Object, "CollectedText", "", PanelKit.HeadingSize, Color.White, bold: true);
+        cell.CollectedText.Rect.Stretch(40, 10, 40, 0);
+        PanelKit.Outline(cell.CollectedText);
+
+        var mask = UiBuild.Image(root, "MaskView", new Color(0.2f, 0.15f, 0.1f, 0.45f), PanelKit.Sprite(world, "toast"), ImageMode.Sliced);
+        mask.Rect.Stretch(4, 12, 4, 4);
+        mask.NeverHit = true;
+        var lockIcon = PanelKit.Icon(mask.Object, "Lock", "icon_lock", 90);
+        lockIcon.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(90, 90));
+        cell.MaskView = mask.Object;
+        return root;
+    }
+
+    private static Label TwoLines(SceneObject parent, string name, bool top)
+    {
+        var l = PanelKit.Text(parent, name, "", top ? PanelKit.BodySize : PanelKit.HeadingSize, Color.White, bold: true);
+        l.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, top ? 36 : -30), new Vector2(-420, 70));
+        l.AutoSize = true; l.MinFontSize = 24; l.MaxFontSize = top ? PanelKit.BodySize : PanelKit.HeadingSize; l.Wrap = false;
+        PanelKit.Outline(l);
+        return l;
+    }
+}
