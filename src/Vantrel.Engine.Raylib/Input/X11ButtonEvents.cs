@@ -68,8 +68,10 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             var name = "XInputExtension\0"u8;
             int has;
             fixed (byte* n = name) has = queryExtension(display, n, &opcode, &firstEvent, &firstError);
-            int major = 2, minor = 0;
-            if (has == 0 || queryVersion(display, &major, &minor) != 0) { close(display); return null; }
+            // 2.1 or later: raw events reach us also while the window library holds the pointer
+            // grab that every press starts (2.0 sent them to the grabbing client only).
+            int major = 2, minor = 2;
+            if (has == 0 || queryVersion(display, &major, &minor) != 0 || major < 2 || (major == 2 && minor < 1)) { close(display); return null; }
 
             nint root = rootOf(display);
             // Raw events go to the root window and to every client that asks, beside the window library's own.
