@@ -49,6 +49,7 @@ public sealed class NewUIManager : Singleton<NewUIManager>
         mHeightCanvas = Object.Find(HeightCanvasName);
         World.Screen.MaxFrameAspect = PortraitFrameAspect;
         FitMatch();
+        Object.GetOrAddComponent<EscapeKey>();
     }
 
     protected override void OnTick()
