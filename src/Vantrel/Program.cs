@@ -29,9 +29,12 @@ public static class Program
         var settings = Settings.Load(log: log);
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
 
+        // A scripted run neither reads nor moves the player's window place.
+        string? placeFile = cmd.Screenshot == null ? WindowPlacement.PathFor(settings) : null;
+        var kept = placeFile != null ? WindowPlacement.Load(placeFile, log) : null;
         using var host = GameWindow.Open(new WindowHostOptions
         {
-            Window = new WindowOptions { VSync = cmd.VSync, TargetFrameRate = cmd.Fps },
+            Window = GameWindow.Options(settings, kept, log, cmd.VSync, cmd.Fps),
             Settings = settings,
             Preferences = preferences,
             Log = log,
@@ -40,7 +43,9 @@ public static class Program
         });
         if (host == null) return 1;
         WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
-        return host.Run();
+        int rc = host.Run();
+        if (placeFile != null) host.Window.Placement.Save(placeFile, log);
+        return rc;
     }
 
     private readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps)
