@@ -14,6 +14,26 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A window test that moves the X server's mouse: skipped, with its reason, where xdotool is missing.</summary>
+public sealed class WindowMouseTheoryAttribute : TheoryAttribute
+{
+    public WindowMouseTheoryAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+        else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the X server's mouse cannot be moved here.";
+    }
+}
+
+/// <summary>A window test that moves this display's windows from outside: it needs a display shared with the test and xdotool.</summary>
+public sealed class SharedDisplayFactAttribute : FactAttribute
+{
+    public SharedDisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "No X display shared with the test (run the tests under xvfb-run): the window cannot be moved from outside.";
+        else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the window cannot be moved from outside.";
+    }
+}
+
 /// <summary>How a window can be opened on this machine.</summary>
 public static class Display
 {
@@ -43,12 +63,13 @@ public static class Display
     /// inside a virtual one. Returns the exit code and everything it printed.
     /// </summary>
     public static (int ExitCode, string Output) RunScenes(IEnumerable<string> args, TimeSpan timeout,
-        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null) =>
-        RunProgram("Vantrel.Window.Scenes.dll", args, timeout, needsDisplay, environment);
+        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024") =>
+        RunProgram("Vantrel.Window.Scenes.dll", args, timeout, needsDisplay, environment, screen);
 
     /// <summary>Runs a program of the test's folder (the game itself, say) the same way.</summary>
+    /// <param name="screen">The virtual screen's size when one has to be made.</param>
     public static (int ExitCode, string Output) RunProgram(string assembly, IEnumerable<string> args, TimeSpan timeout,
-        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null)
+        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024")
     {
         var dll = Path.Combine(AppContext.BaseDirectory, assembly);
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -57,7 +78,7 @@ public static class Display
         else
         {
             info.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) info.ArgumentList.Add(a);
         }
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -39,9 +39,18 @@ public static class PanelKit
     public static Image Dim(SceneObject parent, string name = "Dim")
     {
         var img = UiBuild.Image(parent, name, Overlay, Sprite(parent.World, "white"));
-        img.Rect.Stretch();
+        BeyondFrame(img.Rect);
         return img;
     }
+
+    /// <summary>Reference units a veil reaches past each side of the portrait frame: the whole of any landscape window.</summary>
+    public const float FrameBleed = 4000f;
+
+    /// <summary>
+    /// Fills the parent and reaches far past its left and right edges, so a veil or a flash covers
+    /// (and keeps touches off) the whole window when the UI is a portrait frame in a wide one.
+    /// </summary>
+    public static UiRect BeyondFrame(UiRect rect) => rect.Stretch(-FrameBleed, 0f, -FrameBleed, 0f);
 
     /// <summary>A cream card of <paramref name="size"/> centred at <paramref name="offset"/>.</summary>
     public static Image Card(SceneObject parent, string name, Vector2 size, Vector2 offset = default)
