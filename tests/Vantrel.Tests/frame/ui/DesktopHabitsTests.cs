@@ -75,6 +75,12 @@ public sealed class DesktopHabitsTests
         g.Tap(g.Shown<UIMainMenuPanelNew>()!.BtnSetting!);
         Assert.True(g.StepUntil(() => g.Shown<pkUISettingPanel>() != null, 2));
         g.StepSeconds(0.5f);
+        // While the busy overlay holds the screen, Escape presses nothing under it.
+        pkUIWaittingPanel.Instance.Show(true);
+        Escape(g);
+        Assert.Null(Pressed(g));
+        Assert.NotNull(g.Shown<pkUISettingPanel>());
+        pkUIWaittingPanel.Instance.RetrunSelf();
         Escape(g);
         Assert.Equal("BtnSettingClose", Pressed(g));
         Assert.Null(g.Shown<pkUISettingPanel>());
