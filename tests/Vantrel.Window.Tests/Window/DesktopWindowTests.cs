@@ -31,8 +31,10 @@ public sealed class DesktopWindowTests
         Directory.CreateDirectory(ShotFolder);
         var reportPath = Path.Combine(ShotFolder, $"{width}x{height}.json");
         File.Delete(reportPath);
+        // A shared display too small for the window gets a virtual screen of its own: the mouse must reach every corner.
+        bool tooSmall = Display.SharedScreen() is { } shared && (shared.Width < width || shared.Height < height);
         var (code, output) = Display.RunScenes(new[] { "desktop", "--size", $"{width}x{height}", "--out", ShotFolder, "--report", reportPath },
-            TimeSpan.FromMinutes(4), screen: "1920x1080");
+            TimeSpan.FromMinutes(4), screen: "1920x1080", ownScreen: tooSmall);
         Assert.True(code == 0 && File.Exists(reportPath), $"the desktop run exited with {code}:\n{output}");
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         var r = doc.RootElement;

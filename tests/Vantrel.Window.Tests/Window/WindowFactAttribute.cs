@@ -47,6 +47,23 @@ public static class Display
     public static string? SkipReason =>
         HasDisplay || XvfbRun != null ? null : "No display and no xvfb-run on this machine: the window cannot open here.";
 
+    /// <summary>The shared X display's size in pixels (none when it cannot be read).</summary>
+    public static (int Width, int Height)? SharedScreen()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xdotool") == null) return null;
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool", "getdisplaygeometry") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
+            var parts = p.StandardOutput.ReadToEnd().Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            p.WaitForExit(5000);
+            return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) ? (w, h) : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
     public static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
@@ -63,18 +80,19 @@ public static class Display
     /// inside a virtual one. Returns the exit code and everything it printed.
     /// </summary>
     public static (int ExitCode, string Output) RunScenes(IEnumerable<string> args, TimeSpan timeout,
-        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024") =>
-        RunProgram("Vantrel.Window.Scenes.dll", args, timeout, needsDisplay, environment, screen);
+        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024", bool ownScreen = false) =>
+        RunProgram("Vantrel.Window.Scenes.dll", args, timeout, needsDisplay, environment, screen, ownScreen);
 
     /// <summary>Runs a program of the test's folder (the game itself, say) the same way.</summary>
     /// <param name="screen">The virtual screen's size when one has to be made.</param>
+    /// <param name="ownScreen">Make a virtual screen (when xvfb-run is there) even where a display exists.</param>
     public static (int ExitCode, string Output) RunProgram(string assembly, IEnumerable<string> args, TimeSpan timeout,
-        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024")
+        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024", bool ownScreen = false)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, assembly);
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (environment != null) foreach (var (k, v) in environment) info.Environment[k] = v;
-        if (HasDisplay || !needsDisplay) info.FileName = "dotnet";
+        if (!needsDisplay || (HasDisplay && !(ownScreen && XvfbRun != null))) info.FileName = "dotnet";
         else
         {
             info.FileName = XvfbRun!;
