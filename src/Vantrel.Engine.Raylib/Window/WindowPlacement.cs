@@ -73,7 +73,8 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
             // Written beside and moved over, so a crash mid-write leaves the old file whole.
             var temp = path + ".tmp";
             File.WriteAllText(temp, JsonSerializer.Serialize(fields));
-            File.Move(temp, path, overwrite: true);
+            try { File.Move(temp, path, overwrite: true); }
+            catch (Exception) { File.Delete(temp); throw; }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -48,6 +48,7 @@ public sealed class WindowPlaceTests
             // A folder where the file should be: nothing is thrown.
             Directory.CreateDirectory(file + ".dir");
             Assert.False(place.Save(file + ".dir"));
+            Assert.False(File.Exists(file + ".dir.tmp"));
         }
         finally
         {
