@@ -32,10 +32,13 @@ public static class Program
         var settings = Settings.Load(log: log);
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
 
+        // A scripted run and a developer scene neither read nor move the player's window place.
+        string? placeFile = cmd.Screenshot == null && cmd.Scene == null ? WindowPlacement.PathFor(settings) : null;
+        var kept = placeFile != null ? WindowPlacement.Load(placeFile, log) : null;
         var options = new WindowHostOptions
         {
             Window = cmd.Scene == null
-                ? new WindowOptions { VSync = cmd.VSync, TargetFrameRate = cmd.Fps }
+                ? GameWindow.Options(settings, kept, log, cmd.VSync, cmd.Fps)
                 : new WindowOptions
                 {
                     VSync = cmd.VSync, TargetFrameRate = cmd.Fps, Title = "Vantrel · " + cmd.Scene,
@@ -53,7 +56,9 @@ public static class Program
             : GameWindow.OpenScene(options, cmd.Scene, new Vantrel.DevTools.DeveloperScenes.Options(cmd.LoadId, cmd.Save));
         if (host == null) return 1;
         WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
-        return host.Run();
+        int rc = host.Run();
+        if (placeFile != null) host.Window.Placement.Save(placeFile, log);
+        return rc;
     }
 
     internal readonly record struct CommandLine(string? Screenshot, int Frames, bool VSync, int Fps, string? Scene, string? LoadId, bool Save)

@@ -29,7 +29,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "gallery", values: ["--report", "--warmup", "--out", "--stage"],
+        var cmd = ToolCommandLine.Parse(args, "gallery", values: ["--report", "--warmup", "--out", "--stage", "--size"],
             flags: ["--click", "--type", "--uncapped"]);
         string mode = cmd.View;
         string? shot = cmd.Screenshot, report = cmd.Value("--report");
@@ -46,8 +46,17 @@ public static class Program
             "editor" => EditorRun.Run(outDir, report),
             "socket" => SocketRun.Run(outDir, report),
             "meta" => MetaRun.Run(outDir, report),
+            "desktop" => Desktop(outDir, report, cmd.Value("--size", "540x960")),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
+    }
+
+    private static int Desktop(string outDir, string? report, string size)
+    {
+        var parts = size.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)) return 2;
+        return DesktopRun.Run(outDir, report, w, h);
     }
 
     private static int Gallery(int frames, string? shot, string? reportPath, bool click, bool type)

@@ -88,6 +88,17 @@ internal sealed class XPointer
         Run(script.ToString());
     }
 
+    /// <summary>Moves onto a surface point, then runs <paramref name="count"/> separate `xdotool click 1` calls with no pause between them.</summary>
+    public void Burst(Vector2 at, int count)
+    {
+        var (x, y) = WindowPoint(at);
+        var clicks = string.Join(" && ", Enumerable.Repeat("xdotool click 1", count));
+        Run($"xdotool mousemove --window {_window} {x} {y} && sleep 0.1 && {clicks}");
+    }
+
+    /// <summary>Presses and lets go of a key (an X key name) in this window.</summary>
+    public void Key(string name) => Run($"xdotool windowfocus --sync {_window} key {name}");
+
     /// <summary>Lets go of the button if a run ends with it held, and waits for the last script.</summary>
     public void Finish(bool release)
     {

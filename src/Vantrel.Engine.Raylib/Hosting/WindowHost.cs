@@ -102,6 +102,7 @@ public sealed class WindowHost : IDisposable
         World.Dispose();   // also closes the sound device
         Renderer.Dispose();
         Fonts.Dispose();
+        Input.Dispose();
         Window.Dispose();
     }
 

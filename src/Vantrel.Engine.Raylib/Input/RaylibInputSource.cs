@@ -11,23 +11,34 @@ namespace Vantrel.Engine.Raylib.Input;
 /// <summary>
 /// The window's mouse and keyboard as the engine's input. The left button is finger 0 and the
 /// right button finger 1 (so two-finger gestures can be tried on a desktop); the wheel, keys
-/// and typed text pass straight through. Positions become surface pixels with y up.
+/// and typed text pass straight through. Positions become surface pixels with y up. Every
+/// press and release of the two fingers is queued in the order the system reported it, so
+/// quick clicks that begin and end within one frame still arrive as whole taps.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private const int LeftFinger = 0;
     private const int RightFinger = 1;
 
     private readonly Func<int> _surfaceHeight;
     private readonly Func<Vector2> _pixelScale;
-    private bool _leftPending, _rightPending, _hadFocus = true;
+    private readonly PointerQueue _queue = new();
+    private readonly X11ButtonEvents? _x11;
+    private readonly List<X11ButtonEvents.ButtonEvent> _raw = new();
+    private bool _hadFocus = true;
 
     /// <param name="surfaceHeight">The drawing surface's height in pixels (for the y flip).</param>
     /// <param name="pixelScale">Pixels per window point (high-DPI screens).</param>
     public RaylibInputSource(Func<int> surfaceHeight, Func<Vector2> pixelScale)
     {
         _surfaceHeight = surfaceHeight; _pixelScale = pixelScale;
+        _x11 = X11ButtonEvents.TryOpen();
     }
+
+    /// <summary>True when presses come from the system's event stream, not from the per-frame button state.</summary>
+    public bool ReadsEveryClick => _x11 != null;
+
+    public void Dispose() => _x11?.Dispose();
 
     /// <summary>Converts a window point (origin top-left, y down) to a surface pixel (origin bottom-left, y up).</summary>
     public static Vector2 ToSurface(Vector2 windowPoint, Vector2 pixelScale, int surfaceHeight) =>
@@ -36,14 +47,23 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputState state)
     {
         bool focused = IsWindowFocused();
-        if (!focused && _hadFocus) state.ReportAllReleased();
+        if (!focused && _hadFocus) { state.ReportAllReleased(); _queue.Clear(); }
         _hadFocus = focused;
 
-        var pos = ToSurface(GetMousePosition(), _pixelScale(), _surfaceHeight());
+        var scale = _pixelScale();
+        int height = _surfaceHeight();
+        var pos = ToSurface(GetMousePosition(), scale, height);
         state.ReportMouse(pos);
 
-        Button(state, RayMouse.Left, EngineMouse.Left, LeftFinger, pos, ref _leftPending);
-        Button(state, RayMouse.Right, EngineMouse.Right, RightFinger, pos, ref _rightPending);
+        Button(state, RayMouse.Left, EngineMouse.Left);
+        Button(state, RayMouse.Right, EngineMouse.Right);
+        if (_x11 != null) QueueSystemClicks(focused, pos, scale, height);
+        else
+        {
+            QueueFrameClicks(RayMouse.Left, LeftFinger, pos);
+            QueueFrameClicks(RayMouse.Right, RightFinger, pos);
+        }
+        _queue.Feed(state, pos);
         if (IsMouseButtonPressed(RayMouse.Middle)) state.ReportMouseButton(EngineMouse.Middle, true);
         if (IsMouseButtonReleased(RayMouse.Middle)) state.ReportMouseButton(EngineMouse.Middle, false);
 
@@ -79,20 +99,41 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
-    private static void Button(InputState state, RayMouse native, EngineMouse button, int finger, Vector2 pos, ref bool pending)
+    private static void Button(InputState state, RayMouse native, EngineMouse button)
     {
-        bool pressed = IsMouseButtonPressed(native);
-        bool released = IsMouseButtonReleased(native);
-        if (pressed) state.ReportMouseButton(button, true);
+        if (IsMouseButtonPressed(native)) state.ReportMouseButton(button, true);
+        if (IsMouseButtonReleased(native)) state.ReportMouseButton(button, false);
+    }
 
-        // A press the state could not take yet (the same finger is still ending) is retried.
-        if (pressed || pending) pending = !state.ReportPointerDown(finger, pos);
-        else if (IsMouseButtonDown(native)) state.ReportPointerMove(finger, pos);
+    /// <summary>Without the system's event stream: what changed since the last frame (a press and release within it is not seen).</summary>
+    private void QueueFrameClicks(RayMouse native, int finger, Vector2 pos)
+    {
+        if (IsMouseButtonPressed(native) && !_queue.IsDown(finger)) _queue.Press(finger, pos);
+        if (IsMouseButtonReleased(native) && _queue.IsDown(finger)) _queue.Release(finger, pos);
+    }
 
-        if (released)
+    /// <summary>Every press and release since the last frame, in order, at the pointer's place when each was read.</summary>
+    private void QueueSystemClicks(bool focused, Vector2 pos, Vector2 scale, int height)
+    {
+        _raw.Clear();
+        _x11!.Read(_raw);
+        if (_raw.Count == 0) return;
+        var window = GetWindowPosition();
+        int width = GetRenderWidth();
+        bool over = focused || IsCursorOnScreen();
+        for (int i = 0; i < _raw.Count; i++)
         {
-            state.ReportMouseButton(button, false);
-            if (!pending) state.ReportPointerUp(finger, pos);
+            var e = _raw[i];
+            int finger = e.Button == 1 ? LeftFinger : e.Button == 3 ? RightFinger : -1;
+            if (finger < 0) continue;
+            var at = float.IsNaN(e.DesktopPoint.X) ? pos : ToSurface(e.DesktopPoint - window, scale, height);
+            if (e.Down)
+            {
+                // Raw events come from the whole desktop: only a press on this window is ours.
+                bool inside = at.X >= 0 && at.Y >= 0 && at.X < width && at.Y < height;
+                if (inside && over && !_queue.IsDown(finger)) _queue.Press(finger, at);
+            }
+            else if (_queue.IsDown(finger)) _queue.Release(finger, at);
         }
     }
 }

@@ -47,7 +47,8 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         // Escape is a game key (back, pause); only the window's close button ends the game.
         SetExitKey(KeyboardKey.Null);
         SetTargetFrameRate(options.TargetFrameRate);
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Place(options);
         UpdateScreen();
         _log.Info($"Window: {_screen.Width}x{_screen.Height} pixels, {GetWindowScaleDPI().X:0.##}x scale, {Rlgl.GetVersion()} on {(Renderer.Length > 0 ? Renderer : "an unknown renderer")}{(msaa ? ", 4x multisampling" : "")}.");
     }
@@ -65,6 +66,39 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         if (!IsOpen) _log.Error("Window: could not open a window (no display or no OpenGL 3.3).");
         return IsOpen;
     }
+
+    /// <summary>Puts the window where the options say, when that is on a monitor, and maximises it if asked.</summary>
+    private void Place(WindowOptions options)
+    {
+        if (options.X is { } x && options.Y is { } y)
+        {
+            if (OnAMonitor(x, y)) SetWindowPosition(x, y);
+            else _log.Info($"Window: the kept place ({x}, {y}) is on no monitor now; the system places the window.");
+        }
+        if (options.Maximized) MaximizeWindow();
+        _normal = new WindowPlacement(options.Width, options.Height, options.X, options.Y);
+    }
+
+    /// <summary>True when the window's top-left corner, with room to grab its title bar, lies on a monitor.</summary>
+    private static bool OnAMonitor(int x, int y)
+    {
+        int count = GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = GetMonitorPosition(i);
+            int w = GetMonitorWidth(i), h = GetMonitorHeight(i);
+            if (x >= p.X - 8 && y >= p.Y - 8 && x + 64 <= p.X + w && y + 32 <= p.Y + h) return true;
+        }
+        return false;
+    }
+
+    private WindowPlacement _normal = new(540, 960);
+
+    /// <summary>
+    /// Where the window is now and its size in window points; for a maximised window the size
+    /// and place it had before, so the next run can open it maximised and restore it there.
+    /// </summary>
+    public WindowPlacement Placement => IsOpen ? _normal with { Maximized = IsWindowMaximized() } : _normal;
 
     /// <summary>The OpenGL renderer's name ("" when it could not be read).</summary>
     public string Renderer { get; } = "";
@@ -143,6 +177,13 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
 
     private void UpdateScreen()
     {
+        if (!IsWindowMaximized() && !IsWindowMinimized() && !IsWindowFullscreen())
+        {
+            var at = GetWindowPosition();
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            if (w != _normal.Width || h != _normal.Height || (int)at.X != _normal.X || (int)at.Y != _normal.Y)
+                _normal = new WindowPlacement(w, h, (int)at.X, (int)at.Y);
+        }
         _screen.Width = Math.Max(GetRenderWidth(), 1);
         _screen.Height = Math.Max(GetRenderHeight(), 1);
         // A phone-like density at 1x: drag thresholds and sizes in the game assume one.

@@ -8,6 +8,13 @@ public sealed class WindowOptions
     public int Height { get; init; } = 960;
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Top-left corner on the desktop, in window points; none lets the system place it. Ignored when it is on no monitor.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
+
+    /// <summary>Opens maximised (at <see cref="Width"/> × <see cref="Height"/> once restored).</summary>
+    public bool Maximized { get; init; }
+
     /// <summary>Waits for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
 

@@ -109,6 +109,19 @@ public sealed partial class Camera : Component
     /// <summary>The view window for a viewport of the given width/height ratio.</summary>
     public FrustumWindow WindowFor(float aspect)
     {
+        // A camera on the whole of a screen wider than its frame frames the lens on the frame,
+        // so the middle looks as on a portrait screen, and shows the rest at the sides.
+        float lensAspect = aspect;
+        if (Target == null && Viewport == RectF.Unit && IsAttached && World.Screen.MaxFrameAspect is > 0f and var max && aspect > max)
+            lensAspect = max;
+        var w = LensWindow(lensAspect);
+        if (lensAspect >= aspect) return w;
+        float half = (w.Top - w.Bottom) * 0.5f * aspect, mid = (w.Left + w.Right) * 0.5f;
+        return new FrustumWindow(mid - half, mid + half, w.Bottom, w.Top);
+    }
+
+    private FrustumWindow LensWindow(float aspect)
+    {
         float halfW, halfH;
         if (Orthographic)
         {

@@ -17,6 +17,7 @@ public sealed class Canvas : UiComponent
     private float _match;
     private int _sortOrder;
     private bool _override;
+    private Vector3 _fittedCentre;
 
     public Vector2 ReferenceResolution
     {
@@ -63,25 +64,44 @@ public sealed class Canvas : UiComponent
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
-    /// <summary>Fits a top-level canvas to the screen; true when its scale or size changed.</summary>
-    internal bool FitScreen(int width, int height, bool force)
+    /// <summary>
+    /// Fits a top-level canvas to the screen's frame (the whole screen, or its centred portrait
+    /// part on a wider one); true when its scale, size or pose changed. The canvas owns its
+    /// object's pose: whoever moved or rescaled it (a pool handing the panel out, say), the
+    /// next fit puts it back over the frame.
+    /// </summary>
+    internal bool FitScreen(int width, int height, float maxAspect, bool force)
     {
-        var screen = new Vector2(width, height);
-        float s = ScaleFor(screen, _reference, _match);
-        var size = screen / s;
+        var frame = Vantrel.Engine.Platform.ScreenInfo.FrameOf(width, height, maxAspect);
+        var frameSize = new Vector2(frame.Width, frame.Height);
+        float s = ScaleFor(frameSize, _reference, _match);
+        var size = frameSize / s;
         var rect = Rect;
-        if (!force && s == ScaleFactor && size == CanvasSize && rect.DrivingCanvas == this) return false;
+        var t = Transform;
+        var scale = new Vector3(s, s, 1f);
+        var centre = new Vector3(frame.X + frame.Width * 0.5f, frame.Y + frame.Height * 0.5f, 0f);
+        if (!force && s == ScaleFactor && size == CanvasSize && rect.DrivingCanvas == this
+            && t.LocalScale == scale && t.Position == centre && t.LocalRotation == Quaternion.Identity) return false;
         ScaleFactor = s;
         CanvasSize = size;
         rect.DrivingCanvas = this;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        var t = Transform;
-        var scale = new Vector3(s, s, 1f);
         if (t.LocalScale != scale) t.LocalScale = scale;
-        var centre = new Vector3(width * 0.5f, height * 0.5f, 0f);
+        if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
         if (t.Position != centre) t.Position = centre;
+        _fittedCentre = centre;
         rect.MarkDirty();
         return true;
+    }
+
+    /// <summary>True when the object's pose is no longer the one the last fit gave it.</summary>
+    internal bool PoseDrifted
+    {
+        get
+        {
+            var t = Transform;
+            return t.LocalScale != new Vector3(ScaleFactor, ScaleFactor, 1f) || t.Position != _fittedCentre || t.LocalRotation != Quaternion.Identity;
+        }
     }
 
     internal void StopDriving()
@@ -97,7 +117,7 @@ public sealed class Canvas : UiComponent
         Ui.Register(this);
         // Fit at once, so a tree built before the first frame already measures against the screen.
         IsRoot = Object.Parent?.GetComponentInParent<Canvas>() is not { IsActiveAndEnabled: true };
-        if (IsRoot) FitScreen(World.Screen.Width, World.Screen.Height, force: true);
+        if (IsRoot) FitScreen(World.Screen.Width, World.Screen.Height, World.Screen.MaxFrameAspect, force: true);
     }
 
     protected override void OnWidgetDisabled()

@@ -25,6 +25,7 @@ public sealed partial class UiSystem : IPointerOverUi
     private bool _textDirty = true;
     private bool _arranging;
     private int _screenW = -1, _screenH = -1;
+    private float _frameAspect = -1f;
     private Vector2 _safeMin, _safeMax;
     private ITextMeasurer? _measurer;
 
@@ -83,7 +84,7 @@ public sealed partial class UiSystem : IPointerOverUi
     public void Refresh()
     {
         if (_structureDirty) Rebuild();
-        if (_canvasDirty || _screenW != _world.Screen.Width || _screenH != _world.Screen.Height) FitCanvases();
+        if (_canvasDirty || _screenW != _world.Screen.Width || _screenH != _world.Screen.Height || _frameAspect != _world.Screen.MaxFrameAspect || RootPoseDrifted()) FitCanvases();
         if (LayoutPending) RunLayout();
         if (_textDirty) RunTextLayout();
         CheckPoses();
@@ -161,9 +162,10 @@ public sealed partial class UiSystem : IPointerOverUi
     private void FitCanvases()
     {
         var screen = _world.Screen;
-        bool sizeChanged = _screenW != screen.Width || _screenH != screen.Height;
+        bool sizeChanged = _screenW != screen.Width || _screenH != screen.Height || _frameAspect != screen.MaxFrameAspect;
         _screenW = screen.Width;
         _screenH = screen.Height;
+        _frameAspect = screen.MaxFrameAspect;
         var (safeMin, safeMax) = screen.SafeArea;
         bool safeChanged = safeMin != _safeMin || safeMax != _safeMax;
         _safeMin = safeMin;
@@ -171,10 +173,18 @@ public sealed partial class UiSystem : IPointerOverUi
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsRoot && c.FitScreen(_screenW, _screenH, sizeChanged)) NoteDerivedChanged();
+            if (c.IsRoot && c.FitScreen(_screenW, _screenH, _frameAspect, sizeChanged)) NoteDerivedChanged();
         }
         if (sizeChanged || safeChanged || _canvasDirty) FitSafeAreas();
         _canvasDirty = false;
+    }
+
+    /// <summary>True when something moved or rescaled a top-level canvas's object since it was fitted.</summary>
+    private bool RootPoseDrifted()
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (_roots[i].PoseDrifted) return true;
+        return false;
     }
 
     private void RunLayout()

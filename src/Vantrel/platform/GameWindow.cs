@@ -1,5 +1,6 @@
 using Vantrel.Content;
 using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Raylib.Window;
 
 namespace Vantrel.Platform;
 
@@ -34,6 +35,36 @@ public static class GameWindow
         }
         host.World.Scenes.LoadNow(scene);
         return host;
+    }
+
+    /// <summary>
+    /// The window as the settings ("window.width", "window.height", "window.title") and the last
+    /// run left it: a kept size and place win over the set size. A value out of range falls back
+    /// to the phone shape, with a log line.
+    /// </summary>
+    public static WindowOptions Options(Settings settings, WindowPlacement? kept, Logger log, bool vsync = true, int fps = 60)
+    {
+        var defaults = new WindowOptions();
+        int width = settings.GetInt("window.width", defaults.Width);
+        int height = settings.GetInt("window.height", defaults.Height);
+        if (width is < WindowPlacement.MinWidth or > WindowPlacement.MaxSide || height is < WindowPlacement.MinHeight or > WindowPlacement.MaxSide)
+        {
+            log.Warning($"Window: the set size {width}x{height} is out of range; the window opens at {defaults.Width}x{defaults.Height}.");
+            (width, height) = (defaults.Width, defaults.Height);
+        }
+        string title = settings.GetString("window.title", defaults.Title).Trim();
+        if (title.Length == 0) title = defaults.Title;
+        return new WindowOptions
+        {
+            Title = title,
+            Width = kept?.Width ?? width,
+            Height = kept?.Height ?? height,
+            X = kept?.X,
+            Y = kept?.Y,
+            Maximized = kept?.Maximized ?? false,
+            VSync = vsync,
+            TargetFrameRate = fps,
+        };
     }
 
     /// <summary>A driver component on an object of its own named <paramref name="name"/>, kept across scene loads so it sees the whole run.</summary>

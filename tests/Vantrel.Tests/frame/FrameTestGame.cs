@@ -24,7 +24,9 @@ internal sealed class FrameTestGame : IDisposable
     private readonly List<StateDef> _entered = new();
 
     /// <param name="settings">Settings over the shipped ones, by dotted key.</param>
-    public FrameTestGame(bool passedTutorial = false, IReadOnlyDictionary<string, string>? settings = null, Action<IPreferenceStore>? save = null)
+    /// <param name="input">An input source of the test's own instead of the scripted one.</param>
+    public FrameTestGame(bool passedTutorial = false, IReadOnlyDictionary<string, string>? settings = null, Action<IPreferenceStore>? save = null,
+        Vantrel.Engine.Input.IInputSource? input = null)
     {
         Preferences = new MemoryPreferenceStore();
         if (passedTutorial) Preferences.SetString("IsPassTutorialPVE", "true");
@@ -34,6 +36,7 @@ internal sealed class FrameTestGame : IDisposable
             Settings = ShippedSettings(settings),
             Preferences = Preferences,
             ResourceRoot = AppContext.BaseDirectory,
+            InputSource = input,
         });
         RegisterStandIns(World);
         RootScene.Register(World);

@@ -14,13 +14,33 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A window test that moves the X server's mouse: skipped, with the reason, where xdotool is missing.</summary>
+/// <summary>A window test that moves the X server's mouse: skipped, with its reason, where xdotool is missing.</summary>
 public sealed class MouseFactAttribute : FactAttribute
 {
     public MouseFactAttribute()
     {
         if (Display.SkipReason is { } reason) Skip = reason;
         else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the X server's mouse cannot be moved here.";
+    }
+}
+
+/// <summary>A window theory that moves the X server's mouse: skipped, with its reason, where xdotool is missing.</summary>
+public sealed class WindowMouseTheoryAttribute : TheoryAttribute
+{
+    public WindowMouseTheoryAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+        else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the X server's mouse cannot be moved here.";
+    }
+}
+
+/// <summary>A window test that moves this display's windows from outside: it needs a display shared with the test and xdotool.</summary>
+public sealed class SharedDisplayFactAttribute : FactAttribute
+{
+    public SharedDisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "No X display shared with the test (run the tests under xvfb-run): the window cannot be moved from outside.";
+        else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the window cannot be moved from outside.";
     }
 }
 
@@ -36,6 +56,23 @@ public static class Display
 
     public static string? SkipReason =>
         HasDisplay || XvfbRun != null ? null : "No display and no xvfb-run on this machine: the window cannot open here.";
+
+    /// <summary>The shared X display's size in pixels (none when it cannot be read).</summary>
+    public static (int Width, int Height)? SharedScreen()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xdotool") == null) return null;
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool", "getdisplaygeometry") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
+            var parts = p.StandardOutput.ReadToEnd().Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            p.WaitForExit(5000);
+            return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) ? (w, h) : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
 
     public static string? FindOnPath(string program)
     {
@@ -53,21 +90,23 @@ public static class Display
     /// inside a virtual one. Returns the exit code and everything it printed.
     /// </summary>
     public static (int ExitCode, string Output) RunScenes(IEnumerable<string> args, TimeSpan timeout,
-        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null) =>
-        RunProgram("Vantrel.Window.Scenes.dll", args, timeout, needsDisplay, environment);
+        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024", bool ownScreen = false) =>
+        RunProgram("Vantrel.Window.Scenes.dll", args, timeout, needsDisplay, environment, screen, ownScreen);
 
     /// <summary>Runs a program of the test's folder (the game itself, say) the same way.</summary>
+    /// <param name="screen">The virtual screen's size when one has to be made.</param>
+    /// <param name="ownScreen">Make a virtual screen (when xvfb-run is there) even where a display exists.</param>
     public static (int ExitCode, string Output) RunProgram(string assembly, IEnumerable<string> args, TimeSpan timeout,
-        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null)
+        bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024", bool ownScreen = false)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, assembly);
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (environment != null) foreach (var (k, v) in environment) info.Environment[k] = v;
-        if (HasDisplay || !needsDisplay) info.FileName = "dotnet";
+        if (!needsDisplay || (HasDisplay && !(ownScreen && XvfbRun != null))) info.FileName = "dotnet";
         else
         {
             info.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) info.ArgumentList.Add(a);
         }
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);

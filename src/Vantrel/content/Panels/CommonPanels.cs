@@ -121,7 +121,7 @@ public static class CommonPanels
         // Drawn above the screens when it is a canvas of its own.
         root.GetComponent<Canvas>()!.SortOrder = 900;
         var flash = UiBuild.Image(root, "Flash", new Color(1f, 0.99f, 0.95f, 0f), PanelKit.Sprite(world, "white"));
-        flash.Rect.Stretch();
+        PanelKit.BeyondFrame(flash.Rect);
         root.AddComponent<UICutscenesPanel>();
         return root;
     }
@@ -132,8 +132,10 @@ public static class CommonPanels
         // See-through but hit: it keeps touches off everything below even with no background.
         var blocker = root.AddComponent<Image>();
         blocker.Color = Color.Clear;
+        var wide = UiBuild.Image(root, "Blocker", Color.Clear, PanelKit.Sprite(world, "white"));
+        PanelKit.BeyondFrame(wide.Rect);
         var bg = UiBuild.Image(root, "ImgBG", new Color(0, 0, 0, 0.45f), PanelKit.Sprite(world, "white"));
-        bg.Rect.Stretch();
+        PanelKit.BeyondFrame(bg.Rect);
         var spinner = PanelKit.Icon(root, "ImgWaitting", "icon_spinner", 180);
         spinner.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
         spinner.Rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -29,19 +29,29 @@ public static class PanelKit
     /// <summary>The menus' sky over the whole screen and a grass band of the given height along the bottom.</summary>
     public static Image SkyAndGrass(SceneObject root, float grassHeight)
     {
+        // Both reach past the portrait frame: in a landscape window the menu's sky and grass fill it.
         var sky = UiBuild.Image(root, "Sky", Color.White, Sprite(root.World, "sky"));
-        sky.Rect.Stretch();
+        BeyondFrame(sky.Rect);
         var grass = UiBuild.Image(root, "Grass", Color.White, Sprite(root.World, "grass"));
-        grass.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, grassHeight));
+        grass.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(2 * FrameBleed, grassHeight));
         return grass;
     }
 
     public static Image Dim(SceneObject parent, string name = "Dim")
     {
         var img = UiBuild.Image(parent, name, Overlay, Sprite(parent.World, "white"));
-        img.Rect.Stretch();
+        BeyondFrame(img.Rect);
         return img;
     }
+
+    /// <summary>Reference units a veil reaches past each side of the portrait frame: the whole of any landscape window.</summary>
+    public const float FrameBleed = 4000f;
+
+    /// <summary>
+    /// Fills the parent and reaches far past its left and right edges, so a veil or a flash covers
+    /// (and keeps touches off) the whole window when the UI is a portrait frame in a wide one.
+    /// </summary>
+    public static UiRect BeyondFrame(UiRect rect) => rect.Stretch(-FrameBleed, 0f, -FrameBleed, 0f);
 
     /// <summary>A cream card of <paramref name="size"/> centred at <paramref name="offset"/>.</summary>
     public static Image Card(SceneObject parent, string name, Vector2 size, Vector2 offset = default)

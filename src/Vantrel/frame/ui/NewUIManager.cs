@@ -15,6 +15,12 @@ public sealed class NewUIManager : Singleton<NewUIManager>
     /// <summary>Screens wider than this (width / height) match the canvases to the height.</summary>
     public const float MatchHeightAspect = 0.6f;
 
+    /// <summary>
+    /// The widest frame the UI is laid out in: the portrait phone shape. A wider window (landscape,
+    /// maximised) shows the UI in a centred frame of full height and the 3D view over all of it.
+    /// </summary>
+    public const float PortraitFrameAspect = 9f / 16f;
+
     public SceneObject? mWidthCanvas;
     public SceneObject? mHeightCanvas;
     public readonly UISceneObject mLobbyScene = new(ESceneType.Game);
@@ -23,6 +29,7 @@ public sealed class NewUIManager : Singleton<NewUIManager>
 
     private readonly PrefabCallback _createUiCall;
     private ChangeGameStateEventHandler? _listener;
+    private int _fittedWidth = -1, _fittedHeight = -1;
 
     public NewUIManager() { _createUiCall = CreateUiCall; }
 
@@ -40,7 +47,26 @@ public sealed class NewUIManager : Singleton<NewUIManager>
         mCurSceenUI = mLobbyScene;
         mWidthCanvas = Object.Find(WidthCanvasName);
         mHeightCanvas = Object.Find(HeightCanvasName);
+        World.Screen.MaxFrameAspect = PortraitFrameAspect;
+        FitMatch();
+        Object.GetOrAddComponent<EscapeKey>();
+    }
+
+    protected override void OnTick()
+    {
         var screen = World.Screen;
+        if (screen.Width != _fittedWidth || screen.Height != _fittedHeight) FitMatch();
+    }
+
+    /// <summary>
+    /// Sets both canvases' match factor for the screen's shape now: the window can change its
+    /// shape at any time, and a factor chosen for another shape cuts the panels off at the sides.
+    /// </summary>
+    private void FitMatch()
+    {
+        var screen = World.Screen;
+        _fittedWidth = screen.Width;
+        _fittedHeight = screen.Height;
         float aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
         float match = aspect > MatchHeightAspect ? 1f : 0f;
         SetMatch(mWidthCanvas, WidthCanvasName, match);

@@ -171,7 +171,7 @@ public sealed partial class UIPVEResultPanelNew : Singleton<UIPVEResultPanelNew>
         CallLater(nameof(StartLevelBar), 1f);
         OpeningAnimation(success: true);
         GameDotting.Instance?.SetAttributionDotting(EAttributionDottingType.result_success_showdoublecoinbtn, new Dictionary<string, string>());
-        Set(Text_TopLevelInfoSuccess, StrUtil.GetText("LEVEL") + level.ToString(CultureInfo.InvariantCulture));
+        Set(Text_TopLevelInfoSuccess, StrUtil.GetText("LEVEL") + " " + level.ToString(CultureInfo.InvariantCulture));
         Set(Text_YourScore_Success, StrUtil.GetText("Your Score"));
         Set(Text_PlayerScore_Success, mCurRingTotal.ToString(CultureInfo.InvariantCulture));
     }
@@ -181,7 +181,7 @@ public sealed partial class UIPVEResultPanelNew : Singleton<UIPVEResultPanelNew>
         SuccessPanel?.SetActive(false);
         FailedPanel?.SetActive(true);
         OpeningAnimation(success: false);
-        Set(Text_TopLevelInfoFail, StrUtil.GetText("LEVEL") + level.ToString(CultureInfo.InvariantCulture));
+        Set(Text_TopLevelInfoFail, StrUtil.GetText("LEVEL") + " " + level.ToString(CultureInfo.InvariantCulture));
         Set(Text_YourScore_Fail, StrUtil.GetText("Your Score"));
         Set(Text_PlayerScore_Fail, mCurRingTotal.ToString(CultureInfo.InvariantCulture));
         Set(OnePointScore, (mNowStateData?.NeedScore1 ?? 0).ToString(CultureInfo.InvariantCulture));

@@ -96,7 +96,8 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
         NowLevel = data?.CurStageData;
         int level = data?.GetNowPVELevelID() ?? GameDataCenter.LevelOf(stageId);
 
-        Set(TopLevel, StrUtil.GetText("LEVEL") + N(level));
+        // A space between the word and the number: "LEVEL 1" reads as a title, "LEVEL1" as a code.
+        Set(TopLevel, StrUtil.GetText("LEVEL") + " " + N(level));
         CoinC.mCoins.TryGetValue(stageId, out var coins);
         int s1 = NowLevel?.NeedScore1 ?? 0, s2 = NowLevel?.NeedScore2 ?? 0, s3 = NowLevel?.NeedScore3 ?? 0;
         Set(Star_1Score, N(s1)); Set(Star_2Score, N(s2)); Set(Star_3Score, N(s3));

@@ -254,7 +254,8 @@ public sealed partial class UIPVPMenuPanel : UIBase
     {
         IsMoveing = false;
         float x = p.Position.X;
-        float width = Math.Max(1, World.Screen.Width);
+        // A share of the portrait frame the cards sit in, not of a wide window around it.
+        float width = Math.Max(1f, World.Screen.Frame.Width);
         if (MathF.Abs(x - touch_x) / width >= SwipeShare) MapChange(x > touch_x ? "Left" : "Right");
         touch_x = 0;
     }

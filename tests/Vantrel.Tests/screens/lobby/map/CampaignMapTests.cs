@@ -95,7 +95,7 @@ public sealed class CampaignMapTests
         var b = rig.TapLevel(1);
         var stage = rig.Data.CurStageData!;
         Assert.Equal(1001, rig.Data.CurStageID);
-        Assert.Equal("LEVEL1", b.TopLevel!.Text);
+        Assert.Equal("LEVEL 1", b.TopLevel!.Text);
         Assert.Equal(stage.NeedScore1 + " Points", b.Point_1!.Text);
         Assert.Equal(stage.NeedScore3.ToString(), b.Star_3Score!.Text);
         Assert.Equal(("25", "45", "65", "22"), (b.Star_1Gold!.Text, b.Star_2Gold!.Text, b.Star_3Gold!.Text, b.Exp_3!.Text));

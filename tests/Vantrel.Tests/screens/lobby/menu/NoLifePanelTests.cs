@@ -52,6 +52,11 @@ public sealed class NoLifePanelTests
         rig.StepSeconds(1f);
         Assert.True(panel.IsShow);
         Assert.Equal(0, rig.Entered("BattleRetry"));
+        // The failure tip is on top of the panel: its OK first.
+        var tip = rig.Shown<UICommonTipPanel>()!;
+        rig.Tap(tip.BtnOK!);
+        rig.StepSeconds(0.5f);
+        Assert.Null(rig.Shown<UICommonTipPanel>());
 
         rig.Tap(panel.Btn_Close!);
         rig.Step(3);

@@ -1,0 +1,312 @@
+using System.Numerics;
+using System.Text.Json;
+using Vantrel.Battle;
+using Vantrel.Data;
+using Vantrel.Engine.Input;
+using Vantrel.Engine.Platform;
+using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.Storage;
+using Vantrel.Engine.UI;
+using Vantrel.Frame;
+using Vantrel.Platform;
+using Vantrel.Platform.Ads;
+using Vantrel.Screens.Lobby;
+using Vantrel.Screens.Meta;
+
+namespace Vantrel.Window.Scenes;
+
+/// <summary>
+/// The game in a window of a given size, played with the X server's mouse and keys: twelve
+/// quick clicks on the settings gear, Escape, the Classic map's level 1, every arrow off the
+/// face, Yes to the continue offer and the video closed at once, the failure tip's OK, the
+/// result's MENU. Screenshots of the lobby, the settings pop-up, the battle and the tip go to
+/// the out folder; the report says where the pop-ups were and what the clicks did.
+/// </summary>
+public static class DesktopRun
+{
+    public static readonly string[] Shots = { "lobby", "settings", "battle", "offer", "tip" };
+
+    public static int Run(string folder, string? reportPath, int width, int height)
+    {
+        Directory.CreateDirectory(folder);
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        var settings = Settings.Load(log: log);
+        settings.Set("ads.standIn.rewardSeconds", "5");
+        settings.Set("ads.standIn.loadDelay", "0.2");
+        var save = new MemoryPreferenceStore();
+        save.SetString("IsPassTutorialPVE", "true");
+        save.SetInt("NowHP", 5);
+        using var host = GameWindow.Open(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },
+            Settings = settings,
+            Preferences = save,
+            Log = log,
+        });
+        if (host == null) return 3;
+        var d = GameWindow.AddDriver<DesktopDriver>(host, "Desktop Driver");
+        d.Host = host;
+        d.Folder = folder;
+        d.Tag = $"{width}x{height}";
+        int rc = host.Run();
+        d.Finish();
+        if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
+        Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? "desktop run failed: " + f : "desktop run: " + folder);
+        return rc;
+    }
+}
+
+internal sealed class DesktopDriver : Component
+{
+    public WindowHost Host = null!;
+    public string Folder = "", Tag = "";
+    public readonly Dictionary<string, object?> Report = new();
+
+    private XPointer _mouse = null!;
+    private IEnumerator<Wait>? _script;
+    private Wait? _wait;
+    private float _waited, _total;
+    private bool _done, _holding, _countTaps, _settingsWasShown;
+    private int _taps, _settingsOpenings;
+
+    private sealed class Wait
+    {
+        public Func<bool>? Until;
+        public float Seconds, Limit;
+        public string What = "";
+    }
+
+    private static Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what };
+    private static Wait For(float seconds) => new() { Seconds = seconds };
+
+    protected override void OnTick()
+    {
+        if (_done) return;
+        float dt = World.Clock.UnscaledDeltaTime;
+        _total += dt;
+        if (_countTaps)
+            foreach (var t in World.Input.Touches) if (t.FingerId == 0 && t.Phase == TouchPhase.Ended) _taps++;
+        bool settings = Shown<pkUISettingPanel>() != null;
+        if (settings && !_settingsWasShown) _settingsOpenings++;
+        _settingsWasShown = settings;
+        if (_total > 240f) { Fail("gave up waiting for " + (_wait?.What ?? "?") + " in state " + GameMain.Instance?.CurGameStateType); return; }
+        _mouse ??= new XPointer(Host);
+        if (_mouse.Busy) return;
+        if (_wait != null)
+        {
+            if (_wait.Seconds > 0f && (_waited += dt) < _wait.Seconds) return;
+            if (_wait.Until != null && !_wait.Until())
+            {
+                if ((_waited += dt) > _wait.Limit) Fail("no " + _wait.What);
+                return;
+            }
+        }
+        _script ??= Script().GetEnumerator();
+        _waited = 0f;
+        if (_script.MoveNext()) { _wait = _script.Current; return; }
+        Report["ok"] = true;
+        _done = true;
+        World.RequestQuit();
+    }
+
+    private IEnumerable<Wait> Script()
+    {
+        yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null && World.Clock.FrameCount > 60, 60, "lobby");
+        if (!_mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
+        yield return For(1.5f);
+        Report["frame"] = Rect(World.Screen.Frame);
+        Report["screen"] = new[] { World.Screen.Width, World.Screen.Height };
+        Report["lobbyButtonsInFrame"] = AllInFrame(Shown<UIMainMenuPanelNew>()!.Object);
+        Shot("lobby");
+        yield return For(0.3f);
+
+        // Twelve separate clicks with no pause between them, on the gear.
+        var menu = Shown<UIMainMenuPanelNew>()!;
+        _settingsOpenings = 0;
+        _taps = 0;
+        _countTaps = true;
+        _mouse.Burst(Centre(menu.BtnSetting), 12);
+        yield return For(1.5f);
+        _countTaps = false;
+        Report["tapsSeen"] = _taps;
+        Report["settingsOpenings"] = _settingsOpenings;
+        Report["settingsShown"] = Count<pkUISettingPanel>();
+        var panel = Shown<pkUISettingPanel>();
+        if (panel != null) Report["settingsInFrame"] = AllInFrame(panel.Object);
+        Shot("settings");
+        yield return For(0.3f);
+        _mouse.Key("Escape");
+        yield return Until(() => Shown<pkUISettingPanel>() == null, 3, "the settings closed by Escape");
+        Report["escapeClosedSettings"] = true;
+        yield return For(0.5f);
+
+        // Level 1 of the Classic map.
+        _mouse.Click(Centre(Shown<UIModeChoosePanel>()!.PVE_Arena));
+        yield return Until(() => Point(1) != null, 10, "Classic map");
+        yield return For(1.5f);
+        _mouse.Click(Centre(Point(1)!.Object));
+        yield return Until(() => UIPVEShowMissionDataPanel.Instance is { IsShow: true }, 5, "level 1 briefing");
+        yield return For(0.8f);
+        Report["briefingTitle"] = UIPVEShowMissionDataPanel.Instance!.TopLevel?.Text;
+        _mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
+        yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing && BattleManager.Instance?.CurModel is ModelPveNormal && Ready, 40, "level 1 in play");
+        yield return For(0.8f);
+        var hud = Shown<UIPVEArrowLimitFightPanel>();
+        if (hud != null) Report["hudInFrame"] = AllInFrame(hud.Object);
+        Report["targetOnScreen"] = TargetOnScreen();
+        Shot("battle");
+        yield return For(0.2f);
+
+        // Every arrow wide of the face: the continue offer.
+        while (Shown<UISupplePanel>() == null && Shown<UIPVEResultPanelNew>() == null)
+            foreach (var w in ShootWide()) yield return w;
+        yield return Until(() => Shown<UISupplePanel>() != null, 10, "continue offer");
+        yield return For(1.2f);
+        Report["offerInFrame"] = AllInFrame(Shown<UISupplePanel>()!.Object);
+        Shot("offer");
+        _mouse.Click(Centre(Shown<UISupplePanel>()!.BtnWV));
+        yield return Until(() => HouseAdSdk.Existing?.ShownPanel != null, 10, "rewarded video");
+        yield return For(0.5f);
+        _mouse.Click(Centre(HouseAdSdk.Existing!.ShownPanel!.CloseButton));
+        yield return Until(() => Shown<UICommonTipPanel>() != null, 10, "the failure tip");
+        yield return For(0.6f);
+        var tip = Shown<UICommonTipPanel>()!;
+        Report["tipBody"] = Rect(tip.SelfPanel!.GetComponent<UiRect>()!.ScreenRect);
+        Report["tipInFrame"] = AllInFrame(tip.Object);
+        Report["tipOkReachable"] = Reachable(tip.BtnOK);
+        Shot("tip");
+        yield return For(0.2f);
+        _mouse.Click(Centre(tip.BtnOK));
+        yield return Until(() => Shown<UICommonTipPanel>() == null, 3, "the tip closed by its OK");
+        yield return Until(() => Shown<UIPVEResultPanelNew>() is { } r && r.Btn_FailMenu != null && r.Btn_FailMenu.Object.Transform.LocalScale.X > 0.9f && Reachable(r.Btn_FailMenu.Object), 15, "the result's MENU");
+        yield return For(0.6f);
+        var result = Shown<UIPVEResultPanelNew>()!;
+        Report["menuReachable"] = Reachable(result.Btn_FailMenu?.Object);
+        Report["menuHit"] = World.Ui.HitTest(Centre(result.Btn_FailMenu))?.Name;
+        Report["retryReachable"] = Reachable(result.Btn_ReTry?.Object);
+        _mouse.Click(Centre(result.Btn_FailMenu));
+        yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIPVEChallengePanel>() != null, 20, "the lobby after MENU");
+        Report["backInLobby"] = true;
+    }
+
+    private static ModelBase? Mode => BattleManager.Instance?.CurModel;
+    private static PlayerAuthority? Shooter => Mode?.CurAuthority;
+    private static bool Ready => Shooter is { IsDraw: true, NockedArrow: not null };
+    private static int Used => Shooter?.PlayerBattleData is PB_pveNormalData r ? r.mUseArrowSum : 0;
+
+    /// <summary>Press, draw to full, drag the sight well off the face, let go; back when the bow is ready again or the battle moved on.</summary>
+    private IEnumerable<Wait> ShootWide()
+    {
+        yield return Until(() => Ready, 10, "bow ready");
+        yield return For(0.3f);
+        int used = Used;
+        var f = World.Screen.Frame;
+        _mouse.Press(new Vector2(f.X + f.Width / 2f, f.Height * 0.4f));
+        _holding = true;
+        yield return Until(() => Shooter?.CurArmAnimator?.IsFullDraw == true, 5, "full draw");
+        yield return For(0.3f);
+        _mouse.Drag((int)(f.Width * 0.4f), 0);
+        yield return For(1.2f);
+        _mouse.Release();
+        _holding = false;
+        yield return Until(() => Used > used || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 8, "the arrow to land");
+        yield return Until(() => Ready || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the bow back after the shot");
+    }
+
+    /// <summary>The first target's centre lies on the screen and inside the frame's height.</summary>
+    private bool TargetOnScreen()
+    {
+        var mode = Mode;
+        var cam = mode?.BattleCamera?.mSceneCamera?.CurCamera;
+        if (cam == null || mode!.mDicPrefabs.Count == 0) return false;
+        var p = cam.WorldToScreen(mode.mDicPrefabs[0].Value.Transform.Position);
+        return p.Z > 0 && p.X >= 0 && p.X <= World.Screen.Width && p.Y >= 0 && p.Y <= World.Screen.Height;
+    }
+
+    /// <summary>Every shown button of the panel lies whole inside the frame.</summary>
+    private bool AllInFrame(SceneObject root)
+    {
+        var f = World.Screen.Frame;
+        foreach (var rect in root.GetComponentsInChildren<UiRect>())
+        {
+            if (rect.Object.GetComponent<Selectable>() == null && rect.Object.GetComponent<PointerEvents>() == null) continue;
+            var r = rect.ScreenRect;
+            if (r.Width < 2 || r.Height < 2) continue;
+            if (r.X < f.X - 1 || r.Y < f.Y - 1 || r.XMax > f.XMax + 1 || r.YMax > f.YMax + 1)
+            {
+                World.Log.Warning($"desktop run: {rect.Object.Name} at {r} leaves the frame {f}");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool Reachable(SceneObject? widget)
+    {
+        var rect = widget?.GetComponent<UiRect>();
+        if (rect == null) return false;
+        var hit = World.Ui.HitTest(rect.ScreenRect.Center);
+        return hit != null && hit.Transform.IsChildOf(rect.Transform);
+    }
+
+    private UIPVEMapPointNew? Point(int level)
+    {
+        if (UIPVEChallengePanel.inst is not { } map || !map.Object.ActiveInHierarchy) return null;
+        foreach (var p in All<UIPVEMapPointNew>())
+            if (p.LevelID == level && p.Object.ActiveInHierarchy) return p;
+        return null;
+    }
+
+    private static float[] Rect(Vantrel.Engine.Rendering.RectF r) => new[] { r.X, r.Y, r.Width, r.Height };
+    private static Vector2 Centre(SceneObject? widget) => widget?.GetComponent<UiRect>()?.ScreenRect.Center ?? Vector2.Zero;
+    private static Vector2 Centre(UiComponent? widget) => Centre(widget?.Object);
+
+    private List<T> All<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var root in World.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive: true));
+        return list;
+    }
+
+    private T? Shown<T>() where T : Component
+    {
+        foreach (var c in All<T>()) if (c.Object.ActiveInHierarchy) return c;
+        return null;
+    }
+
+    private int Count<T>() where T : Component
+    {
+        int n = 0;
+        foreach (var c in All<T>()) if (c.Object.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    private void Shot(string name)
+    {
+        var path = Path.Combine(Folder, $"{Tag}-{name}.png");
+        Host.Window.RequestScreenshot(path);
+        var list = Report.TryGetValue("screenshots", out var l) ? (List<string>)l! : new List<string>();
+        list.Add(path);
+        Report["screenshots"] = list;
+    }
+
+    private void Fail(string why)
+    {
+        World.Log.Error("desktop run: " + why);
+        Report["ok"] = false;
+        Report["failure"] = why;
+        _done = true;
+        World.RequestQuit();
+    }
+
+    public void Finish()
+    {
+        _mouse?.Finish(release: _holding);
+        Report["xdotoolErrors"] = _mouse?.Errors.ToString() ?? "";
+        Report["readsEveryClick"] = Host.Input.ReadsEveryClick;
+        if (!Report.ContainsKey("ok")) Report["ok"] = false;
+    }
+}
