@@ -20,7 +20,8 @@ namespace Vantrel.Window.Scenes;
 /// clips through the sound device and reports what it saw. "views" shows three cameras with
 /// viewports, culling masks and clear modes. "shot" plays one shot of a campaign stage with the
 /// X server's mouse (<see cref="ShotRun"/>). "road" walks the campaign road with it and saves
-/// a screenshot of each screen on the way (<see cref="RoadRun"/>).
+/// a screenshot of each screen on the way (<see cref="RoadRun"/>). "locker" buys and equips a bow
+/// in the equipment locker with it and starts a stage with that bow (<see cref="LockerRun"/>).
 /// </summary>
 public static class Program
 {
@@ -40,6 +41,7 @@ public static class Program
             "views" => Views(shot),
             "shot" => ShotRun.Run(outDir, report, stage, frames > 0 ? frames : 600, uncapped),
             "road" => RoadRun.Run(outDir, report),
+            "locker" => LockerRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }
