@@ -21,7 +21,8 @@ namespace Vantrel.MenuPreview;
 /// (the entry into the second time-race arena: the search and the fee pool; take it late, e.g.
 /// --frames 900, to see the opponent found), won (the matching screen paying out a won match), settings (the settings screen from the gear),
 /// languages (the settings screen's language page), equipment (the locker's bow tab with an unowned
-/// bow centred and Buy shown), equipment-arrows and equipment-sights (its other two tabs).
+/// bow centred and Buy shown), equipment-arrows and equipment-sights (its other two tabs), chest
+/// (the sign-in pop-ups' preview opening the gift chest, on a bare card over the lobby).
 /// </summary>
 public static class Program
 {
@@ -30,7 +31,7 @@ public static class Program
         var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives"]);
         string view = cmd.View;
         int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
-        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages" or "equipment" or "equipment-arrows" or "equipment-sights")) { Console.Error.WriteLine("unknown view " + view); return 2; }
+        if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages" or "equipment" or "equipment-arrows" or "equipment-sights" or "chest")) { Console.Error.WriteLine("unknown view " + view); return 2; }
 
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
@@ -75,6 +76,7 @@ public static class Program
             else if (View is "arenas" or "rounds" or "matching" or "won") OpenVersus();
             else if (View is "settings" or "languages") OpenSettings();
             else if (View.StartsWith("equipment", StringComparison.Ordinal)) OpenLocker();
+            else if (View == "chest") ShowChest();
             else if (View == "levelup")
             {
                 foreach (var menu in World.Roots)
@@ -93,6 +95,16 @@ public static class Program
                 if (m != null && m.Object.ActiveInHierarchy) { m.BtnClickSetting(); break; }
             }
             if (View == "languages") CallLater(nameof(Languages), 0.6f);
+        }
+
+        private void ShowChest()
+        {
+            var canvas = NewUIManager.Instance?.HeightCanvas;
+            if (canvas == null) return;
+            var card = Vantrel.Content.Panels.PanelKit.Card(canvas, "ChestCard", new System.Numerics.Vector2(700, 1100));
+            var show = Vantrel.Content.Meta.PreviewContent.AddPreview<Vantrel.Screens.Meta.UIEquipmentShow>(card.Object, "UIEquipmentShow",
+                new System.Numerics.Vector2(540, 960), System.Numerics.Vector2.Zero);
+            show.Set3DGiftBox(Vantrel.Screens.Meta.UIEquipmentShow.ChestAsset);
         }
 
         private void OpenLocker()
