@@ -23,7 +23,8 @@ namespace Vantrel.Window.Scenes;
 /// a screenshot of each screen on the way (<see cref="RoadRun"/>). "editor" edits and saves a
 /// stage in the stage editor with it (<see cref="EditorRun"/>). "socket" presses every button
 /// of the socket test scene against the caller's loopback server (<see cref="SocketRun"/>); "meta" walks
-/// the sign-in, the reward centre, the prize wheel and the profile with it (<see cref="MetaRun"/>).
+/// the sign-in, the reward centre, the prize wheel and the profile with it (<see cref="MetaRun"/>). "locker" buys and equips a bow
+/// in the equipment locker with it and starts a stage with that bow (<see cref="LockerRun"/>).
 /// </summary>
 public static class Program
 {
@@ -47,6 +48,7 @@ public static class Program
             "socket" => SocketRun.Run(outDir, report),
             "meta" => MetaRun.Run(outDir, report),
             "desktop" => Desktop(outDir, report, cmd.Value("--size", "540x960")),
+            "locker" => LockerRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

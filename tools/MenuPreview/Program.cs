@@ -25,7 +25,8 @@ namespace Vantrel.MenuPreview;
 /// (the day's first look: the reward centre opened on the sign-in week), rewards (the reward
 /// centre from its card), profile (the face and name pop-up), wheel (the prize wheel from the
 /// "Coming Soon!" card, mid-spin), reward-equipment (the pop-up of an equipment day) and gift
-/// (the week's chest, opened), gm (the GM panel of a test build).
+/// (the week's chest, opened), gm (the GM panel of a test build), chest
+/// (the sign-in pop-ups' preview opening the gift chest, on a bare card over the lobby).
 /// </summary>
 public static class Program
 {
@@ -35,7 +36,7 @@ public static class Program
         string view = cmd.View;
         int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
         if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages" or "equipment" or "equipment-arrows" or "equipment-sights"
-            or "signin" or "rewards" or "profile" or "wheel" or "reward-equipment" or "gift" or "gm")) { Console.Error.WriteLine("unknown view " + view); return 2; }
+            or "signin" or "rewards" or "profile" or "wheel" or "reward-equipment" or "gift" or "gm" or "chest")) { Console.Error.WriteLine("unknown view " + view); return 2; }
 
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
@@ -101,6 +102,7 @@ public static class Program
             else if (View is "rewards" or "wheel") OpenFromModeChoice();
             else if (View is "reward-equipment" or "gift") CallLater(nameof(Claim), 0.8f);
             else if (View == "profile") { var m = Shown<UIMainMenuPanelNew>(); m?.BtnClickFace(); }
+            else if (View == "chest") ShowChest();
             else if (View == "levelup")
             {
                 foreach (var menu in World.Roots)
@@ -151,6 +153,16 @@ public static class Program
                 if (m != null && m.Object.ActiveInHierarchy) { m.BtnClickSetting(); break; }
             }
             if (View == "languages") CallLater(nameof(Languages), 0.6f);
+        }
+
+        private void ShowChest()
+        {
+            var canvas = NewUIManager.Instance?.HeightCanvas;
+            if (canvas == null) return;
+            var card = Vantrel.Content.Panels.PanelKit.Card(canvas, "ChestCard", new System.Numerics.Vector2(700, 1100));
+            var show = Vantrel.Content.Meta.PreviewContent.AddPreview<Vantrel.Screens.Meta.UIEquipmentShow>(card.Object, "UIEquipmentShow",
+                new System.Numerics.Vector2(540, 960), System.Numerics.Vector2.Zero);
+            show.Set3DGiftBox(Vantrel.Screens.Meta.UIEquipmentShow.ChestAsset);
         }
 
         private void OpenLocker()

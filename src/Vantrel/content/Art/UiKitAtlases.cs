@@ -33,8 +33,9 @@ public static class UiKitAtlases
     public static readonly (string Name, Func<AtlasBuilder> Build)[] All =
     {
         (Common, BuildCommon), (Shop, BuildShop), (Face, BuildFace), (Flag, BuildFlag), (Challenge, BuildChallenge),
-        (ModelChoose, BuildModes), (Point, BuildPoint), (EquipBow, () => Equipment(EquipBow, "bow_", UiKitItems.BowIcon)),
-        (EquipArrow, () => Equipment(EquipArrow, "arrow_", UiKitItems.ArrowIcon)), (EquipAim, () => Equipment(EquipAim, "aim_", UiKitItems.AimIcon)),
+        (ModelChoose, BuildModes), (Point, BuildPoint), (EquipBow, () => Equipment(EquipBow, "bow_", Vantrel.Content.Meta.EquipmentIcons.Bow)),
+        (EquipArrow, () => Equipment(EquipArrow, "arrow_", Vantrel.Content.Meta.EquipmentIcons.Arrow)),
+        (EquipAim, () => Equipment(EquipAim, "aim_", Vantrel.Content.Meta.EquipmentIcons.Aim)),
         (SignIn, BuildSignIn), (Wheel, BuildWheel),
     };
 

@@ -97,21 +97,27 @@ public static class PreviewContent
         var gold = ShotParts.Lit("chest_gold", "#F2A516");
         gold.Emissive = new Color(0.18f, 0.12f, 0f);
 
+        // The chest's front (its lock) faces +Z: the pop-up's turntable stops after two and a half
+        // turns, which brings that side round to the camera.
         // Child 0: the body with its bands and lock plate.
         var body = ShotParts.Node(w, box, "Base", Vector3.Zero);
         ShotParts.Part(w, body, "Body", MeshBuilder.Box(new Vector3(Width, BodyHeight, Depth)), wood, new Vector3(0, BodyHeight / 2, 0));
         ShotParts.Part(w, body, "Inside", MeshBuilder.Box(new Vector3(Width - 0.06f, 0.01f, Depth - 0.06f)), dark, new Vector3(0, BodyHeight + 0.001f, 0));
         foreach (float x in new[] { -0.24f, 0.24f })
             ShotParts.Part(w, body, "Band", MeshBuilder.Box(new Vector3(0.06f, BodyHeight + 0.01f, Depth + 0.02f)), gold, new Vector3(x, BodyHeight / 2, 0));
-        ShotParts.Part(w, body, "Lock", MeshBuilder.Box(new Vector3(0.1f, 0.12f, 0.03f)), gold, new Vector3(0, BodyHeight - 0.06f, -Depth / 2 - 0.015f));
+        ShotParts.Part(w, body, "Lock", MeshBuilder.Box(new Vector3(0.1f, 0.12f, 0.03f)), gold, new Vector3(0, BodyHeight - 0.06f, Depth / 2 + 0.015f));
 
-        // Child 1: the lid, hinged along the top of the back edge.
-        var lid = ShotParts.Node(w, box, "Lid", new Vector3(0, BodyHeight, Depth / 2));
-        ShotParts.Part(w, lid, "Board", MeshBuilder.Box(new Vector3(Width, LidHeight, Depth)), wood, new Vector3(0, LidHeight / 2, -Depth / 2));
-        ShotParts.Part(w, lid, "Dome", MeshBuilder.Cylinder(Depth / 2, Width, 14, Vector3.UnitX), wood, new Vector3(0, LidHeight, -Depth / 2));
+        // Child 1: the lid, hinged along the top of the back edge; it swings up and back.
+        var lid = ShotParts.Node(w, box, "Lid", new Vector3(0, BodyHeight, -Depth / 2));
+        ShotParts.Part(w, lid, "Board", MeshBuilder.Box(new Vector3(Width, LidHeight, Depth)), wood, new Vector3(0, LidHeight / 2, Depth / 2));
+        var dome = ShotParts.Part(w, lid, "Dome", MeshBuilder.Cylinder(Depth / 2, Width, 16, Vector3.UnitX), wood, new Vector3(0, LidHeight, Depth / 2));
+        dome.Transform.LocalScale = new Vector3(1f, 0.55f, 1f);
         foreach (float x in new[] { -0.24f, 0.24f })
-            ShotParts.Part(w, lid, "Band", MeshBuilder.Cylinder(Depth / 2 + 0.012f, 0.06f, 14, Vector3.UnitX), gold, new Vector3(x, LidHeight, -Depth / 2));
-        ShotParts.Part(w, lid, "Clasp", MeshBuilder.Box(new Vector3(0.08f, 0.1f, 0.03f)), gold, new Vector3(0, 0.02f, -Depth - 0.015f));
+        {
+            var band = ShotParts.Part(w, lid, "Band", MeshBuilder.Cylinder(Depth / 2 + 0.012f, 0.06f, 16, Vector3.UnitX), gold, new Vector3(x, LidHeight, Depth / 2));
+            band.Transform.LocalScale = new Vector3(1f, 0.58f, 1f);
+        }
+        ShotParts.Part(w, lid, "Clasp", MeshBuilder.Box(new Vector3(0.08f, 0.1f, 0.03f)), gold, new Vector3(0, 0.02f, Depth + 0.015f));
 
         // Child 2: the treasure, hidden until the lid is up.
         var reveal = ShotParts.Node(w, box, "Reveal", new Vector3(0, BodyHeight, 0));
@@ -119,8 +125,8 @@ public static class PreviewContent
         ShotParts.Part(w, reveal, "Glow", MeshBuilder.Cone(0.3f, 0.9f, 16, Vector3.UnitY, cap: false), glow, new Vector3(0, 0f, 0));
         var coins = ShotParts.Lit("chest_coin", "#FFD34D");
         coins.Emissive = new Color(0.3f, 0.22f, 0f);
-        ShotParts.Part(w, reveal, "Coins", MeshBuilder.Sphere(0.26f, 12, 6), coins, new Vector3(0, -0.12f, 0), null).Transform.LocalScale = new Vector3(1f, 0.45f, 0.75f);
-        var gems = new (string Hex, Vector3 At)[] { ("#2FB4E6", new(-0.12f, 0.06f, -0.04f)), ("#F25454", new(0.1f, 0.07f, 0.02f)), ("#4CC24A", new(0f, 0.1f, 0.08f)) };
+        ShotParts.Part(w, reveal, "Coins", MeshBuilder.Sphere(0.26f, 12, 6), coins, new Vector3(0, 0.01f, 0), null).Transform.LocalScale = new Vector3(1f, 0.45f, 0.75f);
+        var gems = new (string Hex, Vector3 At)[] { ("#2FB4E6", new(-0.12f, 0.14f, -0.04f)), ("#F25454", new(0.1f, 0.15f, 0.02f)), ("#4CC24A", new(0f, 0.18f, 0.08f)) };
         foreach (var (hex, at) in gems)
         {
             var m = ShotParts.Lit("chest_gem" + hex, hex);

@@ -16,7 +16,7 @@ public static class EquipmentModels
     public const int Count = 9;
 
     /// <summary>Bow looks: limb colour, grip colour, half-length, limb thickness, recurve tips.</summary>
-    private static readonly (string Limb, string Grip, float Half, float Thick, bool Recurve)[] Bows =
+    internal static readonly (string Limb, string Grip, float Half, float Thick, bool Recurve)[] Bows =
     {
         ("#B07A45", "#6B4423", 0.30f, 0.020f, false),
         ("#8C5A2B", "#3E2A17", 0.32f, 0.022f, false),
@@ -30,7 +30,7 @@ public static class EquipmentModels
     };
 
     /// <summary>Arrow looks: shaft, head, fletching colours, shaft radius, fletch count.</summary>
-    private static readonly (string Shaft, string Head, string Fletch, float Radius, int Fletches)[] Arrows =
+    internal static readonly (string Shaft, string Head, string Fletch, float Radius, int Fletches)[] Arrows =
     {
         ("#C89B62", "#A7A9AC", "#F5F5F5", 0.0060f, 2),
         ("#B07A45", "#A7A9AC", "#FF5B6E", 0.0060f, 3),
@@ -44,7 +44,7 @@ public static class EquipmentModels
     };
 
     /// <summary>Sight looks: ring colour, pin colour, ring radius, pins, crosshair.</summary>
-    private static readonly (string Ring, string Pin, float Radius, int Pins, bool Cross)[] Aims =
+    internal static readonly (string Ring, string Pin, float Radius, int Pins, bool Cross)[] Aims =
     {
         ("#4A4E52", "#FFFFFF", 0.024f, 1, false),
         ("#222222", "#4CC24A", 0.026f, 1, false),

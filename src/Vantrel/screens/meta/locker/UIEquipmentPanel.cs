@@ -348,7 +348,7 @@ public sealed partial class UIEquipmentPanel : UIBase
         if (carousel != null && !IsGone(carousel) && carousel.NowState != UIEquipmentMainPanel.State.Drag) carousel.ClickMove(obj);
     }
 
-    internal static bool Owns(int id)
+    public static bool Owns(int id)
     {
         var p = Player;
         if (p == null) return false;

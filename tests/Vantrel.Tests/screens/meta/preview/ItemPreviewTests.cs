@@ -162,6 +162,17 @@ public sealed class ItemPreviewTests
         var arrow = popup.mShowEquipments.Single().Transform;
         Near(new Vector3(0, 1.2f, 0), arrow.LocalPosition);
         Near(new Vector3(4f), arrow.LocalScale);
+
+        // A new request halfway through the pop-up's first turn: the old turn stops where it is
+        // and cannot start its last turn over the new entry.
+        popup.Set3DBow(Bow2);
+        g.StepSeconds(0.5f);
+        popup.Set3DBow(Bow1);
+        g.StepSeconds(0.5f);
+        Assert.Equal(180f, Yaw(popup), 0);
+        g.StepSeconds(0.7f);
+        // 0.2 s into the last turn (−900° in 2 s): −90° reads 270°.
+        Assert.Equal(270f, Yaw(popup), 0);
     }
 
     [Fact]
