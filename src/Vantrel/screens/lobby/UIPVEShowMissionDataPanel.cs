@@ -180,6 +180,7 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
         if (player.NowHP > 0)
         {
             player.AddNowHP(-1);
+            if (GameDataCenter.Instance is { } data) data.LifeSpentOnAttempt = true;
             AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiButton);
             ui.AddUI(FlashAsset, ui.Object, UiType.Top, flashCallBack, null);
         }
