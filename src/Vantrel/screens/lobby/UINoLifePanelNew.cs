@@ -41,10 +41,10 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
     {
         base.OnCreate();
         var t = Object.Transform;
-        TopText ??= t.FindDeep(nameof(TopText))?.Object?.GetComponent<Label>();
-        Txt_Free ??= t.FindDeep(nameof(Txt_Free))?.Object?.GetComponent<Label>();
-        Btn_RV ??= t.FindDeep(nameof(Btn_RV))?.Object;
-        Btn_Close ??= t.FindDeep(nameof(Btn_Close))?.Object;
+        TopText ??= PanelWidgets.Get<Label>(this, nameof(TopText));
+        Txt_Free ??= PanelWidgets.Get<Label>(this, nameof(Txt_Free));
+        Btn_RV ??= PanelWidgets.Find(this, nameof(Btn_RV));
+        Btn_Close ??= PanelWidgets.Find(this, nameof(Btn_Close));
     }
 
     protected override void OnFirstTick()

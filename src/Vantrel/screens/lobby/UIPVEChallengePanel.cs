@@ -71,16 +71,16 @@ public sealed class UIPVEChallengePanel : UIBase
     {
         _inst = this;
         var t = Object.Transform;
-        CantClickPanel ??= t.FindDeep(nameof(CantClickPanel))?.Object;
-        AreanModeBG ??= t.FindDeep(nameof(AreanModeBG))?.Object;
-        AdventureModeBG ??= t.FindDeep(nameof(AdventureModeBG))?.Object;
-        ScrollView ??= t.FindDeep(nameof(ScrollView))?.Object.GetComponent<ScrollView>();
+        CantClickPanel ??= PanelWidgets.Find(this, nameof(CantClickPanel));
+        AreanModeBG ??= PanelWidgets.Find(this, nameof(AreanModeBG));
+        AdventureModeBG ??= PanelWidgets.Find(this, nameof(AdventureModeBG));
+        ScrollView ??= PanelWidgets.Get<ScrollView>(this, nameof(ScrollView));
         content ??= ScrollView?.Content?.Object;
         contentRect = content?.GetComponent<UiRect>();
-        PlayerFace ??= t.FindDeep(nameof(PlayerFace))?.Object;
-        PlayerFace_2 ??= t.FindDeep(nameof(PlayerFace_2))?.Object;
-        ImgPlayerFace ??= PlayerFace?.Transform.FindDeep(nameof(ImgPlayerFace))?.Object.GetComponent<Image>();
-        ImgPlayerFace_2 ??= PlayerFace_2?.Transform.FindDeep(nameof(ImgPlayerFace_2))?.Object.GetComponent<Image>();
+        PlayerFace ??= PanelWidgets.Find(this, nameof(PlayerFace));
+        PlayerFace_2 ??= PanelWidgets.Find(this, nameof(PlayerFace_2));
+        ImgPlayerFace ??= PanelWidgets.Get<Image>(this, PlayerFace?.Transform, nameof(ImgPlayerFace));
+        ImgPlayerFace_2 ??= PanelWidgets.Get<Image>(this, PlayerFace_2?.Transform, nameof(ImgPlayerFace_2));
         MapHeight = 1350f;
         MapWidth = 768f;
         // A new player has level 1 open with no stars; it is not saved until a result saves stars.

@@ -57,10 +57,10 @@ public sealed class UIPlayerLevelPanel : UIBase
 
     protected override void OnCreate()
     {
-        LevelSlider ??= Object.Transform.FindDeep(nameof(LevelSlider))?.Object?.GetComponent<Slider>();
-        ShowText ??= Object.Transform.FindDeep(nameof(ShowText))?.Object?.GetComponent<Label>();
-        NowLevelText ??= Object.Transform.FindDeep(nameof(NowLevelText))?.Object?.GetComponent<Label>();
-        LevelUpArrow ??= Object.Transform.FindDeep(nameof(LevelUpArrow))?.Object?.GetComponent<Image>();
+        LevelSlider ??= PanelWidgets.Get<Slider>(this, nameof(LevelSlider));
+        ShowText ??= PanelWidgets.Get<Label>(this, nameof(ShowText));
+        NowLevelText ??= PanelWidgets.Get<Label>(this, nameof(NowLevelText));
+        LevelUpArrow ??= PanelWidgets.Get<Image>(this, nameof(LevelUpArrow));
     }
 
     protected override void OnFirstTick()
