@@ -27,6 +27,15 @@ public static class Program
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
+        // A scripted run stands alone; a player's launch while the game runs hands over its
+        // arguments to that game and ends.
+        using var instance = cmd.Screenshot == null ? SingleInstance.Claim(AppPaths.UserDataFolder(settings), log) : null;
+        if (instance is { IsPrimary: false })
+        {
+            bool handed = instance.Forward(args);
+            if (handed) log.Info("The game is already running; this launch was handed to it.");
+            return handed ? 0 : 1;
+        }
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
 
         using var host = GameWindow.Open(new WindowHostOptions
@@ -39,7 +48,8 @@ public static class Program
             ScreenshotPath = cmd.Screenshot,
         });
         if (host == null) return 1;
-        WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
+        var lifecycle = WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
+        instance?.DeliverTo(host.World, lifecycle);
         return host.Run();
     }
 
