@@ -50,7 +50,8 @@ public sealed class TimeRacePlayedTests
         var final = Assert.Single(finals);
         Assert.Equal(new[] { (1, mine.Sum(), mine.Count), (-1, theirs.Sum(), theirs.Count) },
             final.Select(d => (d.mPlayerID, d.mCurRingTotal, d.mArrowSum)));
-        bool won = mine.Sum() > theirs.Sum();
+        // Equal totals above 0 count as the local player's win in the statistics.
+        bool won = mine.Sum() > 0 && mine.Sum() >= theirs.Sum();
         Assert.Equal(won, race.mAuthorityWon);
         Assert.Equal($"{arena.stageID}|1|{mine.Sum()}|{mine.Count}|{(won ? 1 : 0)}", g.Preferences.GetString("PvpLimitStorage" + arena.stageID));
         Assert.Empty(g.Host.LogLines.Lines.Where(l => l.Level == Vantrel.Engine.Platform.LogLevel.Error).Select(l => l.Text));
