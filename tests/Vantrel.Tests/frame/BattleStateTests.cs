@@ -12,7 +12,6 @@ namespace Vantrel.Tests.Frame;
 /// </summary>
 public sealed class BattleStateTests
 {
-
     private static FrameTestGame InLobby()
     {
         var game = new FrameTestGame(passedTutorial: true);
