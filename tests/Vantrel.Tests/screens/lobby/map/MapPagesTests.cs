@@ -48,6 +48,11 @@ public sealed class MapPagesTests
         var map = rig.OpenMap();
         var spot = rig.Point(level).Object.Parent!.GetComponent<UiRect>()!.AnchoredPosition.Y;
         rig.World.Preferences.SetFloat(UIPVEChallengePanel.ArenaPosKey, spot);
+        // The map is left and the lobby's memory clean takes its idle pages, as a long stay
+        // in the lobby or the end of a long battle does: the next opening builds them anew,
+        // over several frames.
+        NewUIManager.Instance!.RemvoeCurFullRootUI();
+        rig.Game.StepSeconds(19f);
 
         WinAndGoOn(rig, level);
         Assert.True(rig.Game.Host.StepUntil(() => rig.Game.Current == EGameStateType.LobbyFinish, 120), "Next did not lead to the lobby");
@@ -55,6 +60,9 @@ public sealed class MapPagesTests
         Assert.Equal(MapState.InTheGame, map.NowMapState);
         Assert.Contains(PageOf(level), map.MapDic.Keys);
         Assert.Contains(PageOf(level + 1), map.MapDic.Keys);
+        // The pages come over a few frames; the walk waits 0.3 s before it moves.
+        bool Shown(int l) => rig.Game.All<UIPVEMapPointNew>().Any(p => p.LevelID == l && p.Object.ActiveInHierarchy);
+        Assert.True(rig.Game.Host.StepUntil(() => Shown(level) && Shown(level + 1), 12), "the points of the walk did not arrive");
         // The walk starts on the played point, not at the marker's authored place.
         var from = rig.Point(level);
         Assert.True(Vector2.Distance(from.Page!.ContentPosition(from.Object.Parent!), FaceAt(map)) < 1f, $"avatar at {FaceAt(map)}");
