@@ -39,7 +39,7 @@ def round_to(value, step):
 def constants():
     write_constants("constConfigInfo", [
         ("freeInterStageSum", 4, "finished games before a battle's end may show an interstitial"),
-        ("evaluateStageSum", 6, "finished games at which the rate-us prompt first comes"),
+        ("evaluateStageSum", 4, "finished-games counter (games + 1, it stops at freeInterStageSum + 1) at which the rate-us prompt first comes; below that stop, so the daily prompt after it is reached"),
         ("basicHP", 5, "starting lives and the count lives come back up to"),
         ("hpRecoverTime", 10, "minutes for one life to come back"),
         ("freeBow", FREE_BOW, "bow of a new player"),

@@ -30,6 +30,15 @@ public static class Program
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
+        // A scripted run and a developer scene stand alone; a player's launch while the game runs
+        // hands over its arguments to that game and ends.
+        using var instance = cmd.Screenshot == null && cmd.Scene == null ? SingleInstance.Claim(AppPaths.UserDataFolder(settings), log) : null;
+        if (instance is { IsPrimary: false })
+        {
+            bool handed = instance.Forward(args);
+            if (handed) log.Info("The game is already running; this launch was handed to it.");
+            return handed ? 0 : 1;
+        }
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
 
         // A scripted run and a developer scene neither read nor move the player's window place.
@@ -55,7 +64,8 @@ public static class Program
             ? GameWindow.Open(options)
             : GameWindow.OpenScene(options, cmd.Scene, new Vantrel.DevTools.DeveloperScenes.Options(cmd.LoadId, cmd.Save));
         if (host == null) return 1;
-        WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
+        var lifecycle = WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
+        instance?.DeliverTo(host.World, lifecycle);
         int rc = host.Run();
         if (placeFile != null) host.Window.Placement.Save(placeFile, log);
         return rc;

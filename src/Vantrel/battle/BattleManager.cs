@@ -90,6 +90,8 @@ public sealed class BattleManager : Singleton<BattleManager>
     /// <summary>The ready cue, on entering BattleDataInit: play starts 3 s of game time later (the tutorial at once, silently).</summary>
     public void InitBattleData()
     {
+        // The battle has begun: the life spent on it is used.
+        if (GameDataCenter.Instance is { } data) data.LifeSpentOnAttempt = false;
         mTargetManager.InitBattleData();
         mCurModel?.InitBattleData();
         CancelCall(nameof(ChangeGameing));
@@ -144,15 +146,27 @@ public sealed class BattleManager : Singleton<BattleManager>
 
     /// <summary>
     /// A battle that cannot be built: the player goes back to the lobby with a tip instead of
-    /// waiting on a loading screen that never ends.
+    /// waiting on a loading screen that never ends, and the life the attempt cost comes back.
     /// </summary>
     private void GoBack(string error, string tip)
     {
         World.Log.Error(error);
+        var data = GameDataCenter.Instance;
+        if (data != null && data.LifeSpentOnAttempt)
+        {
+            data.LifeSpentOnAttempt = false;
+            SaveManager.inst?.playerData?.AddNowHP(1);
+        }
+        PoolManager.Instance.RetrunPrefab(Object);
+        // The battle never reached BattleDataInit, which empties the lobby's UI scene; the lobby
+        // opens its panels afresh, so the ones left from before the attempt (the map, the
+        // briefing, the start-up loading panel) go now.
+        NewUIManager.Instance?.LobbyScene.RemoveSceneUI();
+        // The lobby's UI scene is made current by this request, so the tip opened after it
+        // stays when the battle's scene is emptied.
+        ChangeState(EGameStateType.Lobby);
         NewUIManager.Instance?.AddUI("pkUICommonTipPanel", UIMatchType.Height, UiType.Top,
             (panel, _) => panel.GetComponent<UICommonTipPanel>()?.Init("Tips", tip, "OK", null, false), null);
-        PoolManager.Instance.RetrunPrefab(Object);
-        ChangeState(EGameStateType.Lobby);
     }
 
     private void ChangeState(EGameStateType state)

@@ -39,6 +39,9 @@ public static partial class RootScene
         Way(g, lobbyFinish, loading);
         Way(g, loading, dataInit);
         Way(g, retry, dataInit);
+        // A battle that cannot be built sends the player back to the lobby from its loading.
+        Way(g, loading, lobby);
+        Way(g, retry, lobby);
         Way(g, dataInit, gameing);
         Way(g, gameing, resurrect);
         Way(g, gameing, gameOver);

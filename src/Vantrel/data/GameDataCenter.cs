@@ -49,6 +49,12 @@ public sealed class GameDataCenter : Singleton<GameDataCenter>
     public Dictionary<int, PvpRoundStorageInfo> mPvpRoundFiledInfo = new();
     public MsgAccountInfo? mAccountInfo;
 
+    /// <summary>
+    /// A life was spent on the attempt now being loaded and the battle has not begun yet; a
+    /// battle that cannot be built gives it back.
+    /// </summary>
+    public bool LifeSpentOnAttempt;
+
     /// <summary>The arena chosen for the next head-to-head match; choosing one loads its stage.</summary>
     public PvpFieldData? CurPVPFieldData
     {

@@ -103,13 +103,13 @@ public sealed class WindowLifecycle
         Send("AndroidOnDestroy");
     }
 
-    /// <summary>The activity was brought back by an intent (a developer key on a desktop).</summary>
-    public void NewIntent()
+    /// <summary>The activity was brought back by an intent: on a desktop, the game was started again while it runs.</summary>
+    public void NewIntent(string argument = "")
     {
-        if (State != ActivityState.Destroyed) Send("AndroidOnNewIntent");
+        if (State != ActivityState.Destroyed) Send("AndroidOnNewIntent", argument);
     }
 
-    private void Send(string message) => AndroidMessages.Send(_world, message);
+    private void Send(string message, string argument = "") => AndroidMessages.Send(_world, message, argument);
 }
 
 /// <summary>

@@ -32,7 +32,12 @@ public sealed class AdServer : Component
 
     private void OnReply(byte[]? reply)
     {
-        if (reply == null || IsGone(this)) return;
+        if (IsGone(this)) return;
+        if (reply == null)
+        {
+            World.Log.Warning("AdConfig download fail!");
+            return;
+        }
         var text = JsonText.Utf8(reply);
         string why = "not UTF-8 text";
         var conf = text == null ? null : AdConf.Parse(text, out why);

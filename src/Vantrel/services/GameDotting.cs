@@ -77,7 +77,8 @@ public sealed partial class GameDotting : Singleton<GameDotting>
         string line = BuildLine(type, numStack);
         if (Config.Instance is { mTest: true }) World.Log.Info("自有 埋点事件: " + UidMask.In(line, save?.uid));
         if (_collector != null) Post(_collector, line);
-        else AppendLocal(line);
+        // The account id logs a player in: the kept file shows it masked, as the log does.
+        else AppendLocal(UidMask.In(UidMask.In(line, GameDataCenter.Instance?.AccountInfo?.uid), save?.uid));
     }
 
     /// <summary>The line of one event with the current account, progress and balances.</summary>
@@ -204,10 +205,19 @@ public sealed partial class GameDotting : Singleton<GameDotting>
         if (target != null) Post(target, log);
     }
 
+    private Action<byte[]?>? _postedCallback;
+    private Action<byte[]?> _onPosted => _postedCallback ??= OnPosted;
+
+    // The reply itself is not used; only its absence is told.
+    private void OnPosted(byte[]? reply)
+    {
+        if (reply == null) World.Log.Warning("GameDotting download fail!");
+    }
+
     private void Post(Uri target, string line)
     {
         var body = JsonText.Object(w => w.WriteString("log", line));
-        JsonPost.Send(World, target, body, _timeoutMs, StatTexts, static _ => { }, DebugProxy());
+        JsonPost.Send(World, target, body, _timeoutMs, StatTexts, _onPosted, DebugProxy());
     }
 
     /// <summary>The developer's proxy for telemetry posts, when one is set and allowed; none sends directly.</summary>

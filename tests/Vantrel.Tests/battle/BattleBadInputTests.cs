@@ -119,7 +119,7 @@ public class BattleBadInputTests
     }
 
     [Fact]
-    public void Riders_listed_before_their_carrier_keep_their_own_faces_and_layers()
+    public void Riders_listed_before_their_carrier_keep_their_own_faces_and_layers_while_the_carrier_lists_their_faces()
     {
         using var b = PlayStage(
             Target(Bottle, 2, TargetType.ForbiddenPierce, TargetDeathType.Broken, hp: 1, at: new Vector3(-0.4f, 0.2f, 0), parent: 1),
@@ -129,8 +129,11 @@ public class BattleBadInputTests
         var bottle = b.Mode.mDicPrefabs.Single(e => e.Key.mID == 2).Value.GetComponent<TargetBase>()!;
         var apple = b.Mode.mDicPrefabs.Single(e => e.Key.mID == 3).Value.GetComponent<TargetBase>()!;
 
-        Assert.Empty(cart.mTargetScores);
+        // The carrier collects every face below it; each still belongs to its rider, which is
+        // built after its carrier.
+        Assert.Equal(bottle.mTargetScores.Concat(apple.mTargetScores).ToHashSet(), cart.mTargetScores.ToHashSet());
         Assert.Same(bottle, Assert.Single(bottle.mTargetScores).GetTarget);
+        Assert.Same(apple, Assert.Single(apple.mTargetScores).GetTarget);
         Assert.Equal((int)GameLayerType.Impenetrable, cart.Object.Layer);
         Assert.Equal((int)GameLayerType.Pierce, apple.Object.Layer);
         var face = bottle.mTargetScores[0];

@@ -173,11 +173,17 @@ internal static class BattleTestContent
         });
     }
 
-    private static void RegisterPanel<T>(World world, string name) where T : Component, new() =>
+    /// <summary>The HUD panels this content registers bare: their component without the widgets of their look.</summary>
+    public static readonly HashSet<string> BarePanels = new(StringComparer.Ordinal);
+
+    private static void RegisterPanel<T>(World world, string name) where T : Component, new()
+    {
+        lock (BarePanels) BarePanels.Add(name);
         world.Resources.Register("Prefabs/UI/" + name, (w, p) =>
         {
             var o = w.CreateObject(name, p);
             o.AddComponent<T>();
             return o;
         });
+    }
 }

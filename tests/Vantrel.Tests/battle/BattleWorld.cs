@@ -127,7 +127,16 @@ internal sealed class BattleWorld : IDisposable
 
     public List<string> Errors() => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
 
-    public List<string> Warnings() => Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+    /// <summary>Warnings, but for the widget gaps of the bare HUD panels this rig opens (they have no look by design).</summary>
+    public List<string> Warnings() => Log.Lines.Where(l => l.Level == LogLevel.Warning && !IsBarePanelGap(l.Text)).Select(l => l.Text).ToList();
+
+    private static bool IsBarePanelGap(string line)
+    {
+        int at = line.IndexOf(": the panel '", StringComparison.Ordinal);
+        if (at < 0 || !line.Contains("' has no widget '", StringComparison.Ordinal)) return false;
+        int start = at + ": the panel '".Length, end = line.IndexOf('\'', start);
+        lock (BattleTestContent.BarePanels) return end > start && BattleTestContent.BarePanels.Contains(line[start..end]);
+    }
 
     public void Dispose()
     {

@@ -41,8 +41,11 @@ public class StageBattleCatalogueTests
             Assert.True(target.IsLive);
             Assert.Equal(record.mHP, target.mHP);
             Assert.Equal((int)(record.mIsPierce ? GameLayerType.Pierce : GameLayerType.Impenetrable), o.Layer);
-            foreach (var face in target.mTargetScores) Assert.Same(target, face.GetTarget);
-            faces += target.mTargetScores.Count;
+            // A carrier lists the faces of the targets riding on it too; each face belongs to
+            // the target it sits on, which is the carrier or one of its riders.
+            foreach (var face in target.mTargetScores)
+                Assert.True(ReferenceEquals(target, face.GetTarget) || face.GetTarget!.Object.Transform.IsChildOf(target.Transform), $"{id} target {record.mID}: a face of another target");
+            faces += target.mTargetScores.Count(f => ReferenceEquals(target, f.GetTarget));
         }
         Assert.True(b.StepUntilEntered(EGameStateType.Gameing), b.LogText());
         Assert.Equal(faces, b.Manager!.mTargetManager.mTargets.Count);

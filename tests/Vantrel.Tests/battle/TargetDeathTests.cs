@@ -148,9 +148,16 @@ public class TargetDeathTests
             Assert.True(body.UseGravity);
             Assert.InRange(body.Mass, 1f, 4f);
             Assert.Equal(MathF.Round(body.Mass), body.Mass);
+            Assert.Equal((0f, 0f), (body.Drag, body.AngularDrag));
+            // Released from rest: no push, no spin; gravity does the rest.
+            Assert.Equal(Vector3.Zero, body.Velocity);
+            Assert.Equal(Vector3.Zero, body.AngularVelocity);
         }
+        var before = chips.ChipList.Select(s => s.Position).ToList();
         b.Host.StepSeconds(1f);
         Assert.All(chips.ChipList, s => Assert.True(s.Position.Y < at.Y - 0.5f, "the shards fall"));
+        for (int i = 0; i < before.Count; i++)
+            Assert.True(MathF.Abs(chips.ChipList[i].Position.X - before[i].X) < 1e-3f && MathF.Abs(chips.ChipList[i].Position.Z - before[i].Z) < 1e-3f, "a shard was pushed aside");
 
         b.Host.StepSeconds(1.1f);
         Assert.Equal(0, shards.mUseCount);

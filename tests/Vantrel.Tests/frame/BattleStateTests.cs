@@ -12,8 +12,6 @@ namespace Vantrel.Tests.Frame;
 /// </summary>
 public sealed class BattleStateTests
 {
-    private const string Attribution = "GameDotting.SetAttributionDotting is not built yet";
-
     private static FrameTestGame InLobby()
     {
         var game = new FrameTestGame(passedTutorial: true);
@@ -128,7 +126,10 @@ public sealed class BattleStateTests
         var manager = game.PlayBattleUntil(EGameStateType.Gameing, ModelType.PveLimit);
         game.Go(EGameStateType.Resurrect);
         game.Step();
-        int events = game.Count(Attribution);
+        var sdk = Vantrel.Platform.AttributionSdk.Of(game.World);
+        int Starts() => sdk.Events.Count(e => e.Name is "pve_arena_start" or "pve_adventure_start");
+        int starts = Starts();
+        Assert.True(starts >= 1, "the battle's start was not reported");
         int continues = manager.CurResurrectCount;
         Offer(game)!.mResurrectCall!(granted, 15);
         game.Step();
@@ -136,8 +137,8 @@ public sealed class BattleStateTests
         // A granted continue is spent and its 15 seconds go to the mode.
         Assert.Equal(granted ? new[] { 15 } : Array.Empty<int>(), game.Resurrects);
         Assert.Equal(granted ? continues - 1 : continues, manager.CurResurrectCount);
-        // Going on after a continue is the same battle: no second start event.
-        Assert.Equal(events, game.Count(Attribution));
+        // Play is reported as started on every entry, after an accepted continue too.
+        Assert.Equal(granted ? starts + 1 : starts, Starts());
     }
 
     [Fact]

@@ -32,8 +32,10 @@ public sealed class TelemetryTests
         using var rig = OnlineRig();
         rig.GiveAccount(Uid);
         rig.Dotting.SetDotting(type, values);
-        string head = type + "," + ServicesRig.Version + ",3,1700000000," + Uid + "," + PcAfid + ",1709990000,0,0,1,1,2000,0,5,";
+        // The file kept on this machine shows the account id masked, as the log does.
+        string head = type + "," + ServicesRig.Version + ",3,1700000000," + UidMask.Mask(Uid) + "," + PcAfid + ",1709990000,0,0,1,1,2000,0,5,";
         Assert.Equal(head + tail, rig.LocalLines.Single());
+        Assert.Equal(head.Replace(UidMask.Mask(Uid), Uid, StringComparison.Ordinal) + tail, rig.Dotting.BuildLine(type, values));
     }
 
     [Theory]

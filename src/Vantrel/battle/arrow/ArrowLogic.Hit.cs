@@ -3,8 +3,11 @@ namespace Vantrel.Battle;
 // What happens when the arrow meets something: pierce and fly on, stick, or vanish on the wall.
 public sealed partial class ArrowLogic
 {
-    /// <summary>The hit logic on <paramref name="target"/> (none: the flight ends as a miss).</summary>
-    private void Hit(SceneObject? target)
+    /// <summary>
+    /// The hit logic on <paramref name="target"/>. None: the flight ends with no face and scores
+    /// nothing; the arrow stays where it is, unless its point went away (<paramref name="vanish"/>).
+    /// </summary>
+    private void Hit(SceneObject? target, bool vanish = false)
     {
         var face = target?.GetComponent<TargetScoreBase>();
         mCurRayTarget = face;
@@ -28,8 +31,9 @@ public sealed partial class ArrowLogic
         else
         {
             CurArrowStage = ArrowState.Death;
-            // The back wall is a miss, and so is a flight that met nothing at all.
-            if (target == null || target.Layer == (int)GameLayerType.BattleWall) Object.SetActive(false);
+            // The back wall is a miss and takes the arrow; any other object without a face, or
+            // nothing seen at all, leaves it where it is, unattached.
+            if (vanish || (target != null && target.Layer == (int)GameLayerType.BattleWall)) Object.SetActive(false);
         }
         if (mArrowStage != ArrowState.Death || mHitCall == null) return;
         var call = mHitCall;

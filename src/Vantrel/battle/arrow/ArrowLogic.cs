@@ -173,7 +173,7 @@ public sealed partial class ArrowLogic : Component
         {
             // The point it flew to went away with its object (a target returned mid-flight):
             // the flight ends here as a miss, so the shooter is not left waiting.
-            Hit(null);
+            Hit(null, vanish: true);
             return;
         }
         var goal = target.Position;

@@ -85,7 +85,9 @@ public sealed class ArrowCameraLogic : Component
         }
         _onCloseUp ??= Finish;
         Transform.KillTweens();
-        Transform.LocalMoveTo(mNerrPos, CloseUpSeconds).Eased(Ease.InSine).OnDone(_onCloseUp);
+        // The close-up point is a world point, as the follow's destination is: the move is in
+        // world space, so the camera ends before the face wherever its object hangs.
+        Transform.MoveTo(mNerrPos, CloseUpSeconds).Eased(Ease.InSine).OnDone(_onCloseUp);
     }
 
     private void Finish()

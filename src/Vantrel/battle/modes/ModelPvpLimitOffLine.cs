@@ -5,9 +5,10 @@ namespace Vantrel.Battle;
 /// <summary>
 /// The time race against the computer opponent: both shoot at once, each as fast as it likes,
 /// until the arena's clock runs out; the higher ring total wins. The clock is a repeating call
-/// whose first tick comes at once, so a clock of N seconds shows N − 1 first. At the end an
-/// arrow still flying is waited for, a draw or an opponent's shot not yet loosed is called
-/// off, and the player's time-race statistics of the arena take the result.
+/// whose first tick comes at once, so a clock of N seconds shows N − 1 first. At the end the
+/// player's draw is called off, while arrows in flight and a shot the opponent has begun run
+/// on and score when they land; then the player's time-race statistics of the arena take the
+/// result.
 /// </summary>
 public class ModelPvpLimitOffLine : ModelPvpOffLineBase
 {
@@ -90,15 +91,13 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
         TimerOver();
     }
 
-    /// <summary>The clock has run out: draws are called off, drawing stops, the last arrows in flight are waited for.</summary>
+    /// <summary>The clock has run out: the player's draw is called off and drawing stops; the last arrows are waited for.</summary>
     public void TimerOver()
     {
         RestPlayerAni();
         IsCanDraw = false;
         CancelCall(ClockCall);
-        // The opponent's shot not yet loosed is called off as the player's draw is; its arrow
-        // would otherwise land after the result is shown.
-        CurAI?.StopShot();
+        // A shot the opponent has begun runs on: its arrow flies and scores when it lands.
         CheckLastArrow();
     }
 
@@ -106,7 +105,9 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
 
     private void CheckLastArrow(PlayerBase? landing)
     {
-        if (mLimitTimer > 0 || mIsGameOver || AnyArrowInFlight(landing)) return;
+        // The opponent's shot under way is waited for as an arrow in flight is, so that it
+        // lands before the settlement and its ring counts.
+        if (mLimitTimer > 0 || mIsGameOver || AnyArrowInFlight(landing) || OpponentShotUnderWay()) return;
         mIsGameOver = true;
         AskState(EGameStateType.GameOver);
     }
@@ -135,13 +136,17 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
 
     public override void ArrowFlyFinish(PlayerBase player) => player.ReadyShoot();
 
-    /// <summary>The player leaves: the clock stops and every shot in progress is called off; the settlement follows at once.</summary>
+    /// <summary>The opponent is between taking its next arrow and loosing it.</summary>
+    private bool OpponentShotUnderWay() =>
+        CurAI is { } ai && !Component.IsGone(ai) && ai.CurAIBehaviorType is AiBehaviourState.NextArrow or AiBehaviourState.DB
+            or AiBehaviourState.DrawBow or AiBehaviourState.FindTarget or AiBehaviourState.Shoot;
+
+    /// <summary>The player leaves: the clock stops and the player's draw is called off; the settlement follows at once.</summary>
     public override void GameExit()
     {
         mIsLeft = true;
         CancelCall(ClockCall);
         RestPlayerAni();
-        CurAI?.StopShot();
     }
 
     public override void GameSettlement()
@@ -163,10 +168,10 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
         }
         if (FindRecord(AuthorityId) is { } mine)
         {
-            // The statistics the opponent plans from count a win only for a strictly higher
-            // total in a race played to its end: a draw is no win, and a player who left lost.
-            var other = FindRecord(AIId);
-            mAuthorityWon = !mIsLeft && winnerId == AuthorityId && (other == null || mine.mCurRingTotal > other.mCurRingTotal);
+            // The statistics the opponent plans from count the race by its totals: the local
+            // player, first in the list, wins equal totals above 0, and a player who left while
+            // ahead counts as the winner (the result screen shows a draw or a loss).
+            mAuthorityWon = winnerId == AuthorityId;
             var store = SaveManager.inst?.mPlayerPvpLimitStorage;
             if (store == null) World.Log.Error("ModelPvpLimitOffLine: no save; the race is not counted in the statistics.");
             else

@@ -79,7 +79,7 @@ public partial class ModelPvpRoundOffLine
         CancelCall(ClockCall);
         World.Log.Info("<同步总结算>:");
         int best = 0, winnerId = 0;
-        PB_RoundData? mine = null, theirs = null;
+        PB_RoundData? mine = null;
         for (int i = 0; i < mPlayers.Count; i++)
         {
             if (mPlayers[i].PlayerBattleData is not PB_RoundData record) continue;
@@ -87,11 +87,12 @@ public partial class ModelPvpRoundOffLine
             foreach (var (set, score) in record.mRounds) World.Log.Info(string.Format("第{0}盘，共{1}分", set, score));
             if (record.mTrophy > best) { best = record.mTrophy; winnerId = record.mPlayerID; }
             if (record.mPlayerID == AuthorityId) mine = record;
-            else theirs = record;
         }
         if (mine != null)
         {
-            mAuthorityWon = !mIsLeft && winnerId == AuthorityId && (theirs == null || mine.mTrophy > theirs.mTrophy);
+            // Counted by the set points: the local player, first in the list, wins equal points
+            // above 0, and a player who left while ahead counts as the winner.
+            mAuthorityWon = winnerId == AuthorityId;
             int mean = mine.mArrowCount > 0 ? mine.mRingSum / mine.mArrowCount : 0;
             var store = SaveManager.inst?.mPlayerPvpRoundStorage;
             if (store == null) World.Log.Error("ModelPvpRoundOffLine: no save; the match is not counted in the statistics.");

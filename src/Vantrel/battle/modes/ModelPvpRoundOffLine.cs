@@ -184,7 +184,8 @@ public partial class ModelPvpRoundOffLine : ModelPvpOffLineBase
         if (shooter == null) return;
         shooter.OverTimeShoot();
         if (shooter.NockedArrow is { CurArrowStage: ArrowState.Fly }) return;
-        // The opponent's shot not yet loosed is called off: its arrow must not land in the next turn.
+        // The opponent's shot not yet loosed is called off: loosed later, its arrow would land
+        // in the next shooter's turn and count as that turn's arrow.
         (shooter as PlayerAI)?.StopShot();
         if (shooter.PlayerBattleData is PB_RoundData record)
         {
@@ -228,12 +229,11 @@ public partial class ModelPvpRoundOffLine : ModelPvpOffLineBase
         else if (player.CurPlayerType == PlayerType.Authority) ChangeFsmState(EPvpRoundState.Enemy);
     }
 
-    /// <summary>The player leaves: the shot clock stops and every shot in progress is called off; the settlement follows at once.</summary>
+    /// <summary>The player leaves: the shot clock stops and the player's draw is called off; the settlement follows at once.</summary>
     public override void GameExit()
     {
         mIsLeft = true;
         CancelCall(ClockCall);
         RestPlayerAni();
-        CurAI?.StopShot();
     }
 }

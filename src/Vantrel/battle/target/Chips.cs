@@ -11,9 +11,6 @@ namespace Vantrel.Battle;
 public sealed class Chips : Component
 {
     public const float BurstSeconds = 2f;
-    /// <summary>Outward speed of a shard at the burst, in world units per second; gravity does the rest.</summary>
-    private const float BurstSpeed = 1.5f;
-    private const float BurstLift = 1f;
 
     public readonly List<Transform> ChipList = new();
     public readonly List<Vector3> ChipPosList = new();
@@ -84,7 +81,6 @@ public sealed class Chips : Component
     private void Burst()
     {
         var random = World.Platform.Random;
-        var centre = Transform.Position;
         for (int i = 0; i < ChipList.Count; i++)
         {
             var shard = ChipList[i];
@@ -94,11 +90,9 @@ public sealed class Chips : Component
             body.Mass = random.Range(1, 5);
             body.Drag = 0f;
             body.AngularDrag = 0f;
-            // Nothing in the world pushes the shards apart, so they leave with a push outwards.
-            var away = shard.Position - centre;
-            away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitY;
-            body.Velocity = away * BurstSpeed + new Vector3(0f, BurstLift, 0f);
-            body.AngularVelocity = new Vector3(random.Range(-6f, 6f), random.Range(-6f, 6f), random.Range(-6f, 6f));
+            // Released from rest: gravity and the physics take them from here.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
         _timer.Kill();
         _timer = World.Tweens.Timer(BurstSeconds).LinkTo(this).Eased(Ease.Linear).OnDone(_onTimerDone);

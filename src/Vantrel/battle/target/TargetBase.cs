@@ -157,13 +157,14 @@ public class TargetBase : Component
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var child = children[i].Object;
-            if (child.GetComponent<TargetDriver>() != null) continue;
-            CollectFaces(child, into);
+            CollectFaces(children[i].Object, into);
         }
     }
 
-    /// <summary>The layer for the target's own objects; targets riding on it keep theirs.</summary>
+    /// <summary>
+    /// The layer for the target and everything below it. Targets riding on it are built after
+    /// it, so they then set their own faces and layers again.
+    /// </summary>
     private static void SetLayerOfTarget(SceneObject o, int layer)
     {
         o.Layer = layer;
@@ -171,7 +172,7 @@ public class TargetBase : Component
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].Object;
-            if (!child.ActiveSelf || child.GetComponent<TargetDriver>() != null) continue;
+            if (!child.ActiveSelf) continue;
             SetLayerOfTarget(child, layer);
         }
     }

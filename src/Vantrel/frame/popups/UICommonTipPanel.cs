@@ -28,11 +28,11 @@ public sealed class UICommonTipPanel : UIBase
 
     protected override void OnCreate()
     {
-        TopText ??= Object.Transform.FindDeep(nameof(TopText))?.Object?.GetComponent<Label>();
-        Info ??= Object.Transform.FindDeep(nameof(Info))?.Object?.GetComponent<Label>();
-        BtnText ??= Object.Transform.FindDeep(nameof(BtnText))?.Object?.GetComponent<Label>();
-        SelfPanel ??= Object.Transform.FindDeep(nameof(SelfPanel))?.Object;
-        BtnOK ??= Object.Transform.FindDeep(nameof(BtnOK))?.Object;
+        TopText ??= PanelWidgets.Get<Label>(this, nameof(TopText));
+        Info ??= PanelWidgets.Get<Label>(this, nameof(Info));
+        BtnText ??= PanelWidgets.Get<Label>(this, nameof(BtnText));
+        SelfPanel ??= PanelWidgets.Find(this, nameof(SelfPanel));
+        BtnOK ??= PanelWidgets.Find(this, nameof(BtnOK));
         BtnOK?.GetComponent<Button>()?.Clicked.Add(_okClicked);
     }
 

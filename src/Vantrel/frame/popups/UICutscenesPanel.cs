@@ -24,7 +24,7 @@ public sealed class UICutscenesPanel : UIBase
 
     protected override void OnCreate()
     {
-        Flash ??= Object.Transform.FindDeep(nameof(Flash))?.Object;
+        Flash ??= PanelWidgets.Find(this, nameof(Flash));
         ImgFlash = Flash?.GetComponent<Image>();
         Build();
     }

@@ -25,13 +25,13 @@ public sealed class UIHelpAlertPanel : UIBase
 
     protected override void OnCreate()
     {
-        closeButton ??= Object.Transform.FindDeep(nameof(closeButton))?.Object?.GetComponent<Button>();
-        okButton ??= Object.Transform.FindDeep(nameof(okButton))?.Object?.GetComponent<Button>();
-        titleText ??= Object.Transform.FindDeep(nameof(titleText))?.Object?.GetComponent<Label>();
-        contentTitleText ??= Object.Transform.FindDeep(nameof(contentTitleText))?.Object?.GetComponent<Label>();
-        contentText ??= Object.Transform.FindDeep(nameof(contentText))?.Object?.GetComponent<Label>();
-        okText ??= Object.Transform.FindDeep(nameof(okText))?.Object?.GetComponent<Label>();
-        contentContainer ??= Object.Transform.FindDeep(nameof(contentContainer))?.Object;
+        closeButton ??= PanelWidgets.Get<Button>(this, nameof(closeButton));
+        okButton ??= PanelWidgets.Get<Button>(this, nameof(okButton));
+        titleText ??= PanelWidgets.Get<Label>(this, nameof(titleText));
+        contentTitleText ??= PanelWidgets.Get<Label>(this, nameof(contentTitleText));
+        contentText ??= PanelWidgets.Get<Label>(this, nameof(contentText));
+        okText ??= PanelWidgets.Get<Label>(this, nameof(okText));
+        contentContainer ??= PanelWidgets.Find(this, nameof(contentContainer));
         closeButton?.Clicked.Add(_closeClicked);
         okButton?.Clicked.Add(_closeClicked);
     }

@@ -10,7 +10,7 @@ public sealed class UITipPanel : Component
     public Label? _text;
     public Action<bool>? _callback;
 
-    protected override void OnCreate() => _text ??= Object.Transform.FindDeep(nameof(_text))?.Object?.GetComponent<Label>();
+    protected override void OnCreate() => _text ??= PanelWidgets.Get<Label>(this, nameof(_text));
 
     protected override void OnEnabled() => CallLater(nameof(exit), ShowSeconds);
 

@@ -63,8 +63,8 @@ public sealed class pkUIWaittingPanel : Component
 
     protected override void OnCreate()
     {
-        ImgWaitting ??= Object.Transform.FindDeep(nameof(ImgWaitting))?.Object;
-        ImgBG ??= Object.Transform.FindDeep(nameof(ImgBG))?.Object;
+        ImgWaitting ??= PanelWidgets.Find(this, nameof(ImgWaitting));
+        ImgBG ??= PanelWidgets.Find(this, nameof(ImgBG));
         mRectTransform = Object.GetComponent<UiRect>();
         mCanvas = Object.GetComponent<Canvas>();
         Object.Transform.LocalScale = Vector3.Zero;

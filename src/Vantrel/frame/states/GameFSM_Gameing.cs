@@ -4,14 +4,13 @@ using Vantrel.Services;
 namespace Vantrel.Frame;
 
 /// <summary>
-/// The battle is being played: report the mode's start. A continue comes back here from the
-/// continue offer; that is the same battle going on, so it is not reported again.
+/// The battle is being played: report the mode's start, on every entry (after the ready cue
+/// and again after an accepted continue).
 /// </summary>
 public sealed class GameFSM_Gameing : GameFSMBase
 {
     protected override void Enter()
     {
-        if (Machine.PreviousState?.Id == (int)EGameStateType.Resurrect) return;
         var data = GameDataCenter.Instance;
         if (data == null) return;
         if (StartEventOf(data.mModelType, data.mCurPveMode) is { } e) SendAttribution(e);

@@ -6,9 +6,9 @@ namespace Vantrel.Screens.Lobby;
 internal static class HudLookup
 {
     public static T? Get<T>(Component owner, string name) where T : Component =>
-        owner.Object.Transform.FindDeep(name)?.Object?.GetComponent<T>();
+        PanelWidgets.Get<T>(owner, name);
 
-    public static SceneObject? Obj(Component owner, string name) => owner.Object.Transform.FindDeep(name)?.Object;
+    public static SceneObject? Obj(Component owner, string name) => PanelWidgets.Find(owner, name);
 
     public static UiRect? Rect(SceneObject? o) => o?.GetComponent<UiRect>();
 

@@ -37,21 +37,21 @@ public sealed class UILevelUpPanel : UIBase
     protected override void OnCreate()
     {
         var t = Object.Transform;
-        ThisPanel ??= t.FindDeep(nameof(ThisPanel))?.Object;
-        BtnClose ??= t.FindDeep(nameof(BtnClose))?.Object;
-        BtnPlay ??= t.FindDeep(nameof(BtnPlay))?.Object;
-        BigMode ??= t.FindDeep(nameof(BigMode))?.Object;
-        SlimeMode ??= t.FindDeep(nameof(SlimeMode))?.Object;
-        TopInfo ??= t.FindDeep(nameof(TopInfo))?.Object?.GetComponent<Label>();
-        LevelText ??= t.FindDeep(nameof(LevelText))?.Object?.GetComponent<Label>();
-        LevelUpText ??= t.FindDeep(nameof(LevelUpText))?.Object?.GetComponent<Label>();
-        TextInfo ??= t.FindDeep(nameof(TextInfo))?.Object?.GetComponent<Label>();
-        BtnPlayText ??= t.FindDeep(nameof(BtnPlayText))?.Object?.GetComponent<Label>();
-        SlimeModeText ??= t.FindDeep(nameof(SlimeModeText))?.Object?.GetComponent<Label>();
-        SlimeModeInfo ??= t.FindDeep(nameof(SlimeModeInfo))?.Object?.GetComponent<Label>();
-        SlimeNew ??= t.FindDeep(nameof(SlimeNew))?.Object?.GetComponent<Label>();
-        LevelArrow ??= t.FindDeep(nameof(LevelArrow))?.Object?.GetComponent<Image>();
-        SlimeModePic ??= t.FindDeep(nameof(SlimeModePic))?.Object?.GetComponent<Image>();
+        ThisPanel ??= PanelWidgets.Find(this, nameof(ThisPanel));
+        BtnClose ??= PanelWidgets.Find(this, nameof(BtnClose));
+        BtnPlay ??= PanelWidgets.Find(this, nameof(BtnPlay));
+        BigMode ??= PanelWidgets.Find(this, nameof(BigMode));
+        SlimeMode ??= PanelWidgets.Find(this, nameof(SlimeMode));
+        TopInfo ??= PanelWidgets.Get<Label>(this, nameof(TopInfo));
+        LevelText ??= PanelWidgets.Get<Label>(this, nameof(LevelText));
+        LevelUpText ??= PanelWidgets.Get<Label>(this, nameof(LevelUpText));
+        TextInfo ??= PanelWidgets.Get<Label>(this, nameof(TextInfo));
+        BtnPlayText ??= PanelWidgets.Get<Label>(this, nameof(BtnPlayText));
+        SlimeModeText ??= PanelWidgets.Get<Label>(this, nameof(SlimeModeText));
+        SlimeModeInfo ??= PanelWidgets.Get<Label>(this, nameof(SlimeModeInfo));
+        SlimeNew ??= PanelWidgets.Get<Label>(this, nameof(SlimeNew));
+        LevelArrow ??= PanelWidgets.Get<Image>(this, nameof(LevelArrow));
+        SlimeModePic ??= PanelWidgets.Get<Image>(this, nameof(SlimeModePic));
         BtnClose?.GetComponent<Button>()?.Clicked.Add(_close);
         BtnPlay?.GetComponent<Button>()?.Clicked.Add(_close);
     }

@@ -89,14 +89,14 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         Txt_PlayerHP ??= LabelAt(nameof(Txt_PlayerHP));
         Txt_PlayerHPRecoveTime ??= LabelAt(nameof(Txt_PlayerHPRecoveTime));
         PlayerName ??= LabelAt(nameof(PlayerName));
-        BtnChooseFace ??= t.FindDeep(nameof(BtnChooseFace))?.Object;
-        PlayerLevelSlider ??= t.FindDeep(nameof(PlayerLevelSlider))?.Object;
-        BtnGM ??= t.FindDeep(nameof(BtnGM))?.Object;
-        BtnSetting ??= t.FindDeep(nameof(BtnSetting))?.Object;
-        Btn_Retrun ??= t.FindDeep(nameof(Btn_Retrun))?.Object;
-        BtnEquipment ??= t.FindDeep(nameof(BtnEquipment))?.Object?.GetComponent<Image>();
-        Btn_ModeChoose ??= t.FindDeep(nameof(Btn_ModeChoose))?.Object?.GetComponent<Image>();
-        BtnSettingIcon ??= t.FindDeep(nameof(BtnSettingIcon))?.Object?.GetComponent<Image>();
+        BtnChooseFace ??= PanelWidgets.Find(this, nameof(BtnChooseFace));
+        PlayerLevelSlider ??= PanelWidgets.Find(this, nameof(PlayerLevelSlider));
+        BtnGM ??= PanelWidgets.Find(this, nameof(BtnGM));
+        BtnSetting ??= PanelWidgets.Find(this, nameof(BtnSetting));
+        Btn_Retrun ??= PanelWidgets.Find(this, nameof(Btn_Retrun));
+        BtnEquipment ??= PanelWidgets.Get<Image>(this, nameof(BtnEquipment));
+        Btn_ModeChoose ??= PanelWidgets.Get<Image>(this, nameof(Btn_ModeChoose));
+        BtnSettingIcon ??= PanelWidgets.Get<Image>(this, nameof(BtnSettingIcon));
         BtnEquipment?.Object.GetComponent<Button>()?.Clicked.Add(_equipment);
         Btn_ModeChoose?.Object.GetComponent<Button>()?.Clicked.Add(_modeChoose);
         BtnSetting?.GetComponent<Button>()?.Clicked.Add(_setting);
@@ -104,7 +104,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         BtnGM?.SetActive(Config.Instance?.mTest == true);
     }
 
-    private Label? LabelAt(string name) => Object.Transform.FindDeep(name)?.Object?.GetComponent<Label>();
+    private Label? LabelAt(string name) => PanelWidgets.Get<Label>(this, name);
 
     private static SaveManager? Save => SaveManager.inst;
     private static PlayerData? Record => SaveManager.inst?.playerData;
@@ -254,7 +254,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         {
             foreach (var marker in FaceMarkers)
             {
-                var img = map.Object.Transform.FindDeep(marker)?.Object?.Find("PlayerFaceBG/Image")?.GetComponent<Image>();
+                var img = PanelWidgets.Find(map, marker)?.Find("PlayerFaceBG/Image")?.GetComponent<Image>();
                 if (img != null) img.Sprite = sprite;
             }
         }

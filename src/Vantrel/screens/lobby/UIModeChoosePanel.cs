@@ -73,7 +73,7 @@ public sealed class UIModeChoosePanel : UIBase
     protected override void OnCreate()
     {
         var t = Object.Transform;
-        SceneObject? Obj(string n) => t.FindDeep(n)?.Object;
+        SceneObject? Obj(string n) => PanelWidgets.Find(this, n);
         for (int i = 0; i < 6; i++)
         {
             Texts[i] ??= Obj("Text_Mode" + (i + 1))?.GetComponent<Label>();

@@ -41,10 +41,10 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
     {
         base.OnCreate();
         var t = Object.Transform;
-        TopText ??= t.FindDeep(nameof(TopText))?.Object?.GetComponent<Label>();
-        Txt_Free ??= t.FindDeep(nameof(Txt_Free))?.Object?.GetComponent<Label>();
-        Btn_RV ??= t.FindDeep(nameof(Btn_RV))?.Object;
-        Btn_Close ??= t.FindDeep(nameof(Btn_Close))?.Object;
+        TopText ??= PanelWidgets.Get<Label>(this, nameof(TopText));
+        Txt_Free ??= PanelWidgets.Get<Label>(this, nameof(Txt_Free));
+        Btn_RV ??= PanelWidgets.Find(this, nameof(Btn_RV));
+        Btn_Close ??= PanelWidgets.Find(this, nameof(Btn_Close));
     }
 
     protected override void OnFirstTick()
@@ -62,7 +62,12 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
         var data = SaveManager.inst?.playerData;
         AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiButton);
         if (data == null) { world.Log.Error("Lives: no player record; nothing is spent."); return false; }
-        if (data.NowHP > 0) { data.AddNowHP(-1); return true; }
+        if (data.NowHP > 0)
+        {
+            data.AddNowHP(-1);
+            if (GameDataCenter.Instance is { } game) game.LifeSpentOnAttempt = true;
+            return true;
+        }
         var open = Instance;
         if (open != null && open.IsShow) return false;
         var ui = NewUIManager.Instance;
@@ -107,6 +112,8 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
         IsWaitingForVideo = false;
         if (!isSucceed || _started || !IsShow) return;
         _started = true;
+        // The video pays for this attempt; no life is owed back if its battle cannot be built.
+        if (GameDataCenter.Instance is { } game) game.LifeSpentOnAttempt = false;
         var state = TempEGameStateType;
         Close(spendOnRetry: false);
         if (state == EGameStateType.BattleRetry) FlashThen(); // the result and HUD leave behind the flash, like a paid retry
@@ -128,6 +135,7 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
         if (spendOnRetry && data != null && data.NowHP > 0 && TempEGameStateType == EGameStateType.BattleRetry)
         {
             data.AddNowHP(-1);
+            if (GameDataCenter.Instance is { } game) game.LifeSpentOnAttempt = true;
             FlashThen();
         }
         ui?.RemoveUI(Object);

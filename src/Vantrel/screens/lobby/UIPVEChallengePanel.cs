@@ -21,6 +21,8 @@ public sealed class UIPVEChallengePanel : UIBase
     public enum Type { Up = 0, Down = 1 }
 
     public const int PageCount = 8;
+    /// <summary>Levels of one campaign.</summary>
+    public const int LevelCount = 100;
     public const string ArenaPosKey = "PlayerArenaPos";
     public const string AdventurePosKey = "PlayerAdventurePos";
     /// <summary>
@@ -56,6 +58,7 @@ public sealed class UIPVEChallengePanel : UIBase
     private readonly Action<Vector2> _checkMapChanged;
     private readonly PrefabCallback _creatMapCallBack;
     private readonly object?[][] _pageArgs = new object?[PageCount + 1][];
+    private bool _opening;
 
     public UIPVEChallengePanel()
     {
@@ -68,16 +71,16 @@ public sealed class UIPVEChallengePanel : UIBase
     {
         _inst = this;
         var t = Object.Transform;
-        CantClickPanel ??= t.FindDeep(nameof(CantClickPanel))?.Object;
-        AreanModeBG ??= t.FindDeep(nameof(AreanModeBG))?.Object;
-        AdventureModeBG ??= t.FindDeep(nameof(AdventureModeBG))?.Object;
-        ScrollView ??= t.FindDeep(nameof(ScrollView))?.Object.GetComponent<ScrollView>();
+        CantClickPanel ??= PanelWidgets.Find(this, nameof(CantClickPanel));
+        AreanModeBG ??= PanelWidgets.Find(this, nameof(AreanModeBG));
+        AdventureModeBG ??= PanelWidgets.Find(this, nameof(AdventureModeBG));
+        ScrollView ??= PanelWidgets.Get<ScrollView>(this, nameof(ScrollView));
         content ??= ScrollView?.Content?.Object;
         contentRect = content?.GetComponent<UiRect>();
-        PlayerFace ??= t.FindDeep(nameof(PlayerFace))?.Object;
-        PlayerFace_2 ??= t.FindDeep(nameof(PlayerFace_2))?.Object;
-        ImgPlayerFace ??= PlayerFace?.Transform.FindDeep(nameof(ImgPlayerFace))?.Object.GetComponent<Image>();
-        ImgPlayerFace_2 ??= PlayerFace_2?.Transform.FindDeep(nameof(ImgPlayerFace_2))?.Object.GetComponent<Image>();
+        PlayerFace ??= PanelWidgets.Find(this, nameof(PlayerFace));
+        PlayerFace_2 ??= PanelWidgets.Find(this, nameof(PlayerFace_2));
+        ImgPlayerFace ??= PanelWidgets.Get<Image>(this, PlayerFace?.Transform, nameof(ImgPlayerFace));
+        ImgPlayerFace_2 ??= PanelWidgets.Get<Image>(this, PlayerFace_2?.Transform, nameof(ImgPlayerFace_2));
         MapHeight = 1350f;
         MapWidth = 768f;
         // A new player has level 1 open with no stars; it is not saved until a result saves stars.
@@ -105,16 +108,30 @@ public sealed class UIPVEChallengePanel : UIBase
         var data = SaveManager.inst?.playerData;
         NowPlayerLevel = data == null ? 1 : mode == NowPveNewMode.Adventure ? data.GetPlayerAdventureMaxMapLevelID() : data.GetPlayerArenaMaxMapLevelID();
         NowPlayerPos = CheckPlayerFaceTrans(NowPlayerLevel);
-        ShowMap(NowPlayerPos.Page);
+        // Once the last level is won no page holds the furthest level; the map then opens on
+        // the last page, where every level shows as passed and can be played again.
+        int furthestPage = PageOf(Math.Min(NowPlayerLevel, LevelCount));
+        // The saved anchor is the spot of the level the avatar last walked to. Back from
+        // winning the furthest level that is the level just played, whose point the stars and
+        // the walk start from; it may sit on the page below the new furthest level.
+        int anchorPage = state == MapState.InTheGame && IsFaceToMove && NowPlayID >= 1 && NowPlayID < NowPlayerLevel
+            ? PageOf(NowPlayID) : furthestPage;
+        // The pages of an earlier opening went with the map, so nothing is handed back while
+        // this opening asks for its pages (a window kept from that opening would drop them).
+        _opening = true;
+        ShowMap(furthestPage);
+        ShowMap(anchorPage);
         if (NowPlayerLevel == 1) SetContentY(MapHeight * PageCount);
         else
         {
             float a = mode == NowPveNewMode.Adventure ? GetPlayerAdventureFacePos() : GetArenaPlayerFacePos();
-            SetContentY(MapHeight * (PageCount - NowPlayerPos.Page) - a);
-            ShowMap(a > 0 ? NowPlayerPos.Page + 1 : NowPlayerPos.Page - 1);
+            SetContentY(MapHeight * (PageCount - anchorPage) - a);
+            // The top page has no page above: its neighbour is the one below.
+            ShowMap(a > 0 && anchorPage < PageCount ? anchorPage + 1 : anchorPage - 1);
         }
         // The view is taller than a page: the page above shows too, so it is there from the start.
-        ShowMap(NowPlayerPos.Page + 1);
+        ShowMap(anchorPage + 1);
+        _opening = false;
 
         bool arena = mode != NowPveNewMode.Adventure;
         PlayerFace?.SetActive(arena);
@@ -184,7 +201,7 @@ public sealed class UIPVEChallengePanel : UIBase
     /// <summary>Returns the page two steps behind the scroll direction when at least two pages are loaded.</summary>
     public void RetrunMapByIndex()
     {
-        if (MapDic.Count < 2) return;
+        if (_opening || MapDic.Count < 2) return;
         int back = ReturnMap(Index);
         if (back < 0 || !MapDic.TryGetValue(back, out var page)) return;
         MapDic.Remove(back);
@@ -246,6 +263,13 @@ public sealed class UIPVEChallengePanel : UIBase
         }
         Tools.instance.Debug("(" + (b + 2) + ", " + (r - 12) + ")>12", "10");
         return (b + 2, r - 12);
+    }
+
+    /// <summary>The page of level <paramref name="level"/>, as <see cref="CheckPlayerFaceTrans"/> finds it, without its log line.</summary>
+    public static int PageOf(int level)
+    {
+        int r = level % 25, b = 2 * (level / 25);
+        return r == 0 ? b : r <= 12 ? b + 1 : b + 2;
     }
 
     /// <summary>Scrolls to the level after the one just played, loading its page.</summary>

@@ -48,9 +48,9 @@ public sealed class UIPVEMapPointNew : Component
     protected override void OnCreate()
     {
         var t = Object.Transform;
-        ID = t.FindDeep(nameof(ID))?.Object.GetComponent<Label>();
-        PointMain = t.FindDeep(nameof(PointMain))?.Object.GetComponent<Image>();
-        for (int i = 0; i < 3; i++) StarArr[i] = t.FindDeep("Star" + (i + 1))?.Object.GetComponent<Image>();
+        ID = PanelWidgets.Get<Label>(this, nameof(ID));
+        PointMain = PanelWidgets.Get<Image>(this, nameof(PointMain));
+        for (int i = 0; i < 3; i++) StarArr[i] = PanelWidgets.Get<Image>(this, "Star" + (i + 1));
         EmptyStar = PoolManager.Instance.GetSprite("Challenge", "xx2");
         FullStar = PoolManager.Instance.GetSprite("Challenge", "xx1");
         _button = Object.GetComponent<Button>();

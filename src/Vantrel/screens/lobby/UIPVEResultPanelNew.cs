@@ -65,7 +65,7 @@ public sealed partial class UIPVEResultPanelNew : Singleton<UIPVEResultPanelNew>
         SuccessPanel = O(nameof(SuccessPanel)); FailedPanel = O(nameof(FailedPanel)); PlayerLevelSlider = O(nameof(PlayerLevelSlider));
         Text_TopLevelInfoSuccess = L(nameof(Text_TopLevelInfoSuccess)); Text_YourScore_Success = L(nameof(Text_YourScore_Success));
         Text_PlayerScore_Success = L(nameof(Text_PlayerScore_Success));
-        for (int i = 0; i < 3; i++) ThreePoints[i] = t.FindDeep("Star" + (i + 1))?.Object.GetComponent<Image>();
+        for (int i = 0; i < 3; i++) ThreePoints[i] = PanelWidgets.Get<Image>(this, "Star" + (i + 1));
         EmptyStar = PoolManager.Instance.GetSprite("Challenge", "xx2");
         ShineStar = PoolManager.Instance.GetSprite("Challenge", "xx1");
         Btn_Next = B(nameof(Btn_Next)); Btn_RVDouble = B(nameof(Btn_RVDouble)); Btn_SuccessMenu = B(nameof(Btn_SuccessMenu));
@@ -78,7 +78,7 @@ public sealed partial class UIPVEResultPanelNew : Singleton<UIPVEResultPanelNew>
         Text_FailMenu = L(nameof(Text_FailMenu)); Text_ReTry = L(nameof(Text_ReTry));
     }
 
-    private SceneObject? O(string name) => Object.Transform.FindDeep(name)?.Object;
+    private SceneObject? O(string name) => PanelWidgets.Find(this, name);
     private Label? L(string name) => O(name)?.GetComponent<Label>();
     private Button? B(string name) => O(name)?.GetComponent<Button>();
 

@@ -53,21 +53,21 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
     {
         base.OnCreate();
         var t = Object.Transform;
-        ThisPanel = t.FindDeep(nameof(ThisPanel))?.Object;
+        ThisPanel = PanelWidgets.Find(this, nameof(ThisPanel));
         TopLevel = L(nameof(TopLevel)); MapLevelInfo = L(nameof(MapLevelInfo));
         Star_1Score = L(nameof(Star_1Score)); Star_2Score = L(nameof(Star_2Score)); Star_3Score = L(nameof(Star_3Score));
         Point_1 = L(nameof(Point_1)); Point_2 = L(nameof(Point_2)); Point_3 = L(nameof(Point_3));
         Star_1Gold = L(nameof(Star_1Gold)); Star_2Gold = L(nameof(Star_2Gold)); Star_3Gold = L(nameof(Star_3Gold));
         Exp_1 = L(nameof(Exp_1)); Exp_2 = L(nameof(Exp_2)); Exp_3 = L(nameof(Exp_3));
         Text_Play = L(nameof(Text_Play));
-        for (int i = 0; i < 3; i++) ImgStar[i] = t.FindDeep("ImgStar" + (i + 1))?.Object.GetComponent<Image>();
+        for (int i = 0; i < 3; i++) ImgStar[i] = PanelWidgets.Get<Image>(this, "ImgStar" + (i + 1));
         EmptyStar = PoolManager.Instance.GetSprite("Challenge", "xx2");
         ShineStar = PoolManager.Instance.GetSprite("Challenge", "xx1");
-        BtnClose = t.FindDeep(nameof(BtnClose))?.Object.GetComponent<Button>();
-        BtnPlay = t.FindDeep(nameof(BtnPlay))?.Object.GetComponent<Button>();
+        BtnClose = PanelWidgets.Get<Button>(this, nameof(BtnClose));
+        BtnPlay = PanelWidgets.Get<Button>(this, nameof(BtnPlay));
     }
 
-    private Label? L(string name) => Object.Transform.FindDeep(name)?.Object.GetComponent<Label>();
+    private Label? L(string name) => PanelWidgets.Get<Label>(this, name);
 
     protected override void OnFirstTick()
     {
@@ -181,6 +181,7 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
         if (player.NowHP > 0)
         {
             player.AddNowHP(-1);
+            if (GameDataCenter.Instance is { } data) data.LifeSpentOnAttempt = true;
             AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiButton);
             ui.AddUI(FlashAsset, ui.Object, UiType.Top, flashCallBack, null);
         }

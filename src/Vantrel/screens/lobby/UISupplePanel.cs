@@ -92,7 +92,7 @@ public sealed class UISupplePanel : Component
         HudLookup.SetText(mTMyDiamond, StrUtil.GetText("MY DIAMOND"));
         HudLookup.SetText(mTContinue, StrUtil.GetText("CONTINUE"));
         HudLookup.SetText(mTWatchVideo, StrUtil.GetText("WATCH VIDEO"));
-        if (BtnWV != null) HudLookup.SetText(BtnWV.Transform.FindDeep("TxtTitle")?.Object?.GetComponent<Label>(), StrUtil.GetText("Yes"));
+        if (BtnWV != null) HudLookup.SetText(PanelWidgets.Get<Label>(this, BtnWV.Transform, "TxtTitle"), StrUtil.GetText("Yes"));
         LessTime = MaxWaitTime = WaitSeconds;
         if (ImgLessTime != null) ImgLessTime.FillAmount = 1f;
         BtnWV?.SetActive(true);

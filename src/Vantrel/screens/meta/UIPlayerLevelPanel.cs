@@ -26,6 +26,11 @@ public sealed class UIPlayerLevelPanel : UIBase
     private int playerNowLevel, playerNowExp, playerNowLevelMaxExp;
     private int playerNowLevelRewardType, playerNowLevelRewardCount;
     private bool _chainGoesOn;
+    // A level-up chain is between its first level-up fill and its last fill; what Init asks
+    // for meanwhile waits for its end.
+    private bool _inChain;
+    private int _queuedExp;
+    private bool _inStep;
     private Tween _fill, _arrow;
 
     public RewardDataType NowRewardType { get; private set; }
@@ -52,10 +57,10 @@ public sealed class UIPlayerLevelPanel : UIBase
 
     protected override void OnCreate()
     {
-        LevelSlider ??= Object.Transform.FindDeep(nameof(LevelSlider))?.Object?.GetComponent<Slider>();
-        ShowText ??= Object.Transform.FindDeep(nameof(ShowText))?.Object?.GetComponent<Label>();
-        NowLevelText ??= Object.Transform.FindDeep(nameof(NowLevelText))?.Object?.GetComponent<Label>();
-        LevelUpArrow ??= Object.Transform.FindDeep(nameof(LevelUpArrow))?.Object?.GetComponent<Image>();
+        LevelSlider ??= PanelWidgets.Get<Slider>(this, nameof(LevelSlider));
+        ShowText ??= PanelWidgets.Get<Label>(this, nameof(ShowText));
+        NowLevelText ??= PanelWidgets.Get<Label>(this, nameof(NowLevelText));
+        LevelUpArrow ??= PanelWidgets.Get<Image>(this, nameof(LevelUpArrow));
     }
 
     protected override void OnFirstTick()
@@ -70,6 +75,16 @@ public sealed class UIPlayerLevelPanel : UIBase
     {
         var data = Record;
         if (data == null) { World.Log.Warning("UIPlayerLevelPanel: no player record; the bar is not shown."); return; }
+        // A level reward changes the balances, and the host panel's refresh calls this again in
+        // the middle of the chain: restarting then would run the chain a second time from the
+        // experience already stored for it. The bar already shows what the chain stores, and a
+        // real gain is added once the chain has ended.
+        if (_inChain && (_fill.IsActive || _inStep))
+        {
+            _queuedExp += exp;
+            return;
+        }
+        _inChain = false;
         if (_fill.IsActive) _fill.Kill();
         WillGetEXP = exp;
         playerNowExp = data.GetPlayerNowEXP();
@@ -107,6 +122,7 @@ public sealed class UIPlayerLevelPanel : UIBase
 
     private void LevelUpFill()
     {
+        _inChain = true;
         TempExp = WillGetEXP + playerNowExp - playerNowLevelMaxExp;
         _chainGoesOn = TempExp >= RowOf(GetNextLevel()).exp;
         if (_chainGoesOn) WillGetEXP = TempExp;
@@ -130,7 +146,9 @@ public sealed class UIPlayerLevelPanel : UIBase
         CreatLevelUpPanel();
         AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiLevelUp);
         ReFlashSlider();
-        SetPlayerLevelUpReward();
+        _inStep = true;
+        try { SetPlayerLevelUpReward(); }
+        finally { _inStep = false; }
         _fill = World.Tweens.Value(playerNowExp, 0, EmptySeconds, _onFill).OnDone(_afterEmpty).LinkTo(this);
     }
 
@@ -138,6 +156,10 @@ public sealed class UIPlayerLevelPanel : UIBase
     {
         if (IsGone(this)) return;
         if (_chainGoesOn) { CheckLevelUp(); return; }
+        _inChain = false;
+        int queued = _queuedExp;
+        _queuedExp = 0;
+        if (queued > 0) { Init(queued); return; }
         _fill = World.Tweens.Value(0, TempExp, LevelFillSeconds, _onFill).LinkTo(this);
     }
 

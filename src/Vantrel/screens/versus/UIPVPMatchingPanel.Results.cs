@@ -118,7 +118,8 @@ public sealed partial class UIPVPMatchingPanel
             MatchingPanelState.GameLoss => EAdsSourceType.PVP_LoseLess,
             _ => (EAdsSourceType?)null,
         };
-        if (source == null || _bonusAsked) return;
+        // One bonus per visit: once paid, the button stays shown but asks for nothing more.
+        if (source == null || _bonusAsked || _bonusPaid) return;
         var ads = AdsLogic.Instance;
         if (ads == null) { Log.Warning("Matching: no ad facade; no bonus video."); return; }
         _bonusAsked = true;
@@ -145,7 +146,6 @@ public sealed partial class UIPVPMatchingPanel
             if (add > 0) save.SetPlayerMoney(AddCoins(player.PlayerMoney, add));
         }
         _bonusPaid = true;
-        SetRVBtn(false);
         CallLater(nameof(ReTrunSelf), 1f);
     }
 }

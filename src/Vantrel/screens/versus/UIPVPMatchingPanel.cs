@@ -67,8 +67,8 @@ public sealed partial class UIPVPMatchingPanel : Component
     protected override void OnCreate()
     {
         var t = Object.Transform;
-        T? C<T>(string n) where T : Component => t.FindDeep(n)?.Object.GetComponent<T>();
-        SceneObject? O(string n) => t.FindDeep(n)?.Object;
+        T? C<T>(string n) where T : Component => PanelWidgets.Get<T>(this, n);
+        SceneObject? O(string n) => PanelWidgets.Find(this, n);
         Player1_Name ??= C<Label>(nameof(Player1_Name)); Entry1 ??= C<Label>(nameof(Entry1)); Coin_1 ??= C<Label>(nameof(Coin_1));
         Player2_Name ??= C<Label>(nameof(Player2_Name)); Entry2 ??= C<Label>(nameof(Entry2)); Coin_2 ??= C<Label>(nameof(Coin_2));
         Prize ??= C<Label>(nameof(Prize)); TotalCoin ??= C<Label>(nameof(TotalCoin)); EnemyLevel ??= C<Label>(nameof(EnemyLevel)); RV_Coin ??= C<Label>(nameof(RV_Coin));

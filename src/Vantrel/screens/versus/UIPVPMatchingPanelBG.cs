@@ -44,9 +44,9 @@ public sealed class UIMatchingPanelBG : Component
     protected override void OnCreate()
     {
         var t = Object.Transform;
-        BtnBack ??= t.FindDeep(nameof(BtnBack))?.Object;
-        BG ??= t.FindDeep(nameof(BG))?.Object.GetComponent<Image>();
-        Logo ??= t.FindDeep(nameof(Logo))?.Object.GetComponent<Image>();
+        BtnBack ??= PanelWidgets.Find(this, nameof(BtnBack));
+        BG ??= PanelWidgets.Get<Image>(this, nameof(BG));
+        Logo ??= PanelWidgets.Get<Image>(this, nameof(Logo));
         BtnBack?.GetComponent<Button>()?.Clicked.Add(_closeSelf);
     }
 

@@ -74,10 +74,10 @@ public sealed partial class UIPVPMenuPanel : UIBase
     protected override void OnCreate()
     {
         var t = Object.Transform;
-        Strip ??= t.FindDeep("Strip")?.Object;
-        Btn_Left ??= t.FindDeep(nameof(Btn_Left))?.Object;
-        Btn_Right ??= t.FindDeep(nameof(Btn_Right))?.Object;
-        EmptyNote ??= t.FindDeep(nameof(EmptyNote))?.Object;
+        Strip ??= PanelWidgets.Find(this, "Strip");
+        Btn_Left ??= PanelWidgets.Find(this, nameof(Btn_Left));
+        Btn_Right ??= PanelWidgets.Find(this, nameof(Btn_Right));
+        EmptyNote ??= PanelWidgets.Find(this, nameof(EmptyNote));
         Btn_Left?.GetComponent<Button>()?.Clicked.Add(_left);
         Btn_Right?.GetComponent<Button>()?.Clicked.Add(_right);
     }

@@ -186,9 +186,13 @@ public sealed class ShotTests
         s.B.Mode!.mBattleWall!.mBackWall!.GetComponent<BoxCollider>()!.Enabled = false;
         s.DrawToFull();
         s.AimAt(s.Face.Transform.Position + new Vector3(2.5f, 0f, 0f));
+        var arrow = s.Shooter.NockedArrow!;
         s.Release();
         Assert.True(s.B.Host.StepUntil(() => s.Hits.Count == 1, (int)(12f / s.Dt)), "the shot never ended");
         Assert.Equal(0, s.Hits[0]);
+        // Arrived with nothing seen: the flight ends where the arrow is, which stays there.
+        Assert.Equal(ArrowState.Death, arrow.CurArrowStage);
+        Assert.True(arrow.Object.ActiveSelf);
         Assert.True(s.B.Host.StepUntil(() => s.Winds == 2, (int)(2f / s.Dt)));
         Assert.True(s.Shooter.IsDraw);
     }

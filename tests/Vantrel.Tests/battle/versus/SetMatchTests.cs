@@ -15,10 +15,11 @@ public class SetMatchTests
     [Theory]
     [InlineData("9 9 7 8|10 9 6 6", 0, 8, 2, 0, true)]
     [InlineData("8 8 8 8|5 5 9 9", 0, 8, 1, 2, false)]
-    [InlineData("7 7 7 7|8 8 8 8|6 6 6 6", 0, 12, 3, 3, false)]
-    [InlineData("9 9 8 8|5 5 9 9|7 7 7 7", 0, 12, 2, 2, false)]
+    [InlineData("7 7 7 7|8 8 8 8|6 6 6 6", 0, 12, 3, 3, true)]
+    [InlineData("9 9 8 8|5 5 9 9|7 7 7 7", 0, 12, 2, 2, true)]
     [InlineData("9 9 8 8|5 5 9 9|9 9 8 8", 0, 12, 2, 1, true)]
-    [InlineData("9 9 8 8|5 5 9 9", 1, 4, 1, 0, false)]
+    [InlineData("9 9 8 8|5 5 9 9", 1, 4, 1, 0, true)]
+    [InlineData("5 5 9 9|9 9 8 8", 1, 4, 0, 1, false)]
     public void Sets_alternate_turns_give_set_points_and_end_the_match_as_the_points_say(string sets, int leaveAfter, int arrows, int mine, int theirs, bool win)
     {
         var rings = sets.Split('|').Select(s => s.Split(' ').Select(int.Parse).ToArray()).ToList();

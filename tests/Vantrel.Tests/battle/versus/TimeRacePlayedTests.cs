@@ -50,9 +50,34 @@ public sealed class TimeRacePlayedTests
         var final = Assert.Single(finals);
         Assert.Equal(new[] { (1, mine.Sum(), mine.Count), (-1, theirs.Sum(), theirs.Count) },
             final.Select(d => (d.mPlayerID, d.mCurRingTotal, d.mArrowSum)));
-        bool won = mine.Sum() > theirs.Sum();
+        // Equal totals above 0 count as the local player's win in the statistics.
+        bool won = mine.Sum() > 0 && mine.Sum() >= theirs.Sum();
         Assert.Equal(won, race.mAuthorityWon);
         Assert.Equal($"{arena.stageID}|1|{mine.Sum()}|{mine.Count}|{(won ? 1 : 0)}", g.Preferences.GetString("PvpLimitStorage" + arena.stageID));
         Assert.Empty(g.Host.LogLines.Lines.Where(l => l.Level == Vantrel.Engine.Platform.LogLevel.Error).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void A_race_left_while_ahead_counts_as_won_in_the_statistics()
+    {
+        using var g = new RoadGame(passedTutorial: true);
+        var race = g.StartMatch<ModelPvpLimitOffLine>(MainMenuType.PVPLimit, out var arena);
+        Assert.True(g.StepUntil(() => g.Current == EGameStateType.Gameing, 20), "the race did not start:\n" + g.LogText());
+        var hand = new RoadShooter(g);
+        var mine = (PB_LimitData)race.CurAuthority!.PlayerBattleData!;
+        var theirs = (PB_LimitData)race.CurAI!.PlayerBattleData!;
+        while (mine.mCurRingTotal <= theirs.mCurRingTotal)
+        {
+            hand.Shoot(hand.Face);
+            Assert.True(g.StepUntil(() => hand.Ready || !race.IsCanDraw, 10));
+            Assert.True(race.IsCanDraw, "the race ended before the player was ahead");
+        }
+        int ahead = mine.mCurRingTotal;
+        // Leave, as the pause dialog's Leave does.
+        BattleManager.Instance!.UIExitGame();
+        Assert.True(g.StepUntil(() => race.mIsSettled, 5), "no settlement:\n" + g.LogText());
+        Assert.True(race.mAuthorityWon);
+        Assert.StartsWith($"{arena.stageID}|1|{ahead}|", g.Preferences.GetString("PvpLimitStorage" + arena.stageID), StringComparison.Ordinal);
+        Assert.EndsWith("|1", g.Preferences.GetString("PvpLimitStorage" + arena.stageID), StringComparison.Ordinal);
     }
 }

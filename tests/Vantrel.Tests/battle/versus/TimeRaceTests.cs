@@ -40,16 +40,19 @@ public class TimeRaceTests
     }
 
     /// <summary>
-    /// The statistics take the local player's total and arrows; a win needs a strictly higher
-    /// total in a race played to its end (a draw is no win, a player who left lost).
+    /// The statistics take the local player's total and arrows and count the race by the
+    /// totals: equal totals above 0 are the local player's win, 0:0 is none, and a player who
+    /// left while ahead counts as the winner (the result screen shows a draw or a loss).
     /// </summary>
     [Theory]
     [InlineData(new[] { 10, 9, 8 }, 20, false, true)]
-    [InlineData(new[] { 10, 9, 8 }, 27, false, false)]
+    [InlineData(new[] { 10, 9, 8 }, 27, false, true)]
+    [InlineData(new[] { 10, 9, 8 }, 28, false, false)]
     [InlineData(new int[0], 0, false, false)]
-    [InlineData(new[] { 10, 10, 10 }, 20, true, false)]
+    [InlineData(new[] { 10, 10, 10 }, 20, true, true)]
+    [InlineData(new[] { 10, 10 }, 30, true, false)]
     [InlineData(new[] { 5, 4, 5, 4, 5, 4, 5, 4, 5 }, 40, false, true)]
-    public void The_settlement_stores_the_players_race_and_counts_only_a_clear_win(int[] rings, int aiTotal, bool leave, bool win)
+    public void The_settlement_stores_the_players_race_and_counts_it_by_the_totals(int[] rings, int aiTotal, bool leave, bool win)
     {
         // An opponent that plans no arrow of its own: the test plays its hits.
         using var r = new VersusRig(3001, a => a.aiFirstNumber = 0).PlayRace();
@@ -74,23 +77,26 @@ public class TimeRaceTests
     }
 
     [Fact]
-    public void At_the_end_an_arrow_in_flight_is_waited_for_and_counts_while_a_draw_and_the_opponents_unloosed_shot_are_called_off()
+    public void At_the_end_arrows_in_flight_and_the_opponents_shot_under_way_land_and_count_before_the_match_ends()
     {
         using var r = new VersusRig(3001, a => a.timer = 8).PlayRace();
         // The opponent's first shot is under way but not loosed when the clock ends.
         Assert.True(r.B.Host.StepUntil(() => r.AI.CurAIBehaviorType is AiBehaviourState.DB or AiBehaviourState.DrawBow or AiBehaviourState.FindTarget, 60));
         r.B.Host.StepSeconds(5f);
-        var arrow = r.Loose(r.Local);
+        r.Loose(r.Local);
         Assert.True(r.B.Host.StepUntil(() => !r.Race.IsCanDraw, 4 * 60));
-        if (r.AI.CurAIBehaviorType != AiBehaviourState.Fly) Assert.Equal(AiBehaviourState.Idle, r.AI.CurAIBehaviorType);
+        bool aiShotUnderWay = r.AI.CurAIBehaviorType is not (AiBehaviourState.Idle or AiBehaviourState.Fly) || r.AI.NockedArrow is { CurArrowStage: ArrowState.Fly };
+        Assert.True(aiShotUnderWay, "the opponent's shot was stopped by the clock: " + r.AI.CurAIBehaviorType);
         r.B.Host.StepSeconds(2f);
         Assert.Equal(EGameStateType.Gameing, r.State);
 
         r.Land(r.Local, 9);
-        // An opponent arrow that was already flying is waited for as well.
-        Assert.True(r.B.Host.StepUntil(() => r.State == EGameStateType.GameOver, 10 * 60), "no end; log:\n" + r.B.LogText());
+        // The opponent's shot goes on: it is loosed, flies, lands and counts; then the match ends.
+        Assert.True(r.B.Host.StepUntil(() => r.State == EGameStateType.GameOver, 20 * 60), "no end; log:\n" + r.B.LogText());
         Assert.True(r.StepUntilSettled());
         Assert.Equal(9, r.Settlements[0][0].mCurRingTotal);
+        Assert.True(r.Settlements[0][1].mArrowSum >= 1, "the opponent's last shot did not count");
+        Assert.Equal(r.Settlements[0][1].mArrowSum, r.Hits.Count(h => h.Id == -1));
         int aiArrows = r.Settlements[0][1].mArrowSum;
         r.B.Host.StepSeconds(10f);
         Assert.Equal(aiArrows, r.Settlements[0][1].mArrowSum);

@@ -111,4 +111,31 @@ public sealed class LevelBarTests
         Assert.Null(rig.Shown<UILevelUpPanel>());
         Assert.False(SaveManager.inst!.GetUnLockRound());
     }
+
+    [Theory]
+    // the reward every level grants: coins, diamonds, lives, and the shipped table's mix
+    [InlineData(11001)]
+    [InlineData(12001)]
+    [InlineData(13001)]
+    [InlineData(0)]
+    public void A_grant_during_the_chain_does_not_run_it_again_and_the_experience_given_is_kept_exactly(int rewardId)
+    {
+        using var rig = new MenuRig(s => { s.Int("PlayerLevel", 1); s.Int("PlayerNowEXP", 0); s.Lives(5, null); s.Int("PlayerMoney", 0); s.Int("PlayerDiamond", 0); });
+        if (rewardId != 0) Table(Enumerable.Range(0, 30).Select(i => (60 + 30 * i, rewardId, 1)).ToArray());
+        var table = LevelUpC.mLevel;
+        var bar = rig.Menu.LevelBar!;
+        bar.Init(2000);
+        rig.StepSeconds(40f);
+
+        int level = rig.Player.GetPlayerLevel(), exp = rig.Player.GetPlayerNowEXP();
+        int completed = Enumerable.Range(1, level - 1).Sum(l => table[Math.Min(l, table.Count)].exp);
+        Assert.Equal(2000, completed + exp);
+        Assert.InRange(exp, 0, table[Math.Min(level, table.Count)].exp - 1);
+        Assert.Equal((level, exp), (bar.ShownLevel, bar.ShownExp));
+        // Each completed level granted its reward once.
+        int Granted(int id) => Enumerable.Range(1, level - 1).Select(l => table[Math.Min(l, table.Count)]).Where(r => r.rewardId == id).Sum(r => r.number);
+        Assert.Equal(Granted(11001), rig.Player.PlayerMoney);
+        Assert.Equal(Granted(12001), rig.Player.PlayerDiamond);
+        Assert.Equal(5 + Granted(13001), rig.Player.NowHP);
+    }
 }

@@ -16,9 +16,13 @@ namespace Vantrel.Tests.Screens.Lobby.Map;
 /// </summary>
 internal sealed class MapRig : IDisposable
 {
-    public MapRig(params (int Level, int Stars)[] classic)
+    public MapRig(params (int Level, int Stars)[] classic) : this(null, null, classic) { }
+
+    /// <param name="settings">Settings over the shipped ones.</param>
+    /// <param name="save">Save keys written before the first frame.</param>
+    public MapRig(IReadOnlyDictionary<string, string>? settings, Action<Vantrel.Engine.Storage.IPreferenceStore>? save, params (int Level, int Stars)[] classic)
     {
-        Game = new FrameTestGame(passedTutorial: true);
+        Game = new FrameTestGame(passedTutorial: true, settings: settings, save: save);
         Game.RunStartUp();
         foreach (var (level, stars) in classic) Save.ChallengeMissionDataChange(level, stars);
         // The out-of-lives panel has its own branch; until then a bare object with its behaviour.

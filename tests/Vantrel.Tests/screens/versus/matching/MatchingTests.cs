@@ -149,7 +149,11 @@ public sealed class MatchingTests
         g.Tap(ad.CloseButton);
         Assert.True(g.StepUntil(() => g.Player.PlayerMoney != 1000, 5), "no bonus");
         Assert.Equal(1000 + arena.entryFee / 10, g.Player.PlayerMoney);
-        Assert.False(matching.BtnRV!.ActiveSelf);
+        // The button stays until the screen closes, and a tap on it now asks for no video.
+        Assert.True(matching.BtnRV!.ActiveSelf);
+        g.Tap(matching.BtnRV!);
+        g.Step(2);
+        Assert.Null(HouseAdSdk.Existing?.ShownPanel);
         Assert.True(g.StepUntil(() => g.Current == EGameStateType.LobbyFinish && g.Shown<UIPVPMenuPanel>() != null, 5), "not back on the arena menu:\n" + g.LogText());
         Assert.Equal(1000 + arena.entryFee / 10, g.Player.PlayerMoney);
     }
