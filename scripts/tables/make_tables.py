@@ -278,14 +278,15 @@ def language():
     for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS):
         for where, entries in groups:
             for entry in entries:
-                if len(entry) != 9 or any(not t for t in entry):
-                    raise ValueError(f"{where}: {entry[0]!r} needs nine filled texts")
-                en, zh, fr, de, ja, pt, ru, es, tr = entry
+                # (English, Chinese, French, German, Japanese, Portuguese, Russian, Spanish, Turkish,
+                #  Italian, Korean, Arabic, Indonesian, Thai, Czech); a nine-text entry leaves the last six empty.
+                if len(entry) not in (9, 15) or any(not t for t in entry):
+                    raise ValueError(f"{where}: {entry[0]!r} needs nine or fifteen filled texts")
+                en, zh, fr, de, ja, pt, ru, es, tr, it, ko, ar, id_, th, cs = tuple(entry) + ("",) * (15 - len(entry))
                 if en in seen:
                     raise ValueError(f"{en!r} is listed under {seen[en]!r} and {where!r}")
                 seen[en] = where
-                # Italian, Korean, Arabic, Indonesian, Thai and Czech are shown in English.
-                rows.append((len(rows) + 1, en, fr, de, "", ja, "", ru, pt, es, "", "", "", tr, "", zh))
+                rows.append((len(rows) + 1, en, fr, de, it, ja, ko, ru, pt, es, ar, id_, th, tr, cs, zh))
     write_rows("Language", LANGUAGE_COLUMNS, rows,
                notes=["the english cell is the key the game looks up; an empty cell shows the English text"])
 

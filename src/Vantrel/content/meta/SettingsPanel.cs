@@ -17,12 +17,15 @@ public static class SettingsPanel
     public const string Atlas = "Setting";
     private const float RowWidth = 740f;
 
-    // Visible names of the language toggles, in toggle order; the Latin forms keep every label
-    // inside the shipped fonts.
-    private static readonly string[] ToggleLabels =
+    /// <summary>
+    /// Visible names of the language toggles, in toggle order: each language in its own name, so
+    /// a player who cannot read the current language still finds theirs. They are Language-table
+    /// keys that read the same in every language.
+    /// </summary>
+    public static readonly string[] ToggleLabels =
     {
-        "Chinese", "English", "French", "German", "Italian", "Japanese", "Korean", "Russian",
-        "Portuguese", "Spanish", "Arabic", "Indonesian", "Thai", "Turkish", "Czech",
+        "中文", "English", "Français", "Deutsch", "Italiano", "日本語", "한국어", "Русский",
+        "Português", "Español", "العربية", "Bahasa Indonesia", "ไทย", "Türkçe", "Čeština",
     };
 
     public static void Register(World world)
