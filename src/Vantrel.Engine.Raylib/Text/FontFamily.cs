@@ -4,7 +4,7 @@ namespace Vantrel.Engine.Raylib.Text;
 
 /// <summary>
 /// One font as the game names it: a main face (Latin, Cyrillic, Greek) and fallback faces
-/// (Arabic, Thai, Chinese, Japanese, Korean, symbols) tried in order for characters the main
+/// (Chinese, Japanese, Korean, Arabic, Thai, symbols) tried in order for characters the main
 /// face lacks.
 /// </summary>
 public sealed class FontFamily

@@ -6,8 +6,8 @@ namespace Vantrel.Engine.Raylib.Text;
 /// <summary>
 /// The fonts shipped in the game's Resources/Fonts folder, by name. "Bold" (or any name with
 /// "bold" in it) gives the bold family; every other name the regular one, so a text never goes
-/// blank for a misspelt font. Each family falls back to the Arabic and Thai faces of its weight,
-/// then to the CJK face of its weight, then to the symbols face (arrows, stars, check marks).
+/// blank for a misspelt font. Each family falls back to the CJK face of its weight, then to the
+/// Arabic and Thai faces of its weight, then to the symbols face (arrows, stars, check marks).
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -108,8 +108,8 @@ public sealed class FontLibrary : IDisposable
     {
         var faces = new List<SKTypeface>(6);
         if (main != null) faces.Add(main);
-        foreach (var s in scripts) if (s != null && !faces.Contains(s)) faces.Add(s);
         if (fallback != null && !faces.Contains(fallback)) faces.Add(fallback);
+        foreach (var s in scripts) if (s != null && !faces.Contains(s)) faces.Add(s);
         if (_symbols != null) faces.Add(_symbols);
         if (faces.Count == 0) return null;
         var paths = new string?[faces.Count];

@@ -125,6 +125,7 @@ public static class SettingsPanel
         panel.SecondPanelSelf = card.Object;
         panel.Second_TopLanguage = PanelKit.Ribbon(card.Object, "Title", "Second_TopLanguage", 760);
         panel.Second_TopLanguage.Text = "Language";
+        PanelKit.Localised(panel.Second_TopLanguage);
 
         var group = card.Object.AddComponent<ToggleGroup>();
         panel.LanguagesGroup = group;
@@ -158,7 +159,7 @@ public static class SettingsPanel
 
         var ok = PanelKit.Button(card.Object, "Second_BtnOK", ButtonColor.Green, "OK", new Vector2(420, 150), new Vector2(0, -490), "Second_TextBtnOK");
         panel.Second_BtnOK = ok.Object;
-        panel.Second_TextBtnOK = ok.Object.Find("Second_TextBtnOK")!.GetComponent<Label>();
+        panel.Second_TextBtnOK = PanelKit.Localised(ok, "Second_TextBtnOK");
         page.Object.SetActive(false);
     }
 }

@@ -1,0 +1,68 @@
+using Vantrel.Battle;
+using Vantrel.Data;
+using Vantrel.Frame;
+using Vantrel.Screens.Lobby;
+using Vantrel.Screens.Meta;
+using Vantrel.Services;
+using Vantrel.Tests.Battle;
+using Vantrel.Tests.Screens.Lobby.Road;
+
+namespace Vantrel.Tests.Screens.Captions;
+
+/// <summary>
+/// Every caption a screen shows goes through the Language table: walked on the real game in a
+/// language other than English, no label shows a text the table does not give in that language.
+/// </summary>
+[Collection(BattleCollection.Name)]
+public sealed class ShownCaptionsTests
+{
+    [Theory]
+    [InlineData(GameLanguage.Czech)]
+    [InlineData(GameLanguage.Arabic)]
+    [InlineData(GameLanguage.German)]
+    public void The_lobby_settings_map_briefing_battle_and_result_show_only_table_texts(GameLanguage language)
+    {
+        using var g = new RoadGame(RoadGame.QuickAds, passedTutorial: true);
+        g.Preferences.SetString("PlayerLanguages", language.ToString());
+        Assert.True(g.StepUntil(() => g.Shown<UIModeChoosePanel>() != null, 20), "no lobby:\n" + g.LogText());
+        var check = new CaptionCheck(AiInfoC.mAiInfoC.Values.Select(a => a.nickname).Append(SaveManager.inst!.GetPlayerName()));
+        Assert.Equal(language, GameMain.Instance!.CurLanguage);
+
+        // The lobby with the banner up (its house ad included).
+        g.StepSeconds(MediationBannerManager.ShowDelay + 1f);
+        check.Screen(g.World, "lobby");
+
+        // The settings screen and its language page.
+        g.Tap(g.Shown<UIMainMenuPanelNew>()!.BtnSetting!);
+        Assert.True(g.StepUntil(() => g.Shown<pkUISettingPanel>() != null, 2), "no settings screen");
+        g.StepSeconds(pkUISettingPanel.InSeconds + 0.1f);
+        var settings = g.Shown<pkUISettingPanel>()!;
+        check.Screen(g.World, "settings");
+        g.Tap(settings.Btn_Language!);
+        g.StepSeconds(pkUISettingPanel.InSeconds + 0.1f);
+        check.Screen(g.World, "language page");
+        g.Tap(settings.Second_BtnOK!);
+        g.StepSeconds(pkUISettingPanel.OutSeconds + 0.1f);
+        g.Tap(settings.BtnSettingClose!);
+        g.StepSeconds(1f);
+
+        // The map and the first stage's briefing.
+        var briefing = g.ToBriefing(1);
+        g.StepSeconds(1f);
+        check.Screen(g.World, "map and briefing");
+
+        // The battle: its HUD, a miss, and the failed result.
+        g.Tap(briefing.BtnPlay!);
+        var hand = new RoadShooter(g);
+        g.WaitForPlay(hand);
+        g.StepSeconds(2f);
+        check.Screen(g.World, "battle");
+        hand.Shoot(hand.Face + new System.Numerics.Vector3(-3f, 0f, 0f));
+        g.StepSeconds(0.3f);
+        check.Screen(g.World, "battle after a miss");
+        g.Fail(hand);
+        check.Screen(g.World, "failed result");
+
+        Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults.Distinct()));
+    }
+}
