@@ -136,7 +136,7 @@ public sealed class BattleHudTests
         rig.Host.StepSeconds(1.4f);
         Assert.Equal(new Vector2(-384, -527), wind.Trans.AnchoredPosition);
         rig.Host.StepSeconds(1.2f);
-        Assert.True(Vector2.Distance(new Vector2(-89, -296.33f), wind.Trans.AnchoredPosition) < 0.5f);
+        Assert.True(Vector2.Distance(ImgWind.CornerPosition, wind.Trans.AnchoredPosition) < 0.5f);
 
         hud.CreatImgWind(new WindInfo { mWindForce = 1f, mAngle = 90 });
         Assert.Same(wind, rig.Open<ImgWind>());
