@@ -17,7 +17,8 @@ namespace Vantrel.HudPreview;
 /// battle screen, to look at it and save a screenshot:
 ///   dotnet run --project tools/HudPreview -- VIEW [--stage ID] [--language NAME] [--screenshot out.png] [--frames N]
 /// VIEW is hud (three shots landed), pause (the pause dialog) or offer (out of arrows: the continue offer);
-/// race, sets, raceresult and setsresult are the head-to-head screens (see VersusDriver).
+/// race, sets, raceresult and setsresult are the head-to-head screens (see VersusDriver);
+/// tutorial, tutorial-aim, tutorial-wind, tutorial-cancel and tutorial-finish the first run's overlay (see TutorialDriver).
 /// scripts/hud-screens.sh takes the three under Xvfb.
 /// </summary>
 public static class Program
@@ -28,7 +29,8 @@ public static class Program
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var preferences = new MemoryPreferenceStore();
-        preferences.SetString("IsPassTutorialPVE", "true");
+        bool tutorial = Array.IndexOf(TutorialDriver.Views, cmd.View) >= 0;
+        if (!tutorial) preferences.SetString("IsPassTutorialPVE", "true");
         if (cmd.Value("--language") is { } language) preferences.SetString("PlayerLanguages", language);
         using var host = GameWindow.Open(new WindowHostOptions
         {
@@ -40,6 +42,11 @@ public static class Program
             ScreenshotPath = cmd.Screenshot,
         });
         if (host == null) return 1;
+        if (tutorial)
+        {
+            GameWindow.AddDriver<TutorialDriver>(host, "HudPreviewTutorialDriver").View = cmd.View;
+            return host.Run();
+        }
         if (Array.IndexOf(VersusDriver.Views, cmd.View) >= 0)
         {
             GameWindow.AddDriver<VersusDriver>(host, "HudPreviewVersusDriver").View = cmd.View;

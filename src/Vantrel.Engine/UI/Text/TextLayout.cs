@@ -171,7 +171,10 @@ internal sealed class TextLayout
             while (i + len < text.Length && char.GetUnicodeCategory(text[i + len]) is System.Globalization.UnicodeCategory.NonSpacingMark
                        or System.Globalization.UnicodeCategory.EnclosingMark) len++;
             float w = m.MeasureWidth(text.Slice(i, len), font, size);
-            if (i > lineStart && c != ' ' && width + w > maxWidth + Slack)
+            // Letters measured one by one can add up wider than the joined line they make
+            // (Arabic): a break is only taken when the line itself no longer fits.
+            if (i > lineStart && c != ' ' && width + w > maxWidth + Slack
+                && m.MeasureWidth(text[lineStart..(i + len)], font, size) > maxWidth + Slack)
             {
                 if (breakAt > lineStart)
                 {

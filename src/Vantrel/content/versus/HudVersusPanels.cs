@@ -48,7 +48,8 @@ public static partial class HudVersusPanels
         var label = PanelKit.Text(bar, name, "", 40, HudInk, bold: true);
         label.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 130, -100), new Vector2(230, 56));
         label.AutoSize = true; label.MinFontSize = 24; label.MaxFontSize = 40; label.Wrap = false;
-        var cap = PanelKit.Text(bar, caption, "SCORE", PanelKit.SmallSize, new Color(HudInk.R, HudInk.G, HudInk.B, 0.7f), bold: true);
+        var cap = PanelKit.Localised(PanelKit.Text(bar, caption, "SCORE", PanelKit.SmallSize, new Color(HudInk.R, HudInk.G, HudInk.B, 0.7f), bold: true));
+        cap.AutoSize = true; cap.MinFontSize = 20; cap.MaxFontSize = PanelKit.SmallSize; cap.Wrap = false;
         cap.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 330, 70), new Vector2(170, 44));
         var value = PanelKit.Text(bar, score, "0", 88, mine ? PlayerTone : EnemyTone, bold: true);
         value.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 330, -10), new Vector2(190, 110));

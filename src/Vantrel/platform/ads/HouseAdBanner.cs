@@ -75,16 +75,21 @@ public sealed class HouseAdBanner : Component
         BodyLabel.Wrap = true;
 
         var tag = UiBuild.Image(strip.Object, "AdTag", new Color(0, 0, 0, 0.35f), sprites.RoundedRect, ImageMode.Sliced);
-        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(22, -10), new Vector2(60, 36));
+        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(22, -10), new Vector2(100, 36));
         tag.BorderScale = 0.5f;
         tag.NeverHit = true;
         var adTag = HouseAdLook.Caption(tag.Object, "Text", "AD", 26f, Color.White, outline: false);
-        adTag.Rect.Stretch();
+        adTag.Rect.Stretch(6, 0, 6, 0);
+        // The tag's word is longer in most languages ("WERBUNG", "PUBBLICITÀ"): it shrinks to fit.
+        adTag.AutoSize = true; adTag.MinFontSize = 10; adTag.MaxFontSize = 26f; adTag.Wrap = false;
         adTag.Object.AddComponent<I18NText>().value = "AD";
 
         ActionButton = HouseAdLook.Button(strip.Object, "Action", "", HouseAdLook.Primary, HouseAdLook.PrimaryLip, 40f);
         ActionButton.Rect.Anchor(new Vector2(1, 0.5f), new Vector2(-36, 4), new Vector2(240, 120));
         ActionButton.Clicked.Add(Tap);
+        // The action reads longer in most languages than in English: it shrinks to stay on one line.
+        var action = ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!;
+        action.AutoSize = true; action.MinFontSize = 16; action.MaxFontSize = action.FontSize; action.Wrap = false;
         strip.Object.AddComponent<Button>().Clicked.Add(Tap);
     }
 

@@ -67,9 +67,11 @@ public sealed class HouseAdPanel : Component
         Band(root, "GrassEdge", 0f, 0.04f, HouseAdLook.GrassDark);
 
         var tag = UiBuild.Image(root, "AdTag", new Color(0, 0, 0, 0.4f), sprites.RoundedRect, ImageMode.Sliced);
-        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(40, -48), new Vector2(120, 64));
+        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(40, -48), new Vector2(200, 64));
         var adTag = HouseAdLook.Caption(tag.Object, "Text", "AD", 36f, Color.White, outline: false);
-        adTag.Rect.Stretch();
+        adTag.Rect.Stretch(6, 0, 6, 0);
+        // The tag's word is longer in most languages ("WERBUNG", "PUBBLICITÀ"): it shrinks to fit.
+        adTag.AutoSize = true; adTag.MinFontSize = 10; adTag.MaxFontSize = 36f; adTag.Wrap = false;
         adTag.Object.AddComponent<I18NText>().value = "AD";
 
         var pill = UiBuild.Image(root, "Countdown", HouseAdLook.Shade, sprites.RoundedRect, ImageMode.Sliced);

@@ -65,4 +65,24 @@ public sealed class ShownCaptionsTests
 
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults.Distinct()));
     }
+
+    [Theory]
+    [InlineData(GameLanguage.Thai, MainMenuType.PVPLimit)]
+    [InlineData(GameLanguage.Thai, MainMenuType.PVPRound)]
+    [InlineData(GameLanguage.Czech, MainMenuType.PVPRound)]
+    [InlineData(GameLanguage.Arabic, MainMenuType.PVPLimit)]
+    public void The_head_to_head_huds_show_only_table_texts(GameLanguage language, MainMenuType mode)
+    {
+        using var g = new RoadGame(RoadGame.QuickAds, passedTutorial: true);
+        g.Preferences.SetString("PlayerLanguages", language.ToString());
+        if (mode == MainMenuType.PVPLimit) g.StartMatch<ModelPvpLimitOffLine>(mode, out _);
+        else g.StartMatch<ModelPvpRoundOffLine>(mode, out _);
+        var check = new CaptionCheck(AiInfoC.mAiInfoC.Values.Select(a => a.nickname).Append(SaveManager.inst!.GetPlayerName()));
+        Assert.True(g.StepUntil(() => g.Current == EGameStateType.Gameing, 30), "the match did not start:\n" + g.LogText());
+        g.StepSeconds(1f);
+        check.Screen(g.World, mode + " at its start");
+        g.StepSeconds(3f);
+        check.Screen(g.World, mode + " in play");
+        Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults.Distinct()));
+    }
 }
