@@ -44,6 +44,10 @@ internal sealed class LayoutCheck
                 var ink = Ink(label);
                 if (ink == null) continue;
                 texts.Add((label, ink.Value));
+                var m = label.Transform.WorldMatrix;
+                float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+                if (MathF.Abs(sx - sy) > 0.02f * MathF.Max(sx, sy))
+                    Faults.Add($"{screen}: \"{label.PlainText}\" ({PathOf(label.Object)}) is squeezed: scale {sx:F2} by {sy:F2}");
                 var own = label.Rect.ScreenRect;
                 if (ink.Value.X < own.X - Slack || ink.Value.XMax > own.XMax + Slack)
                     Faults.Add($"{screen}: \"{label.PlainText}\" ({PathOf(label.Object)}) runs out of its box: text {Show(ink.Value)}, box {Show(own)}");

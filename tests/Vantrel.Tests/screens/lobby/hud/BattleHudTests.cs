@@ -92,6 +92,23 @@ public sealed class BattleHudTests
     }
 
     [Fact]
+    public void The_goal_line_flips_to_the_target_and_a_flip_cut_short_never_leaves_it_squeezed()
+    {
+        using var rig = new HudRig(Stage(ModelType.PveNormal, s1: 5, s2: 6, s3: 7));
+        var strip = rig.Strip;
+        var goal = strip.Text_TopLevelInfo!;
+        rig.Shots.Loose();
+        rig.Shots.Land(5);
+        rig.Host.StepSeconds(0.25f);
+        Assert.InRange(goal.Transform.LocalScale.X, 0.05f, 0.95f);
+        // The strip is pooled: laid out again for the next battle mid-flip, the line is whole.
+        strip.InitTextInfo();
+        Assert.Equal(Vector3.One, goal.Transform.LocalScale);
+        rig.Host.StepSeconds(1.5f);
+        Assert.Equal(Vector3.One, goal.Transform.LocalScale);
+    }
+
+    [Fact]
     public void The_clock_of_a_timed_stage_counts_down_on_the_strip()
     {
         using var rig = new HudRig(Stage(ModelType.PveLimit));
