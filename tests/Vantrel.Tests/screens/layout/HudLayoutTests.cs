@@ -12,8 +12,8 @@ using Vantrel.Tests.Screens.Lobby.Road;
 namespace Vantrel.Tests.Screens.Layout;
 
 /// <summary>
-/// Every battle HUD laid out with the shipped fonts, in languages with short and long texts and
-/// in the two scripts that are shaped: at rest with the wind badge in its corner, at full draw
+/// Every battle HUD laid out with the shipped fonts in each of the fifteen languages (the long
+/// German and Russian texts and the shaped Arabic and Thai among them): at rest with the wind badge in its corner, at full draw
 /// and after a shot, no two boxes overlap and every text stays inside its box, clear of the others.
 /// </summary>
 [Collection(BattleCollection.Name)]
@@ -26,7 +26,7 @@ public sealed class HudLayoutTests
         var data = new TheoryData<string, GameLanguage>();
         // Arrows (1001), time (1005), hostages (1028), zombies with the endless counter (1049).
         foreach (var kind in new[] { "1001", "1005", "1028", "1049", "race", "sets", "tutorial" })
-            foreach (var language in new[] { GameLanguage.English, GameLanguage.German, GameLanguage.Russian, GameLanguage.Arabic, GameLanguage.Thai })
+            foreach (var language in GameLanguages.All)
                 data.Add(kind, language);
         return data;
     }
