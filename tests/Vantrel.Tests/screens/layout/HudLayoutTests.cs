@@ -24,8 +24,9 @@ public sealed class HudLayoutTests
     public static TheoryData<string, GameLanguage> Screens()
     {
         var data = new TheoryData<string, GameLanguage>();
-        // Arrows (1001), time (1005), hostages (1028), zombies with the endless counter (1049).
-        foreach (var kind in new[] { "1001", "1005", "1028", "1049", "race", "sets", "tutorial" })
+        // Arrows (1001), time (1005), hostages (1028), zombies with the endless counter (1049), and
+        // the stages with the largest numbers: 110 points (1020), 50 seconds (2091), 140 points (2100).
+        foreach (var kind in new[] { "1001", "1005", "1028", "1049", "1020", "2091", "2100", "race", "sets", "tutorial" })
             foreach (var language in GameLanguages.All)
                 data.Add(kind, language);
         return data;
