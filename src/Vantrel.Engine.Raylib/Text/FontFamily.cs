@@ -10,12 +10,14 @@ namespace Vantrel.Engine.Raylib.Text;
 public sealed class FontFamily
 {
     private TextShaper? _shaper;
+    private readonly Vantrel.Engine.Platform.Logger? _log;
     private readonly Dictionary<int, GlyphRef> _glyphs = new();
     private readonly SKFont[] _unitFonts;
     private readonly Dictionary<int, float>[] _advances;
 
-    internal FontFamily(string name, int id, SKTypeface[] faces, string?[]? facePaths = null)
+    internal FontFamily(string name, int id, SKTypeface[] faces, string?[]? facePaths = null, Vantrel.Engine.Platform.Logger? log = null)
     {
+        _log = log;
         Name = name; Id = id; Faces = faces;
         FacePaths = facePaths ?? new string?[faces.Length];
         _unitFonts = new SKFont[faces.Length];
@@ -41,7 +43,7 @@ public sealed class FontFamily
     internal string?[] FacePaths { get; }
 
     /// <summary>Lays out the runs that need shaping (Arabic, Thai); see <see cref="TextShaper.Needs"/>.</summary>
-    internal TextShaper Shaper => _shaper ??= new TextShaper(this);
+    internal TextShaper Shaper => _shaper ??= new TextShaper(this, _log);
 
     /// <summary>Height above the baseline, per unit of font size.</summary>
     public float Ascent { get; }

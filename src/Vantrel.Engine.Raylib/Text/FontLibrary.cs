@@ -22,9 +22,12 @@ public sealed class FontLibrary : IDisposable
     private readonly SKTypeface?[] _scripts, _scriptsBold;
     private readonly SKTypeface? _cjk, _cjkBold;
 
+    private readonly Logger _log;
+
     public FontLibrary(string fontsFolder, Logger log)
     {
         Folder = fontsFolder;
+        _log = log;
         var regular = Load(log, "NotoSans-Regular.ttf");
         var bold = Load(log, "NotoSans-Bold.ttf") ?? regular;
         var cjk = _cjk = Load(log, "NotoSansCJKsc-Regular.otf");
@@ -114,7 +117,7 @@ public sealed class FontLibrary : IDisposable
         if (faces.Count == 0) return null;
         var paths = new string?[faces.Count];
         for (int i = 0; i < paths.Length; i++) paths[i] = _paths.GetValueOrDefault(faces[i]);
-        var family = new FontFamily(name, _families.Count, faces.ToArray(), paths);
+        var family = new FontFamily(name, _families.Count, faces.ToArray(), paths, _log);
         _families.Add(family);
         _byName[name] = family;
         return family;

@@ -35,13 +35,15 @@ internal sealed class TextShaper : IDisposable
     private readonly bool[] _tried;
     private readonly Dictionary<string, ShapedRun> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ShapedRun>.AlternateLookup<ReadOnlySpan<char>> _lookup;
-    private readonly HbBuffer _buffer = new();
+    private readonly Vantrel.Engine.Platform.Logger? _log;
+    private HbBuffer? _buffer;
     private readonly List<(int Start, int Length, byte Level)> _runs = new();
     private readonly List<ShapedGlyph> _glyphs = new();
 
-    public TextShaper(FontFamily family)
+    public TextShaper(FontFamily family, Vantrel.Engine.Platform.Logger? log = null)
     {
         _family = family;
+        _log = log;
         int faces = family.Faces.Length;
         _fonts = new HbFont?[faces];
         _unitsPerEm = new int[faces];
@@ -129,15 +131,27 @@ internal sealed class TextShaper : IDisposable
     private float ShapePiece(ReadOnlySpan<char> text, int start, int length, int face, bool rtl, float pen)
     {
         var font = FontOf(face);
-        if (font == null)
+        if (font != null && _buffer == null)
         {
-            // No shaping tables for this face: one glyph per character, in reading order.
+            try { _buffer = new HbBuffer(); }
+            catch (Exception e) { Fail(face, e); font = null; }
+        }
+        if (font == null || _buffer == null)
+        {
+            // No shaping tables for this face: one glyph per character, placed in line order
+            // (a right-to-left piece from its last character).
+            int first = _glyphs.Count;
             for (int i = start; i < start + length; i += Step(text, i))
             {
                 int cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
                 if (cp < 0x20) continue;
-                var g = _family.Resolve(cp);
-                _glyphs.Add(new ShapedGlyph(g, pen, 0f));
+                _glyphs.Add(new ShapedGlyph(_family.Resolve(cp), 0f, 0f));
+            }
+            if (rtl) _glyphs.Reverse(first, _glyphs.Count - first);
+            for (int i = first; i < _glyphs.Count; i++)
+            {
+                var g = _glyphs[i].Glyph;
+                _glyphs[i] = new ShapedGlyph(g, pen, 0f);
                 pen += _family.Advance(g);
             }
             return pen;
@@ -176,17 +190,25 @@ internal sealed class TextShaper : IDisposable
             font.SetScale(_unitsPerEm[face], _unitsPerEm[face]);
             _fonts[face] = font;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Fail(face, e);
             _fonts[face] = null;
         }
         return _fonts[face];
     }
 
+    // Without the shaper a script still shows, letter by letter in line order; said once per face.
+    private void Fail(int face, Exception e)
+    {
+        _tried[face] = true;
+        _log?.Warning($"TextShaper: {Path.GetFileName(_family.FacePaths[face] ?? "a face")} of {_family.Name} cannot be shaped ({e.GetType().Name}: {e.Message}); its letters are drawn one by one.");
+    }
+
     public void Dispose()
     {
         foreach (var f in _fonts) f?.Dispose();
-        _buffer.Dispose();
+        _buffer?.Dispose();
         _cache.Clear();
     }
 }

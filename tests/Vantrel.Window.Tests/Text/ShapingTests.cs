@@ -52,6 +52,22 @@ public sealed class ShapingTests : IDisposable
     }
 
     [Fact]
+    public void Without_shaping_tables_a_run_still_shows_its_letters_in_line_order()
+    {
+        // The same faces with no file to read layout tables from: the shaper's fallback.
+        var bare = new FontFamily("Bare", 99, _fonts.Regular!.Faces);
+        var run = bare.Shaper.Shape("اب 12");
+        var alef = bare.Resolve('ا').Glyph;
+        var beh = bare.Resolve('ب').Glyph;
+        Assert.Equal(5, run.Glyphs.Length);
+        // From the left: the number (reading left to right), the space, then beh and alef.
+        Assert.Equal(beh, run.Glyphs[3].Glyph.Glyph);
+        Assert.Equal(alef, run.Glyphs[4].Glyph.Glyph);
+        Assert.Equal(bare.Resolve('1').Glyph, run.Glyphs[0].Glyph.Glyph);
+        Assert.True(run.Advance > 0f);
+    }
+
+    [Fact]
     public void Thai_marks_add_no_width_and_sit_over_their_letter()
     {
         var family = _fonts.Regular!;
