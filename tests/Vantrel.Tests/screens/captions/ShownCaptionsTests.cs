@@ -60,7 +60,23 @@ public sealed class ShownCaptionsTests
         hand.Shoot(hand.Face + new System.Numerics.Vector3(-3f, 0f, 0f));
         g.StepSeconds(0.3f);
         check.Screen(g.World, "battle after a miss");
-        g.Fail(hand);
+
+        // The pause dialog, then the continue offer once the arrows are spent, then the failed result.
+        g.All<UIPVEBase>().First(h => h.Object.ActiveInHierarchy).OpenPause();
+        g.StepSeconds(0.6f);
+        check.Screen(g.World, "pause dialog");
+        g.Tap(g.Shown<UIPausePanel>()!.Btn_Resume!);
+        g.StepSeconds(0.6f);
+        while (g.Shown<UISupplePanel>() == null)
+        {
+            hand.Shoot(hand.Face + new System.Numerics.Vector3(-3f, 0f, 0f));
+            Assert.True(g.StepUntil(() => hand.Ready || g.Shown<UISupplePanel>() != null, 10), "neither the bow nor the offer came");
+        }
+        g.StepSeconds(1f);
+        check.Screen(g.World, "continue offer");
+        g.Tap(g.Shown<UISupplePanel>()!.BtnClose!);
+        Assert.True(g.StepUntil(() => g.Shown<UIPVEResultPanelNew>() != null, 15), "no result after the refused offer");
+        g.StepSeconds(3.6f);
         check.Screen(g.World, "failed result");
 
         Assert.True(check.Faults.Count == 0, string.Join("\n", check.Faults.Distinct()));
