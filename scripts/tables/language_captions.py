@@ -26,6 +26,10 @@ CAPTION_GROUPS = [
         ("FINISH!", "结束！", "TERMINÉ !", "ENDE!", "終了！", "FIM!", "ФИНИШ!", "¡FIN!", "BİTTİ!",
          "FINE!", "종료!", "انتهى!", "SELESAI!", "จบแล้ว!", "KONEC!"),
     ]),
+    ("ready cue before play (\"GO!\" is with the head-to-head texts)", [
+        ("READY", "准备", "PRÊT ?", "BEREIT?", "用意", "PREPARAR", "ВНИМАНИЕ", "PREPARADOS", "HAZIR",
+         "PRONTI", "준비", "استعد", "SIAP", "เตรียมตัว", "PŘIPRAVIT"),
+    ]),
     ("battle notices", [
         ("Stage data could not be loaded", "关卡数据无法加载", "Impossible de charger le niveau", "Die Stage konnte nicht geladen werden",
          "ステージを読み込めませんでした", "Não foi possível carregar a fase", "Не удалось загрузить уровень",

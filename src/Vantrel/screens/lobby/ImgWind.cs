@@ -67,7 +67,13 @@ public abstract class WindPopupBase<T> : Singleton<T> where T : WindPopupBase<T>
 /// <summary>The wind pop-up ("pkImgWind"): shows each wind roll, then slides to its corner.</summary>
 public sealed class ImgWind : WindPopupBase<ImgWind>
 {
-    protected override Vector2 StartPosition => new(-384f, -527f);
+    /// <summary>
+    /// Where each roll shows: in the corner itself, where the pulses draw the eye, so the badge
+    /// never crosses the ready cue or the set match's turn banner in the middle of the screen.
+    /// </summary>
+    public static readonly Vector2 ShowPosition = CornerPosition;
+
+    protected override Vector2 StartPosition => ShowPosition;
 
     public void Init(WindInfo wind)
     {

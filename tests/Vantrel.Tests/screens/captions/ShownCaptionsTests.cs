@@ -1,5 +1,6 @@
 using Vantrel.Battle;
 using Vantrel.Data;
+using Vantrel.Engine.UI;
 using Vantrel.Frame;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
@@ -53,6 +54,9 @@ public sealed class ShownCaptionsTests
 
         // The battle: its HUD, a miss, and the failed result.
         g.Tap(briefing.BtnPlay!);
+        Assert.True(g.StepUntil(() => g.All<Label>().Any(l => l.Object.Name == "Ready" && l.Object.ActiveInHierarchy && l.Transform.LocalScale.X > 0.5f), 20),
+            "no ready cue:\n" + g.LogText());
+        check.Screen(g.World, "ready cue");
         var hand = new RoadShooter(g);
         g.WaitForPlay(hand);
         g.StepSeconds(2f);

@@ -66,6 +66,8 @@ public sealed class HudLayoutTests
     private static void Battle(RoadGame g, LayoutCheck check, string kind)
     {
         var hand = new RoadShooter(g);
+        g.StepSeconds(0.3f);
+        check.Screen(g.World, kind + " at its start", Winds(g));
         hand.WaitReady();
         // The wind badge shows each roll, then slides to its corner within three seconds.
         g.StepSeconds(3f);

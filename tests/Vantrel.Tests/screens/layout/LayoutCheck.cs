@@ -49,7 +49,8 @@ internal sealed class LayoutCheck
                 if (MathF.Abs(sx - sy) > 0.02f * MathF.Max(sx, sy))
                     Faults.Add($"{screen}: \"{label.PlainText}\" ({PathOf(label.Object)}) is squeezed: scale {sx:F2} by {sy:F2}");
                 var own = label.Rect.ScreenRect;
-                if (ink.Value.X < own.X - Slack || ink.Value.XMax > own.XMax + Slack)
+                if (ink.Value.X < own.X - Slack || ink.Value.XMax > own.XMax + Slack
+                    || ink.Value.Y < own.Y - Slack || ink.Value.YMax > own.YMax + Slack)
                     Faults.Add($"{screen}: \"{label.PlainText}\" ({PathOf(label.Object)}) runs out of its box: text {Show(ink.Value)}, box {Show(own)}");
             }
         for (int i = 0; i < texts.Count; i++)
@@ -104,7 +105,7 @@ internal sealed class LayoutCheck
         return image == null || image.Color.A > 0.05f;
     }
 
-    private static string Show(RectF r) => $"x {r.X:F0}-{r.XMax:F0}";
+    private static string Show(RectF r) => $"x {r.X:F0}-{r.XMax:F0}, y {r.Y:F0}-{r.YMax:F0}";
 
     private static string PathOf(SceneObject? o)
     {

@@ -148,16 +148,16 @@ public sealed class BattleHudTests
         rig.Host.Step();
         var wind = rig.Open<ImgWind>()!;
         Assert.Equal("WIND 2.5", wind.WindForce!.Text);
-        Assert.Equal(new Vector2(-384, -527), wind.Trans!.AnchoredPosition);
+        Assert.Equal(ImgWind.ShowPosition, wind.Trans!.AnchoredPosition);
         Assert.Equal(30f, wind.WindDir!.Transform.LocalEulerAngles.Z, 2);
         rig.Host.StepSeconds(1.4f);
-        Assert.Equal(new Vector2(-384, -527), wind.Trans.AnchoredPosition);
+        Assert.Equal(ImgWind.ShowPosition, wind.Trans.AnchoredPosition);
         rig.Host.StepSeconds(1.2f);
         Assert.True(Vector2.Distance(ImgWind.CornerPosition, wind.Trans.AnchoredPosition) < 0.5f);
 
         hud.CreatImgWind(new WindInfo { mWindForce = 1f, mAngle = 90 });
         Assert.Same(wind, rig.Open<ImgWind>());
-        Assert.Equal(new Vector2(-384, -527), wind.Trans.AnchoredPosition);
+        Assert.Equal(ImgWind.ShowPosition, wind.Trans.AnchoredPosition);
         Assert.Equal("WIND 1.0", wind.WindForce.Text);
     }
 
