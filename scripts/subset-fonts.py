@@ -1,8 +1,10 @@
 #!/usr/bin/python3
 """Builds the fonts the game ships in src/Vantrel/Resources/Fonts/ from the Debian Noto packages.
 
-Latin, Cyrillic, Greek and Turkish come from Noto Sans (copied whole: it is small). Symbols
-(arrows, stars, check marks, dingbats) come from Noto Sans Symbols 2, cut down to those blocks.
+Latin, Cyrillic, Greek and Turkish come from Noto Sans (copied whole: it is small). Arabic and
+Thai come from Noto Sans Arabic and Noto Sans Thai, cut down to their scripts' blocks (with every
+layout feature, since both are shaped). Symbols (arrows, stars, check marks, dingbats) come from
+Noto Sans Symbols 2, cut down to those blocks.
 Chinese, Japanese and Korean come from Noto Sans CJK SC, cut down to the characters the game
 can show:
   - a fixed base: kana, CJK punctuation, full-width forms and the Chinese texts the game
@@ -10,7 +12,9 @@ can show:
   - every character of the Language table (src/Vantrel/Resources/Form/Language.txt) that
     Noto Sans lacks, when the table exists;
   - every CJK character written in the repo's C# sources and text resources (tests included),
-    so a new string in code is picked up by running this script again.
+    so a new string in code is picked up by running this script again;
+  - every other character of the code and the table that no other shipped face has (the
+    infinity sign of the endless arrow counter, for one).
 
 Run it again whenever the Language table or a CJK text in code changes:
     scripts/subset-fonts.py            (needs fonts-noto-core, fonts-noto-cjk, python3-fonttools)
@@ -52,6 +56,18 @@ BASE_RANGES = [
     (0x2190, 0x21FF),  # arrows (the symbols face lacks the plain ones)
 ]
 
+ARABIC_RANGES = [
+    (0x0600, 0x06FF),  # Arabic
+    (0x0750, 0x077F),  # Arabic supplement
+    (0x200C, 0x200F),  # joiners and direction marks
+    (0xFB50, 0xFDFF),  # presentation forms A
+    (0xFE70, 0xFEFF),  # presentation forms B
+]
+THAI_RANGES = [
+    (0x0E00, 0x0E7F),  # Thai
+    (0x25CC, 0x25CC),  # the dotted circle a lone mark sits on
+]
+
 SYMBOL_RANGES = [
     (0x2190, 0x21FF),  # arrows
     (0x2300, 0x23FF),  # miscellaneous technical (play, pause, clocks)
@@ -78,6 +94,10 @@ def repo_texts():
                 yield path, f.read()
 
 
+def in_ranges(cp, ranges):
+    return any(lo <= cp <= hi for lo, hi in ranges)
+
+
 def wanted_codepoints(latin_cmap, cjk_cmap, symbol_cmap):
     wanted = set(ord(c) for c in BASE_TEXT)
     for lo, hi in BASE_RANGES:
@@ -88,7 +108,7 @@ def wanted_codepoints(latin_cmap, cjk_cmap, symbol_cmap):
         with open(LANGUAGE_TABLE, encoding="utf-8") as f:
             for ch in f.read():
                 cp = ord(ch)
-                if cp < 0x20 or cp in latin_cmap:
+                if cp < 0x20 or cp in latin_cmap or in_ranges(cp, ARABIC_RANGES) or in_ranges(cp, THAI_RANGES):
                     continue
                 if cp in cjk_cmap:
                     wanted.add(cp)
@@ -99,6 +119,8 @@ def wanted_codepoints(latin_cmap, cjk_cmap, symbol_cmap):
 
     for _, text in repo_texts():
         wanted.update(ord(c) for c in CJK_CHAR.findall(text))
+        # Any other character of the code that only the CJK face has (signs such as "∞").
+        wanted.update(ord(c) for c in text if ord(c) > 0x7F and ord(c) not in latin_cmap and ord(c) not in symbol_cmap)
 
     if missing:
         shown = "".join(sorted(missing))
@@ -142,6 +164,22 @@ def subset_symbols(extra):
     return target
 
 
+def subset_script(family, ranges):
+    """A script face (Arabic, Thai) cut down to its blocks, in both weights."""
+    targets = []
+    for weight in ("Regular", "Bold"):
+        font = TTFont(os.path.join(LATIN_DIR, f"{family}-{weight}.ttf"))
+        cmap = cmap_of(font)
+        wanted = [cp for lo, hi in ranges for cp in range(lo, hi + 1) if cp in cmap]
+        sub = subset.Subsetter(subset_options())
+        sub.populate(unicodes=wanted)
+        sub.subset(font)
+        target = os.path.join(OUT, f"{family}-{weight}.ttf")
+        font.save(target)
+        targets.append(target)
+    return targets
+
+
 def licence_text():
     """The OFL text from the package's copyright file, with the Debian indentation removed."""
     with open(LICENCE_SOURCES[0], encoding="utf-8") as f:
@@ -157,6 +195,10 @@ def licence_text():
         "Noto Sans (NotoSans-Regular.ttf, NotoSans-Bold.ttf): Copyright 2015 Google LLC. All Rights Reserved.",
         "Noto Sans Symbols 2 (NotoSansSymbols2-Regular.ttf, cut down to its symbol blocks by",
         "scripts/subset-fonts.py): Copyright 2017 Google Inc. All Rights Reserved.",
+        "Noto Sans Arabic (NotoSansArabic-Regular.ttf, NotoSansArabic-Bold.ttf) and Noto Sans Thai",
+        "(NotoSansThai-Regular.ttf, NotoSansThai-Bold.ttf), cut down to their scripts' blocks by",
+        "scripts/subset-fonts.py: Copyright 2015-2020 Google LLC (Arabic) and 2016 Google Inc. (Thai).",
+        "All Rights Reserved.",
         "Noto Sans CJK SC (NotoSansCJKsc-Regular.otf, NotoSansCJKsc-Bold.otf, cut down to the characters",
         "the game uses by scripts/subset-fonts.py): Copyright 2014-2021 Adobe (http://www.adobe.com/),",
         "with Reserved Font Name 'Source'.",
@@ -190,6 +232,9 @@ def main():
         in_code.update(ord(c) for c in text if ord(c) > 0x7F and ord(c) not in latin_cmap and ord(c) not in cjk_cmap)
     target = subset_symbols(in_code)
     print(f"{os.path.relpath(target, REPO)}: {os.path.getsize(target) // 1024} KB")
+    for family, ranges in (("NotoSansArabic", ARABIC_RANGES), ("NotoSansThai", THAI_RANGES)):
+        for target in subset_script(family, ranges):
+            print(f"{os.path.relpath(target, REPO)}: {os.path.getsize(target) // 1024} KB")
 
     total = 0
     for weight in ("Regular", "Bold"):

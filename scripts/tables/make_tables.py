@@ -19,6 +19,7 @@ The numbers are the game's balance. The main lines of it:
 
 import math
 
+from language_captions import CAPTION_GROUPS
 from language_core import GROUPS as CORE_TEXTS
 from language_screens import META_GROUPS, VERSUS_GROUPS
 from language_devtools import DEVTOOLS_GROUPS
@@ -278,7 +279,7 @@ LANGUAGE_COLUMNS = ["index", "english", "french", "german", "italian", "japanese
 def language():
     rows = []
     seen = {}
-    for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS, DEVTOOLS_GROUPS, NET_GROUPS, META2_TEXTS):
+    for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS, DEVTOOLS_GROUPS, NET_GROUPS, META2_TEXTS, CAPTION_GROUPS):
         for where, entries in groups:
             for entry in entries:
                 # (English, Chinese, French, German, Japanese, Portuguese, Russian, Spanish, Turkish,

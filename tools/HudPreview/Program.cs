@@ -15,20 +15,23 @@ namespace Vantrel.HudPreview;
 /// <summary>
 /// Plays a campaign stage in the real window with the whole game around it and stops on one
 /// battle screen, to look at it and save a screenshot:
-///   dotnet run --project tools/HudPreview -- VIEW [--stage ID] [--screenshot out.png] [--frames N]
+///   dotnet run --project tools/HudPreview -- VIEW [--stage ID] [--language NAME] [--screenshot out.png] [--frames N]
 /// VIEW is hud (three shots landed), pause (the pause dialog) or offer (out of arrows: the continue offer);
-/// race, sets, raceresult and setsresult are the head-to-head screens (see VersusDriver).
+/// race, sets, raceresult and setsresult are the head-to-head screens (see VersusDriver);
+/// tutorial, tutorial-aim, tutorial-wind, tutorial-cancel and tutorial-finish the first run's overlay (see TutorialDriver).
 /// scripts/hud-screens.sh takes the three under Xvfb.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "hud", frames: 600, values: ["--stage"]);
+        var cmd = ToolCommandLine.Parse(args, "hud", frames: 600, values: ["--stage", "--language"]);
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var preferences = new MemoryPreferenceStore();
-        preferences.SetString("IsPassTutorialPVE", "true");
+        bool tutorial = Array.IndexOf(TutorialDriver.Views, cmd.View) >= 0;
+        if (!tutorial) preferences.SetString("IsPassTutorialPVE", "true");
+        if (cmd.Value("--language") is { } language) preferences.SetString("PlayerLanguages", language);
         using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
@@ -39,6 +42,11 @@ public static class Program
             ScreenshotPath = cmd.Screenshot,
         });
         if (host == null) return 1;
+        if (tutorial)
+        {
+            GameWindow.AddDriver<TutorialDriver>(host, "HudPreviewTutorialDriver").View = cmd.View;
+            return host.Run();
+        }
         if (Array.IndexOf(VersusDriver.Views, cmd.View) >= 0)
         {
             GameWindow.AddDriver<VersusDriver>(host, "HudPreviewVersusDriver").View = cmd.View;

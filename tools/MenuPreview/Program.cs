@@ -15,6 +15,7 @@ namespace Vantrel.MenuPreview;
 /// Starts the real game into the lobby in the window, on a save of the preview's own, and
 /// shows one of the lobby's screens to look at it and save a screenshot:
 ///   dotnet run --project tools/MenuPreview -- VIEW [--screenshot out.png] [--frames N] [--level L] [--lives N]
+/// --language NAME (Arabic, Thai, ...) shows it in that language.
 /// VIEW is one of: menu (the main menu over the mode choice), nolife (the out-of-lives panel),
 /// levelup (a level-up that unlocks a mode, with its pop-up), arenas (the time race's arena menu
 /// on its second card), rounds (the set mode's arena menu with a card's rules open), matching
@@ -32,7 +33,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives"]);
+        var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives", "--language"]);
         string view = cmd.View;
         int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
         if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages" or "equipment" or "equipment-arrows" or "equipment-sights"
@@ -41,6 +42,7 @@ public static class Program
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
         save.SetString("PlayerName", "Robin Archer");
+        if (cmd.Value("--language") is { } language) save.SetString("PlayerLanguages", language);
         save.SetInt("PlayerMoney", 12_450);
         save.SetInt("PlayerDiamond", 36);
         save.SetInt("Face", 3);

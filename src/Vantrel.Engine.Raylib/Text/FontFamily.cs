@@ -4,17 +4,22 @@ namespace Vantrel.Engine.Raylib.Text;
 
 /// <summary>
 /// One font as the game names it: a main face (Latin, Cyrillic, Greek) and fallback faces
-/// (Chinese, Japanese, Korean) tried in order for characters the main face lacks.
+/// (Chinese, Japanese, Korean, Arabic, Thai, symbols) tried in order for characters the main
+/// face lacks.
 /// </summary>
 public sealed class FontFamily
 {
+    private TextShaper? _shaper;
+    private readonly Vantrel.Engine.Platform.Logger? _log;
     private readonly Dictionary<int, GlyphRef> _glyphs = new();
     private readonly SKFont[] _unitFonts;
     private readonly Dictionary<int, float>[] _advances;
 
-    internal FontFamily(string name, int id, SKTypeface[] faces)
+    internal FontFamily(string name, int id, SKTypeface[] faces, string?[]? facePaths = null, Vantrel.Engine.Platform.Logger? log = null)
     {
+        _log = log;
         Name = name; Id = id; Faces = faces;
+        FacePaths = facePaths ?? new string?[faces.Length];
         _unitFonts = new SKFont[faces.Length];
         _advances = new Dictionary<int, float>[faces.Length];
         for (int i = 0; i < faces.Length; i++)
@@ -34,6 +39,11 @@ public sealed class FontFamily
     public string Name { get; }
     internal int Id { get; }
     internal SKTypeface[] Faces { get; }
+    /// <summary>The file of each face, which the shaper reads its layout tables from (null: none).</summary>
+    internal string?[] FacePaths { get; }
+
+    /// <summary>Lays out the runs that need shaping (Arabic, Thai); see <see cref="TextShaper.Needs"/>.</summary>
+    internal TextShaper Shaper => _shaper ??= new TextShaper(this, _log);
 
     /// <summary>Height above the baseline, per unit of font size.</summary>
     public float Ascent { get; }
@@ -69,6 +79,8 @@ public sealed class FontFamily
         cache[g.Glyph] = a;
         return a;
     }
+
+    internal void DisposeShaper() { _shaper?.Dispose(); _shaper = null; }
 
     /// <summary>Whether some face draws this character.</summary>
     public bool Has(int codepoint) => Resolve(codepoint).Glyph != 0;

@@ -6,8 +6,8 @@ namespace Vantrel.Engine.Raylib.Text;
 /// <summary>
 /// The fonts shipped in the game's Resources/Fonts folder, by name. "Bold" (or any name with
 /// "bold" in it) gives the bold family; every other name the regular one, so a text never goes
-/// blank for a misspelt font. Each family falls back to the CJK face of its weight, then to
-/// the symbols face (arrows, stars, check marks).
+/// blank for a misspelt font. Each family falls back to the CJK face of its weight, then to the
+/// Arabic and Thai faces of its weight, then to the symbols face (arrows, stars, check marks).
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -17,23 +17,33 @@ public sealed class FontLibrary : IDisposable
     private readonly List<FontFamily> _families = new();
     private readonly Dictionary<string, FontFamily> _byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<SKTypeface> _typefaces = new();
+    private readonly Dictionary<SKTypeface, string> _paths = new();
     private readonly SKTypeface? _symbols;
+    private readonly SKTypeface?[] _scripts, _scriptsBold;
+    private readonly SKTypeface? _cjk, _cjkBold;
+
+    private readonly Logger _log;
 
     public FontLibrary(string fontsFolder, Logger log)
     {
         Folder = fontsFolder;
+        _log = log;
         var regular = Load(log, "NotoSans-Regular.ttf");
         var bold = Load(log, "NotoSans-Bold.ttf") ?? regular;
-        var cjk = Load(log, "NotoSansCJKsc-Regular.otf");
-        var cjkBold = Load(log, "NotoSansCJKsc-Bold.otf") ?? cjk;
+        var cjk = _cjk = Load(log, "NotoSansCJKsc-Regular.otf");
+        var cjkBold = _cjkBold = Load(log, "NotoSansCJKsc-Bold.otf") ?? cjk;
         _symbols = Load(log, "NotoSansSymbols2-Regular.ttf");
+        var arabic = Load(log, "NotoSansArabic-Regular.ttf");
+        var thai = Load(log, "NotoSansThai-Regular.ttf");
+        _scripts = new[] { arabic, thai };
+        _scriptsBold = new[] { Load(log, "NotoSansArabic-Bold.ttf") ?? arabic, Load(log, "NotoSansThai-Bold.ttf") ?? thai };
         if (regular == null && cjk == null)
         {
             log.Error($"Fonts: none found in {fontsFolder}; texts will not be drawn.");
             return;
         }
-        Regular = Add(RegularName, regular, cjk);
-        Bold = Add(BoldName, bold, cjkBold);
+        Regular = Add(RegularName, regular, cjk, _scripts);
+        Bold = Add(BoldName, bold, cjkBold, _scriptsBold);
     }
 
     public string Folder { get; }
@@ -66,8 +76,9 @@ public sealed class FontLibrary : IDisposable
             if (face != null)
             {
                 _typefaces.Add(face);
-                var fallback = (bold ? Bold : Regular)?.Faces is { Length: > 1 } faces ? faces[1] : null;
-                f = Add(name, face, fallback) ?? f;
+                _paths[face] = file;
+                var fallback = bold ? _cjkBold : _cjk;
+                f = Add(name, face, fallback, bold ? _scriptsBold : _scripts) ?? f;
             }
         }
         if (f != null) _byName[name] = f;
@@ -80,8 +91,9 @@ public sealed class FontLibrary : IDisposable
         if (!string.Equals(Path.GetFullPath(Path.GetDirectoryName(file) ?? ""), Path.GetFullPath(Folder), StringComparison.Ordinal)) return null;
         return Path.GetFileName(file) switch
         {
-            "NotoSans-Regular.ttf" or "NotoSansCJKsc-Regular.otf" or "NotoSansSymbols2-Regular.ttf" => Regular,
-            "NotoSans-Bold.ttf" or "NotoSansCJKsc-Bold.otf" => Bold,
+            "NotoSans-Regular.ttf" or "NotoSansCJKsc-Regular.otf" or "NotoSansSymbols2-Regular.ttf"
+                or "NotoSansArabic-Regular.ttf" or "NotoSansThai-Regular.ttf" => Regular,
+            "NotoSans-Bold.ttf" or "NotoSansCJKsc-Bold.otf" or "NotoSansArabic-Bold.ttf" or "NotoSansThai-Bold.ttf" => Bold,
             _ => null,
         };
     }
@@ -90,18 +102,22 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var f in _families) f.DisposeShaper();
         foreach (var t in _typefaces) t.Dispose();
         _typefaces.Clear();
     }
 
-    private FontFamily? Add(string name, SKTypeface? main, SKTypeface? fallback)
+    private FontFamily? Add(string name, SKTypeface? main, SKTypeface? fallback, SKTypeface?[] scripts)
     {
-        var faces = new List<SKTypeface>(3);
+        var faces = new List<SKTypeface>(6);
         if (main != null) faces.Add(main);
-        if (fallback != null && fallback != main) faces.Add(fallback);
+        if (fallback != null && !faces.Contains(fallback)) faces.Add(fallback);
+        foreach (var s in scripts) if (s != null && !faces.Contains(s)) faces.Add(s);
         if (_symbols != null) faces.Add(_symbols);
         if (faces.Count == 0) return null;
-        var family = new FontFamily(name, _families.Count, faces.ToArray());
+        var paths = new string?[faces.Count];
+        for (int i = 0; i < paths.Length; i++) paths[i] = _paths.GetValueOrDefault(faces[i]);
+        var family = new FontFamily(name, _families.Count, faces.ToArray(), paths, _log);
         _families.Add(family);
         _byName[name] = family;
         return family;
@@ -114,6 +130,7 @@ public sealed class FontLibrary : IDisposable
         var t = SKTypeface.FromFile(path);
         if (t == null) { log.Warning($"Fonts: {file} could not be read."); return null; }
         _typefaces.Add(t);
+        _paths[t] = path;
         return t;
     }
 }

@@ -50,35 +50,46 @@ public sealed class TextDrawer : IDisposable
         bool upright = MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f && toScreen.M11 > 0f && toScreen.M22 > 0f;
 
         var pen = new Vector2(topLeft.X, topLeft.Y - BaselineDrop(family) * size);
+        if (TextShaper.Needs(text))
+        {
+            var shaped = family.Shaper.Shape(text);
+            foreach (var g in shaped.Glyphs)
+                Place(batch, family, g.Glyph, raster, outlinePx, upright, scale, toScreen, pen + new Vector2(g.X * size, g.Y * size), offset, color);
+            return;
+        }
         for (int i = 0; i < text.Length;)
         {
             if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done) { i++; continue; }
             i += used;
             if (rune.Value < 0x20) continue;
             var g = family.Resolve(rune.Value);
-            var slot = _glyphs.Get(family, g, raster, outlinePx);
-            if (!slot.IsEmpty)
-            {
-                uint tex = _textures.Get(slot.Page);
-                if (upright)
-                {
-                    // Snap the pen to a whole pixel so the glyph's bitmap lands one to one.
-                    var p = Vector2.Transform(pen, toScreen) + offset;
-                    float left = MathF.Round(p.X) + slot.OffsetX, top = MathF.Round(p.Y) - slot.OffsetY;
-                    Glyph(batch, tex, slot, new Vector2(left, top - slot.Height), new Vector2(left + slot.Width, top - slot.Height),
-                        new Vector2(left + slot.Width, top), new Vector2(left, top), color);
-                }
-                else
-                {
-                    float unit = 1f / scale;
-                    float left = pen.X + slot.OffsetX * unit, top = pen.Y - slot.OffsetY * unit;
-                    float right = left + slot.Width * unit, bottom = top - slot.Height * unit;
-                    Glyph(batch, tex, slot,
-                        Vector2.Transform(new Vector2(left, bottom), toScreen) + offset, Vector2.Transform(new Vector2(right, bottom), toScreen) + offset,
-                        Vector2.Transform(new Vector2(right, top), toScreen) + offset, Vector2.Transform(new Vector2(left, top), toScreen) + offset, color);
-                }
-            }
+            Place(batch, family, g, raster, outlinePx, upright, scale, toScreen, pen, offset, color);
             pen.X += family.Advance(g) * size;
+        }
+    }
+
+    private void Place(Batch2D batch, FontFamily family, GlyphRef g, int raster, int outlinePx, bool upright, float scale,
+        in Matrix3x2 toScreen, Vector2 pen, Vector2 offset, EngineColor color)
+    {
+        var slot = _glyphs.Get(family, g, raster, outlinePx);
+        if (slot.IsEmpty) return;
+        uint tex = _textures.Get(slot.Page);
+        if (upright)
+        {
+            // Snap the pen to a whole pixel so the glyph's bitmap lands one to one.
+            var p = Vector2.Transform(pen, toScreen) + offset;
+            float left = MathF.Round(p.X) + slot.OffsetX, top = MathF.Round(p.Y) - slot.OffsetY;
+            Glyph(batch, tex, slot, new Vector2(left, top - slot.Height), new Vector2(left + slot.Width, top - slot.Height),
+                new Vector2(left + slot.Width, top), new Vector2(left, top), color);
+        }
+        else
+        {
+            float unit = 1f / scale;
+            float left = pen.X + slot.OffsetX * unit, top = pen.Y - slot.OffsetY * unit;
+            float right = left + slot.Width * unit, bottom = top - slot.Height * unit;
+            Glyph(batch, tex, slot,
+                Vector2.Transform(new Vector2(left, bottom), toScreen) + offset, Vector2.Transform(new Vector2(right, bottom), toScreen) + offset,
+                Vector2.Transform(new Vector2(right, top), toScreen) + offset, Vector2.Transform(new Vector2(left, top), toScreen) + offset, color);
         }
     }
 
@@ -98,23 +109,37 @@ public sealed class TextDrawer : IDisposable
         for (int r = 0; r < runs.Count; r++)
         {
             var text = runs[r].Text.AsSpan();
+            if (TextShaper.Needs(text))
+            {
+                foreach (var sg in family.Shaper.Shape(text).Glyphs)
+                    if (!SamePage(family, sg.Glyph, raster, outline, ref page)) return Spanning();
+                continue;
+            }
             for (int i = 0; i < text.Length;)
             {
                 if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done) { i++; continue; }
                 i += used;
                 if (rune.Value < 0x20) continue;
-                var g = family.Resolve(rune.Value);
-                for (int pass = 0; pass < 2; pass++)
-                {
-                    if (pass == 1 && outline < 0) break;
-                    var slot = _glyphs.Get(family, g, raster, pass == 0 ? 0 : outline);
-                    if (slot.IsEmpty) continue;
-                    if (page < 0) page = slot.Page;
-                    else if (page != slot.Page) return 0x8000_0000u | (uint)(++_spanning & 0x7FFF_FFFF);
-                }
+                if (!SamePage(family, family.Resolve(rune.Value), raster, outline, ref page)) return Spanning();
             }
         }
         return page < 0 ? 0 : _textures.Get(page);
+    }
+
+    private uint Spanning() => 0x8000_0000u | (uint)(++_spanning & 0x7FFF_FFFF);
+
+    // Rasterises a glyph's passes; false when one lands on another page than the item's so far.
+    private bool SamePage(FontFamily family, GlyphRef g, int raster, int outline, ref int page)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1 && outline < 0) break;
+            var slot = _glyphs.Get(family, g, raster, pass == 0 ? 0 : outline);
+            if (slot.IsEmpty) continue;
+            if (page < 0) page = slot.Page;
+            else if (page != slot.Page) return false;
+        }
+        return true;
     }
 
     private static void Glyph(Batch2D batch, uint tex, GlyphSlot slot, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, EngineColor c)

@@ -21,6 +21,7 @@ public sealed class TextMeasurer : ITextMeasurer
     /// <summary>Advance of a line in units of the font size.</summary>
     internal static float Width(FontFamily family, ReadOnlySpan<char> text)
     {
+        if (TextShaper.Needs(text)) return family.Shaper.Shape(text).Advance;
         float w = 0;
         for (int i = 0; i < text.Length;)
         {

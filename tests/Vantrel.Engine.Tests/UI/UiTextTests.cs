@@ -35,11 +35,32 @@ public sealed class UiTextTests
     [InlineData("first\nsecond line", 1000f, "first|second line")]
     [InlineData("射箭比赛开始", 60f, "射箭比|赛开始")]
     [InlineData("Go 射箭!", 60f, "Go 射|箭!")]
+    // Forced breaks in Thai fall between letters, never before a vowel or tone mark.
+    [InlineData("ผู้เล่น", 45f, "ผู้เ|ล่น")]
     public void Text_wraps_at_spaces_around_ideographs_and_inside_words_too_long_for_a_line(string text, float width, string expected)
     {
         using var host = NewHost(1080, 1920);
         var label = NewLabel(host, text, width, 500f);
         Assert.Equal(expected, Lines(label));
+    }
+
+    [Fact]
+    public void A_line_in_arabic_lays_its_coloured_pieces_from_the_right_and_keeps_its_alignment()
+    {
+        using var host = NewHost(1080, 1920);
+        var label = NewLabel(host, "الهدف: <color=#2F4CFF>49</color> نقطة", 2000f, 100f);
+        var runs = label.Runs;
+        Assert.Equal(new[] { "الهدف: ", "49", " نقطة" }, Array.ConvertAll(runs.ToArray(), r => r.Text));
+        // The first piece stands at the right end of the line, the last at its left.
+        Assert.True(runs[0].Position.X > runs[1].Position.X && runs[1].Position.X > runs[2].Position.X);
+        Assert.Equal(runs[2].Position.X + runs[2].Width, runs[1].Position.X, 3);
+        Assert.Equal(runs[1].Position.X + runs[1].Width, runs[0].Position.X, 3);
+        // Upper-left alignment still puts the line at the left edge.
+        Assert.Equal(label.Rect.Rect.X, runs[2].Position.X, 3);
+        // A Latin line with an Arabic word inside reads from the left.
+        label.Text = "Level <color=red>5</color> المستوى";
+        host.Step();
+        Assert.True(label.Runs[0].Position.X < label.Runs[1].Position.X);
     }
 
     [Fact]

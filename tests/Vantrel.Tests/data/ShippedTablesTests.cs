@@ -119,11 +119,15 @@ public partial class ShippedTablesTests : IDisposable
     }
 
     [Fact]
-    public void Every_text_has_all_nine_languages_and_keeps_its_placeholders()
+    public void Every_text_has_all_fifteen_languages_and_keeps_its_placeholders()
     {
         foreach (var row in LanguageC.mLanguages.Values)
         {
-            var texts = new[] { row.chinese, row.french, row.german, row.japanese, row.portuguese, row.russian, row.spanish, row.turkish };
+            var texts = new[]
+            {
+                row.chinese, row.french, row.german, row.japanese, row.portuguese, row.russian, row.spanish, row.turkish,
+                row.italian, row.korean, row.arabic, row.indonesian, row.thai, row.czech,
+            };
             var holes = Placeholders(row.english);
             foreach (var text in texts)
             {

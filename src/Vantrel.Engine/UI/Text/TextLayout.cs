@@ -167,8 +167,14 @@ internal sealed class TextLayout
                 continue;
             }
             int len = char.IsHighSurrogate(c) && i + 1 < text.Length ? 2 : 1;
+            // A letter and the marks over or under it (Thai vowels and tones, Arabic vowel signs) never part.
+            while (i + len < text.Length && char.GetUnicodeCategory(text[i + len]) is System.Globalization.UnicodeCategory.NonSpacingMark
+                       or System.Globalization.UnicodeCategory.EnclosingMark) len++;
             float w = m.MeasureWidth(text.Slice(i, len), font, size);
-            if (i > lineStart && c != ' ' && width + w > maxWidth + Slack)
+            // Letters measured one by one can add up wider than the joined line they make
+            // (Arabic): a break is only taken when the line itself no longer fits.
+            if (i > lineStart && c != ' ' && width + w > maxWidth + Slack
+                && m.MeasureWidth(text[lineStart..(i + len)], font, size) > maxWidth + Slack)
             {
                 if (breakAt > lineStart)
                 {
@@ -199,6 +205,18 @@ internal sealed class TextLayout
         lines.Add(new LineSpan { Start = start, Length = e - start, Width = m.MeasureWidth(text[start..e], font, size) });
     }
 
+    /// <summary>Whether the first letter of a line is Arabic or Hebrew (the line then reads from the right).</summary>
+    public static bool StartsRightToLeft(ReadOnlySpan<char> line)
+    {
+        foreach (char c in line)
+        {
+            if ((c >= '\u0590' && c <= '\u08FF' && !(c >= '\u0660' && c <= '\u0669') && !(c >= '\u06F0' && c <= '\u06F9'))
+                || (c >= '\uFB1D' && c <= '\uFDFF') || (c >= '\uFE70' && c <= '\uFEFF')) return true;
+            if (char.IsLetter(c)) return false;
+        }
+        return false;
+    }
+
     private void BuildRuns(string plain, List<ColorSpan> spans, ITextMeasurer m, string? font, float size)
     {
         Runs.Clear();
@@ -206,6 +224,8 @@ internal sealed class TextLayout
         {
             var line = Lines[li];
             int pos = line.Start, end = line.Start + line.Length;
+            // A line that starts in a right-to-left script lays its coloured pieces from the right.
+            bool rtl = StartsRightToLeft(plain.AsSpan(line.Start, line.Length));
             int si = 0;
             while (pos < end)
             {
@@ -215,8 +235,9 @@ internal sealed class TextLayout
                 if (colored) next = Math.Min(end, spans[si].Start + spans[si].Length);
                 else next = si < spans.Count ? Math.Min(end, spans[si].Start) : end;
                 var text = pos == 0 && next == plain.Length ? plain : plain.Substring(pos, next - pos);
-                float x = line.X + m.MeasureWidth(plain.AsSpan(line.Start, pos - line.Start), font, size);
+                float before = m.MeasureWidth(plain.AsSpan(line.Start, pos - line.Start), font, size);
                 float w = m.MeasureWidth(text, font, size);
+                float x = rtl ? line.X + line.Width - before - w : line.X + before;
                 var color = colored ? spans[si].Color : Color.White;
                 Runs.Add(new TextRun(text, new Vector2(x, line.Top), w, color, colored, li));
                 pos = next;

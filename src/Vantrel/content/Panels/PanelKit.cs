@@ -1,4 +1,5 @@
 using Vantrel.Content.Art;
+using Vantrel.Data;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 using static Vantrel.Content.Art.UiKitStyle;
@@ -85,6 +86,22 @@ public static class PanelKit
         l.NeverHit = true;
         return l;
     }
+
+    /// <summary>
+    /// Makes a fixed caption show in the display language: the text it was built with is the
+    /// English key its <see cref="I18NText"/> looks up on the first tick.
+    /// </summary>
+    public static Label Localised(Label l)
+    {
+        var t = l.Object.AddComponent<I18NText>();
+        t.value = l.Text;
+        t.text = l;
+        return l;
+    }
+
+    /// <summary>The caption of a button built by <see cref="Button"/>, made to show in the display language.</summary>
+    public static Label? Localised(UiComponent button, string labelName = "Text") =>
+        button.Object.Find(labelName)?.GetComponent<Label>() is { } l ? Localised(l) : null;
 
     /// <summary>Light text on colour gets the kit's 3-unit dark outline.</summary>
     public static void Outline(Label l)

@@ -140,7 +140,7 @@ public static partial class HudPanels
                 o.AddComponent<UiRect>().Anchor(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 240));
                 var ribbon = UiBuild.Image(o, "Ribbon", Color.White, PanelKit.Sprite(w, "ribbon"), ImageMode.Sliced);
                 ribbon.Rect.Stretch(); ribbon.NeverHit = true;
-                var text = PanelKit.Text(ribbon.Object, "Text", "FINISH!", 110, Color.White, bold: true);
+                var text = PanelKit.Localised(PanelKit.Text(ribbon.Object, "Text", "FINISH!", 110, Color.White, bold: true));
                 text.Rect.Stretch(40, 30, 40, 10);
                 PanelKit.Outline(text);
                 o.AddComponent<HudEffect>().Pop = true;

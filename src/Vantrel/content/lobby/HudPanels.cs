@@ -132,7 +132,7 @@ public static partial class HudPanels
         right.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(52, 0), new Vector2(100, 140));
         var miss = UiBuild.Image(root, "Img_Miss", Color.White, PanelKit.Sprite(world, "ribbon"), ImageMode.Sliced);
         miss.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 130));
-        var missText = PanelKit.Text(miss.Object, "MissText", "MISS", 72, Color.White, bold: true);
+        var missText = PanelKit.Localised(PanelKit.Text(miss.Object, "MissText", "MISS", 72, Color.White, bold: true));
         missText.Rect.Stretch(20, 10, 20, 10);
         PanelKit.Outline(missText);
         foreach (var img in new[] { one, left, right, miss }) { img.NeverHit = true; img.Object.SetActive(false); }

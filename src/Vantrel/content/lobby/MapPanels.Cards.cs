@@ -38,6 +38,7 @@ public static partial class MapPanels
         for (int tier = 1; tier <= 3; tier++) BuildTier(well.Object, tier);
 
         var play = PanelKit.Button(c, "BtnPlay", ButtonColor.Green, "PLAY", new Vector2(520, 170), new Vector2(0, -480), "Text_Play");
+        PanelKit.Localised(play, "Text_Play");
         PanelKit.Icon(play.Object, "PlayIcon", "icon_play", 90).Rect.Anchor(new Vector2(0, 0.5f), new Vector2(80, 6), new Vector2(90, 90));
         root.AddComponent<UIPVEShowMissionDataPanel>();
         return root;
@@ -69,7 +70,7 @@ public static partial class MapPanels
         var gold = PanelKit.Text(row, "Star_" + tier + "Gold", "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
         gold.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(485, 0), new Vector2(95, 100));
         gold.Wrap = false;
-        var expTag = PanelKit.Text(row, "ExpTag", "EXP", PanelKit.SmallSize, Color.Hex("2A78C8"), bold: true);
+        var expTag = PanelKit.Localised(PanelKit.Text(row, "ExpTag", "EXP", PanelKit.SmallSize, Color.Hex("2A78C8"), bold: true));
         expTag.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(590, 0), new Vector2(75, 60));
         var exp = PanelKit.Text(row, "Exp_" + tier, "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
         exp.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(670, 0), new Vector2(100, 100));
@@ -146,7 +147,7 @@ public static partial class MapPanels
         var card = PanelKit.Card(page, "Card", new Vector2(940, 1100), new Vector2(0, 120));
         var c = card.Object;
         PanelKit.Ribbon(c, "Title", "Text_TopLevelInfoFail", 820);
-        var failed = PanelKit.Text(c, "Failed", "FAILED", PanelKit.TitleSize, Danger, bold: true);
+        var failed = PanelKit.Localised(PanelKit.Text(c, "Failed", "FAILED", PanelKit.TitleSize, Danger, bold: true));
         failed.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(-120, 110));
         var your = PanelKit.Text(c, "Text_YourScore_Fail", "", PanelKit.HeadingSize, TextDark, bold: true);
         your.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(-120, 80));

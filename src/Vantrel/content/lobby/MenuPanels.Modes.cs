@@ -114,7 +114,7 @@ public static partial class MenuPanels
         var plate = UiBuild.Image(veil.Object, "LockPlate", LockPlateColor, PanelKit.Sprite(card.World, "panel_inner"), ImageMode.Sliced);
         plate.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(-24, 82));
         plate.NeverHit = true;
-        var caption = PanelKit.Text(plate.Object, "LockCaption", "LEVEL", 48, Color.White, bold: true, Alignment.MiddleRight);
+        var caption = PanelKit.Localised(PanelKit.Text(plate.Object, "LockCaption", "LEVEL", 48, Color.White, bold: true, Alignment.MiddleRight));
         caption.Rect.Place(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(0, 0));
         PanelKit.Outline(caption);
         var level = PanelKit.Text(plate.Object, "Lock_" + n + "Text", "", 64, StarLit, bold: true, Alignment.MiddleLeft);

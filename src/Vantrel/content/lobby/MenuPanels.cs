@@ -149,7 +149,7 @@ public static partial class MenuPanels
         var pressed = holderIsButton ? holder.Object : plate.Object;
         if (holderIsButton) { holder.Object.AddComponent<Image>().Color = Color.Clear; plate.NeverHit = true; }
         pressed.AddComponent<Button>().PressedTint = new Color(0.85f, 0.85f, 0.85f);
-        var t = PanelKit.Text(holder.Object, "Caption", caption, PanelKit.SmallSize, TextDark, bold: true);
+        var t = PanelKit.Localised(PanelKit.Text(holder.Object, "Caption", caption, PanelKit.SmallSize, TextDark, bold: true));
         t.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(40, 50));
         return plate;
     }

@@ -17,12 +17,15 @@ public static class SettingsPanel
     public const string Atlas = "Setting";
     private const float RowWidth = 740f;
 
-    // Visible names of the language toggles, in toggle order; the Latin forms keep every label
-    // inside the shipped fonts.
-    private static readonly string[] ToggleLabels =
+    /// <summary>
+    /// Visible names of the language toggles, in toggle order: each language in its own name, so
+    /// a player who cannot read the current language still finds theirs. They are Language-table
+    /// keys that read the same in every language.
+    /// </summary>
+    public static readonly string[] ToggleLabels =
     {
-        "Chinese", "English", "French", "German", "Italian", "Japanese", "Korean", "Russian",
-        "Portuguese", "Spanish", "Arabic", "Indonesian", "Thai", "Turkish", "Czech",
+        "中文", "English", "Français", "Deutsch", "Italiano", "日本語", "한국어", "Русский",
+        "Português", "Español", "العربية", "Bahasa Indonesia", "ไทย", "Türkçe", "Čeština",
     };
 
     public static void Register(World world)
@@ -122,6 +125,7 @@ public static class SettingsPanel
         panel.SecondPanelSelf = card.Object;
         panel.Second_TopLanguage = PanelKit.Ribbon(card.Object, "Title", "Second_TopLanguage", 760);
         panel.Second_TopLanguage.Text = "Language";
+        PanelKit.Localised(panel.Second_TopLanguage);
 
         var group = card.Object.AddComponent<ToggleGroup>();
         panel.LanguagesGroup = group;
@@ -155,7 +159,7 @@ public static class SettingsPanel
 
         var ok = PanelKit.Button(card.Object, "Second_BtnOK", ButtonColor.Green, "OK", new Vector2(420, 150), new Vector2(0, -490), "Second_TextBtnOK");
         panel.Second_BtnOK = ok.Object;
-        panel.Second_TextBtnOK = ok.Object.Find("Second_TextBtnOK")!.GetComponent<Label>();
+        panel.Second_TextBtnOK = PanelKit.Localised(ok, "Second_TextBtnOK");
         page.Object.SetActive(false);
     }
 }

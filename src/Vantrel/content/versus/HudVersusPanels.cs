@@ -48,7 +48,8 @@ public static partial class HudVersusPanels
         var label = PanelKit.Text(bar, name, "", 40, HudInk, bold: true);
         label.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 130, -100), new Vector2(230, 56));
         label.AutoSize = true; label.MinFontSize = 24; label.MaxFontSize = 40; label.Wrap = false;
-        var cap = PanelKit.Text(bar, caption, "SCORE", PanelKit.SmallSize, new Color(HudInk.R, HudInk.G, HudInk.B, 0.7f), bold: true);
+        var cap = PanelKit.Localised(PanelKit.Text(bar, caption, "SCORE", PanelKit.SmallSize, new Color(HudInk.R, HudInk.G, HudInk.B, 0.7f), bold: true));
+        cap.AutoSize = true; cap.MinFontSize = 20; cap.MaxFontSize = PanelKit.SmallSize; cap.Wrap = false;
         cap.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 330, 70), new Vector2(170, 44));
         var value = PanelKit.Text(bar, score, "0", 88, mine ? PlayerTone : EnemyTone, bold: true);
         value.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 330, -10), new Vector2(190, 110));
@@ -156,7 +157,8 @@ public static partial class HudVersusPanels
     {
         var root = world.CreateObject(UIPVPRoundFightPanelNew.TurnAsset, parent);
         var rect = root.AddComponent<UiRect>();
-        rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(0, 260));
+        // Below the ready cue, which shows its own "GO!" above the middle at the same moment.
+        rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(0, 260));
         var bg = UiBuild.Image(root, "ImgBG", Color.White, PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Blue)), ImageMode.Sliced);
         bg.Rect.Stretch(40, 0, 40, 0);
         bg.NeverHit = true;
@@ -176,6 +178,7 @@ public static partial class HudVersusPanels
         var go = PanelKit.Text(bg.Object, "Txt_Go", "GO!", 110, Color.Hex("FFD23F"), bold: true);
         go.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(260, 160));
         go.OutlineColor = new Color(0, 0, 0, 0.5f); go.OutlineWidth = 5f;
+        go.AutoSize = true; go.MinFontSize = 48; go.MaxFontSize = 110; go.Wrap = false;
         var banner = root.AddComponent<UIPVPRoundTurnPanel>();
         banner.PlayerBG = PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Blue));
         banner.EnemyBG = PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Red));

@@ -57,9 +57,15 @@ public static class LanguageC
         return text.Length > 0 ? text : row.english;
     }
 
-    // Eight languages have their own column; every other one is shown in English.
+    // Every offered language reads its own column (an empty cell still shows the English text).
     private static string Column(LanguageData row, GameLanguage language) => language switch
     {
+        GameLanguage.Italian => row.italian,
+        GameLanguage.Korean => row.korean,
+        GameLanguage.Arabic => row.arabic,
+        GameLanguage.Indonesian => row.indonesian,
+        GameLanguage.Thai => row.thai,
+        GameLanguage.Czech => row.czech,
         GameLanguage.Chinese => row.chinese,
         GameLanguage.French => row.french,
         GameLanguage.German => row.german,

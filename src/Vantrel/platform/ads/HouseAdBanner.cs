@@ -1,3 +1,4 @@
+using Vantrel.Data;
 using Vantrel.Engine.UI;
 
 namespace Vantrel.Platform.Ads;
@@ -74,14 +75,21 @@ public sealed class HouseAdBanner : Component
         BodyLabel.Wrap = true;
 
         var tag = UiBuild.Image(strip.Object, "AdTag", new Color(0, 0, 0, 0.35f), sprites.RoundedRect, ImageMode.Sliced);
-        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(22, -10), new Vector2(60, 36));
+        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(22, -10), new Vector2(100, 36));
         tag.BorderScale = 0.5f;
         tag.NeverHit = true;
-        HouseAdLook.Caption(tag.Object, "Text", "AD", 26f, Color.White, outline: false).Rect.Stretch();
+        var adTag = HouseAdLook.Caption(tag.Object, "Text", "AD", 26f, Color.White, outline: false);
+        adTag.Rect.Stretch(6, 0, 6, 0);
+        // The tag's word is longer in most languages ("WERBUNG", "PUBBLICITÀ"): it shrinks to fit.
+        adTag.AutoSize = true; adTag.MinFontSize = 10; adTag.MaxFontSize = 26f; adTag.Wrap = false;
+        adTag.Object.AddComponent<I18NText>().value = "AD";
 
         ActionButton = HouseAdLook.Button(strip.Object, "Action", "", HouseAdLook.Primary, HouseAdLook.PrimaryLip, 40f);
         ActionButton.Rect.Anchor(new Vector2(1, 0.5f), new Vector2(-36, 4), new Vector2(240, 120));
         ActionButton.Clicked.Add(Tap);
+        // The action reads longer in most languages than in English: it shrinks to stay on one line.
+        var action = ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!;
+        action.AutoSize = true; action.MinFontSize = 16; action.MaxFontSize = action.FontSize; action.Wrap = false;
         strip.Object.AddComponent<Button>().Clicked.Add(Tap);
     }
 
@@ -92,9 +100,9 @@ public sealed class HouseAdBanner : Component
         Card = card;
         if (card == null) { Object.SetActive(false); return; }
         _canvas.MatchWidthOrHeight = HouseAdLook.MatchFor(World.Screen);
-        TitleLabel.Text = card.Title;
-        BodyLabel.Text = card.Body;
-        ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!.Text = card.Action.Length > 8 ? "PLAY" : card.Action;
+        TitleLabel.Text = StrUtil.GetText(card.Title);
+        BodyLabel.Text = StrUtil.GetText(card.Body);
+        ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!.Text = StrUtil.GetText(card.Action.Length > 8 ? "PLAY" : card.Action);
         _accent.Color = card.Accent;
         HouseAdArtwork.Draw(_icon, card.Art, HouseAdLook.PanelFill);
         Object.SetActive(true);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantrel.Data;
 using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
 
@@ -66,8 +67,12 @@ public sealed class HouseAdPanel : Component
         Band(root, "GrassEdge", 0f, 0.04f, HouseAdLook.GrassDark);
 
         var tag = UiBuild.Image(root, "AdTag", new Color(0, 0, 0, 0.4f), sprites.RoundedRect, ImageMode.Sliced);
-        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(40, -48), new Vector2(120, 64));
-        HouseAdLook.Caption(tag.Object, "Text", "AD", 36f, Color.White, outline: false).Rect.Stretch();
+        tag.Rect.Anchor(new Vector2(0, 1), new Vector2(40, -48), new Vector2(200, 64));
+        var adTag = HouseAdLook.Caption(tag.Object, "Text", "AD", 36f, Color.White, outline: false);
+        adTag.Rect.Stretch(6, 0, 6, 0);
+        // The tag's word is longer in most languages ("WERBUNG", "PUBBLICITÀ"): it shrinks to fit.
+        adTag.AutoSize = true; adTag.MinFontSize = 10; adTag.MaxFontSize = 36f; adTag.Wrap = false;
+        adTag.Object.AddComponent<I18NText>().value = "AD";
 
         var pill = UiBuild.Image(root, "Countdown", HouseAdLook.Shade, sprites.RoundedRect, ImageMode.Sliced);
         pill.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(560, 96));
@@ -117,9 +122,9 @@ public sealed class HouseAdPanel : Component
         SecondsLeft = seconds;
         _shownSeconds = -1;
         _canvas.MatchWidthOrHeight = HouseAdLook.MatchFor(World.Screen);
-        TitleLabel.Text = card.Title;
-        BodyLabel.Text = card.Body;
-        ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!.Text = card.Action;
+        TitleLabel.Text = StrUtil.GetText(card.Title);
+        BodyLabel.Text = StrUtil.GetText(card.Body);
+        ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!.Text = StrUtil.GetText(card.Action);
         _ribbon.Color = card.Accent;
         HouseAdArtwork.Draw(_picture, card.Art, HouseAdLook.PanelFill);
         NoteLabel.Object.SetActive(rewarded);

@@ -15,7 +15,12 @@ public abstract class WindPopupBase<T> : Singleton<T> where T : WindPopupBase<T>
     public Vector2 ImgWindOrgPos, ImgWinfTarPos;
 
     protected abstract Vector2 StartPosition { get; }
-    public static readonly Vector2 CornerPosition = new(-89f, -296.33f);
+    /// <summary>
+    /// Where the badge rests: at the right edge just under the stage strip and the head-to-head
+    /// top bar (both end 390 units below the top), clear of the counter, the rival's name and
+    /// the pause button on the left.
+    /// </summary>
+    public static readonly Vector2 CornerPosition = new(-30f, -410f);
 
     protected override void OnCreate()
     {
@@ -62,7 +67,13 @@ public abstract class WindPopupBase<T> : Singleton<T> where T : WindPopupBase<T>
 /// <summary>The wind pop-up ("pkImgWind"): shows each wind roll, then slides to its corner.</summary>
 public sealed class ImgWind : WindPopupBase<ImgWind>
 {
-    protected override Vector2 StartPosition => new(-384f, -527f);
+    /// <summary>
+    /// Where each roll shows: in the corner itself, where the pulses draw the eye, so the badge
+    /// never crosses the ready cue or the set match's turn banner in the middle of the screen.
+    /// </summary>
+    public static readonly Vector2 ShowPosition = CornerPosition;
+
+    protected override Vector2 StartPosition => ShowPosition;
 
     public void Init(WindInfo wind)
     {

@@ -109,6 +109,8 @@ public sealed class UIPVEMissionData : Component
         }
         HudLookup.SetText(Text_Score, "0/" + Plain(stage.NeedScore3));
         HudLookup.SetText(Text_TopLevelInfo, GoalLine(goal, number));
+        // The strip is pooled: a goal flip cut short by the last battle's end must not leave the line squeezed.
+        if (Text_TopLevelInfo != null) { Text_TopLevelInfo.Transform.KillTweens(); Text_TopLevelInfo.Transform.LocalScale = Vector3.One; }
     }
 
     public void InitAllUsedInfo()
@@ -220,6 +222,7 @@ public sealed class UIPVEMissionData : Component
     {
         if (Text_TopLevelInfo == null) return;
         var t = Text_TopLevelInfo.Transform;
+        t.KillTweens();
         t.ScaleXTo(0f, 0.5f).OnDone(_flipGoalBack);
     }
 

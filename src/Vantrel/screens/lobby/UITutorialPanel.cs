@@ -174,7 +174,8 @@ public sealed class UITutorialPanel : Component
         if (ring == 0) return;
         if (NowState == State.FightPanel)
         {
-            if (TopInfo != null) { World.Tweens.KillOf(TopInfo); TopInfo.AnchoredPosition = TopInfoUp; }
+            // The aim hint has done its work: it goes, so it never sits on the wind badge or the goal points.
+            if (TopInfo != null) { World.Tweens.KillOf(TopInfo); TopInfo.AnchoredPosition = TopInfoUp; TopInfo.Object.SetActive(false); }
         }
         else if (NowState == State.InfoPanel)
         {
@@ -245,10 +246,11 @@ public sealed class UITutorialPanel : Component
         StopBlink();
         if (BtnCancel != null)
         {
+            // The button glows warm and back; its white caption stays readable on every shade.
             var seq = World.Tweens.Sequence()
-                .At(0f, BtnCancel.ColorTo(Color.Black, 2f))
-                .At(2f, BtnCancel.ColorTo(Color.White, 2f));
-            if (txt_Cancel != null) seq = seq.At(0f, txt_Cancel.ColorTo(Color.Black, 2f)).At(2f, txt_Cancel.ColorTo(Color.White, 2f));
+                .At(0f, BtnCancel.ColorTo(CancelGlow, 1f))
+                .At(1f, BtnCancel.ColorTo(Color.White, 1f));
+            if (txt_Cancel != null) txt_Cancel.Color = Color.White;
             CancelBlink = seq.Looped(-1);
             BtnCancel.Object.SetActive(true);
         }
@@ -310,10 +312,22 @@ public sealed class UITutorialPanel : Component
         CancelBlink = default;
     }
 
+    /// <summary>
+    /// The "click to go on" prompts breathe in size at full strength: fading them out left grey
+    /// text on the dimmed screen, hard to read at the very moment it is the thing to read.
+    /// </summary>
     private void FadeLoop(Label label)
     {
         World.Tweens.KillOf(label);
-        label.Color = Color.White;
-        label.FadeTo(0f, 1f).Looped(-1);
+        label.Transform.KillTweens();
+        label.Color = PromptColor;
+        label.Transform.LocalScale = Vector3.One;
+        label.Transform.ScaleTo(1.08f, 0.6f).Looped(-1, LoopMode.PingPong);
     }
+
+    /// <summary>The prompts' colour: a warm yellow that stands out on the dimmed screen.</summary>
+    public static readonly Color PromptColor = Color.Hex("FFD84A");
+
+    /// <summary>The cancel button's tint at the bright end of its blink; its caption stays white throughout.</summary>
+    public static readonly Color CancelGlow = Color.Hex("FF7A45");
 }

@@ -1,3 +1,4 @@
+using Vantrel.Data;
 using Vantrel.Engine.Animation;
 using Vantrel.Engine.UI;
 
@@ -31,9 +32,10 @@ internal static class ReadyGoCue
     {
         var root = world.CreateObject(Name, parent);
         root.AddComponent<UiRect>().Stretch();
-        // Above the middle of the screen, where the first face usually stands, so the cue does not hide it.
-        Word(root, "Ready", "READY", 170f, Gold, Ink, new Vector2(0, 330));
-        Word(root, "Go", "GO!", 230f, Color.White, Green, new Vector2(0, 330));
+        // Above the middle of the screen, below the wind badge in its corner and above the set
+        // match's turn banner.
+        Word(root, "Ready", "READY", 170f, Gold, Ink, new Vector2(0, 200));
+        Word(root, "Go", "GO!", 230f, Color.White, Green, new Vector2(0, 200));
 
         var machine = root.AddComponent<StateMachine>();
         machine.Graph = Graph.Value;
@@ -47,11 +49,14 @@ internal static class ReadyGoCue
         label.Font = "Bold";
         label.Alignment = Alignment.MiddleCenter;
         label.NeverHit = true;
+        label.Object.AddComponent<I18NText>().value = text;
+        // "GO!" and "READY" are longer in some languages: they shrink to stay on one line.
+        label.AutoSize = true; label.MinFontSize = size * 0.4f; label.MaxFontSize = size; label.Wrap = false;
         label.OutlineColor = outline;
         label.OutlineWidth = 9f;
         label.ShadowColor = new Color(0, 0, 0, 0.35f);
         label.ShadowOffset = new Vector2(0, -10);
-        label.Rect.Anchor(new Vector2(0.5f, 0.5f), at, new Vector2(1000, 300));
+        label.Rect.Anchor(new Vector2(0.5f, 0.5f), at, new Vector2(700, 300));
         label.Rect.Pivot = new Vector2(0.5f, 0.5f);
         // Hidden until the cue plays.
         label.Transform.LocalScale = Vector3.Zero;

@@ -92,6 +92,23 @@ public sealed class BattleHudTests
     }
 
     [Fact]
+    public void The_goal_line_flips_to_the_target_and_a_flip_cut_short_never_leaves_it_squeezed()
+    {
+        using var rig = new HudRig(Stage(ModelType.PveNormal, s1: 5, s2: 6, s3: 7));
+        var strip = rig.Strip;
+        var goal = strip.Text_TopLevelInfo!;
+        rig.Shots.Loose();
+        rig.Shots.Land(5);
+        rig.Host.StepSeconds(0.25f);
+        Assert.InRange(goal.Transform.LocalScale.X, 0.05f, 0.95f);
+        // The strip is pooled: laid out again for the next battle mid-flip, the line is whole.
+        strip.InitTextInfo();
+        Assert.Equal(Vector3.One, goal.Transform.LocalScale);
+        rig.Host.StepSeconds(1.5f);
+        Assert.Equal(Vector3.One, goal.Transform.LocalScale);
+    }
+
+    [Fact]
     public void The_clock_of_a_timed_stage_counts_down_on_the_strip()
     {
         using var rig = new HudRig(Stage(ModelType.PveLimit));
@@ -131,16 +148,16 @@ public sealed class BattleHudTests
         rig.Host.Step();
         var wind = rig.Open<ImgWind>()!;
         Assert.Equal("WIND 2.5", wind.WindForce!.Text);
-        Assert.Equal(new Vector2(-384, -527), wind.Trans!.AnchoredPosition);
+        Assert.Equal(ImgWind.ShowPosition, wind.Trans!.AnchoredPosition);
         Assert.Equal(30f, wind.WindDir!.Transform.LocalEulerAngles.Z, 2);
         rig.Host.StepSeconds(1.4f);
-        Assert.Equal(new Vector2(-384, -527), wind.Trans.AnchoredPosition);
+        Assert.Equal(ImgWind.ShowPosition, wind.Trans.AnchoredPosition);
         rig.Host.StepSeconds(1.2f);
-        Assert.True(Vector2.Distance(new Vector2(-89, -296.33f), wind.Trans.AnchoredPosition) < 0.5f);
+        Assert.True(Vector2.Distance(ImgWind.CornerPosition, wind.Trans.AnchoredPosition) < 0.5f);
 
         hud.CreatImgWind(new WindInfo { mWindForce = 1f, mAngle = 90 });
         Assert.Same(wind, rig.Open<ImgWind>());
-        Assert.Equal(new Vector2(-384, -527), wind.Trans.AnchoredPosition);
+        Assert.Equal(ImgWind.ShowPosition, wind.Trans.AnchoredPosition);
         Assert.Equal("WIND 1.0", wind.WindForce.Text);
     }
 

@@ -96,7 +96,7 @@ public sealed class TutorialOverlayTests
             Assert.True(Shown(o.FightPanel));
             Assert.False(Shown(o.InfoPanel));
             rig.Host.StepSeconds(2.6f);
-            Assert.True(Vector2.Distance(new Vector2(-89, -296.33f), rect.AnchoredPosition) < 0.5f);
+            Assert.True(Vector2.Distance(ImgWind.CornerPosition, rect.AnchoredPosition) < 0.5f);
 
             Hit(rig, 6);
             Assert.Same(o.FullPoint, o.Point_1!.Sprite);

@@ -27,14 +27,15 @@ internal sealed class RoadGame : IDisposable
         ["ads.standIn.loadDelay"] = "0.2",
     };
 
-    public RoadGame(IReadOnlyDictionary<string, string>? settings = null, bool passedTutorial = false)
+    /// <param name="measurer">Measures texts (the shipped fonts' measurer for layout checks); none: fixed metrics.</param>
+    public RoadGame(IReadOnlyDictionary<string, string>? settings = null, bool passedTutorial = false, ITextMeasurer? measurer = null)
     {
         Preferences = new MemoryPreferenceStore();
         if (passedTutorial) Preferences.SetString("IsPassTutorialPVE", "true");
         var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), environment: new Dictionary<string, string>());
         s.Set("storage.dataFolder", FrameTestGame.TestDataFolder);
         if (settings != null) foreach (var (k, v) in settings) s.Set(k, v);
-        Host = new HeadlessHost(new WorldServices { Settings = s, Preferences = Preferences, ResourceRoot = AppContext.BaseDirectory });
+        Host = new HeadlessHost(new WorldServices { Settings = s, Preferences = Preferences, ResourceRoot = AppContext.BaseDirectory, TextMeasurer = measurer });
         FrameTestGame.RegisterStandIns(World);
         RootScene.Register(World);
         World.Scenes.LoadNow(RootScene.Name);

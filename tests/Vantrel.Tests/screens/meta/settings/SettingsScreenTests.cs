@@ -151,10 +151,9 @@ public sealed class SettingsScreenTests
         Assert.Equal(language, GameMain.Instance!.CurLanguage);
         Assert.Equal(language.ToString(), g.Preferences.GetString("PlayerLanguages", ""));
         Assert.Equal(StrUtil.GetText("SETTING"), panel.mSetting!.Text);
-        // Italian and Czech read the English column; French changes the menu's texts.
-        bool ownColumn = language == GameLanguage.French;
-        Assert.Equal(ownColumn, english != MenuTexts());
-        Assert.Equal(ownColumn, panel.mSetting.Text != "SETTING");
+        // Every offered language has its own column: the menu's texts change.
+        Assert.NotEqual(english, MenuTexts());
+        Assert.NotEqual("SETTING", panel.mSetting.Text);
 
         // The page reopens on the stored language.
         g.Tap(panel.Btn_Language!);
