@@ -277,7 +277,8 @@ internal sealed class RoadDriver : Component
             if ((error.Length() < 1.5f && still) || aiming > 6f) break;
             var wanted = error.Length() < 1.5f ? Vector2.Zero : -2f * error / screen;
             float speed = BattleConfig.Instance!.mTouchMoveSpeed;
-            var drag = Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
+            // The game measures the drag in reference pixels; the mouse moves in the window's.
+            var drag = TouchTools.ToWindowPixels(Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)), World.Screen);
             var scale = Host.Window.PixelScale;
             int dx = (int)MathF.Round(drag.X / scale.X), dy = (int)MathF.Round(-drag.Y / scale.Y);
             if (dx != 0 || dy != 0) _mouse.Drag(dx, dy);
