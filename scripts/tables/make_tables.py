@@ -21,6 +21,7 @@ import math
 
 from language_core import GROUPS as CORE_TEXTS
 from language_screens import META_GROUPS, VERSUS_GROUPS
+from language_road import ROAD_GROUPS
 from tablefile import write_constants, write_rows
 
 COIN, DIAMOND, LIFE = 11001, 12001, 13001
@@ -275,17 +276,18 @@ LANGUAGE_COLUMNS = ["index", "english", "french", "german", "italian", "japanese
 def language():
     rows = []
     seen = {}
-    for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS):
+    for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS, ROAD_GROUPS):
         for where, entries in groups:
             for entry in entries:
-                if len(entry) != 9 or any(not t for t in entry):
-                    raise ValueError(f"{where}: {entry[0]!r} needs nine filled texts")
-                en, zh, fr, de, ja, pt, ru, es, tr = entry
+                if len(entry) not in (9, 15) or any(not t for t in entry):
+                    raise ValueError(f"{where}: {entry[0]!r} needs nine or fifteen filled texts")
+                en, zh, fr, de, ja, pt, ru, es, tr = entry[:9]
+                it, ko, ar, id_, th, cs = entry[9:] if len(entry) == 15 else ("",) * 6
                 if en in seen:
                     raise ValueError(f"{en!r} is listed under {seen[en]!r} and {where!r}")
                 seen[en] = where
                 # Italian, Korean, Arabic, Indonesian, Thai and Czech are shown in English.
-                rows.append((len(rows) + 1, en, fr, de, "", ja, "", ru, pt, es, "", "", "", tr, "", zh))
+                rows.append((len(rows) + 1, en, fr, de, it, ja, ko, ru, pt, es, ar, id_, th, tr, cs, zh))
     write_rows("Language", LANGUAGE_COLUMNS, rows,
                notes=["the english cell is the key the game looks up; an empty cell shows the English text"])
 

@@ -15,7 +15,8 @@ namespace Vantrel.MapPreview;
 /// Shows the campaign road's screens in the real window, with a player who has passed the
 /// first levels, to look at them and to save screenshots:
 ///   dotnet run --project tools/MapPreview -- VIEW [--screenshot out.png] [--frames N] [--width W --height H] [--level N]
-/// VIEW is one of: map, adventure, briefing, result, failed. --level makes N the furthest level
+/// VIEW is one of: map, adventure, briefing, adventure-briefing, result, failed (the briefings
+/// are of the furthest level). --level makes N the furthest level
 /// reached (the levels below it passed), so the map opens at that level's page.
 /// </summary>
 public static class Program
@@ -38,7 +39,7 @@ public static class Program
         if (host == null) return 3;
         var driver = GameWindow.AddDriver<PreviewDriver>(host, "MapPreviewDriver");
         driver.View = cmd.View;
-        driver.Level = cmd.Int("--level", 7);
+        driver.Level = cmd.Int("--level", cmd.View.EndsWith("briefing", StringComparison.Ordinal) ? 6 : 7);
         return host.Run();
     }
 }
@@ -65,18 +66,18 @@ public sealed class PreviewDriver : Component
         }
         var ui = NewUIManager.Instance!;
         if (View is "result" or "failed") { OpenResult(ui, View == "result"); return; }
-        var mode = View == "adventure" ? NowPveNewMode.Adventure : NowPveNewMode.Arena;
+        var mode = View is "adventure" or "adventure-briefing" ? NowPveNewMode.Adventure : NowPveNewMode.Arena;
         ui.AddUI("pkUIPVEArenaChallengePanel", UIMatchType.Height, UiType.Full, (o, _) =>
         {
             o.GetComponent<UIPVEChallengePanel>()!.Init(mode, MapState.First, 0, 0, false);
-            if (View == "briefing") CallLater(nameof(OpenBriefing), 0.5f);
+            if (View is "briefing" or "adventure-briefing") CallLater(nameof(OpenBriefing), 0.5f);
         });
     }
 
     public void OpenBriefing()
     {
         foreach (var p in World.Roots.SelectMany(r => r.GetComponentsInChildren<UIPVEMapPointNew>()))
-            if (p.LevelID == 6 && p.Object.ActiveInHierarchy) { p.BtnClick(); return; }
+            if (p.LevelID == Level && p.Object.ActiveInHierarchy) { p.BtnClick(); return; }
     }
 
     private static void OpenResult(NewUIManager ui, bool success)
