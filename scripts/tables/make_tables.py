@@ -221,16 +221,23 @@ def boxes():
 # --- head-to-head and battle ----------------------------------------------------------------
 
 def opponents():
+    # name, flag, whether the name is a woman's: she gets one of the women's faces
     people = [
-        ("Arrowsmith", "us"), ("MeiLing", "cn"), ("Lucas", "br"), ("Hana", "jp"), ("Amelie", "fr"),
-        ("Diego", "es"), ("Yuki", "jp"), ("Ivan", "ru"), ("Sofia", "it"), ("Emre", "tr"),
-        ("Jonas", "de"), ("Chloe", "ca"), ("Aarav", "in"), ("Olivia", "gb"), ("Mateo", "mx"),
-        ("Freya", "se"), ("Minho", "kr"), ("Layla", "eg"), ("Noah", "au"), ("Zara", "za"),
+        ("Arrowsmith", "us", False), ("MeiLing", "cn", True), ("Lucas", "br", False), ("Hana", "jp", True),
+        ("Amelie", "fr", True), ("Diego", "es", False), ("Yuki", "jp", True), ("Ivan", "ru", False),
+        ("Sofia", "it", True), ("Emre", "tr", False), ("Jonas", "de", False), ("Chloe", "ca", True),
+        ("Aarav", "in", False), ("Olivia", "gb", True), ("Mateo", "mx", False), ("Freya", "se", True),
+        ("Minho", "kr", False), ("Layla", "eg", True), ("Noah", "au", False), ("Zara", "za", True),
     ]
+    # The faces of the atlas "Face" by kind (src/Vantrel/content/Art/UiKitFaces.cs).
+    faces = {True: [2, 3, 4, 5, 8, 9], False: [1, 6, 7, 10, 11, 12]}
+    used = {True: 0, False: 0}
     rows = []
-    for i, (nickname, flag) in enumerate(people):
+    for i, (nickname, flag, woman) in enumerate(people):
         tier = i % 5  # each tier carries stronger equipment
-        rows.append((i + 1, nickname, flag, i % 12 + 1, FREE_BOW + tier + (i // 10), FREE_ARROW + tier, FREE_AIM + tier,
+        pic = faces[woman][used[woman] % len(faces[woman])]
+        used[woman] += 1
+        rows.append((i + 1, nickname, flag, pic, FREE_BOW + tier + (i // 10), FREE_ARROW + tier, FREE_AIM + tier,
                      round(0.75 + 0.05 * tier, 2)))
     write_rows("aiInfo", ["id", "nickname", "flag", "pic", "bow", "arrow", "aim", "skillBanlance"], rows,
                notes=["computer personas; flag: sprite in the atlas Flag; pic: face number in the atlas Face; "
