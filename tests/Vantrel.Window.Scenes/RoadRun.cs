@@ -190,9 +190,11 @@ internal sealed class RoadDriver : Component
         yield return Until(() => Shown<UIPausePanel>() == null && Ready, 5, "play again after Resume");
         yield return For(0.5f);
 
-        // Three more on the face, the last one wide: out of arrows under the pass score.
-        for (int i = 0; i < 3; i++) foreach (var w in Shoot(Vector2.Zero)) yield return w;
-        foreach (var w in Shoot(new Vector2(Host.Screen.Width * 0.3f, 0f))) yield return w;
+        // Tens up to just under the stage's pass score, the other arrows wide: out of arrows under it.
+        var stage = GameDataCenter.Instance?.CurStageData;
+        int tens = Math.Clamp(((stage?.NeedScore1 ?? 41) - 1) / 10, 1, 4), arrows = stage?.Condition ?? 5;
+        for (int i = 1; i < tens; i++) foreach (var w in Shoot(Vector2.Zero)) yield return w;
+        for (int i = tens; i < arrows; i++) foreach (var w in Shoot(new Vector2(Host.Screen.Width * 0.3f, 0f))) yield return w;
         yield return Until(() => Shown<UISupplePanel>() != null, 10, "continue offer");
         yield return For(1.2f);
         Shot("07-continue-offer");
