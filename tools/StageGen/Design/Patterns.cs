@@ -101,15 +101,15 @@ public static class Patterns
         if (hits > 0) arrows = Math.Min(arrows, hits + Spare(c));
         if (!c.Timed) return new StageDesign(c.Id, ModelType.PveNormal, c.Scene, arrows, c.Wind, targets);
         // A new player aims slowly: the opening stages' clocks leave time to learn.
-        int seconds = Math.Clamp(10 + 5 * arrows, 30, 60) + (c.T < OpeningStages ? 15 : 0);
+        int seconds = Math.Clamp(10 + 5 * arrows, 30, 60) + (c.T < OpeningStages ? 15 : c.T < 2 * OpeningStages ? 10 : 0);
         return new StageDesign(c.Id, ModelType.PveLimit, c.Scene, seconds, c.Wind, targets);
     }
 
     /// <summary>
-    /// Arrows beyond those that use up every target. The opening stages give a new player a few
-    /// to learn the aim's drift with.
+    /// Arrows beyond those that use up every target. The first fifth of a campaign gives a new
+    /// player a few to learn the aim's drift with.
     /// </summary>
-    private static int Spare(StageContext c) => c.T < OpeningStages ? 3 : 2;
+    private static int Spare(StageContext c) => c.T < 2 * OpeningStages ? 3 : 2;
 
     /// <summary>The first tenth of a campaign, where a first-time player learns to shoot.</summary>
     private const float OpeningStages = 0.1f;
