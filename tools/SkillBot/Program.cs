@@ -171,6 +171,7 @@ public static class Coordinator
             }
         });
 
+        int played = results.Count + records.Count;
         if (o.Calibrate != null)
         {
             // Attempts of the stages and hands not played now are kept, so one hand can be added to the record.
@@ -182,7 +183,7 @@ public static class Coordinator
         foreach (var e in errors) Console.WriteLine(e);
         if (o.Csv != null) Report.WriteCsv(o.Csv, results);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{results.Count + records.Count} attempts at {o.Stages.Count} stages, {errors.Count} errors, {watch.Elapsed.TotalSeconds:0} s with {jobs} workers"));
+            $"{played} attempts at {o.Stages.Count} stages, {errors.Count} errors, {watch.Elapsed.TotalSeconds:0} s with {jobs} workers"));
         return errors.Count == 0 ? 0 : 1;
     }
 
