@@ -25,6 +25,7 @@ from language_screens import META_GROUPS, VERSUS_GROUPS
 from language_devtools import DEVTOOLS_GROUPS
 from language_net import NET_GROUPS
 from language_meta2 import GROUPS as META2_TEXTS
+from language_road import ROAD_GROUPS
 from tablefile import write_constants, write_rows
 
 COIN, DIAMOND, LIFE = 11001, 12001, 13001
@@ -224,16 +225,23 @@ def boxes():
 # --- head-to-head and battle ----------------------------------------------------------------
 
 def opponents():
+    # name, flag, whether the name is a woman's: she gets one of the women's faces
     people = [
-        ("Arrowsmith", "us"), ("MeiLing", "cn"), ("Lucas", "br"), ("Hana", "jp"), ("Amelie", "fr"),
-        ("Diego", "es"), ("Yuki", "jp"), ("Ivan", "ru"), ("Sofia", "it"), ("Emre", "tr"),
-        ("Jonas", "de"), ("Chloe", "ca"), ("Aarav", "in"), ("Olivia", "gb"), ("Mateo", "mx"),
-        ("Freya", "se"), ("Minho", "kr"), ("Layla", "eg"), ("Noah", "au"), ("Zara", "za"),
+        ("Arrowsmith", "us", False), ("MeiLing", "cn", True), ("Lucas", "br", False), ("Hana", "jp", True),
+        ("Amelie", "fr", True), ("Diego", "es", False), ("Yuki", "jp", True), ("Ivan", "ru", False),
+        ("Sofia", "it", True), ("Emre", "tr", False), ("Jonas", "de", False), ("Chloe", "ca", True),
+        ("Aarav", "in", False), ("Olivia", "gb", True), ("Mateo", "mx", False), ("Freya", "se", True),
+        ("Minho", "kr", False), ("Layla", "eg", True), ("Noah", "au", False), ("Zara", "za", True),
     ]
+    # The faces of the atlas "Face" by kind (src/Vantrel/content/Art/UiKitFaces.cs).
+    faces = {True: [2, 3, 4, 5, 8, 9], False: [1, 6, 7, 10, 11, 12]}
+    used = {True: 0, False: 0}
     rows = []
-    for i, (nickname, flag) in enumerate(people):
+    for i, (nickname, flag, woman) in enumerate(people):
         tier = i % 5  # each tier carries stronger equipment
-        rows.append((i + 1, nickname, flag, i % 12 + 1, FREE_BOW + tier + (i // 10), FREE_ARROW + tier, FREE_AIM + tier,
+        pic = faces[woman][used[woman] % len(faces[woman])]
+        used[woman] += 1
+        rows.append((i + 1, nickname, flag, pic, FREE_BOW + tier + (i // 10), FREE_ARROW + tier, FREE_AIM + tier,
                      round(0.75 + 0.05 * tier, 2)))
     write_rows("aiInfo", ["id", "nickname", "flag", "pic", "bow", "arrow", "aim", "skillBanlance"], rows,
                notes=["computer personas; flag: sprite in the atlas Flag; pic: face number in the atlas Face; "
@@ -279,7 +287,7 @@ LANGUAGE_COLUMNS = ["index", "english", "french", "german", "italian", "japanese
 def language():
     rows = []
     seen = {}
-    for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS, DEVTOOLS_GROUPS, NET_GROUPS, META2_TEXTS, CAPTION_GROUPS):
+    for groups in (CORE_TEXTS, VERSUS_GROUPS, META_GROUPS, DEVTOOLS_GROUPS, NET_GROUPS, META2_TEXTS, CAPTION_GROUPS, ROAD_GROUPS):
         for where, entries in groups:
             for entry in entries:
                 # (English, Chinese, French, German, Japanese, Portuguese, Russian, Spanish, Turkish,

@@ -192,9 +192,11 @@ internal sealed class RoadDriver : Component
         yield return Until(() => Shown<UIPausePanel>() == null && Ready, 5, "play again after Resume");
         yield return For(0.5f);
 
-        // Three more on the face, the last one wide: out of arrows under the pass score.
-        for (int i = 0; i < 3; i++) foreach (var w in Shoot(Vector2.Zero)) yield return w;
-        foreach (var w in Shoot(new Vector2(Host.Screen.Width * 0.3f, 0f))) yield return w;
+        // Tens up to just under the stage's pass score, the other arrows wide: out of arrows under it.
+        var stage = GameDataCenter.Instance?.CurStageData;
+        int tens = Math.Clamp(((stage?.NeedScore1 ?? 41) - 1) / 10, 1, 4), arrows = stage?.Condition ?? 5;
+        for (int i = 1; i < tens; i++) foreach (var w in Shoot(Vector2.Zero)) yield return w;
+        for (int i = tens; i < arrows; i++) foreach (var w in Shoot(new Vector2(Host.Screen.Width * 0.3f, 0f))) yield return w;
         yield return Until(() => Shown<UISupplePanel>() != null, 10, "continue offer");
         yield return For(1.2f);
         Shot("07-continue-offer");
@@ -279,7 +281,8 @@ internal sealed class RoadDriver : Component
             if ((error.Length() < 1.5f && still) || aiming > 6f) break;
             var wanted = error.Length() < 1.5f ? Vector2.Zero : -2f * error / screen;
             float speed = BattleConfig.Instance!.mTouchMoveSpeed;
-            var drag = Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
+            // The game measures the drag in reference pixels; the mouse moves in the window's.
+            var drag = TouchTools.ToWindowPixels(Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)), World.Screen);
             var scale = Host.Window.PixelScale;
             int dx = (int)MathF.Round(drag.X / scale.X), dy = (int)MathF.Round(-drag.Y / scale.Y);
             if (dx != 0 || dy != 0) _mouse.Drag(dx, dy);

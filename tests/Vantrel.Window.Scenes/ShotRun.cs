@@ -194,7 +194,8 @@ internal sealed class ShotDriver : Component
         bool still = velocity.Length() * screen.X * (1f / 60f) < 0.3f;
         if ((error.Length() < 2f && still) || _stepTime > 6f) { Report["aimSeconds"] = _stepTime; Report["drags"] = _drags; Go(Step.Release); return; }
         var wanted = error.Length() < 2f ? Vector2.Zero : -2f * error / screen;
-        var drag = Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
+        // The game measures the drag in reference pixels; the mouse moves in the window's.
+        var drag = TouchTools.ToWindowPixels(Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)), World.Screen);
         var scale = Host.Window.PixelScale;
         int dx = (int)MathF.Round(drag.X / scale.X), dy = (int)MathF.Round(-drag.Y / scale.Y);
         if (dx == 0 && dy == 0) return;

@@ -56,6 +56,8 @@ public static class Program
         });
         if (!host.IsOpen) return 3;
         BattleContent.Register(host.World.Resources);
+        // The shooters and their gear too, so "near:pkPlayerAI" shows the computer opponent.
+        Vantrel.Content.Shooter.ShotContent.Register(host.World.Resources);
         string? error = null;
         host.World.Scenes.Register("Preview", w =>
         {

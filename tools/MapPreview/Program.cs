@@ -14,14 +14,16 @@ namespace Vantrel.MapPreview;
 /// <summary>
 /// Shows the campaign road's screens in the real window, with a player who has passed the
 /// first levels, to look at them and to save screenshots:
-///   dotnet run --project tools/MapPreview -- VIEW [--screenshot out.png] [--frames N] [--width W --height H]
-/// VIEW is one of: map, adventure, briefing, result, failed.
+///   dotnet run --project tools/MapPreview -- VIEW [--screenshot out.png] [--frames N] [--width W --height H] [--level N]
+/// VIEW is one of: map, adventure, briefing, adventure-briefing, result, failed (the briefings
+/// are of the furthest level). --level makes N the furthest level
+/// reached (the levels below it passed), so the map opens at that level's page.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "map", screenshotFrames: 300, values: ["--width", "--height"]);
+        var cmd = ToolCommandLine.Parse(args, "map", screenshotFrames: 300, values: ["--width", "--height", "--level"]);
         int width = cmd.Int("--width", 540), height = cmd.Int("--height", 960);
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("IsPassTutorialPVE", "true");
@@ -35,7 +37,9 @@ public static class Program
             ScreenshotPath = cmd.Screenshot,
         });
         if (host == null) return 3;
-        GameWindow.AddDriver<PreviewDriver>(host, "MapPreviewDriver").View = cmd.View;
+        var driver = GameWindow.AddDriver<PreviewDriver>(host, "MapPreviewDriver");
+        driver.View = cmd.View;
+        driver.Level = cmd.Int("--level", cmd.View.EndsWith("briefing", StringComparison.Ordinal) ? 6 : 7);
         return host.Run();
     }
 }
@@ -44,6 +48,8 @@ public static class Program
 public sealed class PreviewDriver : Component
 {
     public string View = "map";
+    /// <summary>The furthest level reached.</summary>
+    public int Level = 7;
     private bool _done;
 
     protected override void OnTick()
@@ -51,26 +57,27 @@ public sealed class PreviewDriver : Component
         if (_done || GameMain.Instance?.CurGameStateType != EGameStateType.LobbyFinish) return;
         _done = true;
         var save = SaveManager.inst!;
-        int[] stars = { 3, 3, 2, 3, 1, 2, 0 };
-        for (int i = 0; i < stars.Length; i++)
+        int[] stars = { 3, 3, 2, 3, 1, 2 };
+        for (int level = 1; level <= Level; level++)
         {
-            save.ChallengeMissionDataChange(i + 1, stars[i]);
-            save.ChallengeAdventureMissionDataChange(i + 1, stars[i]);
+            int earned = level == Level ? 0 : stars[(level - 1) % stars.Length];
+            save.ChallengeMissionDataChange(level, earned);
+            save.ChallengeAdventureMissionDataChange(level, earned);
         }
         var ui = NewUIManager.Instance!;
         if (View is "result" or "failed") { OpenResult(ui, View == "result"); return; }
-        var mode = View == "adventure" ? NowPveNewMode.Adventure : NowPveNewMode.Arena;
+        var mode = View is "adventure" or "adventure-briefing" ? NowPveNewMode.Adventure : NowPveNewMode.Arena;
         ui.AddUI("pkUIPVEArenaChallengePanel", UIMatchType.Height, UiType.Full, (o, _) =>
         {
             o.GetComponent<UIPVEChallengePanel>()!.Init(mode, MapState.First, 0, 0, false);
-            if (View == "briefing") CallLater(nameof(OpenBriefing), 0.5f);
+            if (View is "briefing" or "adventure-briefing") CallLater(nameof(OpenBriefing), 0.5f);
         });
     }
 
     public void OpenBriefing()
     {
         foreach (var p in World.Roots.SelectMany(r => r.GetComponentsInChildren<UIPVEMapPointNew>()))
-            if (p.LevelID == 6 && p.Object.ActiveInHierarchy) { p.BtnClick(); return; }
+            if (p.LevelID == Level && p.Object.ActiveInHierarchy) { p.BtnClick(); return; }
     }
 
     private static void OpenResult(NewUIManager ui, bool success)

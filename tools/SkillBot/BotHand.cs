@@ -10,7 +10,7 @@ namespace Vantrel.SkillBot;
 /// spread, a misread wind, a late lead on moving marks), lets go a reaction after it looks
 /// right, and does it all again.
 /// </summary>
-public sealed class BotHand
+public sealed partial class BotHand
 {
     private const int HistoryFrames = 6;
 
@@ -75,6 +75,11 @@ public sealed class BotHand
 
         int maxFrames = (int)(_skill.MaxAimSeconds / dt);
         double drawnAt = game.World.Clock.UnscaledTime;
+        if (_skill.Hand is { } novice)
+        {
+            if (!AimLikeANovice(game, mode, novice, ref mark, wind + misread, spread, scale)) return false;
+            goto Release;
+        }
         var lastError = Vector2.Zero;
         for (int frame = 0; frame < maxFrames && mark != null; frame++)
         {
@@ -101,13 +106,14 @@ public sealed class BotHand
             if (onMarkFor >= releaseAfter) break;
             var wanted = -_skill.Gain * error / screen;
             var drag = Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
-            if (drag.LengthSquared() > 1e-6f) host.Input.MoveBy(drag);
+            if (drag.LengthSquared() > 1e-6f) host.Input.MoveBy(TouchTools.ToWindowPixels(drag, game.World.Screen));
             host.Step();
             if (GameMainState() != Frame.EGameStateType.Gameing) { host.Input.Release(); host.Step(); return false; }
         }
         // Stop the sight where it stands before letting go, as a still finger would.
         var stop = Vector2.Clamp(weapon.mMoveValue / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
-        if (stop.LengthSquared() > 1e-8f) { host.Input.MoveBy(stop); host.Step(); }
+        if (stop.LengthSquared() > 1e-8f) { host.Input.MoveBy(TouchTools.ToWindowPixels(stop, game.World.Screen)); host.Step(); }
+    Release:
         if (mark != null) Trace($"release after {game.World.Clock.UnscaledTime - drawnAt:0.00} s at {game.World.Clock.UnscaledTime:0.0} off by " + (Flat(shooter.AimScreenPoint(true)) - Flat(view.WorldToScreen(mark.Position))) + " of " + mark.Target.Object.Name);
         host.Input.Release();
         host.Step();

@@ -16,6 +16,9 @@ public static class Calibration
     /// <summary>Zombie walking paces tried, as shares of the stage's own.</summary>
     public static readonly float[] PaceShares = { 0.6f, 0.8f, 1f, 1.25f, 1.5f };
 
+    /// <summary>A first-time player needs the zombies slower than anyone: paces tried for that hand.</summary>
+    public static readonly float[] NovicePaceShares = { 0.3f, 0.45f, 0.6f, 0.8f, 1f };
+
     public const int LiftedScore = 100000;
     public const int LiftedClock = 300;
 
@@ -30,10 +33,11 @@ public static class Calibration
             mode = data.mModleType;
             pace = ZombiePace(data);
         }
-        var paces = mode == ModelType.PveZombie ? PaceShares.Select(s => MathF.Round(pace * s, 2)).ToArray() : new[] { 0f };
         for (int s = 0; s < o.Skills.Count; s++)
         {
             var skill = o.Skills[s];
+            var shares = skill.Hand != null ? NovicePaceShares : PaceShares;
+            var paces = mode == ModelType.PveZombie ? shares.Select(share => MathF.Round(pace * share, 2)).ToArray() : new[] { 0f };
             var hand = new BotHand(skill, o.Seed * 7919 + stage * 31 + s);
             foreach (float speed in paces)
             {

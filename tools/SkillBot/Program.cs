@@ -35,7 +35,7 @@ public sealed class Options
     public int Jobs = Math.Max(1, Environment.ProcessorCount - 1);
     public int Seed = 1;
     public List<int> Stages = new();
-    public List<BotSkill> Skills = new() { BotSkill.Good, BotSkill.Average };
+    public List<BotSkill> Skills = new() { BotSkill.Good, BotSkill.Average, BotSkill.Novice };
     public string? Csv;
     /// <summary>Where the play record for the stage design goes; with it the stages play with their limits lifted.</summary>
     public string? Calibrate;
@@ -74,7 +74,7 @@ public sealed class Options
                     o.Skills = new List<BotSkill>();
                     foreach (var name in next.Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
-                        if (BotSkill.ByName(name) is not { } s) { error = "unknown skill " + name + " (good, average)"; return null; }
+                        if (BotSkill.ByName(name) is not { } s) { error = "unknown skill " + name + " (good, average, novice)"; return null; }
                         o.Skills.Add(s);
                     }
                     i++;
@@ -171,8 +171,11 @@ public static class Coordinator
             }
         });
 
+        int played = results.Count + records.Count;
         if (o.Calibrate != null)
         {
+            // Attempts of the stages and hands not played now are kept, so one hand can be added to the record.
+            records.AddRange(Report.KeptRecords(o.Calibrate, o.Stages, o.Skills));
             Report.WriteRecord(o.Calibrate, records);
             Console.WriteLine($"{records.Count} attempts written to {o.Calibrate}");
         }
@@ -180,7 +183,7 @@ public static class Coordinator
         foreach (var e in errors) Console.WriteLine(e);
         if (o.Csv != null) Report.WriteCsv(o.Csv, results);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{results.Count + records.Count} attempts at {o.Stages.Count} stages, {errors.Count} errors, {watch.Elapsed.TotalSeconds:0} s with {jobs} workers"));
+            $"{played} attempts at {o.Stages.Count} stages, {errors.Count} errors, {watch.Elapsed.TotalSeconds:0} s with {jobs} workers"));
         return errors.Count == 0 ? 0 : 1;
     }
 

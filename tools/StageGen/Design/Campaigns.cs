@@ -17,8 +17,8 @@ public static class Campaigns
     {
         new(Scenes.Meadow, 8, 13, 1.3f, 1.05f, 0, 2, new[]
         {
-            "one", "one", "two", "bottles", "t:two", "three", "deep", "plates", "t:bottles", "gold",
-            "discs", "sway", "two", "t:three", "fruit", "bob", "wood", "t:sway", "pins", "finale1",
+            "one", "one", "two", "bottles", "t:two", "three", "deep", "discs", "t:bottles", "gold",
+            "plates", "sway", "two", "t:three", "fruit", "bob", "wood", "t:sway", "pins", "finale1",
         }),
         new(Scenes.Forest, 11, 16, 1.1f, 0.95f, 1, 3, new[]
         {
@@ -45,10 +45,11 @@ public static class Campaigns
     /// <summary>"Adventure": hunts, bandits and the undead, from the forest to the city at night.</summary>
     public static readonly Chapter[] Adventure =
     {
-        new(Scenes.Forest, 10, 15, 1.2f, 1.0f, 0, 2, new[]
+        // The hunt opens near at hand: small running game is hard for a first-time player.
+        new(Scenes.Forest, 7, 14, 1.25f, 1.0f, 0, 2, new[]
         {
-            "rabbits", "two", "t:rabbits", "bottles", "deer", "hostage", "t:fruit", "hunt", "sway", "zombie",
-            "eagles", "t:hunt", "cart", "hostage", "bears", "t:eagles", "zombie", "tell", "t:mixhunt", "finale-a1",
+            "two", "rabbits", "bottles", "t:rabbits", "deer", "hostage", "sway", "t:fruit", "cart", "zombie",
+            "eagles", "t:hunt", "hunt", "hostage", "bears", "t:eagles", "zombie", "tell", "t:mixhunt", "finale-a1",
         }),
         new(Scenes.Canyon, 13, 19, 1.05f, 0.9f, 2, 4, new[]
         {

@@ -55,21 +55,21 @@ public static class Patterns
         "spinner" => Aim(c, 8, SpinnerOf(0, 2.4f, c.Distance, Spin(Lerp(2.2f, 1.5f, c.T)), 1f,
             Face1, Plate, Face1, Plate)),
         "tell" => Tell(c),
-        "rabbits" => Aim(c, 6, At(Rabbit, -1.2f, c.Distance - 1).Moving(Hop(2.4f, 0.3f, 3, Lerp(2.4f, 1.6f, c.T))),
-            At(Rabbit, 1.0f, c.Distance + 1), At(Rabbit, 0.2f, c.Distance + 3).Moving(Hop(-1.8f, 0.3f, 2, 2f))),
-        "deer" => Aim(c, 6, At(Deer, -1.5f, c.Distance).Moving(Slide(3f, 2.5f, 1.2f)), At(Rabbit, 1.2f, c.Distance - 2)),
-        "hunt" => Aim(c, 7, At(Deer, -2f, c.Distance + 1).Moving(Slide(4f, Lerp(2.6f, 1.6f, c.T), 1f)),
-            At(Rabbit, 1.2f, c.Distance - 2).Moving(Hop(-2.4f, 0.35f, 3, 2f)), At(Rabbit, -0.4f, c.Distance - 1)),
-        "eagles" => Aim(c, 6, Float(Eagle, -1.5f, 3f, c.Distance + 2).Moving(Glide(1.5f, 0.5f, Lerp(6f, 4f, c.T))),
-            Float(Eagle, 1.5f, 3.6f, c.Distance + 4).Moving(Glide(-1.2f, 0.4f, Lerp(5f, 3.5f, c.T))),
+        "rabbits" => Aim(c, 6, At(Rabbit, -1.2f, c.Distance - 1, Game(c)).Moving(Hop(2.4f, 0.3f, 3, Lerp(2.4f, 1.6f, c.T))),
+            At(Rabbit, 1.0f, c.Distance + 1, Game(c)), At(Rabbit, 0.2f, c.Distance + 3, Game(c)).Moving(Hop(-1.8f, 0.3f, 2, 2f))),
+        "deer" => Aim(c, 6, At(Deer, -1.5f, c.Distance, Game(c)).Moving(Slide(3f, 2.5f, 1.2f)), At(Rabbit, 1.2f, c.Distance - 2, Game(c))),
+        "hunt" => Aim(c, 7, At(Deer, -2f, c.Distance + 1, Game(c)).Moving(Slide(4f, Lerp(2.6f, 1.6f, c.T), 1f)),
+            At(Rabbit, 1.2f, c.Distance - 2, Game(c)).Moving(Hop(-2.4f, 0.35f, 3, 2f)), At(Rabbit, -0.4f, c.Distance - 1, Game(c))),
+        "eagles" => Aim(c, 6, Float(Eagle, -1.5f, 3f, c.Distance + 2, Game(c)).Moving(Glide(1.5f, 0.5f, Lerp(6f, 4f, c.T))),
+            Float(Eagle, 1.5f, 3.6f, c.Distance + 4, Game(c)).Moving(Glide(-1.2f, 0.4f, Lerp(5f, 3.5f, c.T))),
             Face(0, c.Distance, c.Scale * 0.9f)),
-        "bears" => Aim(c, 7, At(Bear, -1.2f, c.Distance).Moving(Slide(2.4f, 3f, 1f)), At(Bear, 1.6f, c.Distance + 3)),
-        "lions" => Aim(c, 7, At(Lion, -1.6f, c.Distance).Moving(Sway(1.2f, Lerp(4f, 3f, c.T))), At(Lion, 1.4f, c.Distance + 2),
-            At(Rabbit, 0f, c.Distance - 2)),
-        "safari" => Aim(c, 9, At(Rhino, -1.8f, c.Distance + 2).Moving(Slide(3.6f, 3.5f, 1f)), At(Lion, 1.5f, c.Distance),
-            Float(Eagle, 0, 3.4f, c.Distance + 3).Moving(Glide(1.4f, 0.4f, 5f))),
-        "mixhunt" => Aim(c, 8, At(Deer, -2f, c.Distance).Moving(Slide(4f, 2f, 0.8f)), At(Bear, 1.8f, c.Distance + 3),
-            Float(Eagle, 0.5f, 3.5f, c.Distance + 2).Moving(Glide(1.2f, 0.5f, 4.5f)), At(Rabbit, -0.6f, c.Distance - 2)),
+        "bears" => Aim(c, 7, At(Bear, -1.2f, c.Distance, Game(c)).Moving(Slide(2.4f, 3f, 1f)), At(Bear, 1.6f, c.Distance + 3, Game(c))),
+        "lions" => Aim(c, 7, At(Lion, -1.6f, c.Distance, Game(c)).Moving(Sway(1.2f, Lerp(4f, 3f, c.T))), At(Lion, 1.4f, c.Distance + 2, Game(c)),
+            At(Rabbit, 0f, c.Distance - 2, Game(c))),
+        "safari" => Aim(c, 9, At(Rhino, -1.8f, c.Distance + 2, Game(c)).Moving(Slide(3.6f, 3.5f, 1f)), At(Lion, 1.5f, c.Distance, Game(c)),
+            Float(Eagle, 0, 3.4f, c.Distance + 3, Game(c)).Moving(Glide(1.4f, 0.4f, 5f))),
+        "mixhunt" => Aim(c, 8, At(Deer, -2f, c.Distance, Game(c)).Moving(Slide(4f, 2f, 0.8f)), At(Bear, 1.8f, c.Distance + 3, Game(c)),
+            Float(Eagle, 0.5f, 3.5f, c.Distance + 2, Game(c)).Moving(Glide(1.2f, 0.5f, 4.5f)), At(Rabbit, -0.6f, c.Distance - 2, Game(c))),
         "hostage" => Hostages(c, moving: false),
         "hostage-move" => Hostages(c, moving: true),
         "zombie" => Zombies(c),
@@ -85,8 +85,8 @@ public static class Patterns
         "finale5" => Aim(c, 9, SpinnerOf(0, 2.7f, c.Distance + 3, Spin(1.6f, clockwise: false), 1f, Plate, Face1, Plate, Face1),
             Face(-2.2f, c.Distance, c.Scale).Moving(Hop(1.6f, 0.5f, 2, 1.6f)), Face(2.2f, c.Distance, c.Scale).Moving(Swing(0.35f, 1f)),
             At(Face10Gold, 0, c.Distance - 2, c.Scale * 0.5f).Moving(PopUp(c.Scale * 0.5f, 1.6f, 1.2f))),
-        "finale-a1" => Aim(c, 8, At(Bear, -1.8f, c.Distance + 2).Moving(Slide(2f, 3f, 1f)), At(Deer, 1.6f, c.Distance).Moving(Slide(-2.4f, 2.2f, 1f)),
-            Float(Eagle, 0, 3.2f, c.Distance + 4).Moving(Glide(1.4f, 0.5f, 5f)), At(Rabbit, 0.2f, c.Distance - 2).Moving(Hop(1.2f, 0.3f, 2, 1.6f))),
+        "finale-a1" => Aim(c, 8, At(Bear, -1.8f, c.Distance + 2, Game(c)).Moving(Slide(2f, 3f, 1f)), At(Deer, 1.6f, c.Distance, Game(c)).Moving(Slide(-2.4f, 2.2f, 1f)),
+            Float(Eagle, 0, 3.2f, c.Distance + 4, Game(c)).Moving(Glide(1.4f, 0.5f, 5f)), At(Rabbit, 0.2f, c.Distance - 2, Game(c)).Moving(Hop(1.2f, 0.3f, 2, 1.6f))),
         "finale-city" => Finale(c),
         _ => throw new ArgumentException($"unknown stage pattern '{pattern}'"),
     };
@@ -98,11 +98,24 @@ public static class Patterns
     {
         // Where every target can be used up, spare arrows beyond one or two only pad the score.
         int hits = HitsToClear(targets);
-        if (hits > 0) arrows = Math.Min(arrows, hits + (c.T < 0.4f ? 1 : 2));
+        if (hits > 0) arrows = Math.Min(arrows, hits + Spare(c));
         if (!c.Timed) return new StageDesign(c.Id, ModelType.PveNormal, c.Scene, arrows, c.Wind, targets);
-        int seconds = Math.Clamp(10 + 5 * arrows, 30, 60);
+        // A new player aims slowly: the opening stages' clocks leave time to learn.
+        int seconds = Math.Clamp(10 + 5 * arrows, 30, 60) + (c.T < OpeningStages ? 15 : c.T < 2 * OpeningStages ? 10 : 0);
         return new StageDesign(c.Id, ModelType.PveLimit, c.Scene, seconds, c.Wind, targets);
     }
+
+    /// <summary>
+    /// Arrows beyond those that use up every target. The first fifth of a campaign gives a new
+    /// player a few to learn the aim's drift with.
+    /// </summary>
+    private static int Spare(StageContext c) => c.T < 2 * OpeningStages ? 3 : 2;
+
+    /// <summary>The first tenth of a campaign, where a first-time player learns to shoot.</summary>
+    private const float OpeningStages = 0.1f;
+
+    /// <summary>Game is bigger in the first quarter of a campaign, most of all at its start: running animals are hard for a new player.</summary>
+    private static float Game(StageContext c) => c.T < 0.25f ? Lerp(1.5f, 1f, c.T / 0.25f) : 1f;
 
     /// <summary>Hits that use up every target; 0 when a face that never breaks is there to shoot at.</summary>
     private static int HitsToClear(IEnumerable<TargetDesign> targets)

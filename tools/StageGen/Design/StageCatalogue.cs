@@ -20,6 +20,16 @@ public static class StageCatalogue
     /// <summary>Share of an average player's attempts that fail, at the first and the last level.</summary>
     private const float PassFrom = 0.05f, PassTo = 0.40f;
 
+    /// <summary>
+    /// Share of a first-time player's attempts that fail, at the first and the last level. It
+    /// stays low through the first chapter, so a new player gets through the opening stages at
+    /// the first or second try, and climbs ever faster to the end.
+    /// </summary>
+    private const float NoviceFailFrom = 0.03f, NoviceFailTo = 0.65f, NoviceFailCurve = 1.6f;
+
+    /// <summary>Share of a first-time player's attempts that should fail at this point of the campaign.</summary>
+    public static float NoviceFailShare(StageDesign d) => Layouts.Lerp(NoviceFailFrom, NoviceFailTo, MathF.Pow(d.Progress, NoviceFailCurve));
+
     public static List<StageDesign> Designs()
     {
         var all = new List<StageDesign> { Specials.Tutorial() };
@@ -65,17 +75,24 @@ public static class StageCatalogue
             // The skill bot's scores in the game itself when it has played the stage, else the model's.
             var record = PlayRecord.Shipped;
             bool played = record.Has(d.Id, ScoreModel.Good.Name) && record.Has(d.Id, ScoreModel.Average.Name);
+            // A first-time player's scores where the bot played the stage with that hand.
+            var novice = played && record.Has(d.Id, NoviceName) ? record.Scores(d.Id, NoviceName) : null;
             var good = played ? record.Scores(d.Id, ScoreModel.Good.Name) : ScoreModel.Totals(d, ScoreModel.Good, ScoreRuns, seed + 1);
             var average = played ? record.Scores(d.Id, ScoreModel.Average.Name) : ScoreModel.Totals(d, ScoreModel.Average, ScoreRuns, seed + 2);
             int best = ScoreModel.Totals(d, ScoreModel.Perfect, 1, seed + 3)[0];
             // Early stages give a good player three stars nearly always and let an average one
             // through almost every time; by the last level it is about half and half.
             three = Math.Min(Nice(ScoreModel.Percentile(good, Layouts.Lerp(ThreeStarFrom, ThreeStarTo, d.Progress))), best);
-            one = Math.Max(1, Math.Min(Nice(ScoreModel.Percentile(average, Layouts.Lerp(PassFrom, PassTo, d.Progress))), three - 2));
+            int forAverage = Nice(ScoreModel.Percentile(average, Layouts.Lerp(PassFrom, PassTo, d.Progress)));
+            // One star also lets a first-time player through as often as the stage's place asks.
+            int forNovice = novice == null ? forAverage : ScoreModel.Percentile(novice, NoviceFailShare(d));
+            one = Math.Max(1, Math.Min(Math.Min(forAverage, forNovice), three - 2));
             if (three - one < 2) three = one + 2;
             two = Nice((one + three) / 2);
             if (two <= one || two >= three) two = (one + three) / 2;
-            summary = $"good median {ScoreModel.Percentile(good, 0.5f)}, average median {ScoreModel.Percentile(average, 0.5f)}, best {best} ({(played ? "from play" : "from the model")})";
+            summary = $"good median {ScoreModel.Percentile(good, 0.5f)}, average median {ScoreModel.Percentile(average, 0.5f)}"
+                + (novice == null ? "" : $", novice median {ScoreModel.Percentile(novice, 0.5f)}")
+                + $", best {best} ({(played ? "from play" : "from the model")})";
         }
         var data = StageBuilder.ToStageData(d, one, two, three);
         return new BuiltStage(d, data, summary);
@@ -119,18 +136,29 @@ public static class StageCatalogue
         // Both hands get at least their share: a good player wins as often as score stages give
         // them three stars, an average one as often as this kind of stage asks.
         float averageShare = AllOrNothingShare(d), goodShare = 1f - Layouts.Lerp(ThreeStarFrom, ThreeStarTo, d.Progress);
+        // A first-time player wins as often as score stages let them through; where the bot has
+        // not played the stage with that hand, the other two decide.
+        float noviceShare = 1f - NoviceFailShare(d);
+        bool novice = record.Has(d.Id, NoviceName);
         if (d.Mode == ModelType.PveHostage)
         {
             int clock = Math.Max(record.ClockFor(d.Id, average, averageShare) ?? MaxClock, record.ClockFor(d.Id, good, goodShare) ?? MaxClock);
+            if (novice) clock = Math.Max(clock, record.ClockFor(d.Id, NoviceName, noviceShare) ?? MaxClock);
             d.Condition = Math.Clamp(clock, MinClock, MaxClock);
             return true;
         }
         if (record.PaceFor(d.Id, average, averageShare) is not { } pace || record.PaceFor(d.Id, good, goodShare) is not { } goodPace) return false;
-        SetWalk(d, MathF.Round(Math.Clamp(MathF.Min(pace, goodPace), 0.2f, 1.6f), 2));
+        pace = MathF.Min(pace, goodPace);
+        if (novice && record.PaceFor(d.Id, NoviceName, noviceShare) is { } novicePace) pace = MathF.Min(pace, novicePace);
+        SetWalk(d, MathF.Round(Math.Clamp(pace, MinPace, 1.6f), 2));
         return true;
     }
 
     private const int MinClock = 15, MaxClock = 90;
+    private const float MinPace = 0.2f;
+
+    /// <summary>The first-time player's hand in the play record (the skill bot's "novice").</summary>
+    public const string NoviceName = "novice";
 
     // The shortest clock, in whole seconds, that the average player beats as often as the stage wants.
     private static void TuneClock(StageDesign d, ulong seed)

@@ -1,4 +1,5 @@
 using Vantrel.Engine.Input;
+using Vantrel.Engine.Platform;
 
 namespace Vantrel.Battle;
 
@@ -9,11 +10,11 @@ namespace Vantrel.Battle;
 /// </summary>
 public static class TouchTools
 {
-    /// <summary>Per-axis clamp of one frame's drag, in pixels.</summary>
+    /// <summary>Per-axis clamp of one frame's drag, in pixels of the reference canvas.</summary>
     public const float DragClamp = 40f;
 
     public static Vector2 mTempTouchPos;
-    /// <summary>The first finger's drag of the current frame after clamping, in pixels.</summary>
+    /// <summary>The first finger's drag of the current frame after clamping, in pixels of the reference canvas.</summary>
     public static Vector2 mCurDelta;
     public static float maxValue = DragClamp;
 
@@ -56,7 +57,23 @@ public static class TouchTools
         return false;
     }
 
-    /// <summary>This frame's aim drag: the first finger's movement clamped per axis, times the touch speed.</summary>
+    /// <summary>
+    /// Window pixels per pixel of the reference canvas: the scale at which the portrait
+    /// reference frame fits the window. The aim drag is measured in reference pixels, so the
+    /// same hand movement across the game's frame aims the same in a small window, a large
+    /// one and on a phone.
+    /// </summary>
+    public static float WindowPixelsPerReferencePixel(ScreenInfo screen)
+    {
+        var reference = Vantrel.Content.RootScene.ReferenceResolution;
+        if (screen.Width <= 0 || screen.Height <= 0) return 1f;
+        return MathF.Min(screen.Width / reference.X, screen.Height / reference.Y);
+    }
+
+    /// <summary>A drag in reference pixels as the window's pixels: what a hand moves on this screen.</summary>
+    public static Vector2 ToWindowPixels(Vector2 referenceDrag, ScreenInfo screen) => referenceDrag * WindowPixelsPerReferencePixel(screen);
+
+    /// <summary>This frame's aim drag: the first finger's movement in reference pixels clamped per axis, times the touch speed.</summary>
     public static Vector2 Position()
     {
         var input = Input;
@@ -65,7 +82,8 @@ public static class TouchTools
         if (t.Phase != TouchPhase.Moved) return Vector2.Zero;
         var tuning = Vantrel.DevTools.TouchUITest.Live;
         if (tuning != null) maxValue = tuning.DragClamp(maxValue);
-        mCurDelta = Vector2.Clamp(t.Delta, new Vector2(-maxValue), new Vector2(maxValue));
+        float scale = World.Current?.Screen is { } screen ? WindowPixelsPerReferencePixel(screen) : 1f;
+        mCurDelta = Vector2.Clamp(t.Delta / scale, new Vector2(-maxValue), new Vector2(maxValue));
         float speed = BattleConfig.Instance?.mTouchMoveSpeed ?? 0.002f;
         tuning?.ShowDrag(mCurDelta, speed, maxValue);
         return mCurDelta * speed;

@@ -7,23 +7,28 @@ public static class UiKitFaces
 {
     public const int Count = 12;
 
-    private readonly record struct Look(string Back, string Skin, string Hair, int HairStyle, bool Glasses, bool Freckles, string Extra);
+    private readonly record struct Look(string Back, string Skin, string Hair, int HairStyle, bool Glasses, bool Freckles, string Extra, bool Female);
 
+    // The women wear their hair long or in a bob, the men short, spiky, curly or receding, so a
+    // face reads as the persona's name does ("aiInfo" gives each name a face of its own kind).
     private static readonly Look[] Looks =
     {
-        new("4FA3E0", "F6C9A0", "5A3A1E", 0, false, false, ""),
-        new("FF9F2E", "E8B08A", "2B2B2B", 1, false, true, "bow"),
-        new("7CC25A", "C68B5E", "1E1E1E", 2, false, false, ""),
-        new("F25454", "F6D2B4", "E0A020", 3, true, false, ""),
-        new("A77BE0", "8D5A3B", "1B1B1B", 4, false, false, "band"),
-        new("47A7F0", "F2C7A5", "C0502A", 1, false, true, ""),
-        new("FFD23F", "E0A27A", "3B2414", 0, true, false, "cap"),
-        new("4CC2B0", "F8D8C0", "8A5A2B", 3, false, false, "bow"),
-        new("FF7FA0", "B97A52", "2B1A10", 2, false, false, "band"),
-        new("5E6771", "F6C9A0", "D8D8D8", 5, true, false, ""),
-        new("E0701A", "D79B72", "101010", 4, false, true, ""),
-        new("2A78C8", "F3CFB0", "F0C050", 0, false, false, "cap"),
+        new("4FA3E0", "F6C9A0", "5A3A1E", 0, false, false, "", false),
+        new("FF9F2E", "E8B08A", "2B2B2B", 3, false, true, "bow", true),
+        new("7CC25A", "C68B5E", "1E1E1E", 2, false, false, "", true),
+        new("F25454", "F6D2B4", "E0A020", 3, true, false, "", true),
+        new("A77BE0", "8D5A3B", "1B1B1B", 2, false, false, "band", true),
+        new("47A7F0", "F2C7A5", "C0502A", 1, false, true, "", false),
+        new("FFD23F", "E0A27A", "3B2414", 0, true, false, "cap", false),
+        new("4CC2B0", "F8D8C0", "8A5A2B", 3, false, false, "bow", true),
+        new("FF7FA0", "B97A52", "2B1A10", 2, false, false, "band", true),
+        new("5E6771", "F6C9A0", "D8D8D8", 5, true, false, "", false),
+        new("E0701A", "D79B72", "101010", 4, false, true, "", false),
+        new("2A78C8", "F3CFB0", "F0C050", 0, false, false, "cap", false),
     };
+
+    /// <summary>Whether face <paramref name="number"/> (1 to 12) is a woman's.</summary>
+    public static bool IsFemale(int number) => Looks[(number - 1 + Count * 16) % Count].Female;
 
     public static void Paint(VectorPainter p, int number)
     {

@@ -64,7 +64,8 @@ public static partial class MapPanels
         points.AutoSize = true;
         points.MinFontSize = 24;
         points.MaxFontSize = PanelKit.BodySize;
-        points.Wrap = false;
+        // What a hostage or zombie stage asks may take two lines.
+        points.Wrap = true;
         var coin = PanelKit.Icon(row, "Coin", "gold", 60);
         coin.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(415, 0), new Vector2(60, 60));
         var gold = PanelKit.Text(row, "Star_" + tier + "Gold", "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);

@@ -23,7 +23,7 @@ public static partial class MapPanels
     public static void Register(World world)
     {
         var r = world.Resources;
-        r.RegisterAtlas(PagesAtlas, () => BuildPagesAtlas().Build());
+        RegisterPageArt(r);
         r.Register(Ui + MapAsset, (w, p) => BuildMap(w, p));
         for (int i = 1; i <= UIPVEChallengePanel.PageCount; i++)
         {
@@ -41,10 +41,34 @@ public static partial class MapPanels
 
     // ---- layout of a page -------------------------------------------------------------------
 
-    /// <summary>Spots of a page of <paramref name="count"/> points, bottom to top, relative to the page centre.</summary>
-    public static Vector2 Slot(int index, int count)
+    /// <summary>
+    /// Room a level spot keeps to the top edge of its page: the point, its arc of stars and a
+    /// little air. Pages are drawn over one another in the order they load, so nothing of a
+    /// spot may reach across the seam into the next page.
+    /// </summary>
+    public const float TopMargin = 130f;
+
+    /// <summary>Room a spot keeps to the bottom edge of its page: the point and the pad under it.</summary>
+    public const float BottomMargin = 85f;
+
+    /// <summary>
+    /// The first page's first spot stands higher: the map opens with the content's bottom edge
+    /// at the bottom of the view, behind the tab bar's rim, and the pin stands on the spot.
+    /// </summary>
+    public const float FirstPageBottomMargin = 240f;
+
+    /// <summary>Half the height a level spot takes above its centre: the point and its arc of stars.</summary>
+    public const float SpotTop = 113f;
+
+    /// <summary>Half the height a level spot takes below its centre: the point and the pad painted under it.</summary>
+    public const float SpotBottom = 75f;
+
+    /// <summary>Spots of page <paramref name="page"/> (<paramref name="count"/> points), bottom to top, relative to the page centre.</summary>
+    public static Vector2 Slot(int page, int index, int count)
     {
-        float y = -PageHeight / 2f + PageHeight * (index + 0.5f) / count;
+        float bottom = -PageHeight / 2f + (page == 1 ? FirstPageBottomMargin : BottomMargin);
+        float top = PageHeight / 2f - TopMargin;
+        float y = count <= 1 ? bottom : bottom + (top - bottom) * index / (count - 1);
         return new Vector2(PathX(y), y);
     }
 
@@ -59,15 +83,21 @@ public static partial class MapPanels
         return 330f * tri;
     }
 
+    /// <summary>How far above the level point's centre the avatar pin's tip stands: over the number, below the point's rim.</summary>
+    public const float PinLift = 72f;
+
+    /// <summary>Level spots on a page: twelve on odd pages, thirteen on even ones.</summary>
+    public static int PointCount(int page) => page % 2 == 1 ? 12 : 13;
+
     // ---- the map ----------------------------------------------------------------------------
 
     private static SceneObject BuildMap(World world, SceneObject? parent)
     {
         var root = PanelKit.Root(world, parent, MapAsset, canvas: false);
         // Plain ground in the pages' edge colour: a window wider than a page shows it at the sides.
-        var arenaBg = UiBuild.Image(root, "AreanModeBG", Color.Hex("78BF55"), world.Ui.Sprites.White);
+        var arenaBg = UiBuild.Image(root, "AreanModeBG", Color.Hex(Meadow.Edge), world.Ui.Sprites.White);
         arenaBg.Rect.Stretch();
-        var adventureBg = UiBuild.Image(root, "AdventureModeBG", Color.Hex("E6BC72"), world.Ui.Sprites.White);
+        var adventureBg = UiBuild.Image(root, "AdventureModeBG", Color.Hex(Forest.Edge), world.Ui.Sprites.White);
         adventureBg.Rect.Stretch();
 
         var view = UiBuild.ScrollView(root, "ScrollView", vertical: true, horizontal: false, background: Color.Clear);
@@ -93,8 +123,9 @@ public static partial class MapPanels
         var face = world.CreateObject(name, content);
         face.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150, 190));
         // A map pin: the ring, the face inside it, and a point below touching the level point.
+        // The pin stands on top of the point, its tip above the level number, so the number stays in sight.
         var bg = UiBuild.Image(face, "PlayerFaceBG", Color.White, PanelKit.Sprite(world, "icon_pin"));
-        bg.Rect.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        bg.Rect.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, PinLift), Vector2.Zero);
         bg.NeverHit = true;
         bg.Color = ring;
         var disc = UiBuild.Image(bg.Object, "Image", Color.White, PanelKit.Sprite(world, "white"));
@@ -102,7 +133,7 @@ public static partial class MapPanels
         disc.NeverHit = true;
         disc.Color = Color.Clear;
         var img = UiBuild.Image(face, imageName, Color.White, null);
-        img.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(100, 100));
+        img.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22 + PinLift), new Vector2(100, 100));
         img.PreserveAspect = true;
         img.NeverHit = true;
     }
@@ -111,15 +142,14 @@ public static partial class MapPanels
     {
         var root = world.CreateObject(UIPVEChallengePanel.PageAsset(mode, page), parent);
         root.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(PageWidth, PageHeight));
-        int count = page % 2 == 1 ? 12 : 13;
-        string art = (mode == NowPveNewMode.Adventure ? "adventure_" : "arena_") + count;
-        var bg = UiBuild.Image(root, "ImgLine", Color.White, world.Resources.GetSprite(PagesAtlas, art));
+        int count = PointCount(page);
+        var bg = UiBuild.Image(root, "ImgLine", Color.White, world.Resources.GetSprite(PageAtlas(mode, page), PageArt(mode, page)));
         bg.Rect.Stretch();
         bg.NeverHit = true;
         for (int i = 0; i < count; i++)
         {
             var spot = world.CreateObject("Point" + (i + 1), root);
-            spot.AddComponent<UiRect>().Anchor(new Vector2(0.5f, 0.5f), Slot(i, count), new Vector2(180, 180));
+            spot.AddComponent<UiRect>().Anchor(new Vector2(0.5f, 0.5f), Slot(page, i, count), new Vector2(180, 180));
         }
         root.AddComponent<UIPVEMapNew>();
         return root;

@@ -156,6 +156,9 @@ public static class EquipmentModels
         return o;
     }
 
+    /// <summary>How far below the horizontal the sight's stub leaves the ring, degrees.</summary>
+    public const float SightStubDegrees = 45f;
+
     public static SceneObject Aim(World w, SceneObject? parent, int index)
     {
         var look = Aims[index - 1];
@@ -167,8 +170,11 @@ public static class EquipmentModels
         // A thin light rim keeps the ring readable against a dark face or a dark scene.
         Part(w, o, "Rim", MeshBuilder.Ring(look.Radius, look.Radius * 1.08f, 20, -Vector3.UnitZ), Unlit(AimName(index) + "_rim", "#FFF8EC"), new Vector3(0, 0, -0.0004f));
         Part(w, o, "Lens", MeshBuilder.Disc(look.Radius * 0.72f, 20, -Vector3.UnitZ), Unlit(AimName(index) + "_lens", "#CFEAFB", 0.18f), new Vector3(0, 0, 0.001f));
-        Part(w, o, "Mount", MeshBuilder.Box(new Vector3(0.006f, 0.006f, 0.05f)), ring, new Vector3(-look.Radius - 0.02f, 0, 0.02f), new Vector3(0, 0, 0));
-        Part(w, o, "Arm", MeshBuilder.Box(new Vector3(0.04f, 0.006f, 0.006f)), ring, new Vector3(-look.Radius - 0.02f, 0, 0));
+        // The stub that takes the sight bar leaves the ring down and to the left, towards a bow
+        // held low on that side, so it crosses as little as possible of what the sight is on.
+        var outward = new Vector3(-MathF.Cos(SightStubDegrees * MathF.PI / 180f), -MathF.Sin(SightStubDegrees * MathF.PI / 180f), 0f);
+        Part(w, o, "Mount", MeshBuilder.Box(new Vector3(0.006f, 0.006f, 0.05f)), ring, outward * (look.Radius + 0.02f) + new Vector3(0, 0, 0.02f));
+        Part(w, o, "Arm", MeshBuilder.Box(new Vector3(0.04f, 0.006f, 0.006f)), ring, outward * (look.Radius + 0.02f), new Vector3(0, 0, SightStubDegrees));
         var dot = MeshBuilder.Disc(0.0032f, 10, -Vector3.UnitZ);
         var needle = MeshBuilder.Box(new Vector3(look.Radius * 0.7f, 0.0014f, 0.001f));
         for (int i = 0; i < look.Pins; i++)

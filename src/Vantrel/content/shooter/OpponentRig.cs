@@ -27,7 +27,11 @@ public static class OpponentRig
     private static readonly Mesh Body = MeshBuilder.Box(new Vector3(0.42f, 0.56f, 0.25f));
     private static readonly Mesh Belt = MeshBuilder.Box(new Vector3(0.44f, 0.07f, 0.27f));
     private static readonly Mesh Head = MeshBuilder.Sphere(0.14f, 10, 7);
-    private static readonly Mesh HoodCone = MeshBuilder.Cone(0.17f, 0.26f, 8);
+    // The hood: a round cowl a little larger than the head, set back so the face shows at its
+    // opening, a mantle on the shoulders and a short point falling down the back.
+    private static readonly Mesh Cowl = MeshBuilder.Sphere(0.165f, 10, 7);
+    private static readonly Mesh Mantle = MeshBuilder.Box(new Vector3(0.5f, 0.09f, 0.32f));
+    private static readonly Mesh HoodPoint = MeshBuilder.Cone(0.075f, 0.2f, 6);
     private static readonly Mesh Arm = MeshBuilder.Box(new Vector3(0.09f, 0.09f, 0.5f));
     private static readonly Mesh Limb = MeshBuilder.Box(new Vector3(0.035f, 0.52f, 0.035f));
     private static readonly Mesh StringLine = MeshBuilder.Box(new Vector3(0.008f, 0.92f, 0.008f));
@@ -53,7 +57,10 @@ public static class OpponentRig
         Part(w, f, "Body", Body, Tunic, new Vector3(0f, 1.08f, 0f));
         Part(w, f, "Belt", Belt, Trousers, new Vector3(0f, 0.83f, 0f));
         Part(w, f, "Head", Head, Skin, new Vector3(0f, 1.52f, 0f));
-        Part(w, f, "Hood", HoodCone, Hood, new Vector3(0f, 1.6f, -0.01f));
+        var hood = Part(w, f, "Hood", Cowl, Hood, new Vector3(0f, 1.55f, -0.045f));
+        hood.Transform.LocalScale = new Vector3(1.02f, 1.02f, 1.05f);
+        Part(w, f, "Mantle", Mantle, Hood, new Vector3(0f, 1.38f, -0.01f));
+        Part(w, f, "HoodPoint", HoodPoint, Hood, new Vector3(0f, 1.52f, -0.2f), new Vector3(-125f, 0f, 0f));
         // The bow arm reaches forward to the grip; the drawing hand is back at the cheek.
         Part(w, f, "BowArm", Arm, Tunic, new Vector3(-0.15f, 1.27f, 0.22f), new Vector3(0f, 12f, 0f));
         Part(w, f, "DrawArm", Arm, Tunic, new Vector3(0.16f, 1.3f, 0.05f), new Vector3(0f, -25f, 0f));

@@ -17,6 +17,9 @@ public sealed class GameFSM_BattleResourceLoading : GameFSMBase
     protected override void Enter()
     {
         World.Input.MultiTouchEnabled = true;
+        // A retried stage is torn down and built again behind the flash, which fades on its own
+        // clock: the spinner shows that the stage is on its way until play starts.
+        if (GameMain.Instance?.CurGameStateType == EGameStateType.BattleRetry) BattleLoadingHold.Begin();
         PoolManager.Instance.GetPrefab("pkBattleManager", Object, PrefabType.Item, _battleManagerCallBack, null);
         SendAttribution(EAttributionDottingType.game_start);
     }

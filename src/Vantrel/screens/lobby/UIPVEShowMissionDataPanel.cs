@@ -100,9 +100,19 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
         Set(TopLevel, StrUtil.GetText("LEVEL") + " " + N(level));
         CoinC.mCoins.TryGetValue(stageId, out var coins);
         int s1 = NowLevel?.NeedScore1 ?? 0, s2 = NowLevel?.NeedScore2 ?? 0, s3 = NowLevel?.NeedScore3 ?? 0;
-        Set(Star_1Score, N(s1)); Set(Star_2Score, N(s2)); Set(Star_3Score, N(s3));
-        string points = " " + StrUtil.GetText("Points");
-        Set(Point_1, N(s1) + points); Set(Point_2, N(s2) + points); Set(Point_3, N(s3) + points);
+        if (AskFor(NowLevel?.mModleType) is { } asks)
+        {
+            // Hostage and zombie stages give all three stars or none, for what the stage asks,
+            // not for a score: the tiers say what that is.
+            Set(Star_1Score, asks[0]); Set(Star_2Score, asks[1]); Set(Star_3Score, asks[2]);
+            Set(Point_1, asks[0]); Set(Point_2, asks[1]); Set(Point_3, asks[2]);
+        }
+        else
+        {
+            Set(Star_1Score, N(s1)); Set(Star_2Score, N(s2)); Set(Star_3Score, N(s3));
+            string points = " " + StrUtil.GetText("Points");
+            Set(Point_1, N(s1) + points); Set(Point_2, N(s2) + points); Set(Point_3, N(s3) + points);
+        }
         Set(Star_1Gold, N(coins?.bronze ?? 0)); Set(Star_2Gold, N(coins?.sliver ?? 0)); Set(Star_3Gold, N(coins?.gold ?? 0));
         string exp = N(coins?.exp ?? 0);
         Set(Exp_1, exp); Set(Exp_2, exp); Set(Exp_3, exp);
@@ -126,6 +136,16 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
             if (goal != null) MapLevelInfo.Text = goal;
         }
     }
+
+    /// <summary>The Language keys of what a stage kind asks for its stars, when that is not a score.</summary>
+    public static readonly IReadOnlyDictionary<ModelType, string[]> AskKeys = new Dictionary<ModelType, string[]>
+    {
+        [ModelType.PveHostage] = new[] { "All terrorists down", "No hostage hurt", "Before the clock runs out" },
+        [ModelType.PveZombie] = new[] { "Stop every zombie", "None may reach you", "Arrows without limit" },
+    };
+
+    private static string[]? AskFor(ModelType? kind) =>
+        kind is { } k && AskKeys.TryGetValue(k, out var keys) ? keys.Select(StrUtil.GetText).ToArray() : null;
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -74,4 +74,35 @@ public sealed class ShotAttributeTests
         Assert.Equal(-0.07f, s.Weapon.CurCamera!.LensShift.X, 4);
         Assert.True(s.Scene.CurCamera!.LensShift.X > 0.05f, "the scene should pan on once the weapon lens is held");
     }
+
+    [Theory]
+    //          window         window px per reference px
+    [InlineData(1080, 1920, 1.0f)]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(360, 640, 1f / 3f)]
+    [InlineData(1920, 1080, 0.5625f)] // a wide window: the portrait frame fits its height
+    [InlineData(720, 1920, 2f / 3f)]  // a narrow one: the frame fits its width
+    public void The_drag_is_measured_in_reference_pixels_so_one_hand_movement_aims_alike_at_every_window_size(
+        int width, int height, float perReferencePixel)
+    {
+        using var s = new ShotWorld();
+        s.B.World.Screen.Width = width;
+        s.B.World.Screen.Height = height;
+        Assert.Equal(perReferencePixel, TouchTools.WindowPixelsPerReferencePixel(s.B.World.Screen), 4);
+        s.Play(FaceAt);
+        s.DrawToFull();
+        Assert.True(s.B.Host.StepUntil(() => s.Weapon.IsTouch, 120));
+
+        // The same share of the frame dragged gives the same aim velocity: 30 reference pixels.
+        s.B.Host.Input.MoveBy(new Vector2(30f * perReferencePixel, 0));
+        s.B.Host.Step();
+        Assert.Equal(-0.06f, s.Weapon.mMoveValue.X, 4);
+        Assert.Equal(30f, TouchTools.mCurDelta.X, 2);
+
+        // The clamp holds in reference pixels too: 100 of them count as 40, whatever the window.
+        s.B.Host.Input.MoveBy(new Vector2(0, 100f * perReferencePixel));
+        s.B.Host.Step();
+        Assert.Equal(-0.08f, s.Weapon.mMoveValue.Y, 4);
+        Assert.Equal(-0.06f, s.Weapon.mMoveValue.X, 4);
+    }
 }

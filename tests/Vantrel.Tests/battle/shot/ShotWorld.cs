@@ -113,13 +113,13 @@ internal sealed class ShotWorld : IDisposable
             var wanted = -3f * error / screen;
             var drag = (velocity - wanted) / speed;
             drag = Vector2.Clamp(drag, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
-            if (drag.LengthSquared() > 1e-6f) B.Host.Input.MoveBy(drag);
+            if (drag.LengthSquared() > 1e-6f) B.Host.Input.MoveBy(TouchTools.ToWindowPixels(drag, B.World.Screen));
             B.Host.Step();
         }
         var still = Weapon.mMoveValue / speed;
         if (still.LengthSquared() > 1e-8f)
         {
-            B.Host.Input.MoveBy(Vector2.Clamp(still, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)));
+            B.Host.Input.MoveBy(TouchTools.ToWindowPixels(Vector2.Clamp(still, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)), B.World.Screen));
             B.Host.Step();
         }
         Assert.True((OnScreen(world) - AimPoint()).Length() < tolerancePixels * 3f,

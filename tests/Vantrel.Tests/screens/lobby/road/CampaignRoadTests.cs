@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vantrel.Battle;
 using Vantrel.Data;
@@ -74,9 +75,13 @@ public sealed class CampaignRoadTests
         Assert.True(g.StepUntil(() => g.Shown<UIPVEMissionData>() != null, 5), "no stage strip");
         var hud = g.Shown<UIPVEArrowLimitFightPanel>()!;
         var strip = g.Shown<UIPVEMissionData>()!;
-        // The walk needs five arrows, four tens short of the pass score and five past the top tier.
+        // The walk follows the stage's thresholds: tens up to just under the pass score, the
+        // other arrows off the face (out of arrows: the continue offer), then tens with the two
+        // arrows of the continue until the stage ends.
         Assert.Equal(5, stage.Condition);
-        Assert.InRange(stage.NeedScore1, 41, 50);
+        int tens = Math.Min(4, (stage.NeedScore1 - 1) / 10);
+        Assert.True(tens >= 1 && 10 * (tens + 2) >= stage.NeedScore1,
+            $"level 1's pass score {stage.NeedScore1} no longer suits this walk of tens");
         Assert.InRange(stage.NeedScore3, stage.NeedScore1, 50);
         Assert.Equal("5/5", strip.Text_ArrowsNum!.Text);
         Assert.Equal("0/" + stage.NeedScore3, strip.Text_Score!.Text);
@@ -95,16 +100,21 @@ public sealed class CampaignRoadTests
         Assert.True(g.StepUntil(() => g.Shown<UIPausePanel>() == null, 2), "Resume did not close the pause");
         Assert.Equal(EGameStateType.Gameing, g.Current);
 
-        // Three more tens, then the last arrow off the face: out of arrows at 40, under the pass score.
-        for (int i = 0; i < 3; i++)
+        // The other tens, then the remaining arrows off the face: out of arrows under the pass score.
+        for (int i = 1; i < tens; i++)
         {
             hand.Shoot(hand.Face);
             Assert.True(g.StepUntil(() => hand.Ready, 10), "the bow did not come back");
         }
-        Assert.Equal("40/" + stage.NeedScore3, strip.Text_Score.Text);
-        hand.Shoot(hand.Face + new Vector3(-3f, 0f, 0f));
+        string under = 10 * tens + "/" + stage.NeedScore3;
+        Assert.Equal(under, strip.Text_Score.Text);
+        for (int miss = tens; miss < stage.Condition; miss++)
+        {
+            hand.Shoot(hand.Face + new Vector3(-3f, 0f, 0f));
+            if (miss + 1 < stage.Condition) Assert.True(g.StepUntil(() => hand.Ready, 10), "the bow did not come back after a miss");
+        }
         Assert.True(g.StepUntil(() => g.Shown<UISupplePanel>() != null, 10), "no continue offer:\n" + g.LogText());
-        Assert.Equal("40/" + stage.NeedScore3, strip.Text_Score.Text);
+        Assert.Equal(under, strip.Text_Score.Text);
 
         // The continue offer by video: the house ad plays to its end and closes; two arrows more.
         var offer = g.Shown<UISupplePanel>()!;
@@ -118,15 +128,25 @@ public sealed class CampaignRoadTests
         Assert.True(g.StepUntil(() => g.Current == EGameStateType.Gameing && hand.Ready, 10), "the continue did not resume play:\n" + g.LogText());
         Assert.Equal("2/5", strip.Text_ArrowsNum.Text);
 
-        // The stage finished: a ten takes the score past the top tier.
-        hand.Shoot(hand.Face);
+        // The stage finished: tens with the continue's arrows (the top tier ends it at once).
+        int total = 10 * tens;
+        for (int shot = 0; shot < 2 && g.Shown<UIPVEResultPanelNew>() == null; shot++)
+        {
+            hand.Shoot(hand.Face);
+            total += 10;
+            g.StepUntil(() => hand.Ready || g.Shown<UIPVEResultPanelNew>() != null, 10);
+        }
         Assert.True(g.StepUntil(() => g.Shown<UIPVEResultPanelNew>() != null, 15), "no result:\n" + g.LogText());
         var result = g.Shown<UIPVEResultPanelNew>()!;
         g.StepSeconds(3.6f);
-        Assert.Equal(3, result.starCount);
+        int stars = new[] { stage.NeedScore1, stage.NeedScore2, stage.NeedScore3 }.Count(need => total >= need);
+        var coins = CoinC.mCoins[1001];
+        int prize = stars switch { 3 => coins.gold, 2 => coins.sliver, _ => coins.bronze };
+        Assert.Equal(stars, result.starCount);
         Assert.True(result.SuccessPanel!.ActiveSelf);
-        Assert.Equal(3, result.ThreePoints.Count(s => s!.Sprite == result.ShineStar));
-        Assert.Equal((65, "65", "130"), (result.Reward, result.CoinNum_Next!.Text, result.CoinNum_Double!.Text));
+        Assert.Equal(stars, result.ThreePoints.Count(s => s!.Sprite == result.ShineStar));
+        Assert.Equal((prize, prize.ToString(CultureInfo.InvariantCulture), (2 * prize).ToString(CultureInfo.InvariantCulture)),
+            (result.Reward, result.CoinNum_Next!.Text, result.CoinNum_Double!.Text));
 
         // Double by video, watched to its end; Next after it changes nothing more.
         int money = g.Player.PlayerMoney;
@@ -138,16 +158,16 @@ public sealed class CampaignRoadTests
         g.Tap(ad.CloseButton);
         Assert.True(g.StepUntil(() => g.Player.PlayerMoney != money, 10), "the double prize was not paid:\n" + g.LogText());
         g.StepSeconds(3f);
-        Assert.Equal(money + 130, g.Player.PlayerMoney);
-        Assert.Equal(3, g.Player.ChallengeMissionData[1]);
+        Assert.Equal(money + 2 * prize, g.Player.PlayerMoney);
+        Assert.Equal(stars, g.Player.ChallengeMissionData[1]);
 
-        // Back on the map: level 1 shows its three stars and level 2 is the open one.
+        // Back on the map: level 1 shows its stars and level 2 is the open one.
         Assert.True(g.StepUntil(() => UIPVEChallengePanel.inst is { } m && m.Object.ActiveInHierarchy, 10), "the map did not come back:\n" + g.LogText());
         Assert.Equal(MapState.InTheGame, UIPVEChallengePanel.inst!.NowMapState);
         g.StepSeconds(3f);
         var one = g.All<UIPVEMapPointNew>().Single(p => p.LevelID == 1 && p.Object.ActiveInHierarchy);
         var two = g.All<UIPVEMapPointNew>().Single(p => p.LevelID == 2 && p.Object.ActiveInHierarchy);
-        Assert.Equal(3, one.StarArr.Count(s => s != null && s.Object.ActiveSelf && s.Sprite == one.FullStar));
+        Assert.Equal(stars, one.StarArr.Count(s => s != null && s.Object.ActiveSelf && s.Sprite == one.FullStar));
         Assert.Equal(UIPVEMapPointNew.PointState.now, two.NowState);
         Assert.Equal(lives - 1, g.Player.NowHP);
     }

@@ -67,13 +67,13 @@ internal sealed class RoadShooter
             var wanted = -3f * error / screen;
             var drag = (velocity - wanted) / speed;
             drag = Vector2.Clamp(drag, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
-            if (drag.LengthSquared() > 1e-6f) _g.Host.Input.MoveBy(drag);
+            if (drag.LengthSquared() > 1e-6f) _g.Host.Input.MoveBy(TouchTools.ToWindowPixels(drag, _g.World.Screen));
             _g.Host.Step();
         }
         var still = Weapon.mMoveValue / speed;
         if (still.LengthSquared() > 1e-8f)
         {
-            _g.Host.Input.MoveBy(Vector2.Clamp(still, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)));
+            _g.Host.Input.MoveBy(TouchTools.ToWindowPixels(Vector2.Clamp(still, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)), _g.World.Screen));
             _g.Host.Step();
         }
         Assert.True((OnScreen(world) - AimPoint()).Length() < tolerancePixels * 3f,
