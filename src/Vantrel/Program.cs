@@ -28,6 +28,7 @@ public static class Program
         log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
+        using var closePreferences = preferences as IDisposable;
 
         using var host = GameWindow.Open(new WindowHostOptions
         {
@@ -38,7 +39,12 @@ public static class Program
             MaxFrames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot,
         });
-        if (host == null) return 1;
+        if (host == null)
+        {
+            // The log line above says why; the exit code tells a launcher the game did not run.
+            Console.Error.WriteLine("Vantrel: no window could be opened, so the game cannot run.");
+            return 1;
+        }
         WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
         return host.Run();
     }

@@ -107,6 +107,15 @@ public sealed class Settings
 
     private Logger Logger => _log ?? Log.Current;
 
+    private readonly HashSet<string> _reportedOnce = new(StringComparer.Ordinal);
+
+    /// <summary>Logs a warning about a setting the first time it is reported, so a value read in several places is named once.</summary>
+    internal void WarnOnce(string key, string text)
+    {
+        lock (_reportedOnce) if (!_reportedOnce.Add(key)) return;
+        Logger.Warning(text);
+    }
+
     private void Parse(string json)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
