@@ -85,7 +85,12 @@ public sealed class Settings
                 s.MarkSecrets();
                 return s;
             }
-            text = File.ReadAllText(path);
+            if (!BoundedFile.TryReadText(path, BoundedFile.SettingsLimit, out text, out var why))
+            {
+                s.Logger.Error($"Settings: cannot read {path} ({why}); using defaults.");
+                s.MarkSecrets();
+                return s;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
