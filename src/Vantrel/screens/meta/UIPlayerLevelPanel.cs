@@ -48,10 +48,26 @@ public sealed class UIPlayerLevelPanel : UIBase
         _afterEmpty = AfterEmpty;
         _arrowOut = ArrowOut;
         _levelUpPanelCallBack = LevelUpPanelCallBack;
+        _stateChanged = StopChainForBattle;
     }
+
+    private readonly ChangeGameStateEventHandler _stateChanged;
+
+    // A save with far more experience than a level runs the chain for minutes; a battle must not
+    // run under it (the chain would reopen the mode pop-up over the battle). What the chain has
+    // reached is already stored, so the next opening of the bar goes on from there.
+    private void StopChainForBattle(EGameStateType state)
+    {
+        if (state != EGameStateType.BattleResourceLoading) return;
+        if (_fill.IsActive) _fill.Kill();
+        if (_arrow.IsActive) _arrow.Kill();
+    }
+
+    protected override void OnDestroyed() => GameMain.ChangeGameStateEvent -= _stateChanged;
 
     protected override void OnCreate()
     {
+        GameMain.ChangeGameStateEvent += _stateChanged;
         LevelSlider ??= Object.Transform.FindDeep(nameof(LevelSlider))?.Object?.GetComponent<Slider>();
         ShowText ??= Object.Transform.FindDeep(nameof(ShowText))?.Object?.GetComponent<Label>();
         NowLevelText ??= Object.Transform.FindDeep(nameof(NowLevelText))?.Object?.GetComponent<Label>();
