@@ -272,7 +272,7 @@ public sealed class Settings
         lock (_badValueReported) first = _badValueReported.Add(key);
         if (first)
         {
-            var shown = IsSecret(key) ? "***" : Raw(key);
+            var shown = IsSecret(key) ? "***" : LogText.Escape(Raw(key));
             Logger.Warning($"Settings: '{key}' is not {expected} (\"{shown}\"); using the default.");
         }
         return fallback;

@@ -201,12 +201,14 @@ internal sealed class PreferenceWriter : IDisposable
         return true;
     }
 
+    // The client library itself retries a busy file until a command's time-out; one second keeps
+    // a locked file from holding up the start (or a write attempt) for long.
     internal static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
     {
         DataSource = path,
         Mode = mode,
         Pooling = false,
-        DefaultTimeout = 5,
+        DefaultTimeout = 1,
     }.ToString());
 
     internal static void Exec(SqliteConnection db, string sql)
