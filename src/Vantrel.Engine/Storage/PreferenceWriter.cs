@@ -145,17 +145,7 @@ internal sealed class PreferenceWriter : IDisposable
                 switch (write.What)
                 {
                     case PreferenceWrite.Op.Set:
-                        c.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-                        c.Parameters.Add("$k", SqliteType.Text).Value = write.Key;
-                        c.Parameters.Add("$t", SqliteType.Integer).Value = (int)write.Value.Kind;
-                        var v = c.Parameters.Add("$v", write.Value.Kind == PreferenceKind.Text ? SqliteType.Text : SqliteType.Integer);
-                        v.Value = write.Value.Kind switch
-                        {
-                            PreferenceKind.Int => (long)write.Value.Int,
-                            // The bit pattern keeps every float exact, NaN and infinities included.
-                            PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(write.Value.Float),
-                            _ => write.Value.Text!,
-                        };
+                        BindUpsert(c, write);
                         break;
                     case PreferenceWrite.Op.Delete:
                         c.CommandText = "DELETE FROM prefs WHERE key = $k;";
@@ -176,6 +166,24 @@ internal sealed class PreferenceWriter : IDisposable
         }
     }
 
+    internal const string CreateTableSql = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
+    internal const string UpsertSql = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+
+    internal static void BindUpsert(SqliteCommand c, in PreferenceWrite write)
+    {
+        c.CommandText = UpsertSql;
+        c.Parameters.Add("$k", SqliteType.Text).Value = write.Key;
+        c.Parameters.Add("$t", SqliteType.Integer).Value = (int)write.Value.Kind;
+        var v = c.Parameters.Add("$v", write.Value.Kind == PreferenceKind.Text ? SqliteType.Text : SqliteType.Integer);
+        v.Value = write.Value.Kind switch
+        {
+            PreferenceKind.Int => (long)write.Value.Int,
+            // The bit pattern keeps every float exact, NaN and infinities included.
+            PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(write.Value.Float),
+            _ => write.Value.Text!,
+        };
+    }
+
     // The file was only readable at start; it becomes the writer's as soon as it opens for writing.
     private bool TryReopenForWriting(out string why)
     {
@@ -187,7 +195,7 @@ internal sealed class PreferenceWriter : IDisposable
             Exec(db, $"PRAGMA busy_timeout={WriteBusyMilliseconds};");
             Scalar(db, "PRAGMA journal_mode=WAL;");
             Exec(db, "PRAGMA synchronous=FULL;");
-            Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            Exec(db, CreateTableSql);
         }
         catch (SqliteException e)
         {

@@ -148,8 +148,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"integrity check says \"{LogText.Escape(check)}\"");
             if (mode != SqliteOpenMode.ReadOnly)
-                PreferenceWriter.Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+                PreferenceWriter.Exec(db, PreferenceWriter.CreateTableSql);
             ReadAll(db);
+            if (mode != SqliteOpenMode.ReadOnly) EnsureWritableShape(db);
             return new OpenResult(db, false, "");
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException or OverflowException)
@@ -199,6 +200,34 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
         if (skipped > 0)
             Logger.Warning($"Preferences: {FilePath} has {skipped.ToString(CultureInfo.InvariantCulture)} unreadable row(s) (a missing key, type or number, or an unknown type; first \"{LogText.Escape(firstSkipped)}\"); they were skipped.");
+    }
+
+    // A table made by another build without the key constraint reads, but cannot take the
+    // writer's upsert. Its readable rows (already loaded) move into a table of the right shape;
+    // the old table is kept beside it under another name, so nothing is thrown away.
+    private void EnsureWritableShape(SqliteConnection db)
+    {
+        using (var probe = db.CreateCommand())
+        {
+            probe.CommandText = PreferenceWriter.UpsertSql;
+            probe.Parameters.Add("$k", SqliteType.Text).Value = "";
+            probe.Parameters.Add("$t", SqliteType.Integer).Value = 0;
+            probe.Parameters.Add("$v", SqliteType.Integer).Value = 0;
+            try { probe.Prepare(); return; }
+            catch (SqliteException e) when (e.SqliteErrorCode == 1) { }
+        }
+        var old = "prefs_old_" + DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        using var tx = db.BeginTransaction();
+        PreferenceWriter.Exec(db, $"ALTER TABLE prefs RENAME TO {old};");
+        PreferenceWriter.Exec(db, PreferenceWriter.CreateTableSql);
+        foreach (var (key, value) in Table.Entries)
+        {
+            using var c = db.CreateCommand();
+            PreferenceWriter.BindUpsert(c, PreferenceWrite.Set(key, value));
+            c.ExecuteNonQuery();
+        }
+        tx.Commit();
+        Logger.Warning($"Preferences: {FilePath} kept its values in a table of another shape; they were copied to a new one (the old table stays as {old}).");
     }
 
     private string? MoveAside()

@@ -65,10 +65,17 @@ public sealed class PreferenceFaultTests : IDisposable
         Assert.Equal(25, s.GetInt("coins"));
         Assert.Equal("", s.GetString("t", "?"));
         Assert.False(s.Has("n") || s.Has("f") || s.Has("odd"));
-        var warning = Assert.Single(_lines.Lines);
-        Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(DbPath, warning.Text);
-        Assert.Contains("5 unreadable row(s)", warning.Text);
+        // One warning for the skipped rows; the loose table is then given the store's own shape.
+        Assert.Equal(2, _lines.Count(LogLevel.Warning));
+        Assert.Contains(DbPath, _lines.Lines[0].Text);
+        Assert.Contains("5 unreadable row(s)", _lines.Lines[0].Text);
+        Assert.Contains("table of another shape", _lines.Lines[1].Text);
+        s.SetInt("coins", 26);
+        Assert.True(s.Flush(TimeSpan.FromSeconds(5)));
+        s.Dispose();
+        using var again = SqlitePreferenceStore.Open(DbPath, _log);
+        Assert.Equal(26, again.GetInt("coins"));
+        Assert.Equal(2, _lines.Count(LogLevel.Warning));
     }
 
     [Fact]
