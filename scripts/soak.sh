@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Memory soak: resident memory sampled while the game runs for a long time.
 #   scripts/soak.sh idle [MINUTES] [OUTDIR]     the real window idle on the main menu (default 30 min)
-#   scripts/soak.sh bot [ATTEMPTS] [OUTDIR]     the skill bot headless, ATTEMPTS attempts in one worker (default 10000)
+#   scripts/soak.sh bot [ATTEMPTS] [OUTDIR]     the skill bot headless, ATTEMPTS attempts (default 10000) over
+#                                               SOAK_JOBS worker processes (default 4), each sampled
 # Each run writes OUTDIR/<mode>-rss.csv (seconds, resident kB) and prints the resident memory
 # after warm-up (the first fifth of the run), at the end, and the largest, with the spread in
 # per cent of the warm-up figure; the run passes when the spread is within 5 %.
@@ -13,7 +14,7 @@ mode=${1:-idle}
 out=${3:-$(mktemp -d /tmp/vantrel-soak.XXXXXX)}
 mkdir -p "$out"
 csv="$out/$mode-rss.csv"
-echo "seconds,rss_kb" > "$csv"
+[ "$mode" = bot ] || echo "seconds,rss_kb" > "$csv"
 
 sample() { # pid interval csv
   local pid=$1 every=$2 t0 now rss
@@ -69,18 +70,33 @@ case "$mode" in
     ;;
   bot)
     attempts=${2:-10000}
+    jobs=${SOAK_JOBS:-4}
     dotnet build tools/SkillBot -c Release -nologo -v quiet >/dev/null
-    stages=$( (seq 1001 1100; seq 2001 2100) | paste -sd, -)
-    # 200 stages by two hands: one run of every stage is 400 attempts.
+    # 200 stages by two hands: one run of every stage is 400 attempts, shared by JOBS workers
+    # (one game world each), every worker's resident memory sampled on its own.
     runs=$(( (attempts + 399) / 400 ))
-    dotnet tools/SkillBot/bin/Release/net10.0/SkillBot.dll --worker --runs "$runs" --stages "$stages" --skills good,average \
-      > "$out/bot-results.txt" 2> "$out/bot-errors.txt" &
-    pid=$!
-    sample "$pid" 5 "$csv" &
-    sampler=$!
-    wait "$pid" || true
-    wait "$sampler" 2>/dev/null || true
+    all=( $(seq 1001 1100) $(seq 2001 2100) )
+    pids=()
+    for j in $(seq 0 $((jobs - 1))); do
+      share=()
+      for i in "${!all[@]}"; do [ $((i % jobs)) -eq "$j" ] && share+=("${all[$i]}"); done
+      stages=$(IFS=,; echo "${share[*]}")
+      dotnet tools/SkillBot/bin/Release/net10.0/SkillBot.dll --worker --runs "$runs" --seed "$((j + 1))" --stages "$stages" --skills good,average \
+        > "$out/bot-results-$j.txt" 2> "$out/bot-errors-$j.txt" &
+      pids+=($!)
+      echo "seconds,rss_kb" > "$out/bot-$j-rss.csv"
+      sample "$!" 10 "$out/bot-$j-rss.csv" &
+    done
+    for p in "${pids[@]}"; do wait "$p" || true; done
+    wait
+    cat "$out"/bot-results-*.txt > "$out/bot-results.txt"
     echo "$(grep -c '^result ' "$out/bot-results.txt" || true) attempts, $(grep -c '^error ' "$out/bot-results.txt" || true) errors"
+    status=0
+    for j in $(seq 0 $((jobs - 1))); do
+      printf 'worker %s: ' "$j"
+      summary "$out/bot-$j-rss.csv" || status=1
+    done
+    exit $status
     ;;
   *) echo "usage: scripts/soak.sh idle [MINUTES] [OUTDIR] | bot [ATTEMPTS] [OUTDIR]" >&2; exit 2 ;;
 esac
