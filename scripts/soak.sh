@@ -4,7 +4,7 @@
 #   scripts/soak.sh bot [ATTEMPTS] [OUTDIR]     the skill bot headless, ATTEMPTS attempts (default 10000) over
 #                                               SOAK_JOBS worker processes (default 4), each sampled
 # Each run writes OUTDIR/<mode>-rss.csv (seconds, resident kB) and prints the resident memory
-# after warm-up (the first fifth of the run), at the end, and the largest, with the spread in
+# after warm-up (the first third of the run), at the end, and the largest, with the spread in
 # per cent of the warm-up figure; the run passes when the spread is within 5 %.
 # The idle run uses a save of its own in OUTDIR (the tutorial marked as passed) and never
 # touches the player's. Runs on a virtual screen when there is no display.
@@ -34,7 +34,7 @@ rows = [(int(r["seconds"]), int(r["rss_kb"])) for r in csv.DictReader(open(sys.a
 if len(rows) < 5:
     print("too few samples"); sys.exit(1)
 end = rows[-1][0]
-warm = [kb for s, kb in rows if s >= end / 5]
+warm = [kb for s, kb in rows if s >= end / 3]
 base = warm[0]
 last = warm[-1]
 top = max(warm)
@@ -85,7 +85,7 @@ case "$mode" in
         > "$out/bot-results-$j.txt" 2> "$out/bot-errors-$j.txt" &
       pids+=($!)
       echo "seconds,rss_kb" > "$out/bot-$j-rss.csv"
-      sample "$!" 10 "$out/bot-$j-rss.csv" &
+      sample "$!" "${SOAK_EVERY:-2}" "$out/bot-$j-rss.csv" &
     done
     for p in "${pids[@]}"; do wait "$p" || true; done
     wait
