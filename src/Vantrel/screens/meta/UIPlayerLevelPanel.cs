@@ -59,15 +59,22 @@ public sealed class UIPlayerLevelPanel : UIBase
     private void StopChainForBattle(EGameStateType state)
     {
         if (state != EGameStateType.BattleResourceLoading) return;
+        ListenWhileChaining(false);
         if (_fill.IsActive) _fill.Kill();
         if (_arrow.IsActive) _arrow.Kill();
     }
 
-    protected override void OnDestroyed() => GameMain.ChangeGameStateEvent -= _stateChanged;
+    // Heard only while a level-up chain runs: a bar at rest listens to nothing.
+    private void ListenWhileChaining(bool on)
+    {
+        GameMain.ChangeGameStateEvent -= _stateChanged;
+        if (on) GameMain.ChangeGameStateEvent += _stateChanged;
+    }
+
+    protected override void OnDestroyed() => ListenWhileChaining(false);
 
     protected override void OnCreate()
     {
-        GameMain.ChangeGameStateEvent += _stateChanged;
         LevelSlider ??= Object.Transform.FindDeep(nameof(LevelSlider))?.Object?.GetComponent<Slider>();
         ShowText ??= Object.Transform.FindDeep(nameof(ShowText))?.Object?.GetComponent<Label>();
         NowLevelText ??= Object.Transform.FindDeep(nameof(NowLevelText))?.Object?.GetComponent<Label>();
@@ -117,12 +124,14 @@ public sealed class UIPlayerLevelPanel : UIBase
     {
         if (WillGetEXP + playerNowExp >= playerNowLevelMaxExp) { LevelUpFill(); return; }
         int target = playerNowExp + WillGetEXP;
+        ListenWhileChaining(false);
         Record?.SetPlayerNowEXP(target);
         _fill = World.Tweens.Value(playerNowExp, target, PlainFillSeconds, _onFill).LinkTo(this);
     }
 
     private void LevelUpFill()
     {
+        ListenWhileChaining(true);
         TempExp = WillGetEXP + playerNowExp - playerNowLevelMaxExp;
         _chainGoesOn = TempExp >= RowOf(GetNextLevel()).exp;
         if (_chainGoesOn) WillGetEXP = TempExp;
@@ -154,6 +163,7 @@ public sealed class UIPlayerLevelPanel : UIBase
     {
         if (IsGone(this)) return;
         if (_chainGoesOn) { CheckLevelUp(); return; }
+        ListenWhileChaining(false);
         _fill = World.Tweens.Value(0, TempExp, LevelFillSeconds, _onFill).LinkTo(this);
     }
 
