@@ -219,6 +219,16 @@ internal sealed class PreferenceWriter : IDisposable
         DefaultTimeout = 1,
     }.ToString());
 
+    // Read-only and without the locks and the shared-memory index: for a file that cannot be
+    // opened otherwise. Only safe when no write-ahead log holds newer pages.
+    internal static SqliteConnection ConnectImmutable(string path) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+        Mode = SqliteOpenMode.ReadOnly,
+        Pooling = false,
+        DefaultTimeout = 1,
+    }.ToString());
+
     internal static void Exec(SqliteConnection db, string sql)
     {
         using var c = db.CreateCommand();

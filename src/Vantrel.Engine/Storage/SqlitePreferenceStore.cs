@@ -110,6 +110,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         if (File.Exists(FilePath))
         {
             var reading = TryOpen(SqliteOpenMode.ReadOnly);
+            // A full disk has no room even for the read's shared-memory index; a file closed
+            // cleanly (no write-ahead log left) can still be read as it stands on the disk.
+            if (reading.Db == null && !HasWriteAheadLog()) reading = TryOpen(SqliteOpenMode.ReadOnly, asItStands: true);
             if (reading.Db != null)
             {
                 StartedReadOnly = true;
@@ -129,9 +132,21 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
     private readonly record struct OpenResult(SqliteConnection? Db, bool Broken, string Why);
 
-    private OpenResult TryOpen(SqliteOpenMode mode)
+    // True when a log beside the file may hold pages the file itself does not: a write-ahead
+    // log, or the rollback journal of a write another program has under way.
+    private bool HasWriteAheadLog()
     {
-        var db = PreferenceWriter.Connect(FilePath, mode);
+        try
+        {
+            return new FileInfo(FilePath + "-wal") is { Exists: true, Length: > 0 }
+                || new FileInfo(FilePath + "-journal") is { Exists: true, Length: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
+    private OpenResult TryOpen(SqliteOpenMode mode, bool asItStands = false)
+    {
+        var db = asItStands ? PreferenceWriter.ConnectImmutable(FilePath) : PreferenceWriter.Connect(FilePath, mode);
         try
         {
             db.Open();

@@ -78,32 +78,51 @@ public sealed class PreferenceFaultTests : IDisposable
         Assert.Equal(2, _lines.Count(LogLevel.Warning));
     }
 
-    [Fact]
-    public void A_save_locked_by_another_program_at_start_is_never_moved_aside_and_the_run_goes_on_in_memory()
+    [Theory]
+    [InlineData("wal")]      // the other program's change still in its memory: the committed file is read as it stands
+    [InlineData("delete")]   // its write under way in the file, with a rollback journal beside it: nothing is read
+    public void A_save_locked_by_another_program_at_start_is_never_moved_aside(string journal)
     {
         WriteGoodSave();
-        var before = File.ReadAllBytes(DbPath);
+        using (var db = Connect(DbPath)) Exec(db, $"PRAGMA journal_mode={journal};");
+        _lines.Clear();
         using (var other = Connect(DbPath))
         {
-            Exec(other, "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET value = value;");
+            // A small page cache makes the other program's write spill into the file under way.
+            Exec(other, "PRAGMA locking_mode=EXCLUSIVE; PRAGMA cache_size=1; BEGIN EXCLUSIVE; UPDATE prefs SET value = value;");
+            if (journal == "delete")
+                Exec(other, "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 300) INSERT INTO prefs SELECT 'filler' || i, 3, hex(randomblob(500)) FROM n;");
+            if (journal == "delete") Assert.True(File.Exists(DbPath + "-journal"), "the other program's write left no journal");
             var watch = Stopwatch.StartNew();
             using var s = SqlitePreferenceStore.Open(DbPath, _log);
             Assert.InRange(watch.Elapsed.TotalSeconds, 0, 4);
 
             Assert.Null(s.MovedAsidePath);
-            Assert.False(s.IsDurable);
             var line = Assert.Single(_lines.Lines);
             Assert.Contains(DbPath, line.Text);
-            Assert.Contains("leaves the file alone", line.Text);
             Assert.DoesNotContain("moved", line.Text);
-            s.SetInt("PlayerMoney", 5); // this run's value, in memory
+            if (journal == "wal")
+            {
+                Assert.True(s.StartedReadOnly);
+                Assert.Equal(2000, s.GetInt("PlayerMoney"));
+                Assert.Contains("writes wait until it can be", line.Text);
+            }
+            else
+            {
+                Assert.False(s.IsDurable);
+                Assert.Equal(0, s.GetInt("PlayerMoney"));
+                Assert.Contains("leaves the file alone", line.Text);
+            }
+            s.SetInt("PlayerMoney", 5); // this run's value
             Assert.Equal(5, s.GetInt("PlayerMoney"));
             Exec(other, "ROLLBACK;");
+            other.Dispose();
+            if (journal == "wal") Assert.True(s.Flush(TimeSpan.FromSeconds(10)));
         }
         Assert.Empty(Directory.GetFiles(_dir, "*broken*"));
-        Assert.Equal(before, File.ReadAllBytes(DbPath));
         using var again = SqlitePreferenceStore.Open(DbPath, _log);
-        Assert.Equal(2000, again.GetInt("PlayerMoney"));
+        // Read at start: the run's write lands once the file is free; not read: the file is left as it was.
+        Assert.Equal(journal == "wal" ? 5 : 2000, again.GetInt("PlayerMoney"));
     }
 
     [Theory]
