@@ -40,6 +40,7 @@ public static class Program
             return handed ? 0 : 1;
         }
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
+        using var closePreferences = preferences as IDisposable;
 
         // A scripted run and a developer scene neither read nor move the player's window place.
         string? placeFile = cmd.Screenshot == null && cmd.Scene == null ? WindowPlacement.PathFor(settings) : null;
@@ -63,7 +64,12 @@ public static class Program
         using var host = cmd.Scene == null
             ? GameWindow.Open(options)
             : GameWindow.OpenScene(options, cmd.Scene, new Vantrel.DevTools.DeveloperScenes.Options(cmd.LoadId, cmd.Save));
-        if (host == null) return 1;
+        if (host == null)
+        {
+            // The log line above says why; the exit code tells a launcher the game did not run.
+            Console.Error.WriteLine("Vantrel: no window could be opened, so the game cannot run.");
+            return 1;
+        }
         var lifecycle = WindowStateReporter.Attach(host.World, () => Raylib_cs.Raylib.IsWindowFocused(), () => Raylib_cs.Raylib.IsWindowMinimized());
         instance?.DeliverTo(host.World, lifecycle);
         int rc = host.Run();

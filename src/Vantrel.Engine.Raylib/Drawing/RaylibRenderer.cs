@@ -34,6 +34,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Text = new TextDrawer(fonts, Glyphs);
         _scene = new SceneDrawer(Meshes, Textures, Targets);
         _ui = new UiDrawer(Textures, Targets, Text);
+        // Without a window there is no OpenGL context, and a batch made then would crash.
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
         Rlgl.SetRenderBatchActive(_batch);

@@ -62,9 +62,12 @@ public sealed class WindowHost : IDisposable
             ResourceRoot = root,
         });
         Fonts.FileLookup = name => World.Resources.GetFont(name)?.FilePath;
-        Renderer = new RaylibRenderer(Log, Fonts, () => (Window.PixelWidth, Window.PixelHeight));
-        World.Resources.UnloadingUnused += Renderer.ReleaseUnused;
+        // The renderer makes OpenGL objects, so it is made only once there is a window to draw in.
+        if (Window.IsOpen) _ = Renderer;
+        World.Resources.UnloadingUnused += () => _renderer?.ReleaseUnused();
     }
+
+    private RaylibRenderer? _renderer;
 
     public Logger Log { get; }
     public ScreenInfo Screen { get; }
@@ -73,7 +76,7 @@ public sealed class WindowHost : IDisposable
     public RaylibAudioDevice Audio { get; }
     public RaylibInputSource Input { get; }
     public World World { get; }
-    public RaylibRenderer Renderer { get; }
+    public RaylibRenderer Renderer => _renderer ??= new RaylibRenderer(Log, Fonts, () => (Window.PixelWidth, Window.PixelHeight));
 
     /// <summary>False when no window could be opened (no display): <see cref="Run"/> then does nothing.</summary>
     public bool IsOpen => Window.IsOpen;
@@ -100,7 +103,8 @@ public sealed class WindowHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         World.Dispose();   // also closes the sound device
-        Renderer.Dispose();
+        // With no window there is no OpenGL context: the renderer holds nothing to free there.
+        _renderer?.Dispose();
         Fonts.Dispose();
         Input.Dispose();
         Window.Dispose();

@@ -70,7 +70,7 @@ public sealed class FontLibrary : IDisposable
         f = bold ? Bold : Regular;
         var file = FileLookup?.Invoke(name);
         if (file != null && ShippedFamily(file) is { } shipped) f = shipped;
-        else if (file != null && File.Exists(file))
+        else if (file != null && File.Exists(file) && BoundedFile.IsOrdinaryFileWithin(file, BoundedFile.FontLimit, out _))
         {
             var face = SKTypeface.FromFile(file);
             if (face != null)
@@ -127,6 +127,7 @@ public sealed class FontLibrary : IDisposable
     {
         var path = Path.Combine(Folder, file);
         if (!File.Exists(path)) { log.Warning($"Fonts: {file} is missing from {Folder}."); return null; }
+        if (!BoundedFile.IsOrdinaryFileWithin(path, BoundedFile.FontLimit, out var why)) { log.Warning($"Fonts: {path} is refused ({why})."); return null; }
         var t = SKTypeface.FromFile(path);
         if (t == null) { log.Warning($"Fonts: {file} could not be read."); return null; }
         _typefaces.Add(t);

@@ -27,6 +27,12 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         _log = log;
         _screen = screen;
         Options = options;
+        if (!DisplayProbe.CanOpen(out var why))
+        {
+            FailureReason = why;
+            _log.Error($"Window: could not open a window: {why}.");
+            return;
+        }
         NativeQuiet.Apply();
 
         // Raylib only ever adds window flags, so the probe for a software renderer opens
@@ -63,7 +69,11 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
         IsOpen = IsWindowReady();
-        if (!IsOpen) _log.Error("Window: could not open a window (no display or no OpenGL 3.3).");
+        if (!IsOpen)
+        {
+            FailureReason = "the display gave no OpenGL 3.3 window";
+            _log.Error($"Window: could not open a window: {FailureReason}.");
+        }
         return IsOpen;
     }
 
@@ -108,6 +118,9 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
 
     public WindowOptions Options { get; }
     public bool IsOpen { get; private set; }
+
+    /// <summary>Why no window opened; empty when one did.</summary>
+    public string FailureReason { get; private set; } = "";
 
     public bool CloseRequested => !IsOpen || WindowShouldClose();
 

@@ -1,3 +1,5 @@
+using Vantrel.Engine.Platform;
+
 namespace Vantrel.Engine.Assets;
 
 // Fonts and memory hooks.
@@ -14,7 +16,11 @@ public sealed partial class ResourceStore
     {
         string? file = null;
         var candidate = FileFor(Normalize(source), "");
-        if (candidate != null && File.Exists(candidate)) file = candidate;
+        if (candidate != null && File.Exists(candidate))
+        {
+            if (BoundedFile.IsOrdinaryFileWithin(candidate, BoundedFile.FontLimit, out var why)) file = candidate;
+            else _world.Log.Error($"Resources: font '{name}' ({candidate}) is refused: {why}; the default font is used.");
+        }
         var font = new FontAsset(name, source, file);
         _fonts[name] = font;
         return font;

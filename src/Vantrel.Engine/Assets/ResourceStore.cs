@@ -1,4 +1,4 @@
-using System.Text;
+using Vantrel.Engine.Platform;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
 
@@ -80,13 +80,9 @@ public sealed partial class ResourceStore
                 : $"Resources: text '{path}' not found ({file}).");
             return null;
         }
-        try
+        if (!BoundedFile.TryReadText(file, BoundedFile.TextResourceLimit, out t, out var why))
         {
-            t = File.ReadAllText(file, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _world.Log.Error($"Resources: text '{path}' could not be read ({e.Message}).");
+            _world.Log.Error($"Resources: text '{path}' could not be read ({file}: {why}).");
             return null;
         }
         _loadedTexts[key] = t;
@@ -102,12 +98,9 @@ public sealed partial class ResourceStore
             _world.Log.Error($"Resources: file '{pathWithExtension}' not found.");
             return null;
         }
-        try { return File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _world.Log.Error($"Resources: file '{pathWithExtension}' could not be read ({e.Message}).");
-            return null;
-        }
+        if (BoundedFile.TryReadBytes(file, BoundedFile.BinaryResourceLimit, out var bytes, out var why)) return bytes;
+        _world.Log.Error($"Resources: file '{pathWithExtension}' could not be read ({file}: {why}).");
+        return null;
     }
 
     /// <summary>

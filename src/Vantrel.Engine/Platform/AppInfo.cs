@@ -171,7 +171,9 @@ public sealed class AppInfo
         try
         {
             if (!File.Exists(path)) return null;
-            var text = File.ReadAllText(path).Trim();
+            // These are small system files; anything longer is not what it should be.
+            if (!BoundedFile.TryReadText(path, 64 * 1024, out var text, out _)) return null;
+            text = text.Trim();
             return text.Length == 0 ? null : text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }

@@ -12,14 +12,13 @@ public static class AppPaths
 
     public static string ContentRoot(Settings? settings = null)
     {
-        var over = settings?.GetString("storage.contentRoot", "") ?? "";
-        return string.IsNullOrWhiteSpace(over) ? AppContext.BaseDirectory : Path.GetFullPath(over);
+        return FullPathOrNull(settings, "storage.contentRoot") ?? AppContext.BaseDirectory;
     }
 
     public static string UserDataFolder(Settings? settings = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var over = settings?.GetString("storage.dataFolder", "") ?? "";
-        if (!string.IsNullOrWhiteSpace(over)) return Path.GetFullPath(over);
+        var over = FullPathOrNull(settings, "storage.dataFolder");
+        if (over != null) return over;
         string? xdg = environment != null
             ? (environment.TryGetValue("XDG_DATA_HOME", out var v) ? v : null)
             : Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -36,8 +35,24 @@ public static class AppPaths
     /// <summary>The preference file: "storage.prefsFile" (VANTREL_STORAGE_PREFSFILE) if set, else prefs.db in the user data folder.</summary>
     public static string PreferenceFile(Settings? settings = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var over = settings?.GetString("storage.prefsFile", "") ?? "";
-        if (!string.IsNullOrWhiteSpace(over)) return Path.GetFullPath(over);
-        return Path.Combine(UserDataFolder(settings, environment), "prefs.db");
+        return FullPathOrNull(settings, "storage.prefsFile") ?? Path.Combine(UserDataFolder(settings, environment), "prefs.db");
+    }
+
+    // The full path a path setting names; none when it is unset or is no usable path (a NUL
+    // character, say), which is logged once by name and leaves the default in force.
+    private static string? FullPathOrNull(Settings? settings, string key)
+    {
+        var over = settings?.GetString(key, "") ?? "";
+        if (string.IsNullOrWhiteSpace(over)) return null;
+        try
+        {
+            if (over.Contains('\0')) throw new ArgumentException("it holds a NUL character");
+            return Path.GetFullPath(over);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            settings!.WarnOnce(key, $"Settings: {key} \"{LogText.Escape(over)}\" is not a usable path ({e.Message}); using the default.");
+            return null;
+        }
     }
 }

@@ -37,6 +37,8 @@ public sealed class Logger
 
     public void Write(LogLevel level, string text)
     {
+        // No raw binary reaches a sink, whatever a message quotes.
+        text = LogText.CleanLine(text ?? "");
         ILogSink[] sinks;
         lock (_gate)
         {

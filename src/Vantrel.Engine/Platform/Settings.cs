@@ -85,7 +85,12 @@ public sealed class Settings
                 s.MarkSecrets();
                 return s;
             }
-            text = File.ReadAllText(path);
+            if (!BoundedFile.TryReadText(path, BoundedFile.SettingsLimit, out text, out var why))
+            {
+                s.Logger.Error($"Settings: cannot read {path} ({why}); using defaults.");
+                s.MarkSecrets();
+                return s;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,6 +111,15 @@ public sealed class Settings
     }
 
     private Logger Logger => _log ?? Log.Current;
+
+    private readonly HashSet<string> _reportedOnce = new(StringComparer.Ordinal);
+
+    /// <summary>Logs a warning about a setting the first time it is reported, so a value read in several places is named once.</summary>
+    internal void WarnOnce(string key, string text)
+    {
+        lock (_reportedOnce) if (!_reportedOnce.Add(key)) return;
+        Logger.Warning(text);
+    }
 
     private void Parse(string json)
     {
@@ -258,7 +272,7 @@ public sealed class Settings
         lock (_badValueReported) first = _badValueReported.Add(key);
         if (first)
         {
-            var shown = IsSecret(key) ? "***" : Raw(key);
+            var shown = IsSecret(key) ? "***" : LogText.Escape(Raw(key));
             Logger.Warning($"Settings: '{key}' is not {expected} (\"{shown}\"); using the default.");
         }
         return fallback;

@@ -71,12 +71,16 @@ public sealed class UrlOpener
 
     public IUrlLauncher Launcher => _launcher;
 
+    /// <summary>How much of a refused address the log line repeats.</summary>
+    public const int MaxLoggedLength = 200;
+
     /// <summary>Opens the address if its scheme is allowed; false (and one log line) otherwise.</summary>
     public bool Open(string? url)
     {
         if (!TryNormalize(url, out var normal))
         {
-            (_log ?? Log.Current).Warning($"Open URL refused: \"{url}\" is not an http, https or mailto address.");
+            // The text comes from settings or a server: escaped and cut, it can neither forge nor flood the log.
+            (_log ?? Log.Current).Warning($"Open URL refused: \"{LogText.Escape(url, MaxLoggedLength)}\" is not an http, https or mailto address without a user name or password.");
             return false;
         }
         return _launcher.Launch(normal);
@@ -97,6 +101,9 @@ public sealed class UrlOpener
             case "http":
             case "https":
                 if (string.IsNullOrEmpty(uri.Host)) return false;
+                // An address with a user name or password in it hands a secret to whatever shows
+                // it, and is the classic disguise of a look-alike address; it is never opened.
+                if (uri.UserInfo.Length > 0 || HasUserInfo(text)) return false;
                 break;
             case "mailto":
                 if (uri.AbsoluteUri.Length <= "mailto:".Length || !uri.AbsoluteUri.Contains('@')) return false;
@@ -106,5 +113,16 @@ public sealed class UrlOpener
         }
         normal = uri.AbsoluteUri;
         return true;
+    }
+
+    // "@" before the end of the authority part ("http://user:pw@host/"), whatever the parser made of it.
+    private static bool HasUserInfo(string text)
+    {
+        int start = text.IndexOf("//", StringComparison.Ordinal);
+        if (start < 0) return false;
+        start += 2;
+        int end = text.IndexOfAny(new[] { '/', '?', '#' }, start);
+        var authority = end < 0 ? text[start..] : text[start..end];
+        return authority.Contains('@');
     }
 }

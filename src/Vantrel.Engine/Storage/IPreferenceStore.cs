@@ -7,7 +7,7 @@ public enum PreferenceKind { Int = 1, Float = 2, Text = 3 }
 /// The player's key-value store: integers, floats and texts, each read with a default.
 /// Values are typed: a key written as a float reads as the default through <see cref="GetInt"/>
 /// (and so on), so a type mix-up shows as "missing" instead of a silently converted number.
-/// Every write is durable when the call returns.
+/// Reads see every write at once; a store on disk saves each write in the background, in order.
 /// </summary>
 public interface IPreferenceStore
 {

@@ -24,6 +24,8 @@ internal sealed class PreferenceTable
 
     public int Count => _values.Count;
 
+    public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => _values;
+
     public int GetInt(string key, int fallback) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : fallback;
 

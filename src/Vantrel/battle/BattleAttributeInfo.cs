@@ -47,6 +47,16 @@ public sealed class BattleAttributeInfo
         }
     }
 
+    /// <summary>The equipment tables a shooter's attributes come from that have no row at all (by resource name).</summary>
+    public static List<string> MissingTables()
+    {
+        var missing = new List<string>(3);
+        if (BowC.mBows.Count == 0) missing.Add(ReadTable.TablePath + "bow");
+        if (ArrowC.mArrows.Count == 0) missing.Add(ReadTable.TablePath + "arrow");
+        if (AimC.mAimc.Count == 0) missing.Add(ReadTable.TablePath + "aim");
+        return missing;
+    }
+
     /// <summary>
     /// The wind share of an arrow that resists <paramref name="windResist"/> percent of it. An
     /// arrow that resists more than all of the wind feels none of it, never the full wind.

@@ -57,6 +57,13 @@ public sealed class BattleManager : Singleton<BattleManager>
             GoBack("BattleManager: there is no stage to build (its file is missing or damaged).", "Stage data could not be loaded");
             return;
         }
+        var missing = BattleAttributeInfo.MissingTables();
+        if (missing.Count > 0)
+        {
+            // Without a bow, arrow or sight row the shot has no speed and the battle would never end.
+            GoBack($"BattleManager: the tables lack the rows a battle needs ({string.Join(", ", missing)} has no rows).", "Stage data could not be loaded");
+            return;
+        }
         _type = data.CurModelType;
         AudioManager.inst?.PlayBGAudio(_stage.newStageMapName);
         mBrithManager = Object.Find("PlayerBrithManager")?.GetComponent<PlayerBrithManager>();

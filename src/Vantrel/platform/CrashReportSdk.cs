@@ -131,8 +131,7 @@ public sealed class CrashReportSdk
         foreach (var file in files)
         {
             string report;
-            try { report = File.ReadAllText(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            if (!BoundedFile.TryReadText(file, BoundedFile.TextResourceLimit, out report, out _)) continue;
             var body = JsonText.Object(w =>
             {
                 w.WriteString("appId", AppId);

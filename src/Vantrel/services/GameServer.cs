@@ -21,6 +21,13 @@ public sealed class GameServer : Singleton<GameServer>
     private bool _registering;
     private bool _loggingIn;
     private double? _serverOffsetSeconds;
+    private readonly RequestRetry _registrationRetry = new("GameServer: registration");
+    private readonly RequestRetry _loginRetry = new("GameServer: login");
+
+    /// <summary>The retries of the registration (every telemetry event asks for one while no user id is saved).</summary>
+    public RequestRetry RegistrationRetry => _registrationRetry;
+
+    private double RealNow => World.Clock.UnscaledTime;
 
     /// <summary>True when no game-server host is set (or it is unusable): no request is ever made.</summary>
     public bool IsOffline => _endpoint == null;
@@ -61,6 +68,7 @@ public sealed class GameServer : Singleton<GameServer>
         if (onReply != null) _waiting.Add(onReply);
         if (_endpoint == null) { AnswerWaiting(null); return; }
         if (_registering) return;
+        if (!_registrationRetry.MayStart(RealNow)) { AnswerWaiting(null); return; }
         _registering = true;
         string afid = GameDotting.GetAttributionId();
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "act：{0},afid：{1}", 1, afid));
@@ -75,7 +83,7 @@ public sealed class GameServer : Singleton<GameServer>
     /// <summary>Logs the saved user in.</summary>
     public void Login()
     {
-        if (_endpoint == null || _loggingIn) return;
+        if (_endpoint == null || _loggingIn || !_loginRetry.MayStart(RealNow)) return;
         var save = SaveManager.inst;
         if (save == null || save.uid.Length == 0)
         {
@@ -113,10 +121,18 @@ public sealed class GameServer : Singleton<GameServer>
 
     private void OnReply(byte[]? reply, bool registration)
     {
+        if (IsGone(this)) { _registering = _loggingIn = false; return; }
+        // Still "under way" while the reply is taken in: the events it raises ask for a
+        // registration again, and must find this one not yet counted as over.
+        var info = reply == null ? null : Accept(reply);
         if (registration) _registering = false;
         else _loggingIn = false;
-        if (IsGone(this)) return;
-        var info = reply == null ? null : Accept(reply);
+        var retry = registration ? _registrationRetry : _loginRetry;
+        if (info == null) retry.Failed(RealNow, reply == null ? "no reply" : "an unusable reply", World.Log);
+        // A registration is done only when it brought a user id; any other answer (a login's
+        // act 2, say) leaves the player unregistered and must not start the next one at once.
+        else if (registration && info.act != 1) retry.Failed(RealNow, "the reply (act " + info.act.ToString(CultureInfo.InvariantCulture) + ") brought no new user id", World.Log);
+        else retry.Succeeded();
         if (registration) AnswerWaiting(info);
     }
 

@@ -20,6 +20,10 @@ public sealed class UrlOpenerTests
     [InlineData("https://", false)]
     [InlineData("mailto:", false)]
     [InlineData("https://example.com/\nrm", false)]
+    [InlineData("https://user:password@example.com/", false)]
+    [InlineData("https://user@example.com/", false)]
+    [InlineData("http://example.com@evil.example/", false)]
+    [InlineData("https://example.com/a@b", true)] // an "@" in the path is no user name
     [InlineData("", false)]
     [InlineData(null, false)]
     public void Only_http_https_and_mailto_reach_the_launcher(string? url, bool opened)
@@ -29,6 +33,29 @@ public sealed class UrlOpenerTests
         Assert.Equal(opened, result);
         Assert.Equal(opened ? 1 : 0, host.OpenedUrls!.Opened.Count);
         Assert.Equal(opened ? 0 : 1, host.LogLines.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)\n[error] forged line\0", "\"javascript:alert(1)\\n[error] forged line\\0\"")]
+    [InlineData("https://user:password@example.com/", "\"https://user:password@example.com/\"")]
+    public void A_refused_address_is_logged_escaped_on_one_line(string url, string quoted)
+    {
+        using var host = new HeadlessHost();
+        Assert.False(host.World.Platform.Urls.Open(url));
+        var line = Assert.Single(host.LogLines.Lines).Text;
+        Assert.Contains(quoted, line);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\0', line);
+    }
+
+    [Fact]
+    public void A_long_refused_address_is_cut_in_the_log()
+    {
+        using var host = new HeadlessHost();
+        Assert.False(host.World.Platform.Urls.Open("javascript:" + new string('x', 100_000)));
+        var line = Assert.Single(host.LogLines.Lines).Text;
+        Assert.InRange(line.Length, 1, UrlOpener.MaxLoggedLength + 200);
+        Assert.Contains("more)", line);
     }
 
     [Fact]

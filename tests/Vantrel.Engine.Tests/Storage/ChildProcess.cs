@@ -7,7 +7,7 @@ namespace Vantrel.Engine.Tests.Storage;
 /// <summary>
 /// The test assembly's own entry point. Run normally it does nothing; started by a test with
 /// "prefs-writer &lt;file&gt;" it becomes a child that writes preferences without end and
-/// prints "wrote N" after each write has returned, until it is killed.
+/// prints "wrote N" after each write has landed, until it is killed.
 /// </summary>
 public static class ChildProcess
 {
@@ -29,6 +29,8 @@ public static class ChildProcess
             store.SetInt(ChildValues.IntKey(i), i);
             store.SetString(ChildValues.TextKey(i), ChildValues.Text(i));
             store.SetFloat(ChildValues.FloatKey(i), ChildValues.Float(i));
+            // A write is acknowledged once it has landed in the file.
+            store.Flush();
             Console.Out.WriteLine($"wrote {i}");
             Console.Out.Flush();
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantrel.Battle;
+using Vantrel.Data;
 using Vantrel.Frame;
 using static Vantrel.Tests.Battle.TestStages;
 
@@ -80,6 +81,9 @@ public class BattleBadInputTests
         { "damaged", "Stage file damaged: StageData/9998" },
         { "unknown mode", "没有该模式：Test" },
         { "search mode", "没有该模式：PvpFind" },
+        { "no bow rows", "BattleManager: the tables lack the rows a battle needs (Form/bow has no rows)." },
+        { "no arrow rows", "BattleManager: the tables lack the rows a battle needs (Form/arrow has no rows)." },
+        { "no aim rows", "BattleManager: the tables lack the rows a battle needs (Form/aim has no rows)." },
     };
 
     /// <summary>The briefing asks for the battle of a stage that cannot be played: back to the lobby with a tip, nothing left behind.</summary>
@@ -89,16 +93,23 @@ public class BattleBadInputTests
     {
         using var b = new BattleWorld();
         b.World.Resources.RegisterText("StageData/9998", "this is not a stage file\n");
+        var (bows, arrows, aims) = (BowC.mBows, ArrowC.mArrows, AimC.mAimc);
         switch (kind)
         {
             case "missing": Assert.Null(b.UseStage("9999")); break;
             case "damaged": Assert.Null(b.UseStage("9998")); break;
             case "unknown mode": b.UseStage(Make(ModelType.Test, Target(Face10, 1))); break;
-            default: b.UseStage(Make(ModelType.PvpFind, Target(Face10, 1))); break;
+            case "search mode": b.UseStage(Make(ModelType.PvpFind, Target(Face10, 1))); break;
+            default:
+                b.UseStage(Make(ModelType.PveNormal, Target(Face10, 1)));
+                if (kind == "no bow rows") BowC.mBows = new();
+                if (kind == "no arrow rows") ArrowC.mArrows = new();
+                if (kind == "no aim rows") AimC.mAimc = new();
+                break;
         }
         b.StartBattle();
-
-        Assert.True(b.StepUntilEntered(EGameStateType.Lobby, maxFrames: 10), b.LogText());
+        try { Assert.True(b.StepUntilEntered(EGameStateType.Lobby, maxFrames: 10), b.LogText()); }
+        finally { (BowC.mBows, ArrowC.mArrows, AimC.mAimc) = (bows, arrows, aims); }
         Assert.Contains(b.Errors(), e => e.StartsWith(logged, StringComparison.Ordinal));
         var tips = PoolManager.Instance.mPrefabPools["Prefabs/UI/pkUICommonTipPanel"];
         Assert.Equal(1, tips.mUseCount);

@@ -81,6 +81,40 @@ public sealed class AccountClientTests
         Assert.InRange((sync.GetServerTime() - expected.AddMinutes(10)).TotalSeconds, -1, 5);
     }
 
+    [Theory]
+    [InlineData(LoggedIn)]                            // a registration answered as a login: no user id
+    [InlineData("{\"act\":1,\"sync\":\"1710000000\"}")] // refused: a registration without a user id
+    [InlineData(null)]                                // no answer at all (an error status)
+    public void A_registration_that_brings_no_user_id_is_retried_a_few_times_with_growing_pauses(string? reply)
+    {
+        using var server = new LoopbackServer(r => r.Path == GameServer.AccountPath
+            ? (reply == null ? new ServerReply(500, "") : ServerReply.Json(reply))
+            : ServerReply.Json("{}"));
+        using var rig = new ServicesRig(Online(server));
+        var starts = new List<double>();
+        int seen = 0;
+        // Three minutes of frames, each sending a telemetry event (each asks for a registration while no id is saved).
+        for (int frame = 0; frame < 3 * 60 * 10; frame++)
+        {
+            rig.Dotting.SetDotting(EGameDottingType.ButtonClick, "Main_Equip");
+            rig.Host.StepSeconds(0.1f);
+            if (rig.Server!.IsRegistering)
+            {
+                // One request at a time: wait for its answer before the clock moves on.
+                Assert.True(rig.PumpUntil(() => !rig.Server.IsRegistering), "no answer:\n" + string.Join("\n", rig.Log.Select(l => l.Text)));
+            }
+            int now = server.RequestsTo(GameServer.AccountPath).Length;
+            for (; seen < now; seen++) starts.Add(rig.World.Clock.UnscaledTime);
+        }
+
+        Assert.Equal(RequestRetry.DefaultMaxAttempts, starts.Count);
+        for (int i = 1; i < starts.Count; i++)
+            Assert.True(starts[i] - starts[i - 1] >= RequestRetry.PauseAfter(i) - 0.5, $"try {i + 1} came {starts[i] - starts[i - 1]:0.0} s after the last");
+        Assert.Equal(RequestRetry.DefaultMaxAttempts, rig.Log.Count(l => l.Text.StartsWith("GameServer: registration failed", StringComparison.Ordinal)));
+        Assert.Contains(rig.Log, l => l.Text.EndsWith("no more tries this run.", StringComparison.Ordinal));
+        Assert.Equal("", rig.Save.uid);
+    }
+
     [Fact]
     public void Events_before_the_registration_reply_start_no_second_registration_and_late_callers_share_its_answer()
     {

@@ -25,4 +25,17 @@ public sealed class GameWindowTests
         Assert.Equal(960, shot.Height);
         Assert.True(shot.DistinctColours() > 10, "the root scene drew a single colour");
     }
+
+    [Theory]
+    [InlineData("", "no display (DISPLAY is not set)")]
+    [InlineData(":987", "the X server at DISPLAY=:987 refused the connection or is not running")]
+    public void Without_a_display_the_game_says_why_and_exits_with_an_error(string display, string why)
+    {
+        var (code, output) = Display.RunProgram("Vantrel.dll", Array.Empty<string>(), TimeSpan.FromMinutes(1), needsDisplay: false,
+            environment: new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" });
+        _out.WriteLine(output);
+        Assert.Equal(1, code);
+        Assert.Contains("Window: could not open a window: " + why + ".", output);
+        Assert.Contains("no window could be opened", output);
+    }
 }

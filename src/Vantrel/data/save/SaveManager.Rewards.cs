@@ -60,6 +60,9 @@ public sealed partial class SaveManager
     public (bool Claimable, int Seconds) RewardStatus()
     {
         double cooldownMinutes = RewardC.mRewards.TryGetValue(0, out var row) ? row.resetTimer * 60.0 : 0.0;
+        // A negative or unreadable timer is no timer; a huge one is only as long as the calendar.
+        if (double.IsNaN(cooldownMinutes) || cooldownMinutes < 0) cooldownMinutes = 0;
+        cooldownMinutes = Math.Min(cooldownMinutes, (DateTime.MaxValue - DateTime.MinValue).TotalMinutes);
         int index = Math.Max(1, Reward_AD_Index);
         // Stored dates keep whole seconds, so count from the whole second too.
         var now = Now;
@@ -69,16 +72,19 @@ public sealed partial class SaveManager
         {
             if (Reward_Free_LastDate.Length > 0)
                 World.Log.Warning($"Save key \"{SaveKeys.Reward_Free_LastDate}\": \"{Reward_Free_LastDate}\" is not a date; the free coins count as due.");
-            SetRewardFreeTime(SaveDate.Format(now.AddMinutes(-cooldownMinutes)));
+            SetRewardFreeTime(SaveDate.Format(TimeTool.AddMinutesClamped(now, -cooldownMinutes)));
             // Due exactly now, one cooldown after the stored time; seconds, as in the other branch.
             x = 0;
         }
         else
         {
-            x = (now - last.AddMinutes(cooldownMinutes)).TotalSeconds;
+            // In seconds as a double: no date is added, so no stored date can leave the calendar.
+            x = (now - last).TotalSeconds - cooldownMinutes * 60.0;
+            // A collection stored in the future (the clock was set back) waits one cooldown at most.
+            x = Math.Max(x, -cooldownMinutes * 60.0);
         }
-        if (index >= 5 && x < 0) return (false, (int)Math.Ceiling(-x));
-        return (true, (int)Math.Abs(x));
+        if (index >= 5 && x < 0) return (false, TimeTool.ClampSeconds(Math.Ceiling(-x)));
+        return (true, TimeTool.ClampSeconds(Math.Abs(x)));
     }
 
     // ---- the opponent persona -------------------------------------------------------------

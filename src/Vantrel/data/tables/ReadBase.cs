@@ -54,7 +54,7 @@ public abstract class ReadBase
         {
             if (k >= fields.Count)
             {
-                Log.Info($"{layout.RecordType.Name} has {fields.Count} fields but the group \"{group}\" has {values.Length} values.");
+                Log.Info($"{Where}: {layout.RecordType.Name} has {fields.Count} fields but the group \"{LogText.Escape(group)}\" has {values.Length} values.");
                 return false;
             }
             var field = fields[k];
@@ -62,7 +62,7 @@ public abstract class ReadBase
             if (text.Length == 0) continue;
             if (field.IsComposite)
             {
-                Log.Info($"The field {field.Name} of {layout.RecordType.Name} is composite and cannot sit inside a composite cell.");
+                Log.Info($"{Where}: the field {field.Name} of {layout.RecordType.Name} is composite and cannot sit inside a composite cell.");
                 LogValueFailure(logPrefix, groupIndex, k, field.FieldType);
                 continue;
             }
@@ -71,7 +71,7 @@ public abstract class ReadBase
                 field.Set(record, value);
                 continue;
             }
-            Log.Info(error);
+            Log.Info($"{Where}: {error}");
             LogValueFailure(logPrefix, groupIndex, k, field.FieldType);
         }
         return true;
@@ -84,21 +84,34 @@ public abstract class ReadBase
             : logPrefix + string.Format("  第{0}个数据，应为{1}", valueIndex + 1, fieldType.Name));
     }
 
+    /// <summary>The 1-based line of the file each kept row of <see cref="mlsData"/> came from, for messages.</summary>
+    public static readonly List<int> mlsLines = new();
+
+    /// <summary>The line of the row being read, named in every message about it.</summary>
+    protected static int mRowLine;
+
+    /// <summary>Where the row being read sits, for the start of a log line: "Form/bow line 7".</summary>
+    internal static string Where => $"{ReadTable.TablePath}{ReadTable.mfileName} line {mRowLine}";
+
     /// <summary>
-    /// Cuts a table text into <see cref="mlsData"/>: rows at every CR, every LF removed (so CR LF
-    /// and CR read alike), cells at every tab; rows whose first cell is empty are dropped.
+    /// Cuts a table text into <see cref="mlsData"/>: rows at every line end (CR, LF or CR LF:
+    /// files saved by any editor read alike), cells at every tab; rows whose first cell is empty
+    /// are dropped.
     /// </summary>
     protected static void SplitRows(string text)
     {
         mlsData.Clear();
+        mlsLines.Clear();
         // An editor may save a byte-order mark; it would otherwise become part of the first name.
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        foreach (var piece in text.Split('\r'))
+        if (text.Contains('\n')) text = text.Replace("\r\n", "\r", StringComparison.Ordinal).Replace('\n', '\r');
+        var pieces = text.Split('\r');
+        for (int line = 0; line < pieces.Length; line++)
         {
-            var row = piece.Contains('\n') ? piece.Replace("\n", "", StringComparison.Ordinal) : piece;
-            array = row.Split('\t');
+            array = pieces[line].Split('\t');
             if (array[0].Length == 0) continue;
             mlsData.Add(array);
+            mlsLines.Add(line + 1);
         }
     }
 }

@@ -27,6 +27,8 @@ public abstract class ReadTable : ReadBase
     public static Dictionary<int, T> ReadFormData<T>(string tableName) where T : class, new()
     {
         if (!Load(tableName)) return new Dictionary<int, T>();
+        if (mlsData.Count <= 1)
+            Log.Error($"{TablePath}{tableName}: the table has {(mlsData.Count == 0 ? "no rows at all" : "a header and no rows")}; everything that needs its rows goes without.");
         return DeserializeStringToObjects<T>(mlsData);
     }
 
@@ -34,6 +36,7 @@ public abstract class ReadTable : ReadBase
     public static T ReadConstFormData<T>(string tableName) where T : class, new()
     {
         if (!Load(tableName)) return new T();
+        if (mlsData.Count == 0) Log.Error($"{TablePath}{tableName}: the table has no rows; every constant keeps its default.");
         return DeserializeStringToClass<T>(mlsData);
     }
 
@@ -56,12 +59,13 @@ public abstract class ReadTable : ReadBase
         {
             var row = rows[i];
             array = row;
+            mRowLine = LineOf(rows, i);
             bool idRead = CellConverter.TryParseId(row[0], out int key);
             if (idRead) lastId = key;
             else if (row[0].StartsWith('#')) continue;
             else
             {
-                Log.Error(FirstColumnNotIntMessage);
+                Log.Error($"{FirstColumnNotIntMessage} ({Where}: \"{LogText.Escape(row[0])}\")");
                 key = 0;
             }
 
@@ -88,7 +92,7 @@ public abstract class ReadTable : ReadBase
                 failure = $"An item with the same key has already been added. Key: {key}";
             if (failure != null)
             {
-                Log.Error(failure);
+                Log.Error($"{Where}: {failure}");
                 Log.Error("表名： " + mfileName + "      读" + fieldName + " 列       ID：   " + lastId + "      数据出错！");
                 break; // the rows stored so far stay; this row and every later one are dropped
             }
@@ -103,8 +107,9 @@ public abstract class ReadTable : ReadBase
         var layout = TableRecordLayout.Of(typeof(T));
         foreach (var field in layout.Fields)
         {
-            foreach (var row in rows)
+            for (int i = 0; i < rows.Count; i++)
             {
+                var row = rows[i];
                 if (row[0].StartsWith('#')) continue;
                 if (!string.Equals(row[0], field.Name, StringComparison.Ordinal)) continue;
                 string? failure = row.Length < 2
@@ -112,7 +117,8 @@ public abstract class ReadTable : ReadBase
                     : (BindCell(field, record, row[1], 0, out var error) ? null : error);
                 if (failure != null)
                 {
-                    Log.Error(failure);
+                    mRowLine = LineOf(rows, i);
+                    Log.Error($"{Where}: {failure}");
                     Log.Error("表明：" + mfileName + "， 读取：" + field.Name + "行 数据出错");
                     return record; // this and every later field keep their defaults
                 }
@@ -155,6 +161,10 @@ public abstract class ReadTable : ReadBase
         return true;
     }
 
+    // The file line of kept row i; rows handed in by a caller (not split here) count from 1.
+    private static int LineOf(List<string[]> rows, int i) =>
+        ReferenceEquals(rows, mlsData) && i < mlsLines.Count ? mlsLines[i] : i + 1;
+
     private static bool Load(string tableName)
     {
         mfileName = tableName;
@@ -165,7 +175,7 @@ public abstract class ReadTable : ReadBase
         if (source != null)
         {
             try { text = source(path); }
-            catch (Exception e) { Log.Error($"{path}: {e.Message}"); }
+            catch (Exception e) { Log.Error($"{path}: {LogText.Escape(e.Message, 300)}"); }
         }
         if (text == null)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
+using Vantrel.Engine.Platform;
 
 namespace Vantrel.Data;
 
@@ -177,7 +178,7 @@ internal static class CellConverter
                 error = $"The field {name} of type {type.Name} cannot be read from a cell.";
                 return false;
         }
-        error = $"The text \"{cell}\" is not a valid {type.Name} for the field {name}.";
+        error = $"The text \"{LogText.Escape(cell)}\" is not a valid {type.Name} for the field {name}.";
         return false;
     }
 

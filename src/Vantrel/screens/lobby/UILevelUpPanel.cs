@@ -28,10 +28,23 @@ public sealed class UILevelUpPanel : UIBase
 
     private readonly Action _close, _afterPop;
 
+    private readonly ChangeGameStateEventHandler _stateChanged;
+
     public UILevelUpPanel()
     {
         _close = BtnClickCloseBtn;
         _afterPop = AfterPop;
+        _stateChanged = StateChanged;
+    }
+
+    // A battle starting under the pop-up (the lobby's level bar opens it by itself, after
+    // start-up, when the save holds enough experience for a mode unlock) would leave it over the
+    // whole battle, swallowing every touch, so the battle could never end: it closes at once.
+    private void StateChanged(EGameStateType state)
+    {
+        if (state != EGameStateType.BattleResourceLoading || !IsShow || IsGone(this)) return;
+        ThisPanel?.Transform.KillTweens();
+        AfterPop();
     }
 
     protected override void OnCreate()
@@ -70,6 +83,8 @@ public sealed class UILevelUpPanel : UIBase
     public new void Init()
     {
         IsShow = true;
+        GameMain.ChangeGameStateEvent -= _stateChanged;
+        GameMain.ChangeGameStateEvent += _stateChanged;
         if (ThisPanel != null)
         {
             ThisPanel.Transform.KillTweens();
@@ -141,7 +156,11 @@ public sealed class UILevelUpPanel : UIBase
         IsShow = false;
     }
 
-    public override void Removed() => IsShow = false;
+    public override void Removed()
+    {
+        IsShow = false;
+        GameMain.ChangeGameStateEvent -= _stateChanged;
+    }
 
     private static void SetText(Label? label, string key)
     {

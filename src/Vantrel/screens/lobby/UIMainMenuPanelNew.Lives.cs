@@ -30,8 +30,9 @@ public sealed partial class UIMainMenuPanelNew
         string stamp = data?.GetStrHPRecoveTime() ?? "";
         var now = Now;
         if (stamp.Length == 0 || !SaveDate.TryParse(stamp, out var last)) last = now;
+        // No stamp (9999-12-31, say) or interval may carry the next life past the end of the calendar.
         LastUsedLife = last;
-        NowRecoverLife = last.AddMinutes(IntervalMinutes);
+        NowRecoverLife = TimeTool.AddMinutesClamped(last, IntervalMinutes);
     }
 
     /// <summary>The catch-up of a fresh menu: whole intervals passed since <paramref name="LateRecover"/>; lives grow up to the maximum.</summary>

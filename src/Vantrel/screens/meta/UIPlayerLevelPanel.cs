@@ -53,7 +53,36 @@ public sealed class UIPlayerLevelPanel : UIBase
         _afterEmpty = AfterEmpty;
         _arrowOut = ArrowOut;
         _levelUpPanelCallBack = LevelUpPanelCallBack;
+        _stateChanged = StopChainForBattle;
     }
+
+    private readonly ChangeGameStateEventHandler _stateChanged;
+
+    // A save with far more experience than a level runs the chain for minutes; a battle must not
+    // run under it (the chain would reopen the mode pop-up over the battle). What the chain has
+    // reached is already stored, so the next opening of the bar goes on from there.
+    private void StopChainForBattle(EGameStateType state)
+    {
+        if (state != EGameStateType.BattleResourceLoading) return;
+        ListenWhileChaining(false);
+        if (_fill.IsActive) _fill.Kill();
+        if (_arrow.IsActive) _arrow.Kill();
+        // Experience granted while the chain ran waits for its end; stopped here, it joins the
+        // stored experience so the next opening of the bar counts it too.
+        _inChain = false;
+        int queued = _queuedExp;
+        _queuedExp = 0;
+        if (queued > 0 && Record is { } record) record.SetPlayerNowEXP((int)Math.Min((long)record.PlayerNowEXP + queued, int.MaxValue));
+    }
+
+    // Heard only while a level-up chain runs: a bar at rest listens to nothing.
+    private void ListenWhileChaining(bool on)
+    {
+        GameMain.ChangeGameStateEvent -= _stateChanged;
+        if (on) GameMain.ChangeGameStateEvent += _stateChanged;
+    }
+
+    protected override void OnDestroyed() => ListenWhileChaining(false);
 
     protected override void OnCreate()
     {
@@ -116,6 +145,7 @@ public sealed class UIPlayerLevelPanel : UIBase
     {
         if (WillGetEXP + playerNowExp >= playerNowLevelMaxExp) { LevelUpFill(); return; }
         int target = playerNowExp + WillGetEXP;
+        ListenWhileChaining(false);
         Record?.SetPlayerNowEXP(target);
         _fill = World.Tweens.Value(playerNowExp, target, PlainFillSeconds, _onFill).LinkTo(this);
     }
@@ -123,6 +153,7 @@ public sealed class UIPlayerLevelPanel : UIBase
     private void LevelUpFill()
     {
         _inChain = true;
+        ListenWhileChaining(true);
         TempExp = WillGetEXP + playerNowExp - playerNowLevelMaxExp;
         _chainGoesOn = TempExp >= RowOf(GetNextLevel()).exp;
         if (_chainGoesOn) WillGetEXP = TempExp;
@@ -156,6 +187,7 @@ public sealed class UIPlayerLevelPanel : UIBase
     {
         if (IsGone(this)) return;
         if (_chainGoesOn) { CheckLevelUp(); return; }
+        ListenWhileChaining(false);
         _inChain = false;
         int queued = _queuedExp;
         _queuedExp = 0;

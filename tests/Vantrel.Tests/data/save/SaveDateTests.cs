@@ -133,4 +133,27 @@ public sealed class SaveDateTests
         if (minutesAgo == null)
             Assert.Equal(SaveDate.Format(rig.Now.AddMinutes(-90)), rig.Store.GetString(SaveKeys.Reward_Free_LastDate));
     }
+
+    // reward timer in hours, the stored last collection (none: never), video index, claimable, seconds
+    [Theory]
+    [InlineData(1.5f, "9999-12-31 23:59:59", 5, false, 5400)]      // the clock was set back: one cooldown at most
+    [InlineData(1.5f, "0001-01-01 00:00:00", 5, true, int.MaxValue)]
+    [InlineData(1e12f, "2024-03-14 11:50:00", 5, false, int.MaxValue)]
+    [InlineData(1e12f, null, 5, true, 0)]
+    [InlineData(-5f, "2024-03-14 11:50:00", 5, true, 600)]        // a negative timer is no timer
+    [InlineData(float.NaN, "2024-03-14 11:50:00", 5, true, 600)]
+    [InlineData(float.PositiveInfinity, "9999-12-31 23:59:59", 3, true, int.MaxValue)]
+    public void Reward_status_clamps_times_out_of_range(float hours, string? last, int index, bool claimable, int seconds)
+    {
+        var rows = RewardC.mRewards;
+        RewardC.mRewards = new Dictionary<int, RewardData> { [0] = new RewardData { id = 0, resetTimer = hours } };
+        try
+        {
+            using var rig = new SaveRig();
+            rig.Save.SetRewardADIndex(index);
+            if (last != null) rig.Save.SetRewardFreeTime(last);
+            Assert.Equal((claimable, seconds), rig.Save.RewardStatus());
+        }
+        finally { RewardC.mRewards = rows; }
+    }
 }

@@ -54,6 +54,22 @@ public sealed class LivesClockTests
         Assert.Equal(2, rig.Player.NowHP);
     }
 
+    [Theory]
+    [InlineData("9999-12-31 23:59:59", 1)] // ahead of the clock: nothing granted, the count-down restarts
+    [InlineData("0001-01-01 00:00:00", Max)]
+    public void A_stamp_at_the_ends_of_the_calendar_never_stops_the_menu(string stamp, int after)
+    {
+        using var rig = new MenuRig(s => { s.Int("NowHP", 1); s.Text("HPRecoveTime", stamp); });
+        rig.StepSeconds(2.5f);
+        Assert.Equal(after, rig.Player.NowHP);
+        Assert.Equal(after + "/" + Max, rig.Menu.Txt_PlayerHP!.Text);
+        if (after < Max)
+        {
+            Assert.InRange(rig.Menu.NowRecoverLife, rig.Clock.Now, rig.Clock.Now.AddMinutes(Minutes));
+            Assert.Matches("^0[0-9]:[0-5][0-9]$", rig.Menu.Txt_PlayerHPRecoveTime!.Text);
+        }
+    }
+
     [Fact]
     public void A_spend_at_the_maximum_starts_the_clock_and_the_life_comes_back_one_interval_later()
     {
