@@ -68,9 +68,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
 
-        var cameras = world.Rendering.Cameras;
-        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled) DrawCamera(world, c, w, h);
-        foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled) DrawCamera(world, c, w, h);
+        // A camera another one clears over entirely (the lobby's camera under a battle's) is skipped.
+        var registry = world.Rendering;
+        var cameras = registry.Cameras;
+        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
+        foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
 
         Batch.Begin(w, h);
         try
