@@ -51,7 +51,8 @@ public static class Bench
         Console.WriteLine($"each screen: {o.Frames} game frames and {o.Frames} bare-scene frames, in {o.Rounds} alternating turns; cpu = the whole process's CPU time per frame (every thread, the software rasteriser's included)");
         Console.WriteLine(BenchTable.Format(loop.Rows));
         foreach (var line in walk.Lines) Console.WriteLine(line);
-        if (walk.Failure != null) { Console.WriteLine("walk failed: " + walk.Failure); return 1; }
+        var failure = walk.Failure ?? loop.Failure;
+        if (failure != null) { Console.WriteLine("walk failed: " + failure); return 1; }
         return 0;
     }
 
@@ -79,6 +80,9 @@ internal sealed class BenchLoop
 
     public BenchLoop(WindowHost host, Bench.Options o) { _host = host; _o = o; }
 
+    /// <summary>Why the walk stopped early, if it did.</summary>
+    public string? Failure;
+
     public readonly List<(string Screen, BenchFigures Game, BenchFigures Bare)> Rows = new();
 
     /// <summary>Where the walk is, for the slowest-frame report.</summary>
@@ -98,7 +102,8 @@ internal sealed class BenchLoop
         {
             float dt = GameFrame(out double ms);
             if (_gameFrames > 1 && ms > _slowest) { _slowest = ms; _slowestAt = Where; }
-            if (wait != null && !wait.Done(ref waited, dt)) continue;
+            try { if (wait != null && !wait.Done(ref waited, dt)) continue; }
+            catch (TimeoutException e) { Failure = e.Message + " (at " + Where + ")"; break; }
             waited = 0f;
             if (!steps.MoveNext()) break;
             wait = steps.Current;

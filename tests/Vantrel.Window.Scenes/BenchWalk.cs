@@ -157,9 +157,11 @@ internal sealed class BenchWalk
             GC.WaitForPendingFinalizers();
             Lines.Add(string.Format(CultureInfo.InvariantCulture, "battle {0,2}: resident {1,4} MB, managed heap {2,4} MB", b,
                 Process.GetCurrentProcess().WorkingSet64 >> 20, GC.GetTotalMemory(false) >> 20));
-            GameMain.Instance!.ChangeState(EGameStateType.GameExit);
-            yield return Until(() => GameMain.Instance?.CurGameStateType is not (EGameStateType.Gameing or EGameStateType.GameExit), 20, "battle " + b + " left");
-            GameMain.Instance!.ChangeState(EGameStateType.Lobby);
+            // Left as the pause menu leaves: the settlement, then the result's menu button.
+            BattleManager.Instance?.UIExitGame();
+            yield return Until(() => Shown<UIPVEResultPanelNew>() != null, 20, "result of battle " + b);
+            var r = Shown<UIPVEResultPanelNew>()!;
+            r.BtnClick((r.Btn_FailMenu is { } fm && fm.Object.ActiveInHierarchy ? fm : r.Btn_Next ?? r.Btn_FailMenu)?.Object);
             yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish, 20, "lobby after battle " + b);
             yield return For(0.5f);
         }
