@@ -77,6 +77,7 @@ internal sealed class BenchLoop
     private double _slowest;
     private string _slowestAt = "";
     private long _gameFrames;
+    private readonly List<(double Ms, string Where)> _stalls = new();
 
     public BenchLoop(WindowHost host, Bench.Options o) { _host = host; _o = o; }
 
@@ -102,6 +103,7 @@ internal sealed class BenchLoop
         {
             float dt = GameFrame(out double ms);
             if (_gameFrames > 1 && ms > _slowest) { _slowest = ms; _slowestAt = Where; }
+            if (_gameFrames > 1 && ms > 50.0) _stalls.Add((ms, Where));
             try { if (wait != null && !wait.Done(ref waited, dt)) continue; }
             catch (TimeoutException e) { Failure = e.Message + " (at " + Where + ")"; break; }
             waited = 0f;
@@ -113,8 +115,13 @@ internal sealed class BenchLoop
         foreach (var b in _bare.Values) b.Dispose();
     }
 
-    public string SlowestLine() => string.Format(CultureInfo.InvariantCulture,
-        "slowest game frame after the first, over the whole walk ({0} frames): {1:0.0} ms at {2}", _gameFrames, _slowest, _slowestAt);
+    public string SlowestLine()
+    {
+        var worst = _stalls.OrderByDescending(s => s.Ms).Take(8).Select(s => string.Format(CultureInfo.InvariantCulture, "{0:0} ms at {1}", s.Ms, s.Where));
+        return string.Format(CultureInfo.InvariantCulture,
+            "slowest game frame after the first, over the whole walk ({0} frames): {1:0.0} ms at {2}; {3} frames over 50 ms{4}",
+            _gameFrames, _slowest, _slowestAt, _stalls.Count, _stalls.Count > 0 ? ": " + string.Join(", ", worst) : "");
+    }
 
     private float GameFrame(out double ms)
     {

@@ -161,7 +161,9 @@ internal sealed class BenchWalk
             BattleManager.Instance?.UIExitGame();
             yield return Until(() => Shown<UIPVEResultPanelNew>() != null, 20, "result of battle " + b);
             var r = Shown<UIPVEResultPanelNew>()!;
-            r.BtnClick((r.Btn_FailMenu is { } fm && fm.Object.ActiveInHierarchy ? fm : r.Btn_Next ?? r.Btn_FailMenu)?.Object);
+            // Its buttons answer once they are in, a few seconds after it opens.
+            yield return For(3.8f);
+            _mouse.Click(Centre((r.Btn_FailMenu is { } fm && fm.Object.ActiveInHierarchy ? fm : r.Btn_Next)?.Object));
             yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish, 20, "lobby after battle " + b);
             yield return For(0.5f);
         }

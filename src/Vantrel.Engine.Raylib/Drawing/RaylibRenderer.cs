@@ -28,6 +28,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Platform.Logger log, FontLibrary fonts, Func<(int Width, int Height)> surface)
     {
         _surface = surface;
+        // Pictures are painted on worker threads as they are put on screen, not in the frame that first draws them.
+        Texture.PaintsAhead = true;
         Textures = new GpuTextures(log);
         Fonts = fonts;
         Glyphs = new GlyphCache(fonts);

@@ -72,7 +72,7 @@ public sealed class GpuTextures : IDisposable
             return existing.Native;
         }
 
-        bool mipmaps = texture.Smooth && w > 1 && h > 1;
+        bool mipmaps = texture.Smooth && texture.Mipmaps && w > 1 && h > 1;
         fixed (byte* p = pixels)
         {
             if (existing != null && existing.Native.Id != 0 && existing.Native.Width == w && existing.Native.Height == h)

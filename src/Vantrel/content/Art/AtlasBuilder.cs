@@ -57,7 +57,8 @@ public sealed class AtlasBuilder
         }
         int atlasHeight = Math.Max(y + shelf + Padding, 1);
 
-        var texture = new Texture(_name, atlasWidth, atlasHeight, () => Paint(placed, atlasWidth, atlasHeight));
+        // Drawn on the canvases near their painted size: no mipmaps to build.
+        var texture = new Texture(_name, atlasWidth, atlasHeight, () => Paint(placed, atlasWidth, atlasHeight)) { Mipmaps = false };
         var atlas = new SpriteAtlas(_name, texture);
         foreach (var (e, px, py) in placed) atlas.Add(e.Name, new RectI(px, py, e.Width, e.Height), e.Border, e.Pivot);
         return atlas;
