@@ -152,11 +152,12 @@ internal sealed class BenchLoop
         var bare = new BenchFigures();
         int turn = Math.Max(1, _o.Frames / Math.Max(1, _o.Rounds));
         var process = Process.GetCurrentProcess();
-        long triangles = 0, draws = 0;
+        long triangles = 0, draws = 0, allocated = 0;
         for (int r = 0; r < _o.Rounds; r++)
         {
             process.Refresh();
             var cpu0 = process.TotalProcessorTime;
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < turn; i++)
             {
                 GameFrame(out double ms);
@@ -164,6 +165,7 @@ internal sealed class BenchLoop
                 triangles += _host.Renderer.DrawnTriangles;
                 draws += _host.Renderer.MeshDrawCalls + _host.Renderer.UiBatches;
             }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - alloc0;
             process.Refresh();
             game.AddCpu((process.TotalProcessorTime - cpu0).TotalMilliseconds);
             int t = (int)(triangles / game.Frames);
@@ -178,6 +180,7 @@ internal sealed class BenchLoop
         }
         game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
         game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
+        game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);
         Rows.Add((screen, game, bare));
     }
 }

@@ -9,6 +9,8 @@ internal sealed class BenchFigures
     private double _cpu;
 
     public int Triangles, DrawCalls;
+    /// <summary>Bytes allocated on the main thread per frame.</summary>
+    public long AllocatedPerFrame;
 
     public int Frames => _wall.Count;
 
@@ -39,13 +41,13 @@ internal static class BenchTable
         var inv = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            "screen               frames  frame ms  p99 ms   cpu ms  triangles  draws | bare frame ms  cpu ms  triangles | ratio wall  ratio cpu",
+            "screen               frames  frame ms  p99 ms   cpu ms  triangles  draws  alloc B | bare frame ms  cpu ms  triangles | ratio wall  ratio cpu",
         };
         foreach (var (screen, g, b) in rows)
         {
             double rw = b.MeanMs > 0 ? g.MeanMs / b.MeanMs : 0, rc = b.CpuMs > 0 ? g.CpuMs / b.CpuMs : 0;
-            lines.Add(string.Format(inv, "{0,-20} {1,6}  {2,8:0.00}  {3,6:0.00}  {4,7:0.00}  {5,9}  {6,5} | {7,13:0.00}  {8,6:0.00}  {9,9} | {10,10:0.00}x {11,9:0.00}x",
-                screen, g.Frames, g.MeanMs, g.P99Ms, g.CpuMs, g.Triangles, g.DrawCalls, b.MeanMs, b.CpuMs, b.Triangles, rw, rc));
+            lines.Add(string.Format(inv, "{0,-20} {1,6}  {2,8:0.00}  {3,6:0.00}  {4,7:0.00}  {5,9}  {6,5}  {7,7} | {8,13:0.00}  {9,6:0.00}  {10,9} | {11,10:0.00}x {12,9:0.00}x",
+                screen, g.Frames, g.MeanMs, g.P99Ms, g.CpuMs, g.Triangles, g.DrawCalls, g.AllocatedPerFrame, b.MeanMs, b.CpuMs, b.Triangles, rw, rc));
         }
         return string.Join('\n', lines);
     }

@@ -7,6 +7,7 @@ using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
+using Vantrel.Platform.Ads;
 using Vantrel.Screens.Lobby;
 
 namespace Vantrel.Window.Scenes;
@@ -159,7 +160,13 @@ internal sealed class BenchWalk
                 Process.GetCurrentProcess().WorkingSet64 >> 20, GC.GetTotalMemory(false) >> 20));
             // Left as the pause menu leaves: the settlement, then the result's menu button.
             BattleManager.Instance?.UIExitGame();
-            yield return Until(() => Shown<UIPVEResultPanelNew>() != null, 20, "result of battle " + b);
+            // Every few battles a full-screen house ad comes first: closed once its close button is in.
+            yield return Until(() => Shown<UIPVEResultPanelNew>() != null || HouseAdSdk.Existing?.ShownPanel is { CloseButton.Object.ActiveInHierarchy: true }, 30, "result of battle " + b);
+            if (HouseAdSdk.Existing?.ShownPanel is { } ad)
+            {
+                _mouse.Click(Centre(ad.CloseButton.Object));
+                yield return Until(() => Shown<UIPVEResultPanelNew>() != null, 20, "result of battle " + b + " after the ad");
+            }
             var r = Shown<UIPVEResultPanelNew>()!;
             // Its buttons answer once they are in, a few seconds after it opens.
             yield return For(3.8f);

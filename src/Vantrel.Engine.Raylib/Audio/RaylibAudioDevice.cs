@@ -45,6 +45,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         _log = log;
         NativeQuiet.Apply();
+        // Long synthesized sounds are made on worker threads before their first play.
+        AudioClip.MakesAhead = true;
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {

@@ -9,6 +9,14 @@ public sealed class AudioClip
 {
     private Func<float[]>? _producer;
     private float[]? _samples;
+    private Task<float[]>? _making;
+
+    /// <summary>
+    /// When set (a sound device that plays is open), <see cref="MakeAhead"/> synthesizes on a
+    /// worker thread, so a long sound's first play finds its samples ready. Off, nothing is made
+    /// until asked for.
+    /// </summary>
+    public static bool MakesAhead { get; set; }
 
     /// <summary>A clip of <paramref name="frames"/> sample frames whose samples come from <paramref name="producer"/> when first needed.</summary>
     public AudioClip(string name, int channels, int sampleRate, int frames, Func<float[]> producer)
@@ -54,7 +62,9 @@ public sealed class AudioClip
         {
             if (_samples == null)
             {
-                var made = _producer?.Invoke() ?? Array.Empty<float>();
+                var making = _making;
+                _making = null;
+                var made = making != null ? making.GetAwaiter().GetResult() : _producer?.Invoke() ?? Array.Empty<float>();
                 int want = FrameCount * Channels;
                 if (made.Length != want) Array.Resize(ref made, want);
                 _samples = made;
@@ -62,6 +72,13 @@ public sealed class AudioClip
             }
             return _samples;
         }
+    }
+
+    /// <summary>Starts making the samples on a worker thread when <see cref="MakesAhead"/> is on and they are not made yet.</summary>
+    public void MakeAhead()
+    {
+        if (!MakesAhead || _samples != null || _producer == null || _making != null) return;
+        _making = Task.Run(_producer);
     }
 
     /// <summary>Samples as signed 16-bit values, as most sound devices take them.</summary>

@@ -12,8 +12,10 @@ public class TexturePaintAheadTests
         {
             int paints = 0, paintedOn = -1;
             var gate = new ManualResetEventSlim();
+            var started = new ManualResetEventSlim();
             var t = new Texture("ahead", 2, 1, () =>
             {
+                started.Set();
                 gate.Wait(TimeSpan.FromSeconds(10));
                 Interlocked.Increment(ref paints);
                 paintedOn = Environment.CurrentManagedThreadId;
@@ -26,6 +28,8 @@ public class TexturePaintAheadTests
             Texture.PaintsAhead = true;
             t.PaintAhead();
             t.PaintAhead();
+            // On a worker once it has begun (a paint not yet begun may be run by the reader itself).
+            Assert.True(started.Wait(TimeSpan.FromSeconds(30)));
             gate.Set();
             Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, t.Pixels);
             Assert.Same(t.Pixels, t.Pixels);
