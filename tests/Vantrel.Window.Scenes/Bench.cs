@@ -109,7 +109,7 @@ internal sealed class BenchLoop
             waited = 0f;
             if (!steps.MoveNext()) break;
             wait = steps.Current;
-            if (wait.Measure != null) { Measure(wait.Measure); wait = null; }
+            if (wait.Measure != null) { Measure(wait.Measure, wait.Paced); wait = null; }
         }
         world.NotifyQuitting();
         foreach (var b in _bare.Values) b.Dispose();
@@ -146,8 +146,10 @@ internal sealed class BenchLoop
     }
 
     /// <summary>The screen on now, measured in turns against the bare scene of the triangles it draws.</summary>
-    private void Measure(string screen)
+    private void Measure(string screen, bool paced)
     {
+        // Paced: as the game runs, at most 60 frames a second; what counts then is the CPU a frame takes.
+        if (paced) _host.Window.SetTargetFrameRate(60);
         var game = new BenchFigures();
         var bare = new BenchFigures();
         int turn = Math.Max(1, _o.Frames / Math.Max(1, _o.Rounds));
@@ -178,6 +180,7 @@ internal sealed class BenchLoop
             bare.Triangles = scene.Triangles;
             bare.DrawCalls = 1;
         }
+        if (paced) _host.Window.SetTargetFrameRate(0);
         game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
         game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
         game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);

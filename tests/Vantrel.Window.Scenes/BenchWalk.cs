@@ -43,6 +43,7 @@ internal sealed class BenchWalk
         public float Seconds, Limit = 30f;
         public string What = "";
         public string? Measure;
+        public bool Paced;
         public XPointer? Mouse;
 
         /// <summary>True once the wait is over; fails the walk when its state never comes.</summary>
@@ -58,7 +59,7 @@ internal sealed class BenchWalk
 
     private Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what, Mouse = _mouse };
     private Wait For(float seconds) => new() { Seconds = seconds, Mouse = _mouse };
-    private static Wait Measure(string screen) => new() { Measure = screen };
+    private static Wait Measure(string screen, bool paced = false) => new() { Measure = screen, Paced = paced };
 
     public IEnumerable<Wait> Script()
     {
@@ -80,6 +81,7 @@ internal sealed class BenchWalk
         if (!_mouse.FindWindow()) throw new InvalidOperationException("no window found for xdotool");
         yield return For(2f);
         yield return Measure("main menu");
+        yield return Measure("main menu at 60 fps", paced: true);
 
         _loop.Where = "opening the map";
         var modes = Shown<UIModeChoosePanel>()!;
