@@ -78,6 +78,8 @@ internal sealed class BenchWalk
     {
         _loop.Where = "the lobby";
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null, 60, "lobby");
+        Lines.Add(string.Format(CultureInfo.InvariantCulture, "to the lobby, interactive: {0:0} ms from the process's start",
+            (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
         if (!_mouse.FindWindow()) throw new InvalidOperationException("no window found for xdotool");
         yield return For(2f);
         yield return Measure("main menu");
