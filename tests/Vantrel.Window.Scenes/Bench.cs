@@ -51,6 +51,7 @@ public static class Bench
         Console.WriteLine($"each screen: {o.Frames} game frames and {o.Frames} bare-scene frames, in {o.Rounds} alternating turns; cpu = the whole process's CPU time per frame (every thread, the software rasteriser's included)");
         Console.WriteLine(BenchTable.Format(loop.Rows));
         foreach (var line in walk.Lines) Console.WriteLine(line);
+        foreach (var line in loop.AllocationLines) Console.WriteLine("allocated in " + line);
         var failure = walk.Failure ?? loop.Failure;
         if (failure != null) { Console.WriteLine("walk failed: " + failure); return 1; }
         return 0;
@@ -77,9 +78,19 @@ internal sealed class BenchLoop
     private double _slowest;
     private string _slowestAt = "";
     private long _gameFrames;
+    private (double Step, double Draw, double Present) _split;
     private readonly List<(double Ms, string Where)> _stalls = new();
 
-    public BenchLoop(WindowHost host, Bench.Options o) { _host = host; _o = o; }
+    public BenchLoop(WindowHost host, Bench.Options o)
+    {
+        _host = host; _o = o;
+        if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1") _types = new AllocationTypes();
+    }
+
+    private readonly AllocationTypes? _types;
+
+    /// <summary>With BENCH_ALLOC=1: what each measured screen allocated, by type.</summary>
+    public readonly List<string> AllocationLines = new();
 
     /// <summary>Why the walk stopped early, if it did.</summary>
     public string? Failure;
@@ -103,7 +114,7 @@ internal sealed class BenchLoop
         {
             float dt = GameFrame(out double ms);
             if (_gameFrames > 1 && ms > _slowest) { _slowest = ms; _slowestAt = Where; }
-            if (_gameFrames > 1 && ms > 50.0) _stalls.Add((ms, Where));
+            if (_gameFrames > 1 && ms > 50.0) _stalls.Add((ms, string.Format(CultureInfo.InvariantCulture, "{0} (step {1:0}, draw {2:0}, present {3:0})", Where, _split.Step, _split.Draw, _split.Present)));
             try { if (wait != null && !wait.Done(ref waited, dt)) continue; }
             catch (TimeoutException e) { Failure = e.Message + " (at " + Where + ")"; break; }
             waited = 0f;
@@ -128,10 +139,14 @@ internal sealed class BenchLoop
         var window = _host.Window;
         _watch.Restart();
         float dt = window.BeginFrame();
+        double t0 = _watch.Elapsed.TotalMilliseconds;
         _host.World.Step(FixedDelta ?? dt);
+        double t1 = _watch.Elapsed.TotalMilliseconds;
         _host.Renderer.Render(_host.World);
+        double t2 = _watch.Elapsed.TotalMilliseconds;
         window.EndFrame();
         ms = _watch.Elapsed.TotalMilliseconds;
+        _split = (t1 - t0, t2 - t1, ms - t2);
         _gameFrames++;
         return dt;
     }
@@ -159,6 +174,7 @@ internal sealed class BenchLoop
         {
             process.Refresh();
             var cpu0 = process.TotalProcessorTime;
+            if (_types != null) _types.On = true;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < turn; i++)
             {
@@ -168,6 +184,7 @@ internal sealed class BenchLoop
                 draws += _host.Renderer.MeshDrawCalls + _host.Renderer.UiBatches;
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            if (_types != null) _types.On = false;
             process.Refresh();
             game.AddCpu((process.TotalProcessorTime - cpu0).TotalMilliseconds);
             int t = (int)(triangles / game.Frames);
@@ -181,6 +198,7 @@ internal sealed class BenchLoop
             bare.DrawCalls = 1;
         }
         if (paced) _host.Window.SetTargetFrameRate(0);
+        if (_types != null) AllocationLines.Add(screen + ": " + _types.Take());
         game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
         game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
         game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);
