@@ -213,6 +213,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         data = new ClipData(clip) { Sound = sound };
         _clips[clip] = data;
         clip.BackendHandle = data;
+        // The device holds the sound now: synthesized samples need not be held twice.
+        clip.DropSamples();
         return data;
     }
 

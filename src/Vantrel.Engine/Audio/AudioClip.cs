@@ -10,6 +10,8 @@ public sealed class AudioClip
     private Func<float[]>? _producer;
     private float[]? _samples;
     private Task<float[]>? _making;
+    // What made the samples, kept so a copy the sound device holds need not be kept here as well.
+    private Func<float[]>? _remake;
 
     /// <summary>
     /// When set (a sound device that plays is open), <see cref="MakeAhead"/> synthesizes on a
@@ -68,10 +70,20 @@ public sealed class AudioClip
                 int want = FrameCount * Channels;
                 if (made.Length != want) Array.Resize(ref made, want);
                 _samples = made;
+                _remake = _producer;
                 _producer = null;
             }
             return _samples;
         }
+    }
+
+    /// <summary>Lets go of synthesized samples once a device holds its own copy; they are made again if asked for. Samples given ready are kept.</summary>
+    public void DropSamples()
+    {
+        if (_remake == null || _samples == null) return;
+        _samples = null;
+        _producer = _remake;
+        _remake = null;
     }
 
     /// <summary>Starts making the samples on a worker thread when <see cref="MakesAhead"/> is on and they are not made yet.</summary>

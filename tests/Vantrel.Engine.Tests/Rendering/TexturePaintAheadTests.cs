@@ -48,4 +48,40 @@ public class TexturePaintAheadTests
         }
         finally { Texture.PaintsAhead = was; }
     }
+
+    [Fact]
+    public void Painted_pixels_let_go_are_painted_again_when_asked_for_and_set_pixels_are_kept()
+    {
+        int paints = 0;
+        var painted = new Texture("painted", 1, 1, () => { paints++; return new byte[] { 1, 2, 3, 4 }; });
+        painted.DropPixels();
+        Assert.Equal(0, paints);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, painted.Pixels);
+        painted.DropPixels();
+        Assert.False(painted.PixelsInMemory);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, painted.Pixels);
+        Assert.Equal(2, paints);
+        Assert.Equal(4, painted.MipLevels.Data.Length);
+
+        var set = new Texture("set", 1, 1, new byte[] { 5, 6, 7, 8 });
+        set.DropPixels();
+        Assert.True(set.PixelsInMemory);
+        painted.SetPixels(new byte[] { 9, 9, 9, 9 }, 1, 1);
+        painted.DropPixels();
+        Assert.Equal(new byte[] { 9, 9, 9, 9 }, painted.Pixels);
+    }
+
+    [Fact]
+    public void Mipmap_levels_halve_to_one_pixel_and_average_each_two_by_two()
+    {
+        var px = new byte[3 * 2 * 4];
+        for (int i = 0; i < 6; i++) { px[i * 4] = (byte)(i * 40); px[i * 4 + 3] = 255; }
+        var chain = MipChain.Build(px, 3, 2);
+        Assert.Equal(2, MipChain.LevelCount(3, 2));
+        Assert.Equal(3 * 2 * 4 + 1 * 1 * 4, chain.Length);
+        // Level 1 is 1x1: the first two columns of both rows, 0, 40, 120, 160 averaged.
+        Assert.Equal(80, chain[24]);
+        Assert.Equal(255, chain[27]);
+        Assert.Equal(11, MipChain.LevelCount(1024, 1024));
+    }
 }

@@ -74,6 +74,8 @@ public sealed class UiCover
             Math.Clamp((int)MathF.Ceiling(u1 * w), 0, w - 1), Math.Clamp((int)MathF.Ceiling(v1 * h), 0, h - 1));
         var scans = _scans.GetOrCreateValue(texture);
         if (scans.TryGetValue(key, out var known) && known.Version == texture.Version) return known.Opaque;
+        // A picture whose pixels went to the GPU and were let go is not painted again for this: it is drawn as it is.
+        if (!texture.PixelsInMemory && !(texture.HasPixels && texture.BackendHandle == null)) return false;
         byte[] px;
         try { px = texture.Pixels; }
         catch (Exception) { return false; }

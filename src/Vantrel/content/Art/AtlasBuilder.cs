@@ -71,6 +71,8 @@ public sealed class AtlasBuilder
 
         // Drawn on the canvases near their painted size: no mipmaps to build.
         var texture = new Texture(_name, atlasWidth, atlasHeight, () => Paint(placed, atlasWidth, atlasHeight)) { Mipmaps = false };
+        // With a drawing backend running, painted now on a worker thread, ahead of the first screen that shows it.
+        texture.PaintAhead();
         var atlas = new SpriteAtlas(_name, texture);
         foreach (var (e, px, py) in placed) atlas.Add(e.Name, new RectI(px, py, e.Width, e.Height), e.Border, e.Pivot);
         return atlas;
