@@ -65,6 +65,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         var (w, h) = _surface();
+        Glyphs.TrimBetweenFrames();
         _scene.ResetCounters();
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.ClearColor(0, 0, 0, 255);
