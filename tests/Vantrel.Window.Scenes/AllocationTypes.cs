@@ -14,12 +14,13 @@ internal sealed class AllocationTypes : EventListener
     protected override void OnEventSourceCreated(EventSource source)
     {
         // The GC keyword; the allocation tick comes at the verbose level.
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)(Environment.GetEnvironmentVariable("BENCH_ALLOC_ALL") == "1" ? 0x200001 : 0x1));
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames == null) return;
+        if (!On || e.EventName == null || e.PayloadNames == null) return;
+        if (!e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) && !e.EventName.StartsWith("GCSampledObjectAllocation", StringComparison.Ordinal)) return;
         int i = e.PayloadNames.IndexOf("TypeName");
         if (i < 0 || e.Payload?[i] is not string type) return;
         lock (_types) _types[type] = _types.GetValueOrDefault(type) + 1;
