@@ -1,25 +1,37 @@
 #!/usr/bin/env bash
-# Frame times of the real window under load: a 20,000-triangle scene with 200 UI widgets,
-# drawn 600 times (after a warm-up) with vsync off and no frame cap, so the figures are the
-# cost of a frame and not the wait for the display. Prints mean, median, 99th percentile and
-# worst frame, and how the time splits between the world's step, the drawing calls and the
-# present (where a software renderer finishes its work). Runs on a virtual screen when there
-# is no display.
-#   scripts/window-bench.sh [--frames N] [--warmup N] [--screenshot PATH]
-# For looking into the figures: BENCH_MSAA=1 forces multisampling (0 forbids it; by default it
-# is on only with a graphics card), BENCH_UI=0 drops the widgets, BENCH_3D=0 the meshes, and
-# BENCH_PACED=1 paces frames as the game does (vsync asked for, 60 fps cap).
+# The window benchmark: the real game walked through its screens with the X server's mouse
+# (main menu, Classic map, level 1 idle, aiming at full draw, the arrow in flight), each drawn
+# unpaced (no vsync, no frame cap) in turns with a bare Raylib-cs scene of the same triangle
+# count in the same run, at 540x960 and at 1080x1920. Prints per screen the frame time, the
+# process's CPU time per frame, triangles, draw calls and the ratios against the bare scene,
+# then the slowest frame of the walk (lobby, map, battle, hit, result, lobby) after the first.
+#   scripts/window-bench.sh [--frames N] [--rounds N] [--battles N] [--sizes "540x960 1080x1920"]
+# --battles N adds N battles in a row from the lobby with the resident memory after each.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-dotnet build tests/Vantrel.Window.Scenes -c Release -nologo -v quiet >/dev/null
-app=(dotnet tests/Vantrel.Window.Scenes/bin/Release/net10.0/Vantrel.Window.Scenes.dll bench "$@")
+sizes="540x960 1080x1920"
+args=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --sizes) sizes="$2"; shift 2 ;;
+    *) args+=("$1"); shift ;;
+  esac
+done
 
-if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then
-  "${app[@]}"
-elif command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}"
-else
-  echo "no display and no xvfb-run: cannot open the window" >&2
-  exit 1
-fi
+# BENCH_DLL runs a build made before (to hold two versions side by side) instead of building.
+dll=${BENCH_DLL:-tests/Vantrel.Window.Scenes/bin/Release/net10.0/Vantrel.Window.Scenes.dll}
+[ -n "${BENCH_DLL:-}" ] || dotnet build tests/Vantrel.Window.Scenes -c Release -nologo -v quiet >/dev/null
+for size in $sizes; do
+  w=${size%x*}; h=${size#*x}
+  echo "== ${w}x${h}"
+  app=(dotnet "$dll" bench --width "$w" --height "$h" "${args[@]}")
+  if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then
+    "${app[@]}" | sed -n '/^---- window benchmark/,$p'
+  elif command -v xvfb-run >/dev/null 2>&1; then
+    xvfb-run -a -s "-screen 0 1200x2000x24" "${app[@]}" | sed -n '/^---- window benchmark/,$p'
+  else
+    echo "no display and no xvfb-run: cannot open the window" >&2
+    exit 1
+  fi
+done

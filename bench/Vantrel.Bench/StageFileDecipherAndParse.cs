@@ -1,4 +1,3 @@
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Vantrel.Battle;
 
@@ -23,8 +22,9 @@ public class StageFileDecipherAndParse
         var largest = new DirectoryInfo(folder).GetFiles("*.txt").OrderByDescending(f => f.Length).First();
         _largestId = Path.GetFileNameWithoutExtension(largest.Name);
         _envelope = File.ReadAllText(largest.FullName);
-        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(repo, "src", "Vantrel", "settings.json")));
-        string key = settings.RootElement.GetProperty(StageDataManager.KeySetting).GetString()!;
+        // The key's name is a dotted path into the file's sections, read as the game reads it.
+        var settings = Vantrel.Engine.Platform.Settings.Load(Path.Combine(repo, "src", "Vantrel", "settings.json"), environment: new Dictionary<string, string>());
+        string key = settings.GetString(StageDataManager.KeySetting);
         _manager = new StageDataManager(key, _ => _envelope);
         if (_manager.LoadStageData(_largestId, null) == null) throw new InvalidOperationException("the largest stage does not load");
     }

@@ -1,65 +1,207 @@
 using System.Diagnostics;
+using System.Globalization;
+using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Storage;
+using Vantrel.Platform;
 
 namespace Vantrel.Window.Scenes;
 
-/// <summary>Draws <see cref="BenchScene"/> without vsync or a frame cap and reports the frame times.</summary>
+/// <summary>
+/// The window benchmark: the whole game in the real window, unpaced (no vsync, no frame cap),
+/// walked by <see cref="BenchWalk"/> through the main menu, the map, a battle while aiming and
+/// in flight, the hit, the result and back to the lobby. On each measured screen it draws the
+/// game's frames and, in turns within the same stretch, a bare Raylib scene of the triangles
+/// the game drew, and prints both with their ratio. It also prints the slowest frame of the
+/// whole walk after the first one, and with --battles N the resident memory over N more
+/// battles in a row.
+/// </summary>
 public static class Bench
 {
-    public static int Run(int frames, int warmup, string? shot)
+    public sealed class Options
     {
-        using var host = new WindowHost(new WindowHostOptions
+        public int Width = 540, Height = 960, Frames = 240, Rounds = 4, Battles;
+    }
+
+    public static int Run(Options o)
+    {
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetString("IsPassTutorialPVE", "true");
+        var settings = Settings.Load(log: log);
+        settings.Set("ads.standIn.rewardSeconds", "1");
+        settings.Set("ads.standIn.loadDelay", "0.2");
+        using var host = GameWindow.Open(new WindowHostOptions
         {
-            Window = new WindowOptions { VSync = Environment.GetEnvironmentVariable("BENCH_PACED") == "1", TargetFrameRate = Environment.GetEnvironmentVariable("BENCH_PACED") == "1" ? 60 : 0, Antialias = Environment.GetEnvironmentVariable("BENCH_MSAA") switch { "0" => Antialiasing.Off, "1" => Antialiasing.On, _ => Antialiasing.Auto } },
-            Preferences = new MemoryPreferenceStore(),
+            Window = new WindowOptions { Width = o.Width, Height = o.Height, VSync = false, TargetFrameRate = 0, Resizable = false },
+            Settings = settings,
+            Preferences = preferences,
+            Log = log,
         });
-        if (!host.IsOpen) return 3;
-        (int Triangles, int Widgets) load = default;
-        host.World.Scenes.Register("Bench", w => load = BenchScene.Build(w, Environment.GetEnvironmentVariable("BENCH_UI") != "0", Environment.GetEnvironmentVariable("BENCH_3D") != "0"));
-        host.World.Scenes.LoadNow("Bench");
+        if (host == null) return 3;
+        var loop = new BenchLoop(host, o);
+        var walk = new BenchWalk(host, loop, o.Battles);
+        loop.Run(walk.Script());
+        walk.Finish();
 
-        var world = host.World;
-        var window = host.Window;
-        var times = new double[frames];
-        var watch = new Stopwatch();
-        double step = 0, render = 0, end = 0;
-        long allocatedBefore = 0;
-        world.MakeCurrent();
-        for (int f = 0; f < warmup + frames && !window.CloseRequested; f++)
-        {
-            watch.Restart();
-            float dt = window.BeginFrame();
-            double t0 = watch.Elapsed.TotalMilliseconds;
-            world.Step(dt);
-            double t1 = watch.Elapsed.TotalMilliseconds;
-            host.Renderer.Render(world);
-            double t2 = watch.Elapsed.TotalMilliseconds;
-            if (shot != null && f == warmup + frames - 1) window.RequestScreenshot(shot);
-            window.EndFrame();
-            if (f >= warmup) { step += t1 - t0; render += t2 - t1; end += watch.Elapsed.TotalMilliseconds - t2; }
-            if (f == warmup - 1) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            if (f >= warmup) times[f - warmup] = watch.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        world.NotifyQuitting();
-
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        double mean = 0;
-        foreach (var t in times) mean += t;
-        mean /= times.Length;
-        double P(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-        Console.WriteLine($"scene: {load.Triangles} triangles ({host.Renderer.DrawnTriangles} drawn in the last frame) in {host.Renderer.DrawnMeshes + host.Renderer.CulledMeshes} meshes ({host.Renderer.CulledMeshes} outside the view, the rest in {host.Renderer.MeshDrawCalls} draw calls), {load.Widgets} UI widgets ({host.Renderer.DrawnUiItems} draw items in {host.Renderer.UiBatches} batches), {host.Screen.Width}x{host.Screen.Height}");
-        Console.WriteLine($"renderer: {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}");
-        Console.WriteLine(window.Options.VSync
-            ? $"frames: {frames} measured after {warmup} warm-up, paced as the game is (vsync asked for, 60 fps cap)"
-            : $"frames: {frames} measured after {warmup} warm-up, vsync off, no frame cap");
-        Console.WriteLine($"frame time ms: mean {mean:0.00}  p50 {P(0.50):0.00}  p99 {P(0.99):0.00}  max {sorted[^1]:0.00}");
-        Console.WriteLine($"of which, on average: world step {step / frames:0.00}, drawing calls {render / frames:0.00}, present (GPU finish and swap) {end / frames:0.00}");
-        Console.WriteLine($"allocated on the main thread: {allocated / (double)frames:0} bytes per frame (the scene's counter label makes a string a frame)");
-        Console.WriteLine(P(0.99) < 1000.0 / 60.0 ? "goal met: 99th percentile under 16.7 ms" : "goal missed: 99th percentile is 16.7 ms or more");
+        Console.WriteLine("---- window benchmark ----");
+        Console.WriteLine($"renderer: {host.Window.Renderer}, {host.Screen.Width}x{host.Screen.Height}, unpaced; load average {LoadAverage()}; {Environment.ProcessorCount} cores");
+        Console.WriteLine($"each screen: {o.Frames} game frames and {o.Frames} bare-scene frames, in {o.Rounds} alternating turns; cpu = the whole process's CPU time per frame (every thread, the software rasteriser's included)");
+        Console.WriteLine(BenchTable.Format(loop.Rows));
+        foreach (var line in walk.Lines) Console.WriteLine(line);
+        foreach (var line in loop.AllocationLines) Console.WriteLine("allocated in " + line);
+        var failure = walk.Failure ?? loop.Failure;
+        if (failure != null) { Console.WriteLine("walk failed: " + failure); return 1; }
         return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+}
+
+/// <summary>
+/// Runs the frames: the game's own (each timed from the start of the frame to its present) and,
+/// when a screen is measured, the bare scene's in turns with them. Between frames it moves the
+/// walk's script on.
+/// </summary>
+internal sealed class BenchLoop
+{
+    private readonly WindowHost _host;
+    private readonly Bench.Options _o;
+    private readonly Stopwatch _watch = new();
+    private readonly Dictionary<int, BareScene> _bare = new();
+    private double _slowest;
+    private string _slowestAt = "";
+    private long _gameFrames;
+    private (double Step, double Draw, double Present) _split;
+    private readonly List<(double Ms, string Where)> _stalls = new();
+
+    public BenchLoop(WindowHost host, Bench.Options o)
+    {
+        _host = host; _o = o;
+        if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1") _types = new AllocationTypes();
+    }
+
+    private readonly AllocationTypes? _types;
+
+    /// <summary>With BENCH_ALLOC=1: what each measured screen allocated, by type.</summary>
+    public readonly List<string> AllocationLines = new();
+
+    /// <summary>Why the walk stopped early, if it did.</summary>
+    public string? Failure;
+
+    public readonly List<(string Screen, BenchFigures Game, BenchFigures Bare)> Rows = new();
+
+    /// <summary>Where the walk is, for the slowest-frame report.</summary>
+    public string Where = "start";
+
+    /// <summary>Set to step the world by this much game time a frame instead of the real time (stretches a flight over many frames).</summary>
+    public float? FixedDelta;
+
+    public void Run(IEnumerable<BenchWalk.Wait> script)
+    {
+        var world = _host.World;
+        world.MakeCurrent();
+        using var steps = script.GetEnumerator();
+        BenchWalk.Wait? wait = null;
+        float waited = 0f;
+        while (!_host.Window.CloseRequested && !world.QuitRequested)
+        {
+            float dt = GameFrame(out double ms);
+            if (_gameFrames > 1 && ms > _slowest) { _slowest = ms; _slowestAt = Where; }
+            if (_gameFrames > 1 && ms > 50.0) _stalls.Add((ms, string.Format(CultureInfo.InvariantCulture, "{0} (step {1:0}, draw {2:0}, present {3:0})", Where, _split.Step, _split.Draw, _split.Present)));
+            try { if (wait != null && !wait.Done(ref waited, dt)) continue; }
+            catch (TimeoutException e) { Failure = e.Message + " (at " + Where + ")"; break; }
+            waited = 0f;
+            if (!steps.MoveNext()) break;
+            wait = steps.Current;
+            if (wait.Measure != null) { Measure(wait.Measure, wait.Paced); wait = null; }
+        }
+        world.NotifyQuitting();
+        foreach (var b in _bare.Values) b.Dispose();
+    }
+
+    public string SlowestLine()
+    {
+        var worst = _stalls.OrderByDescending(s => s.Ms).Take(8).Select(s => string.Format(CultureInfo.InvariantCulture, "{0:0} ms at {1}", s.Ms, s.Where));
+        return string.Format(CultureInfo.InvariantCulture,
+            "slowest game frame after the first, over the whole walk ({0} frames): {1:0.0} ms at {2}; {3} frames over 50 ms{4}",
+            _gameFrames, _slowest, _slowestAt, _stalls.Count, _stalls.Count > 0 ? ": " + string.Join(", ", worst) : "");
+    }
+
+    private float GameFrame(out double ms)
+    {
+        var window = _host.Window;
+        _watch.Restart();
+        float dt = window.BeginFrame();
+        double t0 = _watch.Elapsed.TotalMilliseconds;
+        _host.World.Step(FixedDelta ?? dt);
+        double t1 = _watch.Elapsed.TotalMilliseconds;
+        _host.Renderer.Render(_host.World);
+        double t2 = _watch.Elapsed.TotalMilliseconds;
+        window.EndFrame();
+        ms = _watch.Elapsed.TotalMilliseconds;
+        _split = (t1 - t0, t2 - t1, ms - t2);
+        _gameFrames++;
+        return dt;
+    }
+
+    private void BareFrame(BareScene scene, out double ms)
+    {
+        _watch.Restart();
+        _host.Window.BeginFrame();
+        scene.Draw();
+        _host.Window.EndFrame();
+        ms = _watch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The screen on now, measured in turns against the bare scene of the triangles it draws.</summary>
+    private void Measure(string screen, bool paced)
+    {
+        // Paced: as the game runs, at most 60 frames a second; what counts then is the CPU a frame takes.
+        if (paced) _host.Window.SetTargetFrameRate(60);
+        var game = new BenchFigures();
+        var bare = new BenchFigures();
+        int turn = Math.Max(1, _o.Frames / Math.Max(1, _o.Rounds));
+        var process = Process.GetCurrentProcess();
+        long triangles = 0, draws = 0, allocated = 0;
+        for (int r = 0; r < _o.Rounds; r++)
+        {
+            process.Refresh();
+            var cpu0 = process.TotalProcessorTime;
+            if (_types != null) _types.On = true;
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < turn; i++)
+            {
+                GameFrame(out double ms);
+                game.Add(ms, 0);
+                triangles += _host.Renderer.DrawnTriangles;
+                draws += _host.Renderer.MeshDrawCalls + _host.Renderer.UiBatches;
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            if (_types != null) _types.On = false;
+            process.Refresh();
+            game.AddCpu((process.TotalProcessorTime - cpu0).TotalMilliseconds);
+            int t = (int)(triangles / game.Frames);
+            if (!_bare.TryGetValue(t, out var scene)) _bare[t] = scene = new BareScene(t);
+            process.Refresh();
+            cpu0 = process.TotalProcessorTime;
+            for (int i = 0; i < turn; i++) { BareFrame(scene, out double ms); bare.Add(ms, 0); }
+            process.Refresh();
+            bare.AddCpu((process.TotalProcessorTime - cpu0).TotalMilliseconds);
+            bare.Triangles = scene.Triangles;
+            bare.DrawCalls = 1;
+        }
+        if (paced) _host.Window.SetTargetFrameRate(0);
+        if (_types != null) AllocationLines.Add(screen + ": " + _types.Take());
+        game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
+        game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
+        game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);
+        Rows.Add((screen, game, bare));
     }
 }

@@ -15,8 +15,8 @@ namespace Vantrel.Window.Scenes;
 /// <summary>
 /// Scenes drawn in the real window. "gallery" shows the widgets over the test range, saves a
 /// screenshot and writes a report of where things should be on it (the window tests read
-/// both); with --click it also clicks the gallery's button through the X server. "bench" draws the
-/// benchmark load uncapped and prints frame times (scripts/window-bench.sh). "audio" plays
+/// both); with --click it also clicks the gallery's button through the X server. "bench" walks the
+/// real game's screens uncapped beside a bare Raylib scene and prints the table (scripts/window-bench.sh). "audio" plays
 /// clips through the sound device and reports what it saw. "views" shows three cameras with
 /// viewports, culling masks and clear modes. "shot" plays one shot of a campaign stage with the
 /// X server's mouse (<see cref="ShotRun"/>). "road" walks the campaign road with it and saves
@@ -30,16 +30,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "gallery", values: ["--report", "--warmup", "--out", "--stage", "--size"],
+        var cmd = ToolCommandLine.Parse(args, "gallery", values: ["--report", "--out", "--stage", "--size", "--width", "--height", "--rounds", "--battles"],
             flags: ["--click", "--type", "--uncapped"]);
         string mode = cmd.View;
         string? shot = cmd.Screenshot, report = cmd.Value("--report");
-        int frames = cmd.Frames, warmup = cmd.Int("--warmup", 60), stage = cmd.Int("--stage", 1001);
+        int frames = cmd.Frames, stage = cmd.Int("--stage", 1001);
         bool click = cmd.Has("--click"), type = cmd.Has("--type"), uncapped = cmd.Has("--uncapped");
         string outDir = cmd.Value("--out", "window-shots");
         return mode switch
         {
-            "bench" => Bench.Run(frames > 0 ? frames : 600, warmup, shot),
+            "bench" => Bench.Run(new Bench.Options { Width = cmd.Int("--width", 540), Height = cmd.Int("--height", 960), Frames = frames > 0 ? frames : 240, Rounds = cmd.Int("--rounds", 4), Battles = cmd.Int("--battles", 0) }),
             "audio" => AudioCheck.Run(report),
             "views" => Views(shot),
             "shot" => ShotRun.Run(outDir, report, stage, frames > 0 ? frames : 600, uncapped),

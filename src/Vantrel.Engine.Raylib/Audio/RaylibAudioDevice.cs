@@ -45,6 +45,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         _log = log;
         NativeQuiet.Apply();
+        // Long synthesized sounds are made on worker threads before their first play.
+        AudioClip.MakesAhead = true;
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
@@ -211,6 +213,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         data = new ClipData(clip) { Sound = sound };
         _clips[clip] = data;
         clip.BackendHandle = data;
+        // The device holds the sound now: synthesized samples need not be held twice.
+        clip.DropSamples();
         return data;
     }
 

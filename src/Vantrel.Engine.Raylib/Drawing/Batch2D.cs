@@ -41,6 +41,19 @@ public sealed class Batch2D
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Until <see cref="EndUnblended"/>, pixels replace what is below (for opaque pictures: the same result, without reading the surface back).</summary>
+    public void BeginUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    public void EndUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     /// <summary>Only pixels inside the rectangle (and every enclosing one) are drawn until <see cref="PopScissor"/>.</summary>
     public void PushScissor(float x, float y, float w, float h)
     {

@@ -28,6 +28,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Platform.Logger log, FontLibrary fonts, Func<(int Width, int Height)> surface)
     {
         _surface = surface;
+        // Pictures are painted on worker threads as they are put on screen, not in the frame that first draws them.
+        Texture.PaintsAhead = true;
         Textures = new GpuTextures(log);
         Fonts = fonts;
         Glyphs = new GlyphCache(fonts);
@@ -65,19 +67,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         var (w, h) = _surface();
+        Glyphs.TrimBetweenFrames();
         _scene.ResetCounters();
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
 
-        var cameras = world.Rendering.Cameras;
-        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled) DrawCamera(world, c, w, h);
-        foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled) DrawCamera(world, c, w, h);
+        // A camera another one clears over entirely (the lobby's camera under a battle's) is
+        // skipped, and so is all of the 3D on the screen when an opaque picture covers the UI's back.
+        var registry = world.Rendering;
+        var cameras = registry.Cameras;
+        var list = world.Ui.GetDrawList();
+        bool screenHidden = false;
+        try { screenHidden = _ui.Cover(list, w, h) >= 0; }
+        catch (Exception e) { Report(world, "the UI's cover", e); }
+        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
+        if (!screenHidden) foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
 
         Batch.Begin(w, h);
         try
         {
-            _ui.Draw(world.Ui.GetDrawList(), Batch);
+            _ui.Draw(list, Batch, w, h);
             Overlay?.Invoke(this);
         }
         catch (Exception e) { Report(world, "the UI", e); }

@@ -24,6 +24,10 @@ internal sealed class UiDrawer
     private readonly UiBatchOrder _order = new();
     private UiDrawList? _orderedList;
     private int _orderedVersion = -1;
+    private readonly UiCover _cover = new();
+    private UiDrawList? _coverList;
+    private int _coverVersion = -1, _coverIndex = -1, _coverWidth, _coverHeight;
+    private bool[] _unblended = Array.Empty<bool>();
 
     public UiDrawer(GpuTextures textures, RenderTargets targets, TextDrawer text)
     {
@@ -35,9 +39,25 @@ internal sealed class UiDrawer
     /// <summary>Texture changes in the last frame's UI (each one a draw call).</summary>
     public int Batches { get; private set; }
 
-    public void Draw(UiDrawList list, Batch2D batch)
+    /// <summary>
+    /// The index of the last item that covers the whole surface with opaque pixels (everything
+    /// drawn before it, the 3D included, is hidden), or -1; worked out again when the list changes.
+    /// </summary>
+    public int Cover(UiDrawList list, int width, int height)
+    {
+        if (ReferenceEquals(list, _coverList) && list.Version == _coverVersion && width == _coverWidth && height == _coverHeight) return _coverIndex;
+        var items = list.Items;
+        _coverIndex = _cover.FindCover(items, width, height);
+        if (_unblended.Length < items.Length) _unblended = new bool[Math.Max(items.Length, _unblended.Length * 2)];
+        for (int i = 0; i < items.Length; i++) _unblended[i] = i >= _coverIndex && _cover.OpaqueShare(items[i], width, height) >= UiCover.UnblendedShare;
+        _coverList = list; _coverVersion = list.Version; _coverWidth = width; _coverHeight = height;
+        return _coverIndex;
+    }
+
+    public void Draw(UiDrawList list, Batch2D batch, int width, int height)
     {
         DrawnItems = 0;
+        int cover = Cover(list, width, height);
         var items = list.Items;
         if (!ReferenceEquals(list, _orderedList) || list.Version != _orderedVersion)
         {
@@ -51,7 +71,10 @@ internal sealed class UiDrawer
         var order = _order.Order;
         for (int k = 0; k < items.Length; k++)
         {
-            ref readonly var item = ref items[order[k]];
+            int index = order[k];
+            // Under the opaque cover: never seen.
+            if (index < cover) continue;
+            ref readonly var item = ref items[index];
             if (item.Clipped != clipped || (item.Clipped && item.Clip != clip))
             {
                 if (clipped) batch.PopScissor();
@@ -61,6 +84,8 @@ internal sealed class UiDrawer
             }
             switch (item.Kind)
             {
+                case UiDrawKind.Sprite when _unblended[index]: batch.BeginUnblended(); DrawSprite(batch, item); batch.EndUnblended(); break;
+                case UiDrawKind.Texture when _unblended[index]: batch.BeginUnblended(); DrawTexture(batch, item); batch.EndUnblended(); break;
                 case UiDrawKind.Sprite: DrawSprite(batch, item); break;
                 case UiDrawKind.Texture: DrawTexture(batch, item); break;
                 case UiDrawKind.Text: DrawText(batch, item); break;

@@ -11,14 +11,20 @@ internal readonly record struct GlyphSlot(int Page, int X, int Y, int Width, int
 
 /// <summary>
 /// Glyph atlases: each glyph is rasterised by Skia at the exact pixel size it is drawn at (and
-/// once more per outline width), on first use, into shared 1024×1024 pages. Glyphs are only
-/// ever added, so the GPU copy of a page is patched with just the area that changed.
+/// once more per outline width), on first use, into shared 1024×1024 pages. Within a frame
+/// glyphs are only ever added, so the GPU copy of a page is patched with just the area that
+/// changed. Text scaled by a tween keeps asking for new sizes, so the pages are bounded: at
+/// the start of a frame with <see cref="MaxPages"/> pages in use, every glyph is let go and the
+/// pages are filled again from empty with what is drawn from then on.
 /// </summary>
 public sealed class GlyphCache : IDisposable
 {
     public const int PageSize = 1024;
     public const int MaxPixelSize = 400;
+    /// <summary>Pages in use at which the cache starts over (each page is 4 MB here and 4 MB on the GPU).</summary>
+    public const int MaxPages = 3;
     private const int Pad = 1;
+    private int _inUse;
 
     private readonly FontLibrary _fonts;
     private readonly List<GlyphPage> _pages = new();
@@ -35,6 +41,22 @@ public sealed class GlyphCache : IDisposable
 
     internal IReadOnlyList<GlyphPage> Pages => _pages;
     public int PageCount => _pages.Count;
+
+    /// <summary>Times the cache started over.</summary>
+    public int Resets { get; private set; }
+
+    /// <summary>
+    /// Called between frames (no glyph quad waiting to be drawn): when the pages in use reach
+    /// <see cref="MaxPages"/>, forgets every glyph and empties the pages, which are reused.
+    /// </summary>
+    public void TrimBetweenFrames()
+    {
+        if (_inUse < MaxPages) return;
+        _slots.Clear();
+        foreach (var page in _pages) page.Clear();
+        _inUse = _pages.Count > 0 ? 1 : 0;
+        Resets++;
+    }
     public int GlyphCount => _slots.Count;
 
     internal GlyphSlot Get(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
@@ -94,9 +116,11 @@ public sealed class GlyphCache : IDisposable
 
     private (GlyphPage Page, int X, int Y) Place(int w, int h)
     {
-        if (_pages.Count > 0 && _pages[^1].TryPlace(w, h, out int x, out int y)) return (_pages[^1], x, y);
-        var page = new GlyphPage();
-        _pages.Add(page);
+        int x, y;
+        if (_inUse > 0 && _pages[_inUse - 1].TryPlace(w, h, out x, out y)) return (_pages[_inUse - 1], x, y);
+        // The next page: an emptied one when the cache has started over, else a new one.
+        if (_inUse == _pages.Count) _pages.Add(new GlyphPage());
+        var page = _pages[_inUse++];
         page.TryPlace(w, h, out x, out y);
         return (page, x, y);
     }
@@ -124,6 +148,14 @@ internal sealed class GlyphPage
 
     /// <summary>RGBA8, rows top to bottom.</summary>
     public byte[] Pixels { get; }
+
+    /// <summary>Empties the page: no glyph, every pixel clear, all of it to be sent to the GPU again.</summary>
+    public void Clear()
+    {
+        for (int i = 3; i < Pixels.Length; i += 4) Pixels[i] = 0;
+        _shelfX = _shelfY = _shelfHeight = 0;
+        _dirtyX0 = 0; _dirtyY0 = 0; _dirtyX1 = GlyphCache.PageSize; _dirtyY1 = GlyphCache.PageSize;
+    }
 
     public bool TryPlace(int w, int h, out int x, out int y)
     {

@@ -72,7 +72,7 @@ public sealed class GpuTextures : IDisposable
             return existing.Native;
         }
 
-        bool mipmaps = texture.Smooth && w > 1 && h > 1;
+        bool mipmaps = texture.Smooth && texture.Mipmaps && w > 1 && h > 1;
         fixed (byte* p = pixels)
         {
             if (existing != null && existing.Native.Id != 0 && existing.Native.Width == w && existing.Native.Height == h)
@@ -83,9 +83,14 @@ public sealed class GpuTextures : IDisposable
             else
             {
                 if (existing != null && existing.Native.Id != 0) UnloadTexture(existing.Native);
-                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var native = LoadTextureFromImage(image);
-                if (mipmaps) GenTextureMipmaps(ref native);
+                Texture2D native;
+                if (mipmaps)
+                {
+                    // Every level made on the CPU (ahead, with the painting, when it was painted ahead), sent at once.
+                    var (chain, levels) = texture.MipLevels;
+                    fixed (byte* c = chain) native = LoadTextureFromImage(new Image { Data = c, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+                }
+                else native = LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
                 if (existing == null) existing = Track(texture, native);
                 else existing.Native = native;
             }
@@ -98,6 +103,8 @@ public sealed class GpuTextures : IDisposable
         existing.Version = texture.Version;
         texture.BackendHandle = existing;
         UploadCount++;
+        // The GPU has its copy: a painted picture need not be held twice.
+        texture.DropPixels();
         return tex;
     }
 

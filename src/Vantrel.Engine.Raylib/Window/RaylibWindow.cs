@@ -171,6 +171,31 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         _inFrame = false;
         EndDrawing();
         FrameCount++;
+        IdleWhileAway();
+    }
+
+    /// <summary>Frames a second at most while the window is minimised or has lost the focus it had.</summary>
+    public const int AwayFrameRate = 5;
+
+    private bool _hadFocus;
+    private readonly System.Diagnostics.Stopwatch _awayClock = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>
+    /// A minimised window, or one that had the focus and lost it, is not looked at: the frame
+    /// waits so that only a few are drawn a second. A window that never had the focus (a
+    /// virtual screen without a window manager) runs as asked.
+    /// </summary>
+    private void IdleWhileAway()
+    {
+        bool focused = IsWindowFocused();
+        _hadFocus |= focused;
+        bool away = IsWindowMinimized() || (_hadFocus && !focused);
+        if (away)
+        {
+            double left = 1000.0 / AwayFrameRate - _awayClock.Elapsed.TotalMilliseconds;
+            if (left > 1) Thread.Sleep((int)left);
+        }
+        _awayClock.Restart();
     }
 
     /// <summary>Saves the frame being drawn as PNG when it is finished (at <see cref="EndFrame"/>).</summary>

@@ -170,6 +170,9 @@ public sealed partial class ResourceStore
         var key = AtlasKey(name);
         _atlasBuilders[key] = builder;
         _atlases.Remove(key);
+        // With a drawing backend running, laid out now so its picture paints on a worker well
+        // before the first screen that shows it, instead of in that screen's first frame.
+        if (Rendering.Texture.PaintsAhead) GetAtlas(name);
     }
 
     /// <summary>Registers an atlas that already exists.</summary>

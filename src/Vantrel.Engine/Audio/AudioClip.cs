@@ -9,6 +9,16 @@ public sealed class AudioClip
 {
     private Func<float[]>? _producer;
     private float[]? _samples;
+    private Task<float[]>? _making;
+    // What made the samples, kept so a copy the sound device holds need not be kept here as well.
+    private Func<float[]>? _remake;
+
+    /// <summary>
+    /// When set (a sound device that plays is open), <see cref="MakeAhead"/> synthesizes on a
+    /// worker thread, so a long sound's first play finds its samples ready. Off, nothing is made
+    /// until asked for.
+    /// </summary>
+    public static bool MakesAhead { get; set; }
 
     /// <summary>A clip of <paramref name="frames"/> sample frames whose samples come from <paramref name="producer"/> when first needed.</summary>
     public AudioClip(string name, int channels, int sampleRate, int frames, Func<float[]> producer)
@@ -54,14 +64,33 @@ public sealed class AudioClip
         {
             if (_samples == null)
             {
-                var made = _producer?.Invoke() ?? Array.Empty<float>();
+                var making = _making;
+                _making = null;
+                var made = making != null ? making.GetAwaiter().GetResult() : _producer?.Invoke() ?? Array.Empty<float>();
                 int want = FrameCount * Channels;
                 if (made.Length != want) Array.Resize(ref made, want);
                 _samples = made;
+                _remake = _producer;
                 _producer = null;
             }
             return _samples;
         }
+    }
+
+    /// <summary>Lets go of synthesized samples once a device holds its own copy; they are made again if asked for. Samples given ready are kept.</summary>
+    public void DropSamples()
+    {
+        if (_remake == null || _samples == null) return;
+        _samples = null;
+        _producer = _remake;
+        _remake = null;
+    }
+
+    /// <summary>Starts making the samples on a worker thread when <see cref="MakesAhead"/> is on and they are not made yet.</summary>
+    public void MakeAhead()
+    {
+        if (!MakesAhead || _samples != null || _producer == null || _making != null) return;
+        _making = Task.Run(_producer);
     }
 
     /// <summary>Samples as signed 16-bit values, as most sound devices take them.</summary>

@@ -11,7 +11,13 @@ public sealed class MeshRenderer : Component, ISlotted
     int ISlotted.Slot { get => _slot; set => _slot = value; }
 
     public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => _material;
+        set { _material = value; if (IsActiveAndEnabled) value?.Texture?.PaintAhead(); }
+    }
+
+    private Material? _material;
 
     /// <summary>Draw a soft round shadow on the ground under the object.</summary>
     public bool CastsBlobShadow { get; set; }
@@ -22,6 +28,10 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>The world axis-aligned box around the mesh.</summary>
     public Bounds WorldBounds => LocalBounds.Transformed(Transform.WorldMatrix);
 
-    protected internal override void OnEnabled() => World.Rendering.Add(this);
+    protected internal override void OnEnabled()
+    {
+        World.Rendering.Add(this);
+        Material?.Texture?.PaintAhead();
+    }
     protected internal override void OnDisabled() => World.Rendering.Remove(this);
 }

@@ -60,6 +60,27 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>
+    /// True when a camera drawn later into the same target clears the whole of
+    /// <paramref name="camera"/>'s viewport (to the sky or a colour): nothing it drew would be
+    /// seen, so it need not draw at all.
+    /// </summary>
+    public bool IsCovered(Camera camera)
+    {
+        int i = _cameras.IndexOf(camera);
+        if (i < 0) return false;
+        var v = camera.Viewport;
+        for (int j = i + 1; j < _cameras.Count; j++)
+        {
+            var o = _cameras[j];
+            if (!o.IsActiveAndEnabled || !ReferenceEquals(o.Target, camera.Target)) continue;
+            if (o.Clear is not (CameraClear.Sky or CameraClear.SolidColor)) continue;
+            var w = o.Viewport;
+            if (w.X <= v.X && w.Y <= v.Y && w.XMax >= v.XMax && w.YMax >= v.YMax) return true;
+        }
+        return false;
+    }
+
     internal void Add(Camera c)
     {
         if (_cameras.Contains(c)) return;

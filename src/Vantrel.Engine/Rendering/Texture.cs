@@ -9,6 +9,17 @@ public class Texture
 {
     private Func<byte[]>? _producer;
     private byte[]? _pixels;
+    private Task<(byte[] Pixels, byte[]? Chain)>? _painting;
+    private byte[]? _chain;
+    // What painted the pixels, kept so a copy the GPU holds need not be kept here as well.
+    private Func<byte[]>? _repaint;
+
+    /// <summary>
+    /// When set (a backend that draws does it), a texture put on a widget or a shown mesh is
+    /// painted on a worker thread at once, so its first draw finds the pixels ready instead of
+    /// painting them in that frame. Off, nothing is painted until asked for.
+    /// </summary>
+    public static bool PaintsAhead { get; set; }
 
     public Texture(string name, int width, int height, Func<byte[]> producer)
     {
@@ -30,6 +41,9 @@ public class Texture
     public int Height { get; protected set; }
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Smaller copies for drawing it far away or much scaled down; off for pictures drawn near their size (the UI's).</summary>
+    public bool Mipmaps { get; set; } = true;
+
     /// <summary>Bumped whenever the pixels are replaced.</summary>
     public int Version { get; private set; }
 
@@ -45,16 +59,64 @@ public class Texture
         {
             if (_pixels == null)
             {
-                _pixels = _producer?.Invoke() ?? new byte[Width * Height * 4];
+                var painting = _painting;
+                _painting = null;
+                if (painting != null) (_pixels, _chain) = painting.GetAwaiter().GetResult();
+                else _pixels = _producer?.Invoke() ?? new byte[Width * Height * 4];
+                _repaint = _producer;
                 _producer = null;
             }
             return _pixels;
         }
     }
 
+    /// <summary>The pixels are in memory now (reading <see cref="Pixels"/> paints nothing).</summary>
+    public bool PixelsInMemory => _pixels != null;
+
+    /// <summary>
+    /// Lets go of the pixels (and mipmap levels) once a backend holds its own copy, when they
+    /// can be painted again if ever asked for; pixels that were set are kept.
+    /// </summary>
+    public void DropPixels()
+    {
+        if (_repaint == null || _pixels == null) return;
+        _pixels = null;
+        _chain = null;
+        _producer = _repaint;
+        _repaint = null;
+    }
+
+    /// <summary>Starts painting the pixels on a worker thread when <see cref="PaintsAhead"/> is on and they are not painted yet.</summary>
+    public void PaintAhead()
+    {
+        if (!PaintsAhead || _pixels != null || _producer == null || _painting != null) return;
+        var producer = _producer;
+        bool chain = Mipmaps && Smooth;
+        int w = Width, h = Height;
+        _painting = Task.Run(() =>
+        {
+            var px = producer();
+            return (px, chain && px.Length == w * h * 4 ? MipChain.Build(px, w, h) : null);
+        });
+    }
+
+    /// <summary>
+    /// Every mipmap level, the full size first, each next one half the last (at least one
+    /// pixel) down to 1×1: made with the pixels when they were painted ahead, else now.
+    /// </summary>
+    public (byte[] Data, int Levels) MipLevels
+    {
+        get
+        {
+            var px = Pixels;
+            _chain ??= MipChain.Build(px, Width, Height);
+            return (_chain, MipChain.LevelCount(Width, Height));
+        }
+    }
+
     public void SetPixels(byte[] rgba, int width, int height)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
-        _pixels = rgba; _producer = null; Width = width; Height = height; Version++;
+        _pixels = rgba; _producer = null; _repaint = null; _painting = null; _chain = null; Width = width; Height = height; Version++;
     }
 }

@@ -28,7 +28,7 @@ public sealed class UiSprites
 
     private static Sprite Make(string name, int w, int h, float radius, Vector4 border)
     {
-        var tex = new Texture(name, w, h, () => Paint(w, h, radius));
+        var tex = new Texture(name, w, h, () => Paint(w, h, radius)) { Mipmaps = false };
         return new Sprite(name, tex, new RectI(0, 0, w, h), border);
     }
 

@@ -48,6 +48,35 @@ public class RenderRegistryTests
         Assert.False(scene.Shows(arm));
     }
 
+    [Theory]
+    // A later camera clearing over the whole viewport hides the first one; one that keeps the
+    // colours below, covers only part of it, draws into another target or is off does not.
+    [InlineData(CameraClear.Sky, 0f, 0f, 1f, 1f, false, true, true)]
+    [InlineData(CameraClear.SolidColor, -0.1f, 0f, 1.2f, 1f, false, true, true)]
+    [InlineData(CameraClear.DepthOnly, 0f, 0f, 1f, 1f, false, true, false)]
+    [InlineData(CameraClear.Nothing, 0f, 0f, 1f, 1f, false, true, false)]
+    [InlineData(CameraClear.Sky, 0f, 0.2f, 1f, 0.8f, false, true, false)]
+    [InlineData(CameraClear.Sky, 0f, 0f, 1f, 1f, true, true, false)]
+    [InlineData(CameraClear.Sky, 0f, 0f, 1f, 1f, false, false, false)]
+    public void A_camera_another_clears_over_entirely_is_covered(CameraClear clear, float x, float y, float width, float height, bool otherTarget, bool enabled, bool covered)
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var lobby = w.CreateObject("Main Camera").AddComponent<Camera>();
+        lobby.Clear = CameraClear.Sky;
+        var battle = w.CreateObject("SceneCamera").AddComponent<Camera>();
+        battle.DrawOrder = 1;
+        battle.Clear = clear;
+        battle.Viewport = new RectF(x, y, width, height);
+        if (otherTarget) battle.Target = new RenderTexture(64, 64);
+        battle.Enabled = enabled;
+        Assert.Equal(covered, w.Rendering.IsCovered(lobby));
+        // The last camera is never covered, nor one drawn after the other.
+        Assert.False(w.Rendering.IsCovered(battle));
+        lobby.DrawOrder = 2;
+        Assert.False(w.Rendering.IsCovered(lobby));
+    }
+
     [Fact]
     public void Drawables_are_listed_while_enabled_and_dropped_when_disabled_or_destroyed()
     {

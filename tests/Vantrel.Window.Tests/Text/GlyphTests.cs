@@ -56,6 +56,32 @@ public sealed class GlyphTests : IDisposable
     }
 
     [Fact]
+    public void Text_drawn_at_ever_new_sizes_keeps_to_a_few_pages_and_a_glyph_comes_back_after_the_cache_starts_over()
+    {
+        var family = _fonts.Bold!;
+        var g = family.Resolve('W');
+        var first = _cache.Get(family, g, 40, 0);
+        // A tween's sizes, each a new set of glyphs, over many frames.
+        for (int size = 60; size <= MaxSizes && _cache.Resets < 2; size++)
+        {
+            _cache.TrimBetweenFrames();
+            foreach (var c in "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789") _cache.Get(family, family.Resolve(c), size, 0);
+            Assert.True(_cache.PageCount <= GlyphCache.MaxPages + 1, $"{_cache.PageCount} pages at size {size}");
+        }
+        Assert.True(_cache.Resets >= 2);
+        _cache.TrimBetweenFrames();
+        var again = _cache.Get(family, g, 40, 0);
+        Assert.Equal((first.Width, first.Height, first.OffsetX, first.OffsetY), (again.Width, again.Height, again.OffsetX, again.OffsetY));
+        var page = _cache.Pages[again.Page].Pixels;
+        int max = 0;
+        for (int y = again.Y; y < again.Y + again.Height; y++)
+            for (int x = again.X; x < again.X + again.Width; x++) max = Math.Max(max, page[(y * GlyphCache.PageSize + x) * 4 + 3]);
+        Assert.Equal(255, max);
+    }
+
+    private const int MaxSizes = GlyphCache.MaxPixelSize;
+
+    [Fact]
     public void An_outline_glyph_is_larger_by_the_outline_on_every_side_and_cached_apart()
     {
         var family = _fonts.Bold!;

@@ -31,6 +31,18 @@ public sealed class AtlasBuilder
         return this;
     }
 
+    /// <summary>
+    /// Adds a backdrop stretched over the whole screen: its edge texels are repeated into the
+    /// padding around it, so filtering at the screen's edge reads the backdrop and not the
+    /// clear padding, and an opaque backdrop stays opaque to its last pixel.
+    /// </summary>
+    public AtlasBuilder AddBackdrop(string name, int width, int height, Action<VectorPainter> paint)
+    {
+        Add(name, width, height, paint);
+        _entries[^1] = _entries[^1] with { Extrude = true };
+        return this;
+    }
+
     public int Count => _entries.Count;
 
     public SpriteAtlas Build()
@@ -57,7 +69,10 @@ public sealed class AtlasBuilder
         }
         int atlasHeight = Math.Max(y + shelf + Padding, 1);
 
-        var texture = new Texture(_name, atlasWidth, atlasHeight, () => Paint(placed, atlasWidth, atlasHeight));
+        // Drawn on the canvases near their painted size: no mipmaps to build.
+        var texture = new Texture(_name, atlasWidth, atlasHeight, () => Paint(placed, atlasWidth, atlasHeight)) { Mipmaps = false };
+        // With a drawing backend running, painted now on a worker thread, ahead of the first screen that shows it.
+        texture.PaintAhead();
         var atlas = new SpriteAtlas(_name, texture);
         foreach (var (e, px, py) in placed) atlas.Add(e.Name, new RectI(px, py, e.Width, e.Height), e.Border, e.Pivot);
         return atlas;
@@ -90,9 +105,30 @@ public sealed class AtlasBuilder
             pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0);
         }
         finally { handle.Free(); }
+        foreach (var (e, x, y) in placed) if (e.Extrude) ExtrudeEdges(pixels, width, height, x, y, e.Width, e.Height);
         PixelBleed.FillTransparent(pixels, width, height);
         return pixels;
     }
 
-    private sealed record Entry(string Name, int Width, int Height, Action<VectorPainter> Paint, Vector4 Border, Vector2? Pivot);
+    /// <summary>Copies the region's outer rows and columns (corners included) one texel outwards, into the padding.</summary>
+    private static void ExtrudeEdges(byte[] px, int atlasWidth, int atlasHeight, int x, int y, int w, int h)
+    {
+        void Copy(int fromX, int fromY, int toX, int toY)
+        {
+            if (toX < 0 || toY < 0 || toX >= atlasWidth || toY >= atlasHeight) return;
+            Array.Copy(px, (fromY * atlasWidth + fromX) * 4, px, (toY * atlasWidth + toX) * 4, 4);
+        }
+        for (int i = 0; i < w; i++) { Copy(x + i, y, x + i, y - 1); Copy(x + i, y + h - 1, x + i, y + h); }
+        for (int j = -1; j <= h; j++)
+        {
+            int from = Math.Clamp(y + j, y, y + h - 1);
+            Copy(x, from, x - 1, y + j);
+            Copy(x + w - 1, from, x + w, y + j);
+        }
+    }
+
+    private sealed record Entry(string Name, int Width, int Height, Action<VectorPainter> Paint, Vector4 Border, Vector2? Pivot)
+    {
+        public bool Extrude { get; init; }
+    }
 }

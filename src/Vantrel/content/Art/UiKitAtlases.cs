@@ -121,7 +121,7 @@ public static class UiKitAtlases
         a.Add("bar_fill", 96, 48, p => { var r = p.Bounds.Inset(6); p.FillRoundRect(r, 18, Paint.Vertical(r, "FFE27A", "F2A516")); p.FillRoundRect(new RectangleF(r.X + 8, r.Y + 4, r.Width - 16, 8), 4, new Color(1, 1, 1, 0.45f)); }, new Vector4(24, 22, 24, 22));
         a.Add("glow", 128, 128, p => p.FillCircle(p.Center, 62, Paint.Radial(p.Center, 62, new Color(1f, 0.95f, 0.6f, 0.9f), new Color(1f, 0.9f, 0.4f, 0f))));
         a.Add("white", 8, 8, p => p.Clear(Color.White));
-        a.Add("sky", 256, 256, p => p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "4FA3E0", "CFEAFB")));
+        a.AddBackdrop("sky", 256, 256, p => p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "4FA3E0", "CFEAFB")));
         a.Add("grass", 256, 64, p => { p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "7CC25A", "4E8F3A")); p.FillRect(new RectangleF(0, 0, 256, 6), Color.Hex("9AD876")); });
         a.Add("logo_target", 256, 256, p => { Unit(p); UiKitItems.Target(p, new Vector2(50, 50), 44); });
         a.Add("gold", 128, 128, p => { Unit(p); UiKitIcons.Coin(p, new Vector2(50, 50), 42); });

@@ -105,5 +105,8 @@ public static class BattleContent
         foreach (var (name, build) in Effects) store.Register(EffectFolder + name, build);
         foreach (var (name, build) in Scenes) store.Register(SceneFolder + name, build);
         store.Register(UiAnimationFolder + ReadyGoCue.Name, ReadyGoCue.Build);
+        // The faces' pictures are large: with a drawing backend running they paint on workers from the start.
+        Art.FaceTextures.TenRing.PaintAhead();
+        Art.FaceTextures.WoodTenRing.PaintAhead();
     }
 }

@@ -243,7 +243,7 @@ public sealed class AdsFsmOver : AdsFsmBase
     protected override void Exit(AdsLogic ads)
     {
         ads.mHoldsGame = false;
-        pkUIWaittingPanel.Instance?.RetrunSelf();
+        pkUIWaittingPanel.Existing?.RetrunSelf();
         World.Clock.TimeScale = 1f;
         World.Log.Info("ads 关闭 转圈----------");
     }

@@ -95,7 +95,7 @@ public sealed class AdsLogic : Singleton<AdsLogic>
         if (mHoldsGame)
         {
             mHoldsGame = false;
-            pkUIWaittingPanel.Instance?.RetrunSelf();
+            pkUIWaittingPanel.Existing?.RetrunSelf();
             World.Clock.TimeScale = 1f;
         }
         if (_hasNext)

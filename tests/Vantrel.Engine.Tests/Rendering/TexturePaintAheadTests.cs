@@ -1,0 +1,87 @@
+using Vantrel.Engine.Rendering;
+
+namespace Vantrel.Engine.Tests.Rendering;
+
+public class TexturePaintAheadTests
+{
+    [Fact]
+    public void A_texture_painted_ahead_is_painted_once_off_the_calling_thread_and_its_failure_shows_when_read()
+    {
+        bool was = Texture.PaintsAhead;
+        try
+        {
+            int paints = 0, paintedOn = -1;
+            var gate = new ManualResetEventSlim();
+            var started = new ManualResetEventSlim();
+            var t = new Texture("ahead", 2, 1, () =>
+            {
+                started.Set();
+                gate.Wait(TimeSpan.FromSeconds(10));
+                Interlocked.Increment(ref paints);
+                paintedOn = Environment.CurrentManagedThreadId;
+                return new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
+            });
+            Texture.PaintsAhead = false;
+            t.PaintAhead();
+            Assert.Equal(0, Volatile.Read(ref paints));
+
+            Texture.PaintsAhead = true;
+            t.PaintAhead();
+            t.PaintAhead();
+            // On a worker once it has begun (a paint not yet begun may be run by the reader itself).
+            Assert.True(started.Wait(TimeSpan.FromSeconds(30)));
+            gate.Set();
+            Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, t.Pixels);
+            Assert.Same(t.Pixels, t.Pixels);
+            Assert.Equal(1, paints);
+            Assert.NotEqual(Environment.CurrentManagedThreadId, paintedOn);
+
+            var broken = new Texture("broken", 1, 1, () => throw new InvalidDataException("no paint"));
+            broken.PaintAhead();
+            Assert.Throws<InvalidDataException>(() => broken.Pixels);
+
+            // New pixels win over a paint still under way.
+            var replaced = new Texture("replaced", 1, 1, () => { Thread.Sleep(50); return new byte[4]; });
+            replaced.PaintAhead();
+            replaced.SetPixels(new byte[] { 9, 9, 9, 9 }, 1, 1);
+            Assert.Equal(new byte[] { 9, 9, 9, 9 }, replaced.Pixels);
+        }
+        finally { Texture.PaintsAhead = was; }
+    }
+
+    [Fact]
+    public void Painted_pixels_let_go_are_painted_again_when_asked_for_and_set_pixels_are_kept()
+    {
+        int paints = 0;
+        var painted = new Texture("painted", 1, 1, () => { paints++; return new byte[] { 1, 2, 3, 4 }; });
+        painted.DropPixels();
+        Assert.Equal(0, paints);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, painted.Pixels);
+        painted.DropPixels();
+        Assert.False(painted.PixelsInMemory);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, painted.Pixels);
+        Assert.Equal(2, paints);
+        Assert.Equal(4, painted.MipLevels.Data.Length);
+
+        var set = new Texture("set", 1, 1, new byte[] { 5, 6, 7, 8 });
+        set.DropPixels();
+        Assert.True(set.PixelsInMemory);
+        painted.SetPixels(new byte[] { 9, 9, 9, 9 }, 1, 1);
+        painted.DropPixels();
+        Assert.Equal(new byte[] { 9, 9, 9, 9 }, painted.Pixels);
+    }
+
+    [Fact]
+    public void Mipmap_levels_halve_to_one_pixel_and_average_each_two_by_two()
+    {
+        var px = new byte[3 * 2 * 4];
+        for (int i = 0; i < 6; i++) { px[i * 4] = (byte)(i * 40); px[i * 4 + 3] = 255; }
+        var chain = MipChain.Build(px, 3, 2);
+        Assert.Equal(2, MipChain.LevelCount(3, 2));
+        Assert.Equal(3 * 2 * 4 + 1 * 1 * 4, chain.Length);
+        // Level 1 is 1x1: the first two columns of both rows, 0, 40, 120, 160 averaged.
+        Assert.Equal(80, chain[24]);
+        Assert.Equal(255, chain[27]);
+        Assert.Equal(11, MipChain.LevelCount(1024, 1024));
+    }
+}

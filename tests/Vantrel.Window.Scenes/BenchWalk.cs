@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Vantrel.Battle;
+using Vantrel.Data;
+using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Scene;
+using Vantrel.Engine.UI;
+using Vantrel.Frame;
+using Vantrel.Platform.Ads;
+using Vantrel.Screens.Lobby;
+
+namespace Vantrel.Window.Scenes;
+
+/// <summary>
+/// The benchmark's walk with the X server's mouse: the main menu, the Classic map, level 1's
+/// briefing and battle, a shot held at full draw and let go, its flight and hit, the other
+/// arrows, the refused continue offer, the result and the lobby again. Then, when asked, more
+/// battles in a row straight from the lobby (one shot each, then leave), with the resident
+/// memory after each.
+/// </summary>
+internal sealed class BenchWalk
+{
+    private readonly WindowHost _host;
+    private readonly BenchLoop _loop;
+    private readonly int _battles;
+    private readonly XPointer _mouse;
+    private bool _holding;
+
+    public BenchWalk(WindowHost host, BenchLoop loop, int battles)
+    {
+        _host = host; _loop = loop; _battles = battles;
+        _mouse = new XPointer(host);
+    }
+
+    public readonly List<string> Lines = new();
+    public string? Failure;
+
+    /// <summary>One step of the script: wait for a state or some time, or measure the screen on now.</summary>
+    public sealed class Wait
+    {
+        public Func<bool>? Until;
+        public float Seconds, Limit = 30f;
+        public string What = "";
+        public string? Measure;
+        public bool Paced;
+        public XPointer? Mouse;
+
+        /// <summary>True once the wait is over; fails the walk when its state never comes.</summary>
+        public bool Done(ref float waited, float dt)
+        {
+            if (Mouse is { Busy: true }) return false;
+            waited += dt;
+            if (Seconds > 0f && waited < Seconds) return false;
+            if (Until != null && !Until()) { if (waited > Limit) throw new TimeoutException("no " + What); return false; }
+            return true;
+        }
+    }
+
+    private Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what, Mouse = _mouse };
+    private Wait For(float seconds) => new() { Seconds = seconds, Mouse = _mouse };
+    private static Wait Measure(string screen, bool paced = false) => new() { Measure = screen, Paced = paced };
+
+    public IEnumerable<Wait> Script()
+    {
+        var steps = Walk().GetEnumerator();
+        while (true)
+        {
+            bool more;
+            try { more = steps.MoveNext(); }
+            catch (Exception e) { Failure = e.Message + " (in state " + GameMain.Instance?.CurGameStateType + ")"; yield break; }
+            if (!more) yield break;
+            yield return steps.Current;
+        }
+    }
+
+    private IEnumerable<Wait> Walk()
+    {
+        _loop.Where = "the lobby";
+        yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null, 60, "lobby");
+        Lines.Add(string.Format(CultureInfo.InvariantCulture, "to the lobby, interactive: {0:0} ms from the process's start",
+            (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
+        if (!_mouse.FindWindow()) throw new InvalidOperationException("no window found for xdotool");
+        yield return For(2f);
+        yield return Measure("main menu");
+        yield return Measure("main menu at 60 fps", paced: true);
+
+        _loop.Where = "opening the map";
+        var modes = Shown<UIModeChoosePanel>()!;
+        _mouse.Press(Centre(modes.PVE_Arena));
+        _holding = true;
+        yield return For(0.2f);
+        _mouse.Release();
+        _holding = false;
+        yield return Until(() => Point(1) != null, 10, "Classic map");
+        _loop.Where = "the map";
+        yield return For(2f);
+        yield return Measure("map");
+
+        _loop.Where = "the briefing";
+        _mouse.Click(Centre(Point(1)!.Object));
+        yield return Until(() => UIPVEShowMissionDataPanel.Instance is { IsShow: true }, 5, "level 1 briefing");
+        yield return For(1f);
+        _mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay?.Object));
+        _loop.Where = "loading the battle";
+        yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing && Ready, 40, "level 1 in play");
+        _loop.Where = "the battle";
+        yield return For(1f);
+        yield return Measure("battle idle");
+
+        _loop.Where = "drawing the bow";
+        _mouse.Press(Ground);
+        _holding = true;
+        yield return Until(() => Shooter?.CurArmAnimator?.IsFullDraw == true, 5, "full draw");
+        yield return For(0.8f);
+        _loop.Where = "aiming";
+        yield return Measure("battle aiming");
+        int used = Used;
+        _mouse.Release();
+        _holding = false;
+        yield return Until(() => Mode?.ArrowCamera?.IsOn == true || Used > used, 3, "the arrow away");
+        // The flight stepped at a tenth of real time, so it spans the measured frames.
+        _loop.Where = "the first flight";
+        _loop.FixedDelta = 1f / 600f;
+        yield return Measure("battle in flight");
+        _loop.FixedDelta = null;
+        _loop.Where = "the first hit";
+        yield return Until(() => Used > used, 8, "the arrow to land");
+        yield return Until(() => Ready || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the bow back after the shot");
+
+        _loop.Where = "the other arrows";
+        while (Shown<UISupplePanel>() == null && Shown<UIPVEResultPanelNew>() == null)
+        {
+            foreach (var w in QuickShot()) yield return w;
+        }
+        if (Shown<UISupplePanel>() is { } offer)
+        {
+            yield return For(1f);
+            _mouse.Click(Centre(offer.BtnClose));
+        }
+        _loop.Where = "the result";
+        yield return Until(() => Shown<UIPVEResultPanelNew>() != null, 15, "result");
+        var result = Shown<UIPVEResultPanelNew>()!;
+        yield return For(3.8f);
+        var menu = result.Btn_FailMenu is { } f && f.Object.ActiveInHierarchy ? f : result.Btn_Next;
+        _mouse.Click(Centre(menu?.Object));
+        _loop.Where = "back to the lobby";
+        yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish, 20, "lobby after the result");
+        yield return For(1.5f);
+        Lines.Add(_loop.SlowestLine().Replace("over the whole walk", "over the walk (lobby, map, battle, hit, result, lobby)", StringComparison.Ordinal));
+
+        for (int b = 1; b <= _battles; b++)
+        {
+            _loop.Where = "battle " + b;
+            var data = StageDataManager.Instance?.LoadStageData("1001", null) ?? throw new InvalidOperationException("no stage 1001");
+            GameDataCenter.Instance!.CurStageID = 1001;
+            GameDataCenter.Instance.CurStageData = data;
+            GameMain.Instance!.ChangeState(EGameStateType.BattleResourceLoading);
+            yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing && Ready, 40, "battle " + b + " in play");
+            foreach (var w in QuickShot()) yield return w;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Lines.Add(string.Format(CultureInfo.InvariantCulture, "battle {0,2}: resident {1,4} MB, managed heap {2,4} MB", b,
+                Process.GetCurrentProcess().WorkingSet64 >> 20, GC.GetTotalMemory(false) >> 20));
+            // Left as the pause menu leaves: the settlement, then the result's menu button.
+            BattleManager.Instance?.UIExitGame();
+            // Every few battles a full-screen house ad comes first: closed once its close button is in.
+            yield return Until(() => Shown<UIPVEResultPanelNew>() != null || HouseAdSdk.Existing?.ShownPanel is { CloseButton.Object.ActiveInHierarchy: true }, 30, "result of battle " + b);
+            if (HouseAdSdk.Existing?.ShownPanel is { } ad)
+            {
+                _mouse.Click(Centre(ad.CloseButton.Object));
+                yield return Until(() => Shown<UIPVEResultPanelNew>() != null, 20, "result of battle " + b + " after the ad");
+            }
+            var r = Shown<UIPVEResultPanelNew>()!;
+            // Its buttons answer once they are in, a few seconds after it opens.
+            yield return For(3.8f);
+            _mouse.Click(Centre((r.Btn_FailMenu is { } fm && fm.Object.ActiveInHierarchy ? fm : r.Btn_Next)?.Object));
+            yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish, 20, "lobby after battle " + b);
+            yield return For(0.5f);
+        }
+    }
+
+    /// <summary>A shot without aiming: press, full draw, let go, wait for the bow or the battle's end.</summary>
+    private IEnumerable<Wait> QuickShot()
+    {
+        yield return Until(() => Ready || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "bow ready");
+        if (!Ready) yield break;
+        int used = Used;
+        _mouse.Press(Ground);
+        _holding = true;
+        yield return Until(() => Shooter?.CurArmAnimator?.IsFullDraw == true, 5, "full draw");
+        yield return For(0.3f);
+        _mouse.Release();
+        _holding = false;
+        yield return Until(() => Used > used || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the arrow to land");
+        yield return Until(() => Ready || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the bow back");
+    }
+
+    public void Finish() => _mouse.Finish(release: _holding);
+
+    private Vector2 Ground => new(_host.Screen.Width / 2f, _host.Screen.Height * 0.4f);
+    private static ModelBase? Mode => BattleManager.Instance?.CurModel;
+    private static PlayerAuthority? Shooter => Mode?.CurAuthority;
+    private static bool Ready => Shooter is { IsDraw: true, NockedArrow: not null };
+    private static int Used => Shooter?.PlayerBattleData is PB_pveNormalData r ? r.mUseArrowSum : 0;
+
+    private UIPVEMapPointNew? Point(int level)
+    {
+        if (UIPVEChallengePanel.inst is not { } map || !map.Object.ActiveInHierarchy) return null;
+        foreach (var p in All<UIPVEMapPointNew>())
+            if (p.LevelID == level && p.Object.ActiveInHierarchy) return p;
+        return null;
+    }
+
+    private static Vector2 Centre(SceneObject? widget) => widget?.GetComponent<UiRect>()?.ScreenRect.Center ?? Vector2.Zero;
+
+    private List<T> All<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var root in _host.World.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive: true));
+        return list;
+    }
+
+    private T? Shown<T>() where T : Component
+    {
+        foreach (var c in All<T>()) if (c.Object.ActiveInHierarchy) return c;
+        return null;
+    }
+}
