@@ -19,10 +19,22 @@ public sealed class MemoryLoadWatch : Component
     /// <summary>Notices raised so far.</summary>
     public int Notices { get; private set; }
 
+    private static int _measuredAfter = -1;
+    private static (long Load, long HighLoad) _measured;
+
+    /// <summary>
+    /// The load the last collection measured. Until another collection runs it cannot change, and
+    /// reading it allocates, so it is read again only after one: a game that allocates nothing
+    /// per frame is watched for nothing.
+    /// </summary>
     public static (long Load, long HighLoad) RuntimeLoad()
     {
+        int collections = GC.CollectionCount(0);
+        if (collections == _measuredAfter) return _measured;
         var info = GC.GetGCMemoryInfo();
-        return (info.MemoryLoadBytes, info.HighMemoryLoadThresholdBytes);
+        _measured = (info.MemoryLoadBytes, info.HighMemoryLoadThresholdBytes);
+        _measuredAfter = collections;
+        return _measured;
     }
 
     protected override void OnTick()

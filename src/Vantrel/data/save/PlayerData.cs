@@ -105,10 +105,18 @@ public sealed class PlayerData
     }
 
     /// <summary>The stored recovery stamp (a <see cref="SaveDate"/> text), empty when no recovery runs.</summary>
-    public string GetStrHPRecoveTime() => Store.ReadText(SaveKeys.HPRecoveTime, "");
+    public string GetStrHPRecoveTime() => _hpRecoverStamp ??= Store.ReadText(SaveKeys.HPRecoveTime, "");
+
+    // The stamp as last read or written: the lives clock asks for it every second, and a read
+    // from the store makes a new text each time.
+    private string? _hpRecoverStamp;
 
     /// <summary>Writes the recovery stamp only (the lives clock's catch-up).</summary>
-    public void SetStrHPRecoverTime(string text) => Store.WriteText(SaveKeys.HPRecoveTime, text ?? "");
+    public void SetStrHPRecoverTime(string text)
+    {
+        Store.WriteText(SaveKeys.HPRecoveTime, text ?? "");
+        _hpRecoverStamp = text ?? "";
+    }
 
     // ---- level and the mode-choice unlock notices ----------------------------------------
 

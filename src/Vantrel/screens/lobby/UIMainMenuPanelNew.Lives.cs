@@ -70,7 +70,6 @@ public sealed partial class UIMainMenuPanelNew
         if (data == null) return;
         if (TimeCount >= 0f) { TimeCount -= World.Clock.DeltaTime; return; }
         TimeCount = 1f;
-        // The stamp is read from the store, a new text each time: once a second, not every frame.
         if (data.GetStrHPRecoveTime().Length == 0) return;
         if (data.NowHP < ConstConfig.mData.basicHP) TimerCount();
     }
