@@ -59,63 +59,31 @@ public static class DesktopRun
     }
 }
 
-internal sealed class DesktopDriver : Component
+internal sealed class DesktopDriver : ScriptedWindowDriver
 {
-    public WindowHost Host = null!;
-    public string Folder = "", Tag = "";
-    public readonly Dictionary<string, object?> Report = new();
+    public string Tag = "";
 
-    private XPointer _mouse = null!;
-    private IEnumerator<Wait>? _script;
-    private Wait? _wait;
-    private float _waited, _total;
-    private bool _done, _holding, _countTaps, _settingsWasShown;
+    private bool _holding, _countTaps, _settingsWasShown;
     private int _taps, _settingsOpenings;
 
-    private sealed class Wait
-    {
-        public Func<bool>? Until;
-        public float Seconds, Limit;
-        public string What = "";
-    }
-
-    private static Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what };
-    private static Wait For(float seconds) => new() { Seconds = seconds };
+    protected override string RunName => "desktop";
+    protected override float RunLimit => 240f;
+    protected override string Where => " in state " + GameMain.Instance?.CurGameStateType;
 
     protected override void OnTick()
     {
-        if (_done) return;
-        float dt = World.Clock.UnscaledDeltaTime;
-        _total += dt;
         if (_countTaps)
             foreach (var t in World.Input.Touches) if (t.FingerId == 0 && t.Phase == TouchPhase.Ended) _taps++;
         bool settings = Shown<pkUISettingPanel>() != null;
         if (settings && !_settingsWasShown) _settingsOpenings++;
         _settingsWasShown = settings;
-        if (_total > 240f) { Fail("gave up waiting for " + (_wait?.What ?? "?") + " in state " + GameMain.Instance?.CurGameStateType); return; }
-        _mouse ??= new XPointer(Host);
-        if (_mouse.Busy) return;
-        if (_wait != null)
-        {
-            if (_wait.Seconds > 0f && (_waited += dt) < _wait.Seconds) return;
-            if (_wait.Until != null && !_wait.Until())
-            {
-                if ((_waited += dt) > _wait.Limit) Fail("no " + _wait.What);
-                return;
-            }
-        }
-        _script ??= Script().GetEnumerator();
-        _waited = 0f;
-        if (_script.MoveNext()) { _wait = _script.Current; return; }
-        Report["ok"] = true;
-        _done = true;
-        World.RequestQuit();
+        base.OnTick();
     }
 
-    private IEnumerable<Wait> Script()
+    protected override IEnumerable<Wait> Script()
     {
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null && World.Clock.FrameCount > 60, 60, "lobby");
-        if (!_mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
+        if (!Mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
         yield return For(1.5f);
         Report["frame"] = Rect(World.Screen.Frame);
         Report["screen"] = new[] { World.Screen.Width, World.Screen.Height };
@@ -128,7 +96,7 @@ internal sealed class DesktopDriver : Component
         _settingsOpenings = 0;
         _taps = 0;
         _countTaps = true;
-        _mouse.Burst(Centre(menu.BtnSetting), 12);
+        Mouse.Burst(Centre(menu.BtnSetting), 12);
         yield return For(1.5f);
         _countTaps = false;
         Report["tapsSeen"] = _taps;
@@ -138,20 +106,20 @@ internal sealed class DesktopDriver : Component
         if (panel != null) Report["settingsInFrame"] = AllInFrame(panel.Object);
         Shot("settings");
         yield return For(0.3f);
-        _mouse.Key("Escape");
+        Mouse.Key("Escape");
         yield return Until(() => Shown<pkUISettingPanel>() == null, 3, "the settings closed by Escape");
         Report["escapeClosedSettings"] = true;
         yield return For(0.5f);
 
         // Level 1 of the Classic map.
-        _mouse.Click(Centre(Shown<UIModeChoosePanel>()!.PVE_Arena));
+        Mouse.Click(Centre(Shown<UIModeChoosePanel>()!.PVE_Arena));
         yield return Until(() => Point(1) != null, 10, "Classic map");
         yield return For(1.5f);
-        _mouse.Click(Centre(Point(1)!.Object));
+        Mouse.Click(Centre(Point(1)!.Object));
         yield return Until(() => UIPVEShowMissionDataPanel.Instance is { IsShow: true }, 5, "level 1 briefing");
         yield return For(0.8f);
         Report["briefingTitle"] = UIPVEShowMissionDataPanel.Instance!.TopLevel?.Text;
-        _mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
+        Mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing && BattleManager.Instance?.CurModel is ModelPveNormal && Ready, 40, "level 1 in play");
         yield return For(0.8f);
         var hud = Shown<UIPVEArrowLimitFightPanel>();
@@ -167,10 +135,10 @@ internal sealed class DesktopDriver : Component
         yield return For(1.2f);
         Report["offerInFrame"] = AllInFrame(Shown<UISupplePanel>()!.Object);
         Shot("offer");
-        _mouse.Click(Centre(Shown<UISupplePanel>()!.BtnWV));
+        Mouse.Click(Centre(Shown<UISupplePanel>()!.BtnWV));
         yield return Until(() => HouseAdSdk.Existing?.ShownPanel != null, 10, "rewarded video");
         yield return For(0.5f);
-        _mouse.Click(Centre(HouseAdSdk.Existing!.ShownPanel!.CloseButton));
+        Mouse.Click(Centre(HouseAdSdk.Existing!.ShownPanel!.CloseButton));
         yield return Until(() => Shown<UICommonTipPanel>() != null, 10, "the failure tip");
         yield return For(0.6f);
         var tip = Shown<UICommonTipPanel>()!;
@@ -179,7 +147,7 @@ internal sealed class DesktopDriver : Component
         Report["tipOkReachable"] = Reachable(tip.BtnOK);
         Shot("tip");
         yield return For(0.2f);
-        _mouse.Click(Centre(tip.BtnOK));
+        Mouse.Click(Centre(tip.BtnOK));
         yield return Until(() => Shown<UICommonTipPanel>() == null, 3, "the tip closed by its OK");
         yield return Until(() => Shown<UIPVEResultPanelNew>() is { } r && r.Btn_FailMenu != null && r.Btn_FailMenu.Object.Transform.LocalScale.X > 0.9f && Reachable(r.Btn_FailMenu.Object), 15, "the result's MENU");
         yield return For(0.6f);
@@ -187,7 +155,7 @@ internal sealed class DesktopDriver : Component
         Report["menuReachable"] = Reachable(result.Btn_FailMenu?.Object);
         Report["menuHit"] = World.Ui.HitTest(Centre(result.Btn_FailMenu))?.Name;
         Report["retryReachable"] = Reachable(result.Btn_ReTry?.Object);
-        _mouse.Click(Centre(result.Btn_FailMenu));
+        Mouse.Click(Centre(result.Btn_FailMenu));
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIPVEChallengePanel>() != null, 20, "the lobby after MENU");
         Report["backInLobby"] = true;
     }
@@ -204,13 +172,13 @@ internal sealed class DesktopDriver : Component
         yield return For(0.3f);
         int used = Used;
         var f = World.Screen.Frame;
-        _mouse.Press(new Vector2(f.X + f.Width / 2f, f.Height * 0.4f));
+        Mouse.Press(new Vector2(f.X + f.Width / 2f, f.Height * 0.4f));
         _holding = true;
         yield return Until(() => Shooter?.CurArmAnimator?.IsFullDraw == true, 5, "full draw");
         yield return For(0.3f);
-        _mouse.Drag((int)(f.Width * 0.4f), 0);
+        Mouse.Drag((int)(f.Width * 0.4f), 0);
         yield return For(1.2f);
-        _mouse.Release();
+        Mouse.Release();
         _holding = false;
         yield return Until(() => Used > used || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 8, "the arrow to land");
         yield return Until(() => Ready || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the bow back after the shot");
@@ -271,12 +239,6 @@ internal sealed class DesktopDriver : Component
         return list;
     }
 
-    private T? Shown<T>() where T : Component
-    {
-        foreach (var c in All<T>()) if (c.Object.ActiveInHierarchy) return c;
-        return null;
-    }
-
     private int Count<T>() where T : Component
     {
         int n = 0;
@@ -284,29 +246,11 @@ internal sealed class DesktopDriver : Component
         return n;
     }
 
-    private void Shot(string name)
-    {
-        var path = Path.Combine(Folder, $"{Tag}-{name}.png");
-        Host.Window.RequestScreenshot(path);
-        var list = Report.TryGetValue("screenshots", out var l) ? (List<string>)l! : new List<string>();
-        list.Add(path);
-        Report["screenshots"] = list;
-    }
-
-    private void Fail(string why)
-    {
-        World.Log.Error("desktop run: " + why);
-        Report["ok"] = false;
-        Report["failure"] = why;
-        _done = true;
-        World.RequestQuit();
-    }
+    private new void Shot(string name) => base.Shot($"{Tag}-{name}");
 
     public void Finish()
     {
-        _mouse?.Finish(release: _holding);
-        Report["xdotoolErrors"] = _mouse?.Errors.ToString() ?? "";
+        Finish(release: _holding);
         Report["readsEveryClick"] = Host.Input.ReadsEveryClick;
-        if (!Report.ContainsKey("ok")) Report["ok"] = false;
     }
 }

@@ -53,13 +53,7 @@ internal sealed class EditorDriver : ScriptedWindowDriver
 
     protected override string RunName => "editor";
 
-    private (Func<bool>, string) For(float seconds)
-    {
-        double end = World.Clock.UnscaledTime + seconds;
-        return (() => World.Clock.UnscaledTime >= end, "time");
-    }
-
-    protected override IEnumerable<(Func<bool> Until, string What)> Script()
+    protected override IEnumerable<Wait> Script()
     {
         yield return (() => Front?.Inspector != null && World.Clock.FrameCount > 30, "editor");
         if (!Mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }

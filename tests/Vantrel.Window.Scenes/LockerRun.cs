@@ -57,54 +57,13 @@ public static class LockerRun
 }
 
 /// <summary>Walks the locker as a script of waits on the game's own state, moving the real mouse.</summary>
-internal sealed class LockerDriver : Component
+internal sealed class LockerDriver : ScriptedWindowDriver
 {
-    public WindowHost Host = null!;
-    public string Folder = "";
-    public readonly Dictionary<string, object?> Report = new();
+    private bool _holding;
+    private static readonly Wait NextFrame = new();
 
-    private XPointer _mouse = null!;
-    private IEnumerator<Step>? _script;
-    private Step? _wait;
-    private float _waited, _total;
-    private bool _done, _holding;
-    private readonly List<string> _shots = new();
-
-    private sealed class Step
-    {
-        public Func<bool>? Until;
-        public float Seconds, Limit;
-        public string What = "";
-    }
-
-    private static Step Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what };
-    private static Step For(float seconds) => new() { Seconds = seconds };
-    private static readonly Step NextFrame = new();
-
-    protected override void OnTick()
-    {
-        if (_done) return;
-        float dt = World.Clock.UnscaledDeltaTime;
-        _total += dt;
-        if (_total > 180f) { Fail("gave up waiting for " + (_wait?.What ?? "?")); return; }
-        _mouse ??= new XPointer(Host);
-        if (_mouse.Busy) return;
-        if (_wait != null)
-        {
-            if (_wait.Seconds > 0f && (_waited += dt) < _wait.Seconds) return;
-            if (_wait.Until != null && !_wait.Until())
-            {
-                if ((_waited += dt) > _wait.Limit) Fail("no " + _wait.What);
-                return;
-            }
-        }
-        _script ??= Walk().GetEnumerator();
-        _waited = 0f;
-        if (_script.MoveNext()) { _wait = _script.Current; return; }
-        Report["ok"] = true;
-        _done = true;
-        World.RequestQuit();
-    }
+    protected override string RunName => "locker";
+    protected override float RunLimit => 180f;
 
     private static UIEquipmentPanel? Locker => UIEquipmentPanel._inst is { } l && l.Object.ActiveInHierarchy ? l : null;
     private static UIEquipmentMainPanel? Carousel => Locker?.ScrollContril;
@@ -113,14 +72,14 @@ internal sealed class LockerDriver : Component
     private static bool Ready => Shooter is { IsDraw: true, NockedArrow: not null };
     private static int Selected => Locker?.NowClickBowBtn is { } b ? UIEquipmentPanel.IdOf(b) : 0;
 
-    private IEnumerable<Step> Walk()
+    protected override IEnumerable<Wait> Script()
     {
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null && World.Clock.FrameCount > 60, 60, "lobby");
-        if (!_mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
+        if (!Mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
         yield return For(1.5f);
 
         var menu = Shown<UIMainMenuPanelNew>()!;
-        _mouse.Click(Centre(menu.BtnEquipment));
+        Mouse.Click(Centre(menu.BtnEquipment));
         yield return Until(() => Locker != null && Selected != 0, 5, "locker");
         Report["modeChoiceAfterOpen"] = Shown<UIModeChoosePanel>() != null;
         yield return For(1.5f);
@@ -130,20 +89,20 @@ internal sealed class LockerDriver : Component
         // Hold the list, pull it left by about two and a half items over half a second, let go.
         var view = Locker!.BowSV!.GetComponent<UiRect>()!.ScreenRect;
         var scale = Host.Window.PixelScale;
-        _mouse.Press(view.Center + new Vector2(view.Width * 0.2f, 0));
+        Mouse.Press(view.Center + new Vector2(view.Width * 0.2f, 0));
         _holding = true;
         yield return For(0.15f);
         int step = (int)MathF.Round(view.Width * 0.55f / 20f / scale.X);
         var during = new List<int>();
         for (int i = 0; i < 20; i++)
         {
-            _mouse.Drag(-step, 0);
+            Mouse.Drag(-step, 0);
             yield return NextFrame;
             during.Add(Selected);
         }
         Report["dragState"] = Carousel?.NowState.ToString();
         Report["selectedWhileDragging"] = during.Distinct().ToArray();
-        _mouse.Release();
+        Mouse.Release();
         _holding = false;
         yield return Until(() => Carousel is { IsReadyToStop: false, IsCentering: false } c && c.NowState != UIEquipmentMainPanel.State.Drag, 8, "the glide to a stop");
         yield return For(0.5f);
@@ -157,66 +116,66 @@ internal sealed class LockerDriver : Component
         Report["boughtModel"] = row.PrefabName;
         Report["coinsBefore"] = Player?.PlayerMoney;
 
-        _mouse.Click(Centre(Locker.EP_BtnBuy));
+        Mouse.Click(Centre(Locker.EP_BtnBuy));
         yield return Until(() => Shown<UICommonTipPanel>() != null, 5, "the purchase tip");
         yield return For(0.6f);
         Shot("13-locker-bought");
         Report["coinsAfter"] = Player?.PlayerMoney;
         Report["equippedAfterBuy"] = Player?.NowChooseBow;
-        _mouse.Click(Centre(Shown<UICommonTipPanel>()!.BtnOK));
+        Mouse.Click(Centre(Shown<UICommonTipPanel>()!.BtnOK));
         yield return Until(() => Shown<UICommonTipPanel>() == null, 3, "the tip closed");
 
         // Use: the starter bow, then the bought one again, each by a click on its card.
         var first = Locker.BowGrid.Transform.GetChild(0).Object;
         foreach (var w in ClickItem(first)) yield return w;
-        _mouse.Click(Centre(Locker.EP_BtnUse));
+        Mouse.Click(Centre(Locker.EP_BtnUse));
         yield return Until(() => Player?.NowChooseBow == 21001, 3, "the starter equipped");
         var again = Locker.BtnBowList.First(b => UIEquipmentPanel.IdOf(b) == bought);
         foreach (var w in ClickItem(again)) yield return w;
-        _mouse.Click(Centre(Locker.EP_BtnUse));
+        Mouse.Click(Centre(Locker.EP_BtnUse));
         yield return Until(() => Player?.NowChooseBow == bought && Locker.EP_ImgUsing!.ActiveSelf, 3, "the bought bow equipped");
         yield return For(0.8f);
         Shot("14-locker-equipped");
 
         // Back to the modes, into level 1.
-        _mouse.Click(Centre(Shown<UIMainMenuPanelNew>()!.Btn_ModeChoose));
+        Mouse.Click(Centre(Shown<UIMainMenuPanelNew>()!.Btn_ModeChoose));
         yield return Until(() => Shown<UIModeChoosePanel>() != null && Locker == null, 5, "mode choice");
         yield return For(1f);
-        _mouse.Click(Centre(Shown<UIModeChoosePanel>()!.PVE_Arena));
+        Mouse.Click(Centre(Shown<UIModeChoosePanel>()!.PVE_Arena));
         yield return Until(() => Point(1) != null, 10, "Classic map");
         yield return For(2f);
-        _mouse.Click(Centre(Point(1)!.Object));
+        Mouse.Click(Centre(Point(1)!.Object));
         yield return Until(() => UIPVEShowMissionDataPanel.Instance is { IsShow: true }, 5, "level 1 briefing");
         yield return For(1f);
-        _mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
+        Mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing && Ready, 40, "level 1 in play");
         yield return For(0.8f);
         Report["shooterBow"] = Shooter?.mBowName;
         Report["drawSpeed"] = GameDataCenter.Instance?.mPlayerBattleAttributeInfo.CurDrawBowSpeed;
-        _mouse.Press(new Vector2(Host.Screen.Width / 2f, Host.Screen.Height * 0.4f));
+        Mouse.Press(new Vector2(Host.Screen.Width / 2f, Host.Screen.Height * 0.4f));
         _holding = true;
-        float drawStart = _total;
+        float drawStart = Elapsed;
         yield return Until(() => Shooter?.CurArmAnimator?.IsFullDraw == true, 5, "full draw");
-        Report["drawSeconds"] = _total - drawStart;
+        Report["drawSeconds"] = Elapsed - drawStart;
         yield return For(0.4f);
         Shot("15-battle-new-bow");
         yield return For(0.3f);
-        _mouse.Release();
+        Mouse.Release();
         _holding = false;
         yield return For(1f);
     }
 
     // A card off the strip is first brought in by the carousel, as a click on its neighbour would.
-    private IEnumerable<Step> ClickItem(SceneObject card)
+    private IEnumerable<Wait> ClickItem(SceneObject card)
     {
         var view = Locker!.BowSV!.GetComponent<UiRect>()!.ScreenRect;
         for (int tries = 0; tries < 6 && !view.Contains(Centre(card)); tries++)
         {
             var towards = Centre(card).X < view.Center.X ? view.X + view.Width * 0.12f : view.X + view.Width * 0.88f;
-            _mouse.Click(new Vector2(towards, view.Center.Y));
+            Mouse.Click(new Vector2(towards, view.Center.Y));
             yield return For(1.2f);
         }
-        _mouse.Click(Centre(card));
+        Mouse.Click(Centre(card));
         yield return Until(() => Locker?.NowClickBowBtn == card, 3, "the card selected");
         yield return For(1.5f);
     }
@@ -239,33 +198,5 @@ internal sealed class LockerDriver : Component
         return list;
     }
 
-    private T? Shown<T>() where T : Component
-    {
-        foreach (var c in All<T>()) if (c.Object.ActiveInHierarchy) return c;
-        return null;
-    }
-
-    private void Shot(string name)
-    {
-        var path = Path.Combine(Folder, name + ".png");
-        Host.Window.RequestScreenshot(path);
-        _shots.Add(path);
-    }
-
-    private void Fail(string why)
-    {
-        World.Log.Error("locker run: " + why);
-        Report["ok"] = false;
-        Report["failure"] = why;
-        _done = true;
-        World.RequestQuit();
-    }
-
-    public void Finish()
-    {
-        _mouse?.Finish(release: _holding);
-        Report["screenshots"] = _shots.ToArray();
-        Report["xdotoolErrors"] = _mouse?.Errors.ToString() ?? "";
-        if (!Report.ContainsKey("ok")) Report["ok"] = false;
-    }
+    public void Finish() => Finish(release: _holding);
 }

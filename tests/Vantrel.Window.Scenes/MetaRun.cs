@@ -65,60 +65,16 @@ public static class MetaRun
 }
 
 /// <summary>Clicks through the meta screens as a script of waits (see <see cref="RoadDriver"/>).</summary>
-internal sealed class MetaDriver : Component
+internal sealed class MetaDriver : ScriptedWindowDriver
 {
-    public WindowHost Host = null!;
-    public string Folder = "";
-    public readonly Dictionary<string, object?> Report = new();
-
-    private XPointer _mouse = null!;
-    private IEnumerator<Wait>? _script;
-    private Wait? _wait;
-    private float _waited, _total;
-    private bool _done;
-    private readonly List<string> _shots = new();
-
-    private sealed class Wait
-    {
-        public Func<bool>? Until;
-        public float Seconds, Limit;
-        public string What = "";
-    }
-
-    private static Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what };
-    private static Wait For(float seconds) => new() { Seconds = seconds };
-
-    protected override void OnTick()
-    {
-        if (_done) return;
-        float dt = World.Clock.UnscaledDeltaTime;
-        _total += dt;
-        if (_total > 120f) { Fail("gave up waiting for " + (_wait?.What ?? "?")); return; }
-        _mouse ??= new XPointer(Host);
-        if (_mouse.Busy) return;
-        if (_wait != null)
-        {
-            if (_wait.Seconds > 0f && (_waited += dt) < _wait.Seconds) return;
-            if (_wait.Until != null && !_wait.Until())
-            {
-                if ((_waited += dt) > _wait.Limit) Fail("no " + _wait.What);
-                return;
-            }
-        }
-        _script ??= Walk().GetEnumerator();
-        _waited = 0f;
-        if (_script.MoveNext()) { _wait = _script.Current; return; }
-        Report["ok"] = true;
-        _done = true;
-        World.RequestQuit();
-    }
+    protected override string RunName => "meta";
 
     private static PlayerData? Player => SaveManager.inst?.playerData;
 
-    private IEnumerable<Wait> Walk()
+    protected override IEnumerable<Wait> Script()
     {
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null && World.Clock.FrameCount > 60, 60, "lobby");
-        if (!_mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
+        if (!Mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
 
         // The day's first start: the reward centre opens on the sign-in week by itself.
         yield return Until(() => Shown<UIRewardCenterPanel>() is { CurrentTab: 1 }, 10, "sign-in opened by itself");
@@ -129,22 +85,22 @@ internal sealed class MetaDriver : Component
 
         int coins = Player!.PlayerMoney;
         var signIn = Shown<UISignInPanel>()!;
-        _mouse.Click(Centre(signIn.DayCellObjects[0]));
+        Mouse.Click(Centre(signIn.DayCellObjects[0]));
         yield return Until(() => Shown<UIRewardVideoPanel>() != null, 5, "Once more! pop-up");
         yield return For(0.8f);
         Shot("02-once-more");
         yield return For(0.2f);
-        _mouse.Click(Centre(Shown<UIRewardVideoPanel>()!.closeButton));
+        Mouse.Click(Centre(Shown<UIRewardVideoPanel>()!.closeButton));
         yield return Until(() => Shown<UIRewardVideoPanel>() == null && SignInManager.signInIndex() == 1, 5, "day 1 claimed");
         Report["signInIndex"] = SignInManager.signInIndex();
         Report["claimCoins"] = Player.PlayerMoney - coins;
         yield return For(1.2f);
 
         // Closed, then opened again from the mode choice's card: the free coins.
-        _mouse.Click(Centre(Shown<UIRewardCenterPanel>()!.BtnClose));
+        Mouse.Click(Centre(Shown<UIRewardCenterPanel>()!.BtnClose));
         yield return Until(() => Shown<UIRewardCenterPanel>() == null, 3, "reward centre closed");
         yield return For(0.5f);
-        _mouse.Click(Centre(Shown<UIModeChoosePanel>()!.BtnRewardCenter));
+        Mouse.Click(Centre(Shown<UIModeChoosePanel>()!.BtnRewardCenter));
         yield return Until(() => Shown<UIRewardCenterPanel>() is { CurrentTab: 0 } c && c.mPrefabs.Count == UIRewardCenterPanel.RewardItemCount, 5, "reward centre from its card");
         yield return For(0.8f);
         Shot("03-reward-centre");
@@ -152,23 +108,23 @@ internal sealed class MetaDriver : Component
         yield return For(0.2f);
         coins = Player.PlayerMoney;
         var centre = Shown<UIRewardCenterPanel>()!;
-        _mouse.Click(Centre(centre.mPrefabs.Single(c => c.type == RewardType.Free).Object));
+        Mouse.Click(Centre(centre.mPrefabs.Single(c => c.type == RewardType.Free).Object));
         yield return Until(() => Player.PlayerMoney > coins, 3, "free coins");
         Report["freeCoins"] = Player.PlayerMoney - coins;
         yield return For(0.6f);
-        _mouse.Click(Centre(centre.BtnCloseVideoReward));
+        Mouse.Click(Centre(centre.BtnCloseVideoReward));
         yield return For(0.6f);
-        _mouse.Click(Centre(centre.BtnClose));
+        Mouse.Click(Centre(centre.BtnClose));
         yield return Until(() => Shown<UIRewardCenterPanel>() == null, 3, "reward centre closed");
         yield return For(0.5f);
 
         // The "Coming Soon!" card: the prize wheel, spun with the mouse.
-        _mouse.Click(Centre(Shown<UIModeChoosePanel>()!.Btn_ComingSoon));
+        Mouse.Click(Centre(Shown<UIModeChoosePanel>()!.Btn_ComingSoon));
         yield return Until(() => Shown<TableCtrl>() != null, 5, "prize wheel");
         yield return For(0.8f);
         var wheel = Shown<TableCtrl>()!;
         var before = (Player.PlayerMoney, Player.PlayerDiamond, Player.NowHP);
-        _mouse.Click(Centre(wheel._actionBtn));
+        Mouse.Click(Centre(wheel._actionBtn));
         yield return Until(() => wheel._isRuning, 3, "the wheel to start");
         yield return Until(() => !wheel._isRuning, 10, "the wheel to stop");
         yield return For(0.3f);
@@ -179,17 +135,17 @@ internal sealed class MetaDriver : Component
         // An item won shows in the locker, not in the purse.
         Report["wheelPaid"] = prize != null && (after != before || prize.rewardid is not (100000 or 100001 or 200000));
         yield return For(0.2f);
-        _mouse.Click(Centre(Shown<UILuckyWheelPanel>()!.closeButton));
+        Mouse.Click(Centre(Shown<UILuckyWheelPanel>()!.closeButton));
         yield return Until(() => Shown<UILuckyWheelPanel>() == null, 3, "wheel closed");
         yield return For(0.5f);
 
         // The avatar in the top bar: a new face, at once on the top bar.
         var menu = Shown<UIMainMenuPanelNew>()!;
-        _mouse.Click(Centre(menu.BtnChooseFace));
+        Mouse.Click(Centre(menu.BtnChooseFace));
         yield return Until(() => Shown<pkUIFacePanel>() != null, 5, "profile");
         yield return For(0.6f);
         var face = Shown<pkUIFacePanel>()!;
-        _mouse.Click(Centre(face.BtnFaceList.Single(b => b.Object.Name == "7")));
+        Mouse.Click(Centre(face.BtnFaceList.Single(b => b.Object.Name == "7")));
         yield return Until(() => Player.Face == 7, 3, "face 7 chosen");
         yield return For(0.3f);
         Shot("05-profile");
@@ -197,7 +153,7 @@ internal sealed class MetaDriver : Component
         var top = menu.BtnChooseFace!.Find("ImgPlayerFace")?.GetComponent<Image>();
         Report["topBarFace"] = top?.Sprite?.Name;
         yield return For(0.2f);
-        _mouse.Click(Centre(face.BtnFaceClose));
+        Mouse.Click(Centre(face.BtnFaceClose));
         yield return Until(() => Shown<pkUIFacePanel>() == null, 3, "profile closed");
         yield return For(0.5f);
         Shot("06-top-bar");
@@ -206,36 +162,4 @@ internal sealed class MetaDriver : Component
 
     private static Vector2 Centre(SceneObject? widget) => widget?.GetComponent<UiRect>()?.ScreenRect.Center ?? Vector2.Zero;
     private static Vector2 Centre(UiComponent? widget) => Centre(widget?.Object);
-
-    private T? Shown<T>() where T : Component
-    {
-        foreach (var root in World.Roots)
-            foreach (var c in root.GetComponentsInChildren<T>(includeInactive: true))
-                if (c.Object.ActiveInHierarchy) return c;
-        return null;
-    }
-
-    private void Shot(string name)
-    {
-        var path = Path.Combine(Folder, name + ".png");
-        Host.Window.RequestScreenshot(path);
-        _shots.Add(path);
-    }
-
-    private void Fail(string why)
-    {
-        World.Log.Error("meta run: " + why);
-        Report["ok"] = false;
-        Report["failure"] = why;
-        _done = true;
-        World.RequestQuit();
-    }
-
-    public void Finish()
-    {
-        _mouse?.Finish(release: false);
-        Report["screenshots"] = _shots.ToArray();
-        Report["xdotoolErrors"] = _mouse?.Errors.ToString() ?? "";
-        if (!Report.ContainsKey("ok")) Report["ok"] = false;
-    }
 }

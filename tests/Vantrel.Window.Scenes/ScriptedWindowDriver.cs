@@ -5,8 +5,9 @@ namespace Vantrel.Window.Scenes;
 
 /// <summary>
 /// A run in the real window played as a script of waits: each step waits on the game's own
-/// state, then moves the X server's mouse or takes a screenshot. A wait that never comes fails
-/// the run with what it waited for; the report collects what the script saw.
+/// state (or a little time for an animation to settle), then moves the X server's mouse or takes
+/// a screenshot. A wait that never comes fails the run with what it waited for; the report
+/// collects what the script saw.
 /// </summary>
 internal abstract class ScriptedWindowDriver : Component
 {
@@ -14,8 +15,18 @@ internal abstract class ScriptedWindowDriver : Component
     public string Folder = "";
     public readonly Dictionary<string, object?> Report = new();
 
-    private IEnumerator<(Func<bool> Until, string What)>? _script;
-    private (Func<bool> Until, string What)? _wait;
+    /// <summary>One step of a script: wait a time, or until a condition holds (failing after its limit).</summary>
+    protected sealed class Wait
+    {
+        public Func<bool>? Until;
+        public float Seconds, Limit = 15f;
+        public string What = "";
+
+        public static implicit operator Wait((Func<bool> Until, string What) step) => new() { Until = step.Until, What = step.What };
+    }
+
+    private IEnumerator<Wait>? _script;
+    private Wait? _wait;
     private float _waited, _total;
     private bool _done;
     private readonly List<string> _shots = new();
@@ -25,23 +36,39 @@ internal abstract class ScriptedWindowDriver : Component
     /// <summary>The run's name in its log lines.</summary>
     protected abstract string RunName { get; }
 
-    /// <summary>Seconds one wait may take, and the whole run.</summary>
-    protected virtual float WaitLimit => 15f;
+    /// <summary>Seconds the whole run may take.</summary>
     protected virtual float RunLimit => 120f;
 
-    protected abstract IEnumerable<(Func<bool> Until, string What)> Script();
+    /// <summary>What a run that gave up was in the middle of, for its failure line.</summary>
+    protected virtual string Where => "";
+
+    protected abstract IEnumerable<Wait> Script();
+
+    protected static Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what };
+
+    protected static Wait For(float seconds) => new() { Seconds = seconds };
+
+    /// <summary>Seconds of real time since the run began.</summary>
+    protected float Elapsed => _total;
+
+    /// <summary>The screenshots asked for so far.</summary>
+    protected IReadOnlyList<string> Shots => _shots;
 
     protected override void OnTick()
     {
         if (_done) return;
         float dt = World.Clock.UnscaledDeltaTime;
-        if ((_total += dt) > RunLimit) { Fail("gave up waiting for " + (_wait?.What ?? "?")); return; }
+        if ((_total += dt) > RunLimit) { Fail("gave up waiting for " + (_wait?.What ?? "?") + Where); return; }
         Mouse ??= new XPointer(Host);
         if (Mouse.Busy) return;
-        if (_wait is { } w && !w.Until())
+        if (_wait != null)
         {
-            if ((_waited += dt) > WaitLimit) Fail("no " + w.What);
-            return;
+            if (_wait.Seconds > 0f && (_waited += dt) < _wait.Seconds) return;
+            if (_wait.Until != null && !_wait.Until())
+            {
+                if ((_waited += dt) > _wait.Limit) Fail("no " + _wait.What);
+                return;
+            }
         }
         _waited = 0f;
         _script ??= Script().GetEnumerator();
@@ -52,10 +79,19 @@ internal abstract class ScriptedWindowDriver : Component
     }
 
     /// <summary>A wait of <paramref name="frames"/> frames, so a screenshot or a layout can settle.</summary>
-    protected (Func<bool>, string) Frames(int frames)
+    protected Wait Frames(int frames)
     {
         long until = World.Clock.FrameCount + frames;
         return (() => World.Clock.FrameCount >= until, "frames");
+    }
+
+    /// <summary>The active component of the type, or none.</summary>
+    protected T? Shown<T>() where T : Component
+    {
+        foreach (var root in World.Roots)
+            foreach (var c in root.GetComponentsInChildren<T>(includeInactive: true))
+                if (c.Object.ActiveInHierarchy) return c;
+        return null;
     }
 
     protected void Shot(string name)
@@ -80,5 +116,6 @@ internal abstract class ScriptedWindowDriver : Component
         Mouse?.Finish(release);
         Report["screenshots"] = _shots.ToArray();
         Report["xdotoolErrors"] = Mouse?.Errors.ToString() ?? "";
+        if (!Report.ContainsKey("ok")) Report["ok"] = false;
     }
 }

@@ -60,7 +60,7 @@ internal sealed class SocketDriver : ScriptedWindowDriver
     private bool Logged(string text) => Lines.Lines.Any(l => l.Text == text);
     private bool LoggedStart(string text) => Lines.Lines.Any(l => l.Text.StartsWith(text, StringComparison.Ordinal));
 
-    protected override IEnumerable<(Func<bool> Until, string What)> Script()
+    protected override IEnumerable<Wait> Script()
     {
         if (!Mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
         yield return (() => GameNetLogic.Instance?.CurState == GameNetLogic.NetType.Run && World.Clock.FrameCount > 30, "connection");
@@ -101,6 +101,5 @@ internal sealed class SocketDriver : ScriptedWindowDriver
         base.Finish(release);
         Report["clicked"] = _clicked.ToArray();
         Report["lines"] = Lines.Lines.Select(l => l.Text).ToArray();
-        if (!Report.ContainsKey("ok")) Report["ok"] = false;
     }
 }
