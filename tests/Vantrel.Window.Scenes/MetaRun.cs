@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Vantrel.Data;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Raylib.Window;
@@ -31,13 +32,13 @@ public static class MetaRun
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = settings,
             Preferences = Save(),
             Log = log,
-        });
+        }));
         if (host == null) return 3;
         var d = GameWindow.AddDriver<MetaDriver>(host, "Meta Driver");
         d.Host = host;
