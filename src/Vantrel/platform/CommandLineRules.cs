@@ -49,6 +49,8 @@ public static class CommandLineRules
     {
         option.CustomParser = r =>
         {
+            // Not given (and no default): the package asks with no word, and the option stays 0.
+            if (r.Tokens.Count == 0) return 0;
             string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) && value >= min) return value;
             r.AddError(string.Create(CultureInfo.InvariantCulture, $"{option.Name} takes a whole number of at least {min}, not \"{text}\"."));
