@@ -3,7 +3,6 @@ using System.Globalization;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Storage;
 using Vantrel.Platform;
 

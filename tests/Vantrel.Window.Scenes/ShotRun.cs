@@ -7,7 +7,6 @@ using Vantrel.Data;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;

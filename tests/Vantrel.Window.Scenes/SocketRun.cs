@@ -4,7 +4,6 @@ using Vantrel.Content.Net;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;

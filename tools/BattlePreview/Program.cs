@@ -7,7 +7,6 @@ using Vantrel.Battle;
 using Vantrel.Content.Battle;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Storage;
 using Vantrel.Platform;
