@@ -48,13 +48,13 @@ PY
 case "$mode" in
   idle)
     minutes=${2:-30}
-    dotnet build src/Vantrel -c Release -nologo -v quiet >/dev/null
+    dotnet build src/Vantrel.Desktop -c Release -nologo -v quiet >/dev/null
     data="$out/data"
     mkdir -p "$data"
     sqlite3 "$data/prefs.db" "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;
       INSERT OR REPLACE INTO prefs VALUES ('IsPassTutorialPVE', 3, 'true');"
     rm -f "$out/game.pid"
-    run=(bash -c 'echo $$ > "$0"; exec dotnet src/Vantrel/bin/Release/net10.0/Vantrel.dll' "$out/game.pid")
+    run=(bash -c 'echo $$ > "$0"; exec dotnet src/Vantrel.Desktop/bin/Release/net10.0/Vantrel.Desktop.dll' "$out/game.pid")
     if [ -z "${DISPLAY:-}" ]; then run=(xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"); fi
     VANTREL_STORAGE_DATAFOLDER="$data" VANTREL_STORAGE_PREFSFILE="$data/prefs.db" "${run[@]}" > "$out/idle-game.log" 2>&1 &
     launcher=$!

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Storage;
 using Vantrel.Platform;
 
@@ -33,13 +33,13 @@ public static class Bench
         var settings = Settings.Load(log: log);
         settings.Set("ads.standIn.rewardSeconds", "1");
         settings.Set("ads.standIn.loadDelay", "0.2");
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { Width = o.Width, Height = o.Height, VSync = false, TargetFrameRate = 0, Resizable = false },
             Settings = settings,
             Preferences = preferences,
             Log = log,
-        });
+        }));
         if (host == null) return 3;
         var loop = new BenchLoop(host, o);
         var walk = new BenchWalk(host, loop, o.Battles);

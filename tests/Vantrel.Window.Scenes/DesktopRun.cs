@@ -2,10 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using Vantrel.Battle;
 using Vantrel.Data;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
@@ -39,13 +39,13 @@ public static class DesktopRun
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
         save.SetInt("NowHP", 5);
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },
             Settings = settings,
             Preferences = save,
             Log = log,
-        });
+        }));
         if (host == null) return 3;
         var d = GameWindow.AddDriver<DesktopDriver>(host, "Desktop Driver");
         d.Host = host;

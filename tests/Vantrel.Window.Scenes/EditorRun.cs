@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
 using Vantrel.DevTools;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
@@ -28,13 +28,13 @@ public static class EditorRun
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
-        using var host = GameWindow.OpenScene(new WindowHostOptions
+        using var host = GameWindow.OpenScene(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = 1280, Height = 720 },
             Settings = settings,
             Preferences = new MemoryPreferenceStore(),
             Log = log,
-        }, "stage-editor", new DeveloperScenes.Options());
+        }), "stage-editor", new DeveloperScenes.Options());
         if (host == null) return 3;
         var d = GameWindow.AddDriver<EditorDriver>(host, "Editor Driver");
         d.Host = host;

@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using Vantrel.Battle;
 using Vantrel.Data;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
@@ -37,13 +37,13 @@ public static class LockerRun
         save.SetInt("PlayerMoney", 20_000);
         save.SetInt("PlayerDiamond", 12);
         save.SetInt("NowHP", 5);
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = Settings.Load(log: log),
             Preferences = save,
             Log = log,
-        });
+        }));
         if (host == null) return 3;
         var d = GameWindow.AddDriver<LockerDriver>(host, "Locker Driver");
         d.Host = host;

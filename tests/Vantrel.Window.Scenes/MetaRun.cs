@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Vantrel.Data;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
@@ -31,13 +31,13 @@ public static class MetaRun
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = settings,
             Preferences = Save(),
             Log = log,
-        });
+        }));
         if (host == null) return 3;
         var d = GameWindow.AddDriver<MetaDriver>(host, "Meta Driver");
         d.Host = host;

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
@@ -30,8 +30,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "gallery", values: ["--report", "--out", "--stage", "--size", "--width", "--height", "--rounds", "--battles"],
-            flags: ["--click", "--type", "--uncapped"]);
+        if (!ToolCommandLine.TryParse(args, "gallery", out var cmd, out int refused, values: ["--report", "--out", "--stage", "--size", "--width", "--height", "--rounds", "--battles"],
+            flags: ["--click", "--type", "--uncapped"],
+            about: "Scenes and runs of the game drawn in the real window, for the window tests and scripts.")) return refused;
         string mode = cmd.View;
         string? shot = cmd.Screenshot, report = cmd.Value("--report");
         int frames = cmd.Frames, stage = cmd.Int("--stage", 1001);

@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using Vantrel.Battle;
 using Vantrel.Data;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
@@ -42,13 +42,13 @@ public static class RoadRun
         // A short house video and quick ad loading: the road waits on them twice.
         settings.Set("ads.standIn.rewardSeconds", "1");
         settings.Set("ads.standIn.loadDelay", "0.2");
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = settings,
             Preferences = Save(),
             Log = log,
-        });
+        }));
         if (host == null) return 3;
         var d = GameWindow.AddDriver<RoadDriver>(host, "Road Driver");
         d.Host = host;

@@ -4,9 +4,9 @@ using System.Numerics;
 using System.Text.Json;
 using Vantrel.Battle;
 using Vantrel.Data;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;
@@ -34,13 +34,13 @@ public static class ShotRun
         var preferences = new MemoryPreferenceStore();
         // Past the first-shot tutorial, so the stage is the one asked for.
         preferences.SetString("IsPassTutorialPVE", "true");
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = uncapped ? 0 : 60 },
             Settings = Settings.Load(log: log),
             Preferences = preferences,
             Log = log,
-        });
+        }));
         if (host == null) return 3;
         var d = GameWindow.AddDriver<ShotDriver>(host, "Shot Driver");
         d.Host = host;

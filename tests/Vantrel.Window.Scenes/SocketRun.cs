@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Vantrel.Content;
 using Vantrel.Content.Net;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
@@ -29,14 +29,14 @@ public static class SocketRun
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var settings = Settings.Load(log: log);
-        using var host = GameWindow.OpenScene(new WindowHostOptions
+        using var host = GameWindow.OpenScene(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = settings,
             // A first run: no stored player id.
             Preferences = new MemoryPreferenceStore(),
             Log = log,
-        }, SocketTestScene.Name);
+        }), SocketTestScene.Name);
         if (host == null) return 3;
         var d = GameWindow.AddDriver<SocketDriver>(host, "Socket Driver");
         d.Host = host;

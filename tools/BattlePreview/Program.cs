@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Scene;
 using System.Globalization;
@@ -6,7 +7,6 @@ using Vantrel.Battle;
 using Vantrel.Content.Battle;
 using Vantrel.Engine.Physics;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Storage;
 using Vantrel.Platform;
@@ -31,8 +31,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "stage:1001", screenshotFrames: 45,
-            values: ["--sensor", "--from", "--look", "--shift"], flags: ["--uncapped"]);
+        if (!ToolCommandLine.TryParse(args, "stage:1001", out var cmd, out int refused, screenshotFrames: 45,
+            values: ["--sensor", "--from", "--look", "--shift"], flags: ["--uncapped"],
+            about: "Shows the battle's objects in the real window, seen from the shooter's eye.")) return refused;
         string view = cmd.View;
         int frames = cmd.Frames;
         float sensor = cmd.Value("--sensor") is { } s ? float.Parse(s, CultureInfo.InvariantCulture) : 36f;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Vantrel.Battle;
+using Vantrel.Engine.Hosting;
 using Vantrel.Platform;
 using Vantrel.Data;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;
@@ -25,14 +25,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "hud", frames: 600, values: ["--stage", "--language"]);
+        if (!ToolCommandLine.TryParse(args, "hud", out var cmd, out int refused, frames: 600, values: ["--stage", "--language"],
+            about: "Plays a campaign stage in the real window and stops on one battle screen.")) return refused;
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var preferences = new MemoryPreferenceStore();
         bool tutorial = Array.IndexOf(TutorialDriver.Views, cmd.View) >= 0;
         if (!tutorial) preferences.SetString("IsPassTutorialPVE", "true");
         if (cmd.Value("--language") is { } language) preferences.SetString("PlayerLanguages", language);
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = Settings.Load(log: log),
@@ -40,7 +41,7 @@ public static class Program
             Log = log,
             MaxFrames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot,
-        });
+        }));
         if (host == null) return 1;
         if (tutorial)
         {

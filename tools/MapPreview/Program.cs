@@ -1,8 +1,8 @@
 using Vantrel.Battle;
 using Vantrel.Data;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;
@@ -23,19 +23,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "map", screenshotFrames: 300, values: ["--width", "--height", "--level"]);
+        if (!ToolCommandLine.TryParse(args, "map", out var cmd, out int refused, screenshotFrames: 300, values: ["--width", "--height", "--level"],
+            about: "Shows the campaign road's screens in the real window.")) return refused;
         int width = cmd.Int("--width", 540), height = cmd.Int("--height", 960);
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("IsPassTutorialPVE", "true");
         prefs.SetString("PlayerMoney", "1250");
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },
             Settings = Settings.Load(log: new Logger()),
             Preferences = prefs,
             MaxFrames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot,
-        });
+        }));
         if (host == null) return 3;
         var driver = GameWindow.AddDriver<PreviewDriver>(host, "MapPreviewDriver");
         driver.View = cmd.View;

@@ -1,7 +1,7 @@
 using Vantrel.Data;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;
@@ -33,7 +33,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var cmd = ToolCommandLine.Parse(args, "menu", screenshotFrames: 300, values: ["--level", "--lives", "--language"]);
+        if (!ToolCommandLine.TryParse(args, "menu", out var cmd, out int refused, screenshotFrames: 300, values: ["--level", "--lives", "--language"],
+            about: "Starts the game into the lobby in the window and shows one of the lobby's screens.")) return refused;
         string view = cmd.View;
         int level = cmd.Int("--level", 1), lives = cmd.Int("--lives", 3);
         if (view is not ("menu" or "nolife" or "levelup" or "arenas" or "rounds" or "matching" or "won" or "settings" or "languages" or "equipment" or "equipment-arrows" or "equipment-sights"
@@ -67,14 +68,14 @@ public static class Program
 
         var settings = Settings.Load();
         if (view == "gm") settings.Set("developer.mTest", "true");
-        using var host = GameWindow.Open(new WindowHostOptions
+        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = settings,
             Preferences = save,
             MaxFrames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot,
-        });
+        }));
         if (host == null) return 3;
         GameWindow.AddDriver<Driver>(host, "MenuPreview").View = view;
         return host.Run();

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Vantrel.Platform;
 
 namespace Vantrel.SkillBot;
 
@@ -17,12 +19,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var o = Options.Parse(args, out var error);
-        if (o == null)
-        {
-            Console.Error.WriteLine("skill bot: " + error);
-            return 2;
-        }
+        var o = Options.Parse(args, out int refused);
+        if (o == null) return refused;
         return o.Worker ? Worker.Run(o) : Coordinator.Run(o);
     }
 }
@@ -40,55 +38,88 @@ public sealed class Options
     /// <summary>Where the play record for the stage design goes; with it the stages play with their limits lifted.</summary>
     public string? Calibrate;
 
-    public static Options? Parse(string[] args, out string error)
+    /// <summary>
+    /// Reads <paramref name="args"/>; none when the bot should end at once with
+    /// <paramref name="exitCode"/> (refused with the usage on <paramref name="error"/>, or --help).
+    /// </summary>
+    public static Options? Parse(string[] args, out int exitCode, TextWriter? output = null, TextWriter? error = null)
     {
-        var o = new Options();
-        string campaign = "both";
-        int from = 1, to = 100;
-        error = "";
-        for (int i = 0; i < args.Length; i++)
+        var defaults = new Options();
+        var worker = new Option<bool>("--worker") { Description = "Play the given stages and print a line per attempt (started by the coordinator)." };
+        var runs = new Option<int>("--runs") { Description = "Attempts per stage and skill.", HelpName = "N", DefaultValueFactory = _ => defaults.Runs }.AtLeast(1);
+        var jobs = new Option<int>("--jobs") { Description = "Worker processes.", HelpName = "J", DefaultValueFactory = _ => defaults.Jobs }.AtLeast(1);
+        var seed = new Option<int>("--seed") { Description = "Seed of the hands and the games.", HelpName = "N", DefaultValueFactory = _ => defaults.Seed };
+        var campaign = new Option<string>("--campaign") { Description = "Which campaign's stages to play.", DefaultValueFactory = _ => "both" };
+        campaign.AcceptOnlyFromAmong("classic", "adventure", "both");
+        var levels = new Option<(int From, int To)>("--levels")
         {
-            string a = args[i];
-            string? next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (a)
+            Description = "The levels to play, 1-100.", HelpName = "FROM-TO", DefaultValueFactory = _ => (1, 100),
+            CustomParser = r =>
             {
-                case "--worker": o.Worker = true; continue;
-                case "--runs" when Int(next, out o.Runs) && o.Runs > 0: i++; continue;
-                case "--jobs" when Int(next, out o.Jobs) && o.Jobs > 0: i++; continue;
-                case "--seed" when Int(next, out o.Seed): i++; continue;
-                case "--campaign" when next is "classic" or "adventure" or "both": campaign = next; i++; continue;
-                case "--csv" when next != null: o.Csv = next; i++; continue;
-                case "--calibrate" when next != null: o.Calibrate = next; i++; continue;
-                case "--lifted": o.Calibrate = "-"; continue;
-                case "--levels" when next != null && TryRange(next, out from, out to): i++; continue;
-                case "--stages" when next != null:
-                    o.Stages = new List<int>();
-                    foreach (var part in next.Split(',', StringSplitOptions.RemoveEmptyEntries))
-                    {
-                        if (!Int(part, out int id)) { error = "bad stage id " + part; return null; }
-                        o.Stages.Add(id);
-                    }
-                    i++;
-                    continue;
-                case "--skills" when next != null:
-                    o.Skills = new List<BotSkill>();
-                    foreach (var name in next.Split(',', StringSplitOptions.RemoveEmptyEntries))
-                    {
-                        if (BotSkill.ByName(name) is not { } s) { error = "unknown skill " + name + " (good, average, novice)"; return null; }
-                        o.Skills.Add(s);
-                    }
-                    i++;
-                    continue;
-            }
-            error = "unknown or incomplete option " + a;
-            return null;
-        }
+                string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+                if (TryRange(text, out int from, out int to)) return (from, to);
+                r.AddError("--levels takes FROM-TO within 1-100, not \"" + text + "\".");
+                return (1, 100);
+            },
+        };
+        var stages = new Option<List<int>?>("--stages")
+        {
+            Description = "Stage ids to play instead of the levels, comma separated.", HelpName = "ID,ID", Arity = ArgumentArity.ExactlyOne,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 0) return null;
+                var ids = new List<int>();
+                foreach (var part in (r.Tokens.Count > 0 ? r.Tokens[^1].Value : "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    if (!Int(part, out int id)) { r.AddError("bad stage id " + part); return null; }
+                    ids.Add(id);
+                }
+                return ids;
+            },
+        };
+        var skills = new Option<List<BotSkill>?>("--skills")
+        {
+            Description = "The hands that play, comma separated: good, average, novice.", HelpName = "NAMES", Arity = ArgumentArity.ExactlyOne,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 0) return null;
+                var list = new List<BotSkill>();
+                foreach (var name in (r.Tokens.Count > 0 ? r.Tokens[^1].Value : "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    if (BotSkill.ByName(name) is not { } skill) { r.AddError("unknown skill " + name + " (good, average, novice)"); return null; }
+                    list.Add(skill);
+                }
+                return list;
+            },
+        };
+        var csv = new Option<string?>("--csv") { Description = "Also write every attempt's result to FILE.", HelpName = "FILE" };
+        var calibrate = new Option<string?>("--calibrate") { Description = "Play with the stages' limits lifted and write the stage design's play record to FILE.", HelpName = "FILE" };
+        var lifted = new Option<bool>("--lifted") { Description = "Play with the stages' limits lifted (a calibrating coordinator's workers)." };
+        var root = new RootCommand("Plays every campaign stage headless through the touch input and prints pass and star rates by bands of ten levels.")
+        {
+            worker, runs, jobs, seed, campaign, levels, stages, skills, csv, calibrate, lifted,
+        };
+        if (CommandLineRules.Parse(root, args, out exitCode, output, error) is not { } result) return null;
+
+        var o = new Options
+        {
+            Worker = result.GetValue(worker),
+            Runs = result.GetValue(runs),
+            Jobs = result.GetValue(jobs),
+            Seed = result.GetValue(seed),
+            Csv = result.GetValue(csv),
+            Calibrate = result.GetValue(calibrate) ?? (result.GetValue(lifted) ? "-" : null),
+        };
+        if (result.GetValue(skills) is { Count: > 0 } chosen) o.Skills = chosen;
+        if (result.GetValue(stages) is { Count: > 0 } ids) o.Stages = ids;
         if (o.Stages.Count == 0)
         {
+            string which = result.GetValue(campaign)!;
+            var (from, to) = result.GetValue(levels);
             for (int level = from; level <= to; level++)
             {
-                if (campaign != "adventure") o.Stages.Add(1000 + level);
-                if (campaign != "classic") o.Stages.Add(2000 + level);
+                if (which != "adventure") o.Stages.Add(1000 + level);
+                if (which != "classic") o.Stages.Add(2000 + level);
             }
         }
         return o;

@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using Vantrel.Battle;
+using Vantrel.Platform;
 using Vantrel.StageGen.Design;
 
 namespace Vantrel.StageGen;
@@ -15,9 +17,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var outOption = new Option<string?>("--out") { Description = "The folder the stage files go to.", HelpName = "DIR" };
+        var keyOption = new Option<string?>("--key") { Description = "The stage files' key, 32 digits.", HelpName = "DIGITS" };
+        var reportOption = new Option<bool>("--report") { Description = "Print a line per stage: its kind, scene, condition, wind, stars and targets." };
+        var command = new RootCommand("Writes every stage file of the game from the stage design.") { outOption, keyOption, reportOption };
+        if (CommandLineRules.Parse(command, args, out int refused) is not { } parsed) return refused;
+        bool report = parsed.GetValue(reportOption);
+
         string? root = FindRepoRoot(AppContext.BaseDirectory) ?? FindRepoRoot(Directory.GetCurrentDirectory());
-        string? outDir = Arg(args, "--out") ?? (root == null ? null : Path.Combine(root, "src", "Vantrel", "Resources", "StageData"));
-        string? key = Arg(args, "--key") ?? (root == null ? null : ReadKey(Path.Combine(root, "src", "Vantrel", "settings.json")));
+        string? outDir = parsed.GetValue(outOption) ?? (root == null ? null : Path.Combine(root, "src", "Vantrel", "Resources", "StageData"));
+        string? key = parsed.GetValue(keyOption) ?? (root == null ? null : ReadKey(Path.Combine(root, "src", "Vantrel", "settings.json")));
         if (outDir == null || key == null)
         {
             Console.Error.WriteLine("stage generator: cannot find the repository; pass --out and --key");
@@ -38,19 +47,13 @@ public static class Program
             if (file == null) return 1;
             File.WriteAllText(Path.Combine(outDir, s.Data.StageSceneName + ".txt"), file, new System.Text.UTF8Encoding(false));
             written++;
-            if (args.Contains("--report"))
+            if (report)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{s.Data.StageSceneName} {s.Data.mModleType,-13} {s.Data.newStageMapName,-18} cond {s.Data.Condition,3} wind {s.Data.WindLevel} " +
                     $"stars {s.Data.NeedScore1}/{s.Data.NeedScore2}/{s.Data.NeedScore3} targets {s.Data.mTargets.Count,2}  {s.Summary}"));
         }
         Console.WriteLine($"wrote {written} stage files to {outDir}");
         return 0;
-    }
-
-    private static string? Arg(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     public static string? FindRepoRoot(string start)

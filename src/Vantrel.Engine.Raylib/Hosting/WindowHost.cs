@@ -10,30 +10,12 @@ using Vantrel.Engine.Storage;
 
 namespace Vantrel.Engine.Raylib.Hosting;
 
-/// <summary>What the desktop host is started with.</summary>
-public sealed class WindowHostOptions
-{
-    public WindowOptions Window { get; init; } = new();
-
-    /// <summary>Folder that holds Resources/ (fonts, tables); beside the executable when not given.</summary>
-    public string? ContentRoot { get; init; }
-    public Settings? Settings { get; init; }
-    public IPreferenceStore? Preferences { get; init; }
-    public Logger? Log { get; init; }
-
-    /// <summary>Stop after this many frames (0: run until the window is closed).</summary>
-    public int MaxFrames { get; init; }
-
-    /// <summary>Save the last frame of a run limited by <see cref="MaxFrames"/> as PNG here.</summary>
-    public string? ScreenshotPath { get; init; }
-}
-
 /// <summary>
 /// Runs a world in the desktop window: opens the window, the sound device, the input, the
 /// fonts and the renderer, makes the world with them, and drives it with the game loop until
 /// the window is closed or the game quits (the world's quit hooks run either way).
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IWindowHost
 {
     private readonly WindowHostOptions _options;
     private bool _disposed;
@@ -80,6 +62,10 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>False when no window could be opened (no display): <see cref="Run"/> then does nothing.</summary>
     public bool IsOpen => Window.IsOpen;
+
+    public bool IsFocused => Window.IsFocused;
+    public bool IsMinimised => Window.IsMinimised;
+    public WindowPlacement Placement => Window.Placement;
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; 0 on success.</summary>
     public int Run()

@@ -174,6 +174,12 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         IdleWhileAway();
     }
 
+    /// <summary>True while the window is open and has the keyboard focus.</summary>
+    public bool IsFocused => IsOpen && !_closed && IsWindowFocused();
+
+    /// <summary>True while the window is open and minimised.</summary>
+    public bool IsMinimised => IsOpen && !_closed && IsWindowMinimized();
+
     /// <summary>Frames a second at most while the window is minimised or has lost the focus it had.</summary>
     public const int AwayFrameRate = 5;
 

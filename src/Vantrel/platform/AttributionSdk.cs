@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Vantrel.Services;
+using Vantrel.Web;
 
 namespace Vantrel.Platform;
 

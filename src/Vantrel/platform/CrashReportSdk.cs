@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Vantrel.Services;
+using Vantrel.Web;
 
 namespace Vantrel.Platform;
 
@@ -93,7 +93,7 @@ public sealed class CrashReportSdk
         sb.Append("app: ").Append(app.Identifier).Append(' ').AppendLine(app.Version);
         sb.Append("crash-report app id: ").AppendLine(AppId);
         sb.Append("platform: ").AppendLine(app.Platform.ToString());
-        sb.Append("device: ").AppendLine(GameDotting.GetSystemInfoOf(app));
+        sb.Append("device: ").AppendLine(DeviceText.Describe(app));
         sb.Append("terminating: ").AppendLine(terminating ? "yes" : "no");
         sb.AppendLine();
         sb.AppendLine(exception?.ToString() ?? "(no exception object)");

@@ -1,19 +1,18 @@
 using Vantrel.Content;
-using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Hosting;
 
 namespace Vantrel.Platform;
 
 /// <summary>
-/// The whole game in the desktop window, from its root scene: the game's own start and the
-/// tools and window runs that play it (a driver object walks them to what they look at).
+/// The whole game in a desktop window, from its root scene: the game's own start and the
+/// tools and window runs that play it (a driver object walks them to what they look at). The
+/// window host comes from the program that starts the game; nothing here knows how it draws.
 /// </summary>
 public static class GameWindow
 {
-    /// <summary>Opens the window and loads the root scene into it; none (and the window closed again) when it cannot open.</summary>
-    public static WindowHost? Open(WindowHostOptions options)
+    /// <summary>Loads the root scene into the just made <paramref name="host"/>; none (and the host closed again) when its window did not open.</summary>
+    public static T? Open<T>(T host) where T : class, IWindowHost
     {
-        var host = new WindowHost(options);
         if (!host.IsOpen)
         {
             host.Dispose();
@@ -24,10 +23,9 @@ public static class GameWindow
         return host;
     }
 
-    /// <summary>Opens the window on developer scene <paramref name="scene"/> instead of the game; none when it cannot open.</summary>
-    public static WindowHost? OpenScene(WindowHostOptions options, string scene, Vantrel.DevTools.DeveloperScenes.Options? sceneOptions = null)
+    /// <summary>Loads developer scene <paramref name="scene"/> into <paramref name="host"/> instead of the game; none (and the host closed) when it cannot.</summary>
+    public static T? OpenScene<T>(T host, string scene, Vantrel.DevTools.DeveloperScenes.Options? sceneOptions = null) where T : class, IWindowHost
     {
-        var host = new WindowHost(options);
         if (!host.IsOpen || !Vantrel.DevTools.DeveloperScenes.Register(host.World, scene, sceneOptions ?? new()))
         {
             host.Dispose();
@@ -68,7 +66,7 @@ public static class GameWindow
     }
 
     /// <summary>A driver component on an object of its own named <paramref name="name"/>, kept across scene loads so it sees the whole run.</summary>
-    public static T AddDriver<T>(WindowHost host, string name) where T : Component, new()
+    public static T AddDriver<T>(IWindowHost host, string name) where T : Component, new()
     {
         var o = host.World.CreateObject(name);
         o.KeepAcrossLoads();

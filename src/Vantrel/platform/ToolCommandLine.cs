@@ -1,54 +1,70 @@
+using System.CommandLine;
 using System.Globalization;
 
 namespace Vantrel.Platform;
 
 /// <summary>
-/// The command line of the preview tools and window runs: a view (or mode) word first unless
-/// it starts with "--", then --screenshot PATH, --frames N and the tool's own options, each
-/// either taking the word after it or a lone flag. Words it does not know are passed over.
+/// The command line of the preview tools and window runs, defined with System.CommandLine: a
+/// view (or mode) word, then --screenshot PATH, --frames N and the tool's own options, each
+/// either taking the word after it or a lone flag. Anything else is refused with the usage
+/// (see <see cref="CommandLineRules"/>).
 /// </summary>
 public sealed class ToolCommandLine
 {
-    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _flags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _values;
+    private readonly HashSet<string> _flags;
 
-    private ToolCommandLine(string view) => View = view;
+    private ToolCommandLine(string view, string? screenshot, int frames, Dictionary<string, string> values, HashSet<string> flags)
+    {
+        View = view;
+        Screenshot = screenshot;
+        Frames = frames;
+        _values = values;
+        _flags = flags;
+    }
 
-    /// <summary>The first word, or the tool's default view.</summary>
+    /// <summary>The view word, or the tool's default view.</summary>
     public string View { get; }
 
     /// <summary>Where to save the last frame, or none.</summary>
-    public string? Screenshot { get; private set; }
+    public string? Screenshot { get; }
 
     /// <summary>How many frames to run (0: until the window is closed).</summary>
-    public int Frames { get; private set; }
+    public int Frames { get; }
 
     /// <summary>
-    /// Reads <paramref name="args"/>. <paramref name="frames"/> is the count without --frames;
-    /// <paramref name="screenshotFrames"/>, when not 0, stands in for a count of 0 once a
-    /// screenshot is asked for, so a scripted run ends by itself.
+    /// Reads <paramref name="args"/>; false when the tool should end at once with
+    /// <paramref name="exitCode"/> (refused, or the usage was asked for). <paramref name="frames"/>
+    /// is the count without --frames; <paramref name="screenshotFrames"/>, when not 0, stands in
+    /// for a count of 0 once a screenshot is asked for, so a scripted run ends by itself.
+    /// <paramref name="values"/> are the tool's options that take a word, <paramref name="flags"/> its lone flags.
     /// </summary>
-    public static ToolCommandLine Parse(string[] args, string view, int frames = 0, int screenshotFrames = 0,
-        string[]? values = null, string[]? flags = null)
+    public static bool TryParse(string[] args, string view, out ToolCommandLine cmd, out int exitCode, int frames = 0, int screenshotFrames = 0,
+        string[]? values = null, string[]? flags = null, string? about = null, TextWriter? output = null, TextWriter? error = null)
     {
-        var cmd = new ToolCommandLine(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : view)
-        {
-            Frames = frames,
-        };
-        for (int i = 0; i < args.Length; i++)
-        {
-            string word = args[i];
-            bool hasValue = i + 1 < args.Length;
-            if (word == "--screenshot" && hasValue) cmd.Screenshot = args[++i];
-            else if (word == "--frames" && hasValue) cmd.Frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else if (hasValue && values != null && Array.IndexOf(values, word) >= 0) cmd._values[word] = args[++i];
-            else if (flags != null && Array.IndexOf(flags, word) >= 0) cmd._flags.Add(word);
-        }
-        if (cmd.Screenshot != null && cmd.Frames == 0) cmd.Frames = screenshotFrames;
-        return cmd;
+        var viewWord = new Argument<string>("view") { Description = "What to show or run.", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => view };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG at PATH.", HelpName = "PATH" };
+        var frameCount = new Option<int>("--frames") { Description = "Stop after N frames (0: when the window is closed).", HelpName = "N", DefaultValueFactory = _ => frames }.AtLeast(0);
+        var root = new RootCommand(about ?? "A window run of the game.") { viewWord, screenshot, frameCount };
+        var valueOptions = (values ?? []).Select(name => new Option<string?>(name) { HelpName = "VALUE" }).ToArray();
+        var flagOptions = (flags ?? []).Select(name => new Option<bool>(name)).ToArray();
+        foreach (var o in valueOptions) root.Add(o);
+        foreach (var o in flagOptions) root.Add(o);
+
+        cmd = null!;
+        if (CommandLineRules.Parse(root, args, out exitCode, output, error) is not { } result) return false;
+        var given = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var o in valueOptions)
+            if (result.GetValue(o) is { } v) given[o.Name] = v;
+        var set = new HashSet<string>(flagOptions.Where(o => result.GetValue(o)).Select(o => o.Name), StringComparer.Ordinal);
+        string? shot = result.GetValue(screenshot);
+        int n = result.GetValue(frameCount);
+        if (shot != null && n == 0) n = screenshotFrames;
+        cmd = new ToolCommandLine(result.GetValue(viewWord) ?? view, shot, n, given, set);
+        return true;
     }
 
-    /// <summary>The word after <paramref name="option"/> (the last one given), or none.</summary>
+    /// <summary>The word after <paramref name="option"/>, or none.</summary>
     public string? Value(string option) => _values.TryGetValue(option, out var v) ? v : null;
 
     public string Value(string option, string fallback) => Value(option) ?? fallback;

@@ -1,3 +1,5 @@
+using Vantrel.Web;
+
 namespace Vantrel.Services;
 
 /// <summary>

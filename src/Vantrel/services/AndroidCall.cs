@@ -1,4 +1,5 @@
 using Vantrel.Platform;
+using Vantrel.Web;
 
 namespace Vantrel.Services;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Vantrel.Platform;
+using Vantrel.Web;
 
 namespace Vantrel.Services;
 
@@ -169,16 +170,7 @@ public sealed partial class GameDotting : Singleton<GameDotting>
     public static string GetSystemInfo()
     {
         var world = World.Current;
-        return world == null ? "" : GetSystemInfoOf(world.Platform.App);
-    }
-
-    /// <summary>The device description of <paramref name="app"/> (for callers off the main thread).</summary>
-    public static string GetSystemInfoOf(AppInfo app)
-    {
-        var d = app.Device;
-        return string.Format(CultureInfo.InvariantCulture,
-            "设备模型：{0}，设备名字{1}，设备类型{2}，处理器类型{3}，内存大小{4}， 操作系统{5}，显卡类型{6}， 最大贴图大小{7}",
-            d.Model, d.Name, d.Type, d.Processor, d.MemoryMb, d.OperatingSystem, d.GraphicsApi, d.MaxTextureSize);
+        return world == null ? "" : DeviceText.Describe(world.Platform.App);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantrel.Web;
 
 namespace Vantrel.Services;
 

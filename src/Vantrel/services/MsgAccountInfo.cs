@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vantrel.Web;
 
 namespace Vantrel.Services;
 

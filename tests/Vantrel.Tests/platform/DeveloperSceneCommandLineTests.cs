@@ -1,24 +1,51 @@
 using Vantrel.DevTools;
 using Vantrel.Content;
 using Vantrel.Engine.Hosting;
+using Vantrel.Platform;
 
 namespace Vantrel.Tests.Platform;
 
-/// <summary>The game's own command line opens a developer scene by name, and only a known one.</summary>
+/// <summary>The game's own command line: the options it knows, a developer scene by name and only a known one; anything else refused with the usage.</summary>
 public class DeveloperSceneCommandLineTests
 {
     [Theory]
     [InlineData("--scene socket-test", true, "socket-test")]
     [InlineData("--frames 30 --scene socket-test --no-vsync", true, "socket-test")]
     [InlineData("--frames 30", true, null)]
-    [InlineData("--scene no-such-scene", false, null)]
-    [InlineData("--scene", false, null)]
-    public void Only_a_registered_developer_scene_is_accepted(string line, bool ok, string? scene)
+    [InlineData("--scene stage-editor --load 2042 --save", true, "stage-editor")]
+    [InlineData("--scene no-such-scene", false, "no-such-scene")]
+    [InlineData("--scene", false, "--scene")]
+    [InlineData("--load 2042 --save", false, "--load and --save go with --scene stage-editor")]
+    [InlineData("--frames 0", false, "--frames")]
+    [InlineData("--frames many", false, "many")]
+    [InlineData("--scenes socket-test", false, "--scenes")]
+    [InlineData("stage-editor", false, "stage-editor")]
+    public void Only_known_options_and_a_registered_developer_scene_are_accepted(string line, bool ok, string? shown)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(ok, Program.CommandLine.TryParse(args, out var cmd, out var error));
-        if (ok) Assert.Equal(scene, cmd.Scene);
-        else Assert.Contains("--scene", error);
+        var error = new StringWriter();
+        var cmd = GameCommandLine.Parse(args, out int exitCode, new StringWriter(), error);
+        if (ok)
+        {
+            Assert.Equal(0, exitCode);
+            Assert.Equal(shown, cmd!.Scene);
+            Assert.Equal("", error.ToString());
+            return;
+        }
+        // Refused: the reason, then the usage, and the code a launcher sees as a failure.
+        Assert.Null(cmd);
+        Assert.Equal(2, exitCode);
+        Assert.Contains(shown!, error.ToString());
+        Assert.Contains("Usage:", error.ToString());
+    }
+
+    [Fact]
+    public void A_screenshot_run_ends_by_itself_and_the_pacing_options_keep_their_meaning()
+    {
+        var shot = GameCommandLine.Parse(["--screenshot", "out.png"], out _, TextWriter.Null, TextWriter.Null)!;
+        Assert.Equal(("out.png", GameCommandLine.ScreenshotFrames, true, 60), (shot.Screenshot, shot.Frames, shot.VSync, shot.Fps));
+        var paced = GameCommandLine.Parse(["--screenshot", "out.png", "--frames", "300", "--no-vsync", "--fps", "0"], out _, TextWriter.Null, TextWriter.Null)!;
+        Assert.Equal((300, false, 0), (paced.Frames, paced.VSync, paced.Fps));
     }
 
     [Fact]

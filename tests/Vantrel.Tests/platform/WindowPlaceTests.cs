@@ -1,5 +1,5 @@
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
-using Vantrel.Engine.Raylib.Window;
 using Vantrel.Platform;
 
 namespace Vantrel.Tests.Platform;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Storage;
 using Vantrel.Services;
+using Vantrel.Web;
 
 namespace Vantrel.Tests.Services;
 

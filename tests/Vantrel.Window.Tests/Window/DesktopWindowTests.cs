@@ -88,7 +88,7 @@ public sealed class DesktopWindowTests
             // First run: opens at the set size; then moved and resized from outside.
             using (var mover = Shell("w=$(xdotool search --sync --name '^Vantrel place test$' | head -n 1); sleep 0.8; xdotool getwindowgeometry $w; xdotool windowsize $w 700 500; sleep 0.3; xdotool windowmove $w 100 80"))
             {
-                var (code, output) = Display.RunProgram("Vantrel.dll", new[] { "--frames", "300" }, TimeSpan.FromMinutes(2), environment: env);
+                var (code, output) = Display.RunProgram("Vantrel.Desktop.dll", new[] { "--frames", "300" }, TimeSpan.FromMinutes(2), environment: env);
                 mover.WaitForExit(10000);
                 var first = mover.StandardOutput.ReadToEnd();
                 _out.WriteLine(first);
@@ -100,7 +100,7 @@ public sealed class DesktopWindowTests
 
             // Second run: the kept size and place.
             using var reader = Shell("w=$(xdotool search --sync --name '^Vantrel place test$' | head -n 1); sleep 0.8; xdotool getwindowgeometry $w");
-            var (code2, output2) = Display.RunProgram("Vantrel.dll", new[] { "--frames", "200" }, TimeSpan.FromMinutes(2), environment: env);
+            var (code2, output2) = Display.RunProgram("Vantrel.Desktop.dll", new[] { "--frames", "200" }, TimeSpan.FromMinutes(2), environment: env);
             reader.WaitForExit(10000);
             var second = reader.StandardOutput.ReadToEnd();
             _out.WriteLine(second);
@@ -111,7 +111,7 @@ public sealed class DesktopWindowTests
             // A damaged file: the set size again, and the game runs.
             File.WriteAllText(Path.Combine(data, "window.json"), "{\"width\": \"wide\"");
             using var third = Shell("w=$(xdotool search --sync --name '^Vantrel place test$' | head -n 1); sleep 0.8; xdotool getwindowgeometry $w");
-            var (code3, _) = Display.RunProgram("Vantrel.dll", new[] { "--frames", "200" }, TimeSpan.FromMinutes(2), environment: env);
+            var (code3, _) = Display.RunProgram("Vantrel.Desktop.dll", new[] { "--frames", "200" }, TimeSpan.FromMinutes(2), environment: env);
             third.WaitForExit(10000);
             Assert.Equal(0, code3);
             Assert.Contains("Geometry: 600x800", third.StandardOutput.ReadToEnd());

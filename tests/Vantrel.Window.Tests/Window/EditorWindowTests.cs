@@ -93,7 +93,7 @@ public sealed class EditorWindowTests
                 ["VANTREL_STORAGE_CONTENTROOT"] = content,
                 ["VANTREL_STORAGE_DATAFOLDER"] = Path.Combine(root, "data"),
             };
-            var (code, output) = Display.RunProgram("Vantrel.dll", new[] { "--scene", "stage-editor", "--load", "2042", "--save", "--frames", "300" }, TimeSpan.FromMinutes(2), environment: env);
+            var (code, output) = Display.RunProgram("Vantrel.Desktop.dll", new[] { "--scene", "stage-editor", "--load", "2042", "--save", "--frames", "300" }, TimeSpan.FromMinutes(2), environment: env);
             Assert.True(code == 0, $"the editor exited with {code}:\n{output}");
             Assert.True(File.GetLastWriteTimeUtc(saved).Year > 2020, "the stage file was not written:\n" + output);
             Assert.Equal(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "StageData", "2042.txt")), File.ReadAllText(saved));

@@ -1,4 +1,4 @@
-namespace Vantrel.Services;
+namespace Vantrel.Web;
 
 /// <summary>
 /// Turns the host and URL settings into addresses. Every remote address must use https;

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Http;
 
-namespace Vantrel.Services;
+namespace Vantrel.Web;
 
 /// <summary>The log texts of one web client: its time-out line and the start of its failure line.</summary>
 public readonly record struct RequestTexts(string Timeout, string Failure);

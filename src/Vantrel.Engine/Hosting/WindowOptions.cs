@@ -1,4 +1,4 @@
-namespace Vantrel.Engine.Raylib.Window;
+namespace Vantrel.Engine.Hosting;
 
 /// <summary>How the desktop window opens. The defaults are the game's portrait phone layout.</summary>
 public sealed class WindowOptions

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vantrel.Services;
+namespace Vantrel.Web;
 
 /// <summary>
 /// The retries of one kind of request: after a failure the next attempt waits a pause that

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Vantrel.Engine.Platform;
 
-namespace Vantrel.Engine.Raylib.Window;
+namespace Vantrel.Engine.Hosting;
 
 /// <summary>
 /// Where the window was and how big, kept in a small file of the user's data folder between

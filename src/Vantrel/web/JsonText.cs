@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Vantrel.Services;
+namespace Vantrel.Web;
 
 /// <summary>Small JSON helpers of the web clients: request bodies with members in a fixed order, and checks on replies.</summary>
 public static class JsonText

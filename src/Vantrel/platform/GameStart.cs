@@ -1,0 +1,70 @@
+using Vantrel.DevTools;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Storage;
+
+namespace Vantrel.Platform;
+
+/// <summary>
+/// The game's start in a desktop window, everything but the window itself: the command line,
+/// the settings and the log, the one running instance, the save, the window's kept place, the
+/// root scene (or a developer scene) and the window's focus and minimise signals turned into
+/// the activity's life-cycle. A scripted run (--screenshot) keeps its save in memory so it
+/// neither reads nor changes the player's.
+/// </summary>
+public static class GameStart
+{
+    /// <summary>Runs the game in the window <paramref name="openWindow"/> makes; the process's exit code.</summary>
+    public static int Run(string[] args, Func<WindowHostOptions, IWindowHost> openWindow)
+    {
+        if (GameCommandLine.Parse(args, out int refused) is not { } cmd) return refused;
+
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        var settings = Settings.Load(log: log);
+        // A scripted run and a developer scene stand alone; a player's launch while the game runs
+        // hands over its arguments to that game and ends.
+        using var instance = cmd.Screenshot == null && cmd.Scene == null ? SingleInstance.Claim(AppPaths.UserDataFolder(settings), log) : null;
+        if (instance is { IsPrimary: false })
+        {
+            bool handed = instance.Forward(args);
+            if (handed) log.Info("The game is already running; this launch was handed to it.");
+            return handed ? 0 : 1;
+        }
+        IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
+        using var closePreferences = preferences as IDisposable;
+
+        // A scripted run and a developer scene neither read nor move the player's window place.
+        string? placeFile = cmd.Screenshot == null && cmd.Scene == null ? WindowPlacement.PathFor(settings) : null;
+        var kept = placeFile != null ? WindowPlacement.Load(placeFile, log) : null;
+        var options = new WindowHostOptions
+        {
+            Window = cmd.Scene == null
+                ? GameWindow.Options(settings, kept, log, cmd.VSync, cmd.Fps)
+                : new WindowOptions
+                {
+                    VSync = cmd.VSync, TargetFrameRate = cmd.Fps, Title = "Vantrel · " + cmd.Scene,
+                    Width = DeveloperScenes.WindowSize(cmd.Scene).Width,
+                    Height = DeveloperScenes.WindowSize(cmd.Scene).Height,
+                },
+            Settings = settings,
+            Preferences = preferences,
+            Log = log,
+            MaxFrames = cmd.Frames,
+            ScreenshotPath = cmd.Screenshot,
+        };
+        using var host = cmd.Scene == null
+            ? GameWindow.Open(openWindow(options))
+            : GameWindow.OpenScene(openWindow(options), cmd.Scene, new DeveloperScenes.Options(cmd.LoadId, cmd.Save));
+        if (host == null)
+        {
+            // The log line above says why; the exit code tells a launcher the game did not run.
+            Console.Error.WriteLine("Vantrel: no window could be opened, so the game cannot run.");
+            return 1;
+        }
+        var lifecycle = WindowStateReporter.Attach(host.World, () => host.IsFocused, () => host.IsMinimised);
+        instance?.DeliverTo(host.World, lifecycle);
+        int rc = host.Run();
+        if (placeFile != null) host.Placement.Save(placeFile, log);
+        return rc;
+    }
+}
