@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Google.Protobuf;
 using Vantrel.Tests.Net;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
