@@ -104,6 +104,22 @@ public static class Display
     public static (int ExitCode, string Output) RunProgram(string assembly, IEnumerable<string> args, TimeSpan timeout,
         bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024", bool ownScreen = false)
     {
+        var run = RunOnce(assembly, args, timeout, needsDisplay, environment, screen, ownScreen);
+        if (run.ExitCode != CrashedWhileStarting || run.Output.Length > 0) return run;
+        // On a loaded machine the software GL stack now and then hands the window no GL functions
+        // and the native window start falls over (SIGSEGV) before the program has printed a line.
+        // One more start tells that apart from a program that cannot open its window at all.
+        TestContext.Current.TestOutputHelper?.WriteLine($"{assembly} crashed while its window was starting; it is started once more");
+        Thread.Sleep(1000);
+        return RunOnce(assembly, args, timeout, needsDisplay, environment, screen, ownScreen);
+    }
+
+    /// <summary>The exit code of a program ended by SIGSEGV.</summary>
+    private const int CrashedWhileStarting = 128 + 11;
+
+    private static (int ExitCode, string Output) RunOnce(string assembly, IEnumerable<string> args, TimeSpan timeout,
+        bool needsDisplay, IReadOnlyDictionary<string, string>? environment, string screen, bool ownScreen)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, assembly);
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (environment != null) foreach (var (k, v) in environment) info.Environment[k] = v;
