@@ -1,3 +1,6 @@
+using Xunit.Sdk;
+using Xunit.v3;
+
 // The game keeps process-wide state (table holders, the text lookup's language source), so
 // its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Parallelization(Mode = ParallelMode.None)]

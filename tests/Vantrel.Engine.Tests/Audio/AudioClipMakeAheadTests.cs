@@ -2,6 +2,7 @@ using Vantrel.Engine.Audio;
 
 namespace Vantrel.Engine.Tests.Audio;
 
+[Collection(ProcessWideSwitches.Name)]
 public class AudioClipMakeAheadTests
 {
     [Fact]
@@ -30,7 +31,7 @@ public class AudioClipMakeAheadTests
             clip.MakeAhead();
             clip.MakeAhead();
             // On a worker once it has begun (a paint not yet begun may be run by the reader itself).
-            Assert.True(started.Wait(TimeSpan.FromSeconds(30)));
+            Assert.True(started.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
             gate.Set();
             // Padded to the clip's length as a clip made on the spot is.
             Assert.Equal(new[] { 0.1f, 0.2f, 0f, 0f }, clip.Samples);

@@ -42,7 +42,7 @@ public sealed class BoundedReadTests : IDisposable
     [Theory, MemberData(nameof(Endless))]
     public void A_settings_file_that_never_ends_is_refused_by_name_and_the_defaults_apply(string kind)
     {
-        if (kind == "/dev/zero" && !File.Exists("/dev/zero")) return; // no such device on this system
+        Assert.SkipWhen(kind == "/dev/zero" && !File.Exists("/dev/zero"), "This system has no /dev/zero.");
         var path = kind == "/dev/zero" ? "/dev/zero" : TooLarge("settings.json", BoundedFile.SettingsLimit + 1);
         var (log, lines) = NewLog();
         var watch = Stopwatch.StartNew();
@@ -59,7 +59,7 @@ public sealed class BoundedReadTests : IDisposable
     [Theory, MemberData(nameof(Endless))]
     public void Tables_stages_and_fonts_that_never_end_are_refused_by_name(string kind)
     {
-        if (kind == "/dev/zero" && !File.Exists("/dev/zero")) return;
+        Assert.SkipWhen(kind == "/dev/zero" && !File.Exists("/dev/zero"), "This system has no /dev/zero.");
         string table = Path.Combine(_root, "Resources", "Form", "bow.txt");
         string font = Path.Combine(_root, "Resources", "Fonts", "Round.ttf");
         if (kind == "/dev/zero")

@@ -2,6 +2,7 @@ using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Engine.Tests.Rendering;
 
+[Collection(ProcessWideSwitches.Name)]
 public class TexturePaintAheadTests
 {
     [Fact]
@@ -29,7 +30,7 @@ public class TexturePaintAheadTests
             t.PaintAhead();
             t.PaintAhead();
             // On a worker once it has begun (a paint not yet begun may be run by the reader itself).
-            Assert.True(started.Wait(TimeSpan.FromSeconds(30)));
+            Assert.True(started.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
             gate.Set();
             Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, t.Pixels);
             Assert.Same(t.Pixels, t.Pixels);

@@ -5,9 +5,9 @@ using Vantrel.Engine.Storage;
 namespace Vantrel.Engine.Tests.Storage;
 
 /// <summary>
-/// The test assembly's own entry point. Run normally it does nothing; started by a test with
-/// "prefs-writer &lt;file&gt;" it becomes a child that writes preferences without end and
-/// prints "wrote N" after each write has landed, until it is killed.
+/// The test assembly's own entry point. Run normally it runs the tests (as xunit's own entry
+/// point would); started by a test with "prefs-writer &lt;file&gt;" it becomes a child that writes
+/// preferences without end and prints "wrote N" after each write has landed, until it is killed.
 /// </summary>
 public static class ChildProcess
 {
@@ -16,7 +16,9 @@ public static class ChildProcess
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == WriterMode) return WritePreferences(args[1]);
-        return 0;
+        if (args.Any(a => a == "--server" || a == "--internal-msbuild-node"))
+            return Xunit.MicrosoftTestingPlatform.TestPlatformTestFramework.RunAsync(args, SelfRegisteredExtensions.AddSelfRegisteredExtensions).GetAwaiter().GetResult();
+        return Xunit.Runner.InProc.SystemConsole.ConsoleRunner.Run(args).GetAwaiter().GetResult();
     }
 
     private static int WritePreferences(string path)

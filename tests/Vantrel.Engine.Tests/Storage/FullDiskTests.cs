@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Storage;
 
@@ -7,7 +8,8 @@ namespace Vantrel.Engine.Tests.Storage;
 /// <summary>Runs only where a small memory disk can be mounted (as root with mount); skipped with the reason elsewhere.</summary>
 public sealed class SmallDiskFactAttribute : FactAttribute
 {
-    public SmallDiskFactAttribute()
+    public SmallDiskFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/bin/mount"))
             Skip = "needs root and mount to make a small disk that can be filled";

@@ -28,7 +28,7 @@ public sealed class AudioDeviceTests
     [Fact]
     public void Through_a_real_output_loops_pause_resume_and_stop_and_a_one_shot_ends()
     {
-        if (!File.Exists("/usr/share/alsa/alsa.conf")) return; // no ALSA: there is no null sink to play into
+        Assert.SkipUnless(File.Exists("/usr/share/alsa/alsa.conf"), "ALSA is not installed: there is no null sink to play into.");
         var config = Path.Combine(Path.GetTempPath(), $"vantrel-asound-{Guid.NewGuid():N}.conf");
         File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         try
@@ -55,7 +55,7 @@ public sealed class AudioDeviceTests
     public void Without_an_output_one_warning_is_logged_and_voices_keep_the_null_devices_timing()
     {
         var r = Run(null);
-        if (r.GetProperty("available").GetBoolean()) return; // this machine has sound: nothing silent to check
+        Assert.SkipWhen(r.GetProperty("available").GetBoolean(), "This machine has a sound output: there is no silent device to check.");
         Assert.Equal(1, r.GetProperty("warnings").GetInt32());
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
         Assert.True(r.GetProperty("voicesMade").GetBoolean());

@@ -41,7 +41,7 @@ public sealed class FontCoverageTests : IDisposable
     public void Every_character_the_Language_table_shows_has_a_glyph()
     {
         var table = FindLanguageTable();
-        if (table == null) return; // the table arrives with the game's data; nothing to check before
+        Assert.SkipWhen(table == null, "The Language table is not beside the tests (run from a copy without the sources).");
         var text = File.ReadAllText(table, Encoding.UTF8);
         var rows = text.Split('\r', StringSplitOptions.RemoveEmptyEntries);
         var header = rows[0].Trim('\n').Split('\t');
@@ -60,7 +60,7 @@ public sealed class FontCoverageTests : IDisposable
     public void Every_character_in_a_literal_of_the_game_code_has_a_glyph()
     {
         var src = FindRepoFolder("src");
-        if (src == null) return; // run from a copy without the sources: nothing to read
+        Assert.SkipWhen(src == null, "The game's sources are not beside the tests (run from a copy without them).");
         var missing = new StringBuilder();
         int files = 0;
         foreach (var path in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -52,15 +51,6 @@ public sealed class EditorWindowTests
 
             var preview = Path.Combine(shots, "03-preview.png");
             var (pc, po) = Display.RunProgram("BattlePreview.dll", new[] { "stage:1001", "--screenshot", preview }, TimeSpan.FromMinutes(2), environment: env);
-            if (pc == 139 && po.Length == 0)
-            {
-                // Seen once on a loaded machine: the software GL stack fell over while the window
-                // was being made, before the preview printed anything. One more start tells that
-                // apart from a preview that cannot show the stage.
-                _out.WriteLine("the preview's window crashed while starting; it is started once more");
-                Thread.Sleep(1000);
-                (pc, po) = Display.RunProgram("BattlePreview.dll", new[] { "stage:1001", "--screenshot", preview }, TimeSpan.FromMinutes(2), environment: env);
-            }
             Assert.True(pc == 0, $"the preview exited with {pc}:\n{po}");
             int id = r.GetProperty("targetId").GetInt32();
             var m = Regex.Match(po, $@"target {id} \S+ at (\S+) (\S+) (\S+)");

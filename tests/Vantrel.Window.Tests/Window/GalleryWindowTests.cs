@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -160,15 +159,11 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryRun>
         Assert.True(_run.Report.GetProperty("quitHooksRan").GetBoolean());
     }
 
-    [WindowFact]
+    [MouseFact]
     public void A_real_click_reaches_the_button()
     {
         Shot();
-        if (!_run.Report.GetProperty("clickTried").GetBoolean())
-        {
-            _out.WriteLine("xdotool is not installed: the click was not tried");
-            return;
-        }
+        Assert.True(_run.Report.GetProperty("clickTried").GetBoolean(), "the click was never sent");
         Assert.Equal(1, _run.Report.GetProperty("clicks").GetInt32());
         Assert.Equal("Clicks: 1", _run.Report.GetProperty("clickCountText").GetString());
     }
@@ -191,13 +186,13 @@ public sealed class InputWindowTests : IClassFixture<TypingRun>
 
     public InputWindowTests(TypingRun run) { _run = run; }
 
-    [WindowFact]
+    [MouseFact]
     public void Typing_scrolling_and_the_right_button_arrive_as_text_keys_wheel_and_a_second_finger()
     {
         _run.EnsureRan();
         Assert.True(_run.ExitCode == 0, $"the window scenes exited with {_run.ExitCode}:\n{_run.Output}");
         var r = _run.Report;
-        if (!r.GetProperty("clickTried").GetBoolean()) return; // no xdotool: nothing was typed
+        Assert.True(r.GetProperty("clickTried").GetBoolean(), "nothing was typed");
         Assert.Equal("", r.GetProperty("clickerErrors").GetString());
         Assert.Equal("Ana", r.GetProperty("typed").GetString());
         Assert.Equal(1, r.GetProperty("enterPresses").GetInt32());

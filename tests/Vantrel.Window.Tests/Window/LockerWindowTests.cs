@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -15,10 +14,9 @@ public sealed class LockerWindowTests
 
     public LockerWindowTests(ITestOutputHelper output) { _out = output; }
 
-    [WindowFact]
+    [MouseFact]
     public void A_bow_bought_in_the_locker_with_the_mouse_is_the_one_drawn_in_the_next_stage()
     {
-        if (Display.FindOnPath("xdotool") == null) { _out.WriteLine("xdotool is not installed: the locker was not tried"); return; }
         var folder = Path.Combine(AppContext.BaseDirectory, "locker-screens");
         Directory.CreateDirectory(folder);
         var reportPath = Path.Combine(folder, "locker.json");

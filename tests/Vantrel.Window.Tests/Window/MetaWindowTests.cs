@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -17,10 +16,9 @@ public sealed class MetaWindowTests
 
     public MetaWindowTests(ITestOutputHelper output) { _out = output; }
 
-    [WindowFact]
+    [MouseFact]
     public void The_sign_in_the_reward_centre_the_wheel_and_the_profile_are_used_with_the_mouse()
     {
-        if (Display.FindOnPath("xdotool") == null) { _out.WriteLine("xdotool is not installed: the meta screens were not tried"); return; }
         var folder = Path.Combine(AppContext.BaseDirectory, "meta-screens");
         Directory.CreateDirectory(folder);
         var reportPath = Path.Combine(folder, "meta.json");

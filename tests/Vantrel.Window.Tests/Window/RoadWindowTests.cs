@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -20,10 +19,9 @@ public sealed class RoadWindowTests
 
     public RoadWindowTests(ITestOutputHelper output) { _out = output; }
 
-    [WindowFact]
+    [MouseFact]
     public void The_road_from_the_main_menu_to_the_out_of_lives_panel_is_played_with_the_mouse_and_every_screen_is_drawn()
     {
-        if (Display.FindOnPath("xdotool") == null) { _out.WriteLine("xdotool is not installed: the road was not tried"); return; }
         var folder = Path.Combine(AppContext.BaseDirectory, "road-screens");
         Directory.CreateDirectory(folder);
         var reportPath = Path.Combine(folder, "road.json");

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -14,10 +13,9 @@ public sealed class ShotWindowTests
 
     public ShotWindowTests(ITestOutputHelper output) { _out = output; }
 
-    [WindowFact]
+    [MouseFact]
     public void A_mouse_shot_draws_zooms_aims_through_the_sight_and_the_follow_camera_shows_the_hit()
     {
-        if (Display.FindOnPath("xdotool") == null) { _out.WriteLine("xdotool is not installed: the shot was not tried"); return; }
         var folder = Path.Combine(AppContext.BaseDirectory, "window-shots");
         Directory.CreateDirectory(folder);
         var reportPath = Path.Combine(folder, "shot.json");

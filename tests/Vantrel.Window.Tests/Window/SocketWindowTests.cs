@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Google.Protobuf;
 using Vantrel.Tests.Net;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -68,10 +67,9 @@ public sealed class SocketWindowTests
         }
     }
 
-    [WindowFact]
+    [MouseFact]
     public void Every_button_is_pressed_with_the_mouse_each_request_arrives_with_its_bytes_and_the_answers_are_logged()
     {
-        if (Display.FindOnPath("xdotool") == null) { _out.WriteLine("xdotool is not installed: the socket scene was not tried"); return; }
         using var server = new MatchServerStub { OnFrame = Answer };
         var folder = Path.Combine(AppContext.BaseDirectory, "socket-screens");
         Directory.CreateDirectory(folder);

@@ -1,5 +1,4 @@
 using Vantrel.Window.Scenes;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 

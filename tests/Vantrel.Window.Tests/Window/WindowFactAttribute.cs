@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -8,7 +9,8 @@ namespace Vantrel.Window.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (Display.SkipReason is { } reason) Skip = reason;
     }
@@ -17,7 +19,8 @@ public sealed class WindowFactAttribute : FactAttribute
 /// <summary>A window test that moves the X server's mouse: skipped, with its reason, where xdotool is missing.</summary>
 public sealed class MouseFactAttribute : FactAttribute
 {
-    public MouseFactAttribute()
+    public MouseFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (Display.SkipReason is { } reason) Skip = reason;
         else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the X server's mouse cannot be moved here.";
@@ -27,7 +30,8 @@ public sealed class MouseFactAttribute : FactAttribute
 /// <summary>A window theory that moves the X server's mouse: skipped, with its reason, where xdotool is missing.</summary>
 public sealed class WindowMouseTheoryAttribute : TheoryAttribute
 {
-    public WindowMouseTheoryAttribute()
+    public WindowMouseTheoryAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (Display.SkipReason is { } reason) Skip = reason;
         else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the X server's mouse cannot be moved here.";
@@ -37,7 +41,8 @@ public sealed class WindowMouseTheoryAttribute : TheoryAttribute
 /// <summary>A window test that moves this display's windows from outside: it needs a display shared with the test and xdotool.</summary>
 public sealed class SharedDisplayFactAttribute : FactAttribute
 {
-    public SharedDisplayFactAttribute()
+    public SharedDisplayFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "No X display shared with the test (run the tests under xvfb-run): the window cannot be moved from outside.";
         else if (Display.FindOnPath("xdotool") == null) Skip = "xdotool is not installed: the window cannot be moved from outside.";
@@ -98,6 +103,22 @@ public static class Display
     /// <param name="ownScreen">Make a virtual screen (when xvfb-run is there) even where a display exists.</param>
     public static (int ExitCode, string Output) RunProgram(string assembly, IEnumerable<string> args, TimeSpan timeout,
         bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024", bool ownScreen = false)
+    {
+        var run = RunOnce(assembly, args, timeout, needsDisplay, environment, screen, ownScreen);
+        if (run.ExitCode != CrashedWhileStarting || run.Output.Length > 0) return run;
+        // On a loaded machine the software GL stack now and then hands the window no GL functions
+        // and the native window start falls over (SIGSEGV) before the program has printed a line.
+        // One more start tells that apart from a program that cannot open its window at all.
+        TestContext.Current.TestOutputHelper?.WriteLine($"{assembly} crashed while its window was starting; it is started once more");
+        Thread.Sleep(1000);
+        return RunOnce(assembly, args, timeout, needsDisplay, environment, screen, ownScreen);
+    }
+
+    /// <summary>The exit code of a program ended by SIGSEGV.</summary>
+    private const int CrashedWhileStarting = 128 + 11;
+
+    private static (int ExitCode, string Output) RunOnce(string assembly, IEnumerable<string> args, TimeSpan timeout,
+        bool needsDisplay, IReadOnlyDictionary<string, string>? environment, string screen, bool ownScreen)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, assembly);
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

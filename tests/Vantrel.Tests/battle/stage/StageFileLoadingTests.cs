@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Vantrel.Battle;
 using Vantrel.Engine.Hosting;
@@ -11,7 +12,8 @@ public sealed class OpensslFactAttribute : FactAttribute
 {
     public static readonly string? Path = Find();
 
-    public OpensslFactAttribute()
+    public OpensslFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (Path == null) Skip = "openssl is not installed";
     }

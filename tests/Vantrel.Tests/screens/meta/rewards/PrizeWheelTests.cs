@@ -6,7 +6,6 @@ using Vantrel.Frame;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
 using Vantrel.Tests.Battle;
-using Xunit.Abstractions;
 
 namespace Vantrel.Tests.Screens.Meta.Rewards;
 
