@@ -4,8 +4,9 @@ namespace Vantrel.Frame;
 
 /// <summary>
 /// Base of every panel and HUD overlay: finds its widgets by child name, as its template names
-/// them (a plain name anywhere below, or a path of names such as "ImgBG/BtnRule" from the part). A widget the template lacks (or one without the expected component) is reported once
-/// per panel and name with a warning, and the panel goes on without it.
+/// them (a plain name anywhere below, or a path of names such as "ImgBG/BtnRule" from the part).
+/// A widget the template lacks (or one without the expected component) is reported once per
+/// panel and name with a warning, and the panel goes on without it.
 /// </summary>
 public abstract class UIPanel : Component
 {
@@ -63,6 +64,7 @@ public abstract class UIPanel : Component
         return false;
     }
 
+    /// <summary>The UI button sound (silent where the game has no audio manager).</summary>
     protected static void PlayButtonSound() => AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiButton);
 
     private static void Report(Component panel, string name, string? missingComponent)
