@@ -239,7 +239,8 @@ public static class Program
             foreach (var root in World.Roots)
             {
                 var m = root.GetComponentInChildren<UIPVPMenuPanel>();
-                if (m != null && m.Object.ActiveInHierarchy) m.BtnPVPMapChooseClick();
+                // The choice opens the matching screen, a new root: the walk ends here.
+                if (m != null && m.Object.ActiveInHierarchy) { m.BtnPVPMapChooseClick(); return; }
             }
         }
 

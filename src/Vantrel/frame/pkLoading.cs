@@ -21,8 +21,8 @@ public sealed class pkLoading : UIBase
 
     protected override void OnCreate()
     {
-        LoadingText ??= Object.Find(nameof(LoadingText))?.GetComponent<Label>();
-        Dian ??= Object.Find(nameof(Dian))?.GetComponent<Label>();
+        LoadingText ??= Widget<Label>(nameof(LoadingText));
+        Dian ??= Widget<Label>(nameof(Dian));
     }
 
     public override void Init()

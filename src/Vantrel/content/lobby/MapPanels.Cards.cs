@@ -121,7 +121,7 @@ public static partial class MapPanels
     private static void PrizeLine(Button button, string amountName, bool video)
     {
         var b = button.Object;
-        var caption = b.Transform.FindDeep(amountName == "CoinNum_Double" ? "Text_RVDouble" : "Text_Next")!.Object.GetComponent<Label>()!;
+        var caption = b.GetComponent<PressLook>()!.Caption!;
         caption.Rect.Place(new Vector2(0, 0), new Vector2(0.45f, 1), Mid, new Vector2(video ? 60 : 20, 4), new Vector2(video ? -120 : -40, -28));
         if (video) PanelKit.Icon(b, "Video", "icon_video", 84).Rect.Anchor(new Vector2(0, 0.5f), new Vector2(62, 6), new Vector2(84, 84));
         PanelKit.Icon(b, "Coin", "gold", 84).Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(20, 6), new Vector2(84, 84));
@@ -137,8 +137,8 @@ public static partial class MapPanels
         var bar = MenuPanels.LevelBar(card, "PlayerLevelSlider", new Vector2(720, 70));
         bar.Object.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Mid, new Vector2(0, 700), new Vector2(720, 70));
         // Blank until the result hands it the stage's experience a second after opening.
-        foreach (var text in new[] { "ShowText", "NowLevelText" })
-            if (bar.Object.Transform.FindDeep(text)?.Object.GetComponent<Label>() is { } label) label.Text = "";
+        bar.ShowText?.Text = "";
+        bar.NowLevelText?.Text = "";
     }
 
     private static void BuildFailure(SceneObject root)

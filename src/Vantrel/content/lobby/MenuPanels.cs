@@ -176,6 +176,9 @@ public static partial class MenuPanels
         var arrow = PanelKit.Icon(root.Object, "LevelUpArrow", "glow", size.Y * 2f);
         arrow.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(size.Y * 0.5f, 0), new Vector2(size.Y * 2f, size.Y * 2f));
         arrow.Alpha = 0f;
-        return root.Object.AddComponent<UIPlayerLevelPanel>();
+        var panel = root.Object.AddComponent<UIPlayerLevelPanel>();
+        panel.ShowText = text;
+        panel.NowLevelText = level;
+        return panel;
     }
 }

@@ -28,11 +28,11 @@ public sealed class UICommonTipPanel : UIBase
 
     protected override void OnCreate()
     {
-        TopText ??= PanelWidgets.Get<Label>(this, nameof(TopText));
-        Info ??= PanelWidgets.Get<Label>(this, nameof(Info));
-        BtnText ??= PanelWidgets.Get<Label>(this, nameof(BtnText));
-        SelfPanel ??= PanelWidgets.Find(this, nameof(SelfPanel));
-        BtnOK ??= PanelWidgets.Find(this, nameof(BtnOK));
+        TopText ??= Widget<Label>(nameof(TopText));
+        Info ??= Widget<Label>(nameof(Info));
+        BtnText ??= Widget<Label>(nameof(BtnText));
+        SelfPanel ??= Widget(nameof(SelfPanel));
+        BtnOK ??= Widget(nameof(BtnOK));
         BtnOK?.GetComponent<Button>()?.Clicked.Add(_okClicked);
     }
 

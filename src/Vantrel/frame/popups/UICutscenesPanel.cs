@@ -24,7 +24,7 @@ public sealed class UICutscenesPanel : UIBase
 
     protected override void OnCreate()
     {
-        Flash ??= PanelWidgets.Find(this, nameof(Flash));
+        Flash ??= Widget(nameof(Flash));
         ImgFlash = Flash?.GetComponent<Image>();
         Build();
     }

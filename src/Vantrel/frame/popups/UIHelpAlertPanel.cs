@@ -25,13 +25,13 @@ public sealed class UIHelpAlertPanel : UIBase
 
     protected override void OnCreate()
     {
-        closeButton ??= PanelWidgets.Get<Button>(this, nameof(closeButton));
-        okButton ??= PanelWidgets.Get<Button>(this, nameof(okButton));
-        titleText ??= PanelWidgets.Get<Label>(this, nameof(titleText));
-        contentTitleText ??= PanelWidgets.Get<Label>(this, nameof(contentTitleText));
-        contentText ??= PanelWidgets.Get<Label>(this, nameof(contentText));
-        okText ??= PanelWidgets.Get<Label>(this, nameof(okText));
-        contentContainer ??= PanelWidgets.Find(this, nameof(contentContainer));
+        closeButton ??= Widget<Button>(nameof(closeButton));
+        okButton ??= Widget<Button>(nameof(okButton));
+        titleText ??= Widget<Label>(nameof(titleText));
+        contentTitleText ??= Widget<Label>(nameof(contentTitleText));
+        contentText ??= Widget<Label>(nameof(contentText));
+        okText ??= Widget<Label>(nameof(okText));
+        contentContainer ??= Widget(nameof(contentContainer));
         closeButton?.Clicked.Add(_closeClicked);
         okButton?.Clicked.Add(_closeClicked);
     }

@@ -3,14 +3,14 @@ using Vantrel.Engine.UI;
 namespace Vantrel.Frame;
 
 /// <summary>A short message that hides itself 1.5 s after it appears (scaled game time).</summary>
-public sealed class UITipPanel : Component
+public sealed class UITipPanel : UIPanel
 {
     public const float ShowSeconds = 1.5f;
 
     public Label? _text;
     public Action<bool>? _callback;
 
-    protected override void OnCreate() => _text ??= PanelWidgets.Get<Label>(this, nameof(_text));
+    protected override void OnCreate() => _text ??= Widget<Label>(nameof(_text));
 
     protected override void OnEnabled() => CallLater(nameof(exit), ShowSeconds);
 

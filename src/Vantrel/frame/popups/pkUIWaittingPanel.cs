@@ -8,7 +8,7 @@ namespace Vantrel.Frame;
 /// <see cref="RetrunSelf"/>; it hides when the last hold is released. Made once from
 /// "Prefabs/UI/pkUIWaitting" on first use and kept for the run, outside the pool.
 /// </summary>
-public sealed class pkUIWaittingPanel : Component
+public sealed class pkUIWaittingPanel : UIPanel
 {
     public const string AssetPath = "Prefabs/UI/pkUIWaitting";
     public const int SortOrder = 1000;
@@ -63,8 +63,8 @@ public sealed class pkUIWaittingPanel : Component
 
     protected override void OnCreate()
     {
-        ImgWaitting ??= PanelWidgets.Find(this, nameof(ImgWaitting));
-        ImgBG ??= PanelWidgets.Find(this, nameof(ImgBG));
+        ImgWaitting ??= Widget(nameof(ImgWaitting));
+        ImgBG ??= Widget(nameof(ImgBG));
         mRectTransform = Object.GetComponent<UiRect>();
         mCanvas = Object.GetComponent<Canvas>();
         Object.Transform.LocalScale = Vector3.Zero;

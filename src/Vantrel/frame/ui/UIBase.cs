@@ -1,7 +1,7 @@
 namespace Vantrel.Frame;
 
-/// <summary>Base of every panel component: told when it is registered and when it is closed.</summary>
-public abstract class UIBase : Component
+/// <summary>Base of the panels the UI manager opens: told when it is registered and when it is closed.</summary>
+public abstract class UIBase : UIPanel
 {
     /// <summary>Runs each time the panel is opened (registered by the UI manager).</summary>
     public virtual void Init() { }

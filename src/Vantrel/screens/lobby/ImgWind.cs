@@ -25,9 +25,9 @@ public abstract class WindPopupBase<T> : Singleton<T> where T : WindPopupBase<T>
     protected override void OnCreate()
     {
         base.OnCreate();
-        WindForce = HudLookup.Get<Label>(this, nameof(WindForce));
-        WindDir = HudLookup.Get<Image>(this, nameof(WindDir));
-        Trans = HudLookup.Get<UiRect>(this, nameof(Trans)) ?? Object.GetComponent<UiRect>();
+        WindForce = UIPanel.WidgetOf<Label>(this, nameof(WindForce));
+        WindDir = UIPanel.WidgetOf<Image>(this, nameof(WindDir));
+        Trans = UIPanel.WidgetOf<UiRect>(this, nameof(Trans)) ?? Object.GetComponent<UiRect>();
         ImgWindOrgPos = StartPosition;
         ImgWinfTarPos = CornerPosition;
     }
@@ -37,7 +37,7 @@ public abstract class WindPopupBase<T> : Singleton<T> where T : WindPopupBase<T>
     {
         IsWindShowing = true;
         if (WindDir != null) WindDir.Transform.LocalEulerAngles = new Vector3(0, 0, wind.mAngle);
-        HudLookup.SetText(WindForce, StrUtil.GetText("WIND") + " " + wind.mWindForce.ToString("F1", CultureInfo.InvariantCulture));
+        WindForce?.Text = StrUtil.GetText("WIND") + " " + wind.mWindForce.ToString("F1", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The slide to the corner after 1.5 s, with the body's and the arrow's pulses.</summary>

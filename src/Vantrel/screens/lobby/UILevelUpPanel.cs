@@ -49,22 +49,21 @@ public sealed class UILevelUpPanel : UIBase
 
     protected override void OnCreate()
     {
-        var t = Object.Transform;
-        ThisPanel ??= PanelWidgets.Find(this, nameof(ThisPanel));
-        BtnClose ??= PanelWidgets.Find(this, nameof(BtnClose));
-        BtnPlay ??= PanelWidgets.Find(this, nameof(BtnPlay));
-        BigMode ??= PanelWidgets.Find(this, nameof(BigMode));
-        SlimeMode ??= PanelWidgets.Find(this, nameof(SlimeMode));
-        TopInfo ??= PanelWidgets.Get<Label>(this, nameof(TopInfo));
-        LevelText ??= PanelWidgets.Get<Label>(this, nameof(LevelText));
-        LevelUpText ??= PanelWidgets.Get<Label>(this, nameof(LevelUpText));
-        TextInfo ??= PanelWidgets.Get<Label>(this, nameof(TextInfo));
-        BtnPlayText ??= PanelWidgets.Get<Label>(this, nameof(BtnPlayText));
-        SlimeModeText ??= PanelWidgets.Get<Label>(this, nameof(SlimeModeText));
-        SlimeModeInfo ??= PanelWidgets.Get<Label>(this, nameof(SlimeModeInfo));
-        SlimeNew ??= PanelWidgets.Get<Label>(this, nameof(SlimeNew));
-        LevelArrow ??= PanelWidgets.Get<Image>(this, nameof(LevelArrow));
-        SlimeModePic ??= PanelWidgets.Get<Image>(this, nameof(SlimeModePic));
+        ThisPanel ??= Widget(nameof(ThisPanel));
+        BtnClose ??= Widget(nameof(BtnClose));
+        BtnPlay ??= Widget(nameof(BtnPlay));
+        BigMode ??= Widget(nameof(BigMode));
+        SlimeMode ??= Widget(nameof(SlimeMode));
+        TopInfo ??= Widget<Label>(nameof(TopInfo));
+        LevelText ??= Widget<Label>(nameof(LevelText));
+        LevelUpText ??= Widget<Label>(nameof(LevelUpText));
+        TextInfo ??= Widget<Label>(nameof(TextInfo));
+        BtnPlayText ??= Widget<Label>(nameof(BtnPlayText));
+        SlimeModeText ??= Widget<Label>(nameof(SlimeModeText));
+        SlimeModeInfo ??= Widget<Label>(nameof(SlimeModeInfo));
+        SlimeNew ??= Widget<Label>(nameof(SlimeNew));
+        LevelArrow ??= Widget<Image>(nameof(LevelArrow));
+        SlimeModePic ??= Widget<Image>(nameof(SlimeModePic));
         BtnClose?.GetComponent<Button>()?.Clicked.Add(_close);
         BtnPlay?.GetComponent<Button>()?.Clicked.Add(_close);
     }

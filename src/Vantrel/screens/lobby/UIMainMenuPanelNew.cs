@@ -83,28 +83,25 @@ public sealed partial class UIMainMenuPanelNew : UIBase
 
     protected override void OnCreate()
     {
-        var t = Object.Transform;
-        Txt_PlayerMoney ??= LabelAt(nameof(Txt_PlayerMoney));
-        Txt_PlayerDiamond ??= LabelAt(nameof(Txt_PlayerDiamond));
-        Txt_PlayerHP ??= LabelAt(nameof(Txt_PlayerHP));
-        Txt_PlayerHPRecoveTime ??= LabelAt(nameof(Txt_PlayerHPRecoveTime));
-        PlayerName ??= LabelAt(nameof(PlayerName));
-        BtnChooseFace ??= PanelWidgets.Find(this, nameof(BtnChooseFace));
-        PlayerLevelSlider ??= PanelWidgets.Find(this, nameof(PlayerLevelSlider));
-        BtnGM ??= PanelWidgets.Find(this, nameof(BtnGM));
-        BtnSetting ??= PanelWidgets.Find(this, nameof(BtnSetting));
-        Btn_Retrun ??= PanelWidgets.Find(this, nameof(Btn_Retrun));
-        BtnEquipment ??= PanelWidgets.Get<Image>(this, nameof(BtnEquipment));
-        Btn_ModeChoose ??= PanelWidgets.Get<Image>(this, nameof(Btn_ModeChoose));
-        BtnSettingIcon ??= PanelWidgets.Get<Image>(this, nameof(BtnSettingIcon));
+        Txt_PlayerMoney ??= Widget<Label>(nameof(Txt_PlayerMoney));
+        Txt_PlayerDiamond ??= Widget<Label>(nameof(Txt_PlayerDiamond));
+        Txt_PlayerHP ??= Widget<Label>(nameof(Txt_PlayerHP));
+        Txt_PlayerHPRecoveTime ??= Widget<Label>(nameof(Txt_PlayerHPRecoveTime));
+        PlayerName ??= Widget<Label>(nameof(PlayerName));
+        BtnChooseFace ??= Widget(nameof(BtnChooseFace));
+        PlayerLevelSlider ??= Widget(nameof(PlayerLevelSlider));
+        BtnGM ??= Widget(nameof(BtnGM));
+        BtnSetting ??= Widget(nameof(BtnSetting));
+        Btn_Retrun ??= Widget(nameof(Btn_Retrun));
+        BtnEquipment ??= Widget<Image>(nameof(BtnEquipment));
+        Btn_ModeChoose ??= Widget<Image>(nameof(Btn_ModeChoose));
+        BtnSettingIcon ??= Widget<Image>(nameof(BtnSettingIcon));
         BtnEquipment?.Object.GetComponent<Button>()?.Clicked.Add(_equipment);
         Btn_ModeChoose?.Object.GetComponent<Button>()?.Clicked.Add(_modeChoose);
         BtnSetting?.GetComponent<Button>()?.Clicked.Add(_setting);
         Btn_Retrun?.GetComponent<Button>()?.Clicked.Add(_return);
         BtnGM?.SetActive(Config.Instance?.mTest == true);
     }
-
-    private Label? LabelAt(string name) => PanelWidgets.Get<Label>(this, name);
 
     private static SaveManager? Save => SaveManager.inst;
     private static PlayerData? Record => SaveManager.inst?.playerData;
@@ -238,7 +235,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         var save = Save;
         if (save?.playerData == null) return;
         var sprite = save.GetPlayerFace();
-        var img = BtnChooseFace?.Find("ImgPlayerFace")?.GetComponent<Image>();
+        var img = Widget<Image>(BtnChooseFace, "ImgPlayerFace");
         if (img != null) img.Sprite = sprite;
         ShowFaceOnMaps(sprite);
     }
@@ -250,18 +247,9 @@ public sealed partial class UIMainMenuPanelNew : UIBase
     {
         _maps.Clear();
         foreach (var root in World.Roots) root.CollectInChildren(_maps, includeInactive: true);
-        foreach (var map in _maps)
-        {
-            foreach (var marker in FaceMarkers)
-            {
-                var img = PanelWidgets.Find(map, marker)?.Find("PlayerFaceBG/Image")?.GetComponent<Image>();
-                if (img != null) img.Sprite = sprite;
-            }
-        }
+        foreach (var map in _maps) map.ShowPlayerFace(sprite);
         _maps.Clear();
     }
-
-    private static readonly string[] FaceMarkers = { "PlayerFace", "PlayerFace_2" };
 
     public void PlayerLevelPanelCallBack() => LevelBar?.Init(0);
 

@@ -72,45 +72,41 @@ public sealed class UIModeChoosePanel : UIBase
 
     protected override void OnCreate()
     {
-        var t = Object.Transform;
-        SceneObject? Obj(string n) => PanelWidgets.Find(this, n);
         for (int i = 0; i < 6; i++)
         {
-            Texts[i] ??= Obj("Text_Mode" + (i + 1))?.GetComponent<Label>();
-            Infos[i] ??= Obj("Text_Model" + (i + 1) + "_Info")?.GetComponent<Label>();
+            Texts[i] ??= Widget<Label>("Text_Mode" + (i + 1));
+            Infos[i] ??= Widget<Label>("Text_Model" + (i + 1) + "_Info");
         }
-        BtnPVP ??= Obj(nameof(BtnPVP));
-        BtnPVPRound ??= Obj(nameof(BtnPVPRound));
-        PVE_Arena ??= Obj(nameof(PVE_Arena));
-        Btn_Adventure ??= Obj(nameof(Btn_Adventure));
-        Btn_ComingSoon ??= Obj(nameof(Btn_ComingSoon));
-        BtnRewardCenter ??= Obj(nameof(BtnRewardCenter));
-        RewardEffect ??= Obj(nameof(RewardEffect));
-        Effect_1 ??= Obj(nameof(Effect_1));
-        SliderArena ??= Obj(nameof(SliderArena))?.GetComponent<Slider>();
-        SliderAdventure ??= Obj(nameof(SliderAdventure))?.GetComponent<Slider>();
-        TextArena ??= Obj(nameof(TextArena))?.GetComponent<Label>();
-        TextAdventure ??= Obj(nameof(TextAdventure))?.GetComponent<Label>();
+        BtnPVP ??= Widget(nameof(BtnPVP));
+        BtnPVPRound ??= Widget(nameof(BtnPVPRound));
+        PVE_Arena ??= Widget(nameof(PVE_Arena));
+        Btn_Adventure ??= Widget(nameof(Btn_Adventure));
+        Btn_ComingSoon ??= Widget(nameof(Btn_ComingSoon));
+        BtnRewardCenter ??= Widget(nameof(BtnRewardCenter));
+        RewardEffect ??= Widget(nameof(RewardEffect));
+        Effect_1 ??= Widget(nameof(Effect_1));
+        SliderArena ??= Widget<Slider>(nameof(SliderArena));
+        SliderAdventure ??= Widget<Slider>(nameof(SliderAdventure));
+        TextArena ??= Widget<Label>(nameof(TextArena));
+        TextAdventure ??= Widget<Label>(nameof(TextAdventure));
         for (int i = 0; i < 3; i++)
         {
-            Locks[i] ??= Obj("Lock_" + (i + 1));
-            LockTexts[i] ??= Obj("Lock_" + (i + 1) + "Text")?.GetComponent<Label>();
-            LockIcons[i] ??= Obj("Lock_" + (i + 1) + "Lock");
+            Locks[i] ??= Widget("Lock_" + (i + 1));
+            LockTexts[i] ??= Widget<Label>("Lock_" + (i + 1) + "Text");
+            LockIcons[i] ??= Widget("Lock_" + (i + 1) + "Lock");
         }
         if (Sharks.Count == 0) Object.CollectInChildren(Sharks, includeInactive: true);
-        Bind(PVE_Arena, _arena);
-        Bind(Btn_Adventure, _adventure);
-        Bind(BtnPVP, _rush);
-        Bind(BtnPVPRound, _round);
-        Bind(BtnRewardCenter, _reward);
-        Bind(Btn_ComingSoon, _comingSoon);
+        PVE_Arena?.GetComponent<Button>()?.Clicked.Add(_arena);
+        Btn_Adventure?.GetComponent<Button>()?.Clicked.Add(_adventure);
+        BtnPVP?.GetComponent<Button>()?.Clicked.Add(_rush);
+        BtnPVPRound?.GetComponent<Button>()?.Clicked.Add(_round);
+        BtnRewardCenter?.GetComponent<Button>()?.Clicked.Add(_reward);
+        Btn_ComingSoon?.GetComponent<Button>()?.Clicked.Add(_comingSoon);
         // The lock overlays catch the touch themselves, so a locked card never opens.
-        Bind(Locks[0], _tipAdventure);
-        Bind(Locks[1], _tipRound);
-        Bind(Locks[2], _tipRush);
+        Locks[0]?.GetComponent<Button>()?.Clicked.Add(_tipAdventure);
+        Locks[1]?.GetComponent<Button>()?.Clicked.Add(_tipRound);
+        Locks[2]?.GetComponent<Button>()?.Clicked.Add(_tipRush);
     }
-
-    private static void Bind(SceneObject? o, Action a) => o?.GetComponent<Button>()?.Clicked.Add(a);
 
     private static SaveManager? Save => SaveManager.inst;
     private static int Level => SaveManager.inst?.playerData?.GetPlayerLevel() ?? 1;

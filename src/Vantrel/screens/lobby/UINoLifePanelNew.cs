@@ -40,11 +40,10 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
     protected override void OnCreate()
     {
         base.OnCreate();
-        var t = Object.Transform;
-        TopText ??= PanelWidgets.Get<Label>(this, nameof(TopText));
-        Txt_Free ??= PanelWidgets.Get<Label>(this, nameof(Txt_Free));
-        Btn_RV ??= PanelWidgets.Find(this, nameof(Btn_RV));
-        Btn_Close ??= PanelWidgets.Find(this, nameof(Btn_Close));
+        TopText ??= UIPanel.WidgetOf<Label>(this, nameof(TopText));
+        Txt_Free ??= UIPanel.WidgetOf<Label>(this, nameof(Txt_Free));
+        Btn_RV ??= UIPanel.WidgetOf(this, nameof(Btn_RV));
+        Btn_Close ??= UIPanel.WidgetOf(this, nameof(Btn_Close));
     }
 
     protected override void OnFirstTick()

@@ -10,7 +10,7 @@ namespace Vantrel.Screens.Lobby;
 /// interstitial rule, the flash and the stage result). The subclasses bind it to their mode.
 /// The HUD is pooled: <c>Init</c> runs at every opening, the control bindings once per instance.
 /// </summary>
-public abstract class UIPVEBase : Component
+public abstract class UIPVEBase : UIPanel
 {
     public const string StripAsset = "pkUIPVEMissionData";
     public const string ScoreAsset = "pkUIScoreNew";
@@ -67,9 +67,9 @@ public abstract class UIPVEBase : Component
 
     protected override void OnCreate()
     {
-        BtnReturnMenu = HudLookup.Obj(this, nameof(BtnReturnMenu));
-        CannelShoot = HudLookup.Obj(this, nameof(CannelShoot));
-        CannelText = HudLookup.Get<Label>(this, nameof(CannelText));
+        BtnReturnMenu = Widget(nameof(BtnReturnMenu));
+        CannelShoot = Widget(nameof(CannelShoot));
+        CannelText = Widget<Label>(nameof(CannelText));
         SelfPanel = Object.GetComponent<UiRect>();
     }
 
@@ -128,7 +128,7 @@ public abstract class UIPVEBase : Component
     protected void InitBase(ModelType type, ModelBase? mode)
     {
         InitCount++;
-        HudLookup.SetText(CannelText, StrUtil.GetText("Cancel"));
+        CannelText?.Text = StrUtil.GetText("Cancel");
         Object.Transform.LocalScale = Vector3.One;
         SelfPanel?.Stretch();
         NowPVEType = type;
@@ -151,7 +151,7 @@ public abstract class UIPVEBase : Component
     protected void RequestStrip()
     {
         mPveMission = null;
-        if (!HudLookup.HasPanel(this, StripAsset)) return;
+        if (!HasPanel(StripAsset)) return;
         NewUIManager.Instance?.AddUI(StripAsset, Object, UiType.Cell, _stripMade, null);
     }
 
@@ -172,7 +172,7 @@ public abstract class UIPVEBase : Component
     {
         if (wind.mWindForce == 0f) return;
         if (Imgwind != null && !IsGone(Imgwind) && Imgwind.Object.ActiveInHierarchy) { Imgwind.Init(wind); return; }
-        if (HudLookup.HasPanel(this, WindAsset)) NewUIManager.Instance?.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
+        if (HasPanel(WindAsset)) NewUIManager.Instance?.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
     }
 
     private void OnWindMade(SceneObject o, object?[]? args)
@@ -194,7 +194,7 @@ public abstract class UIPVEBase : Component
             case PB_pveZombieData z: mZombieData = z; ring = z.mCurRing; break;
             default: return;
         }
-        if (HudLookup.HasPanel(this, ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
+        if (HasPanel(ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
         mPveMission?.ReflashLevelInfo(record);
     }
 
@@ -226,7 +226,7 @@ public abstract class UIPVEBase : Component
     {
         var ui = NewUIManager.Instance;
         if (ui == null) { World.Log.Error(GetType().Name + ": no UI manager for the flash; the result is not shown."); return; }
-        if (!HudLookup.HasPanel(this, FlashAsset)) { OpenResult(); return; }
+        if (!HasPanel(FlashAsset)) { OpenResult(); return; }
         ui.AddUI(FlashAsset, ui.Object, (SceneObject?)null, UiType.Cell, _flashMade, null);
     }
 
@@ -260,8 +260,8 @@ public abstract class UIPVEBase : Component
     public void OpenPause()
     {
         if (GameMain.Instance?.CurGameStateType != EGameStateType.Gameing) return;
-        HudLookup.PlayButtonSound();
-        if (HudLookup.HasPanel(this, PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, UIMatchType.Width, UiType.Top, _pauseMade, null);
+        PlayButtonSound();
+        if (HasPanel(PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, UIMatchType.Width, UiType.Top, _pauseMade, null);
     }
 
     private void OnPauseMade(SceneObject o, object?[]? args) => o.GetComponent<UIPausePanel>()?.Init();
@@ -280,9 +280,9 @@ public abstract class UIPVEBase : Component
     public void DisappearBtnReturnAndCancel(bool State)
     {
         _controlsShown = State;
-        HudLookup.SetActive(BtnReturnMenu, State);
+        BtnReturnMenu?.SetActive(State);
         // The cancel zone itself comes back with the next draw.
-        if (!State) HudLookup.SetActive(CannelShoot, false);
+        if (!State) CannelShoot?.SetActive(false);
     }
 
     private static EAdsSourceType AdsSource() => GameDataCenter.Instance?.mCurPveMode switch

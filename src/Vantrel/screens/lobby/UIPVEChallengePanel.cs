@@ -1,3 +1,4 @@
+using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Tweening;
 using Vantrel.Engine.UI;
 
@@ -70,17 +71,16 @@ public sealed class UIPVEChallengePanel : UIBase
     protected override void OnCreate()
     {
         _inst = this;
-        var t = Object.Transform;
-        CantClickPanel ??= PanelWidgets.Find(this, nameof(CantClickPanel));
-        AreanModeBG ??= PanelWidgets.Find(this, nameof(AreanModeBG));
-        AdventureModeBG ??= PanelWidgets.Find(this, nameof(AdventureModeBG));
-        ScrollView ??= PanelWidgets.Get<ScrollView>(this, nameof(ScrollView));
+        CantClickPanel ??= Widget(nameof(CantClickPanel));
+        AreanModeBG ??= Widget(nameof(AreanModeBG));
+        AdventureModeBG ??= Widget(nameof(AdventureModeBG));
+        ScrollView ??= Widget<ScrollView>(nameof(ScrollView));
         content ??= ScrollView?.Content?.Object;
         contentRect = content?.GetComponent<UiRect>();
-        PlayerFace ??= PanelWidgets.Find(this, nameof(PlayerFace));
-        PlayerFace_2 ??= PanelWidgets.Find(this, nameof(PlayerFace_2));
-        ImgPlayerFace ??= PanelWidgets.Get<Image>(this, PlayerFace?.Transform, nameof(ImgPlayerFace));
-        ImgPlayerFace_2 ??= PanelWidgets.Get<Image>(this, PlayerFace_2?.Transform, nameof(ImgPlayerFace_2));
+        PlayerFace ??= Widget(nameof(PlayerFace));
+        PlayerFace_2 ??= Widget(nameof(PlayerFace_2));
+        ImgPlayerFace ??= Widget<Image>(PlayerFace, nameof(ImgPlayerFace));
+        ImgPlayerFace_2 ??= Widget<Image>(PlayerFace_2, nameof(ImgPlayerFace_2));
         MapHeight = 1350f;
         MapWidth = 768f;
         // A new player has level 1 open with no stars; it is not saved until a result saves stars.
@@ -145,6 +145,13 @@ public sealed class UIPVEChallengePanel : UIBase
         var face = data == null ? null : PoolManager.Instance.GetSprite("Face", data.Face.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (ImgPlayerFace != null && ImgPlayerFace.Sprite == null) ImgPlayerFace.Sprite = face;
         if (ImgPlayerFace_2 != null && ImgPlayerFace_2.Sprite == null) ImgPlayerFace_2.Sprite = face;
+    }
+
+    /// <summary>Puts the player's avatar in the pins of both face markers.</summary>
+    public void ShowPlayerFace(Sprite? sprite)
+    {
+        if (Widget<Image>(Widget(PlayerFace, "PlayerFaceBG"), "Image") is { } pin) pin.Sprite = sprite;
+        if (Widget<Image>(Widget(PlayerFace_2, "PlayerFaceBG"), "Image") is { } pin2) pin2.Sprite = sprite;
     }
 
     /// <summary>The content's vertical position.</summary>

@@ -16,15 +16,17 @@ public sealed class UIPVEArrowLimitFightPanel : UIPVEBase
     }
 }
 
-/// <summary>The HUD of time-limit stages ("pkUIPVETimeLimitFightPanel").</summary>
-public sealed class UIPVETimeLimitFightPanel : UIPVEBase
+/// <summary>What the clocked HUDs share: the strip's timer follows the stage's count-down.</summary>
+public abstract class UIPVEClockedFightPanel<TModel> : UIPVEBase where TModel : ModelPveClocked
 {
-    public ModelPveLimit? mCurGameModel;
+    public TModel? mCurGameModel;
+
+    protected abstract ModelType Kind { get; }
 
     public void Init()
     {
-        mCurGameModel = BattleManager.Instance?.CurModel as ModelPveLimit;
-        InitBase(ModelType.PveLimit, mCurGameModel);
+        mCurGameModel = BattleManager.Instance?.CurModel as TModel;
+        InitBase(Kind, mCurGameModel);
         RequestStrip();
     }
 
@@ -34,22 +36,16 @@ public sealed class UIPVETimeLimitFightPanel : UIPVEBase
     }
 }
 
-/// <summary>The HUD of hostage stages ("pkUIPVEHostageFightPanel").</summary>
-public sealed class UIPVEHostageFightPanel : UIPVEBase
+/// <summary>The HUD of time-limit stages ("pkUIPVETimeLimitFightPanel").</summary>
+public sealed class UIPVETimeLimitFightPanel : UIPVEClockedFightPanel<ModelPveLimit>
 {
-    public ModelPveHostage? mCurGameModel;
+    protected override ModelType Kind => ModelType.PveLimit;
+}
 
-    public void Init()
-    {
-        mCurGameModel = BattleManager.Instance?.CurModel as ModelPveHostage;
-        InitBase(ModelType.PveHostage, mCurGameModel);
-        RequestStrip();
-    }
-
-    public override void AddEventAction()
-    {
-        if (mPveMission != null) mCurGameModel?.RegisterCountDownUI(mPveMission.ReflashTimer);
-    }
+/// <summary>The HUD of hostage stages ("pkUIPVEHostageFightPanel").</summary>
+public sealed class UIPVEHostageFightPanel : UIPVEClockedFightPanel<ModelPveHostage>
+{
+    protected override ModelType Kind => ModelType.PveHostage;
 }
 
 /// <summary>The HUD of zombie stages ("pkUIPVEZombieFightPanel"): an endless arrow count.</summary>

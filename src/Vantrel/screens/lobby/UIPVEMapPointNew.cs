@@ -11,7 +11,7 @@ namespace Vantrel.Screens.Lobby;
 /// its stars. After a won stage the played point reveals its new stars and the newly opened
 /// point draws the avatar to itself and then opens its own briefing.
 /// </summary>
-public sealed class UIPVEMapPointNew : Component
+public sealed class UIPVEMapPointNew : UIPanel
 {
     public enum PointState { Lock = 0, now = 1, open = 2 }
 
@@ -47,10 +47,9 @@ public sealed class UIPVEMapPointNew : Component
 
     protected override void OnCreate()
     {
-        var t = Object.Transform;
-        ID = PanelWidgets.Get<Label>(this, nameof(ID));
-        PointMain = PanelWidgets.Get<Image>(this, nameof(PointMain));
-        for (int i = 0; i < 3; i++) StarArr[i] = PanelWidgets.Get<Image>(this, "Star" + (i + 1));
+        ID = Widget<Label>(nameof(ID));
+        PointMain = Widget<Image>(nameof(PointMain));
+        for (int i = 0; i < 3; i++) StarArr[i] = Widget<Image>("Star" + (i + 1));
         EmptyStar = PoolManager.Instance.GetSprite("Challenge", "xx2");
         FullStar = PoolManager.Instance.GetSprite("Challenge", "xx1");
         _button = Object.GetComponent<Button>();

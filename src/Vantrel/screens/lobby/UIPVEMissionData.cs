@@ -10,7 +10,7 @@ namespace Vantrel.Screens.Lobby;
 /// The stage strip of a single-player HUD ("pkUIPVEMissionData"): the goal line, the score bar
 /// with its three star marks and the arrows-left or time-left counter.
 /// </summary>
-public sealed class UIPVEMissionData : Component
+public sealed class UIPVEMissionData : UIPanel
 {
     /// <summary>Where the score bar's left end sits in the marks' space; the marks are placed from it.</summary>
     public const float MarkOrigin = 290.23f;
@@ -40,15 +40,15 @@ public sealed class UIPVEMissionData : Component
 
     protected override void OnCreate()
     {
-        Text_ArrowsCount = HudLookup.Get<Label>(this, nameof(Text_ArrowsCount));
-        Text_ArrowsNum = HudLookup.Get<Label>(this, nameof(Text_ArrowsNum));
-        Text_Score = HudLookup.Get<Label>(this, nameof(Text_Score));
-        Text_TopLevelInfo = HudLookup.Get<Label>(this, nameof(Text_TopLevelInfo));
-        Img_TimerTiao = HudLookup.Get<Image>(this, nameof(Img_TimerTiao));
-        ImgScoreTiao = HudLookup.Get<Slider>(this, nameof(ImgScoreTiao));
-        Star_1 = HudLookup.Get<Image>(this, nameof(Star_1));
-        Star_2 = HudLookup.Get<Image>(this, nameof(Star_2));
-        Star_3 = HudLookup.Get<Image>(this, nameof(Star_3));
+        Text_ArrowsCount = Widget<Label>(nameof(Text_ArrowsCount));
+        Text_ArrowsNum = Widget<Label>(nameof(Text_ArrowsNum));
+        Text_Score = Widget<Label>(nameof(Text_Score));
+        Text_TopLevelInfo = Widget<Label>(nameof(Text_TopLevelInfo));
+        Img_TimerTiao = Widget<Image>(nameof(Img_TimerTiao));
+        ImgScoreTiao = Widget<Slider>(nameof(ImgScoreTiao));
+        Star_1 = Widget<Image>(nameof(Star_1));
+        Star_2 = Widget<Image>(nameof(Star_2));
+        Star_3 = Widget<Image>(nameof(Star_3));
         EmptyStar ??= Star_1?.Sprite;
         if (Star_1 != null) Star_1TempPos = Star_1.Rect.Rect;
         if (Star_2 != null) Star_2TempPos = Star_2.Rect.Rect;
@@ -107,8 +107,8 @@ public sealed class UIPVEMissionData : Component
             default:
                 return;
         }
-        HudLookup.SetText(Text_Score, "0/" + Plain(stage.NeedScore3));
-        HudLookup.SetText(Text_TopLevelInfo, GoalLine(goal, number));
+        Text_Score?.Text = "0/" + Plain(stage.NeedScore3);
+        Text_TopLevelInfo?.Text = GoalLine(goal, number);
         // The strip is pooled: a goal flip cut short by the last battle's end must not leave the line squeezed.
         if (Text_TopLevelInfo != null) { Text_TopLevelInfo.Transform.KillTweens(); Text_TopLevelInfo.Transform.LocalScale = Vector3.One; }
     }
@@ -129,14 +129,14 @@ public sealed class UIPVEMissionData : Component
         {
             case PB_pveNormalData n:
                 NormalData = n; total = n.mCurRingTotal;
-                if (nowType == ModelType.PveNormal) HudLookup.SetText(Text_ArrowsNum, Plain(n.mResidueArrowCount) + "/" + Plain(stage.Condition));
+                if (nowType == ModelType.PveNormal) Text_ArrowsNum?.Text = Plain(n.mResidueArrowCount) + "/" + Plain(stage.Condition);
                 break;
             case PB_pveLimitData l: LimitData = l; total = l.mCurRingTotal; break;
             case PB_pveHostageData h: HostageData = h; total = h.mCurRingTotal; break;
             case PB_pveZombieData z: ZombieData = z; total = z.mCurRingTotal; break;
             default: return;
         }
-        HudLookup.SetText(Text_Score, Plain(total) + "/" + Plain(stage.NeedScore3));
+        Text_Score?.Text = Plain(total) + "/" + Plain(stage.NeedScore3);
         if (ImgScoreTiao != null) ImgScoreTiao.Value = Fraction(total, stage.NeedScore3, "score");
         CheckStars(total, stage);
     }
@@ -144,7 +144,7 @@ public sealed class UIPVEMissionData : Component
     /// <summary>The clock's hook: seconds left as the counter and the time bar.</summary>
     public void ReflashTimer(int secondsLeft)
     {
-        HudLookup.SetText(Text_ArrowsNum, Plain(secondsLeft));
+        Text_ArrowsNum?.Text = Plain(secondsLeft);
         if (Img_TimerTiao != null && mNewStageData != null) Img_TimerTiao.FillAmount = Fraction(secondsLeft, mNewStageData.Condition, "time");
     }
 
@@ -152,15 +152,15 @@ public sealed class UIPVEMissionData : Component
     public void AddArrowInTheGame(int count)
     {
         if (mNewStageData == null) return;
-        HudLookup.SetText(Text_ArrowsNum, Plain(count) + "/" + Plain(mNewStageData.Condition));
+        Text_ArrowsNum?.Text = Plain(count) + "/" + Plain(mNewStageData.Condition);
     }
 
     private void Begin(ModelType type, string label, string value)
     {
         nowType = type;
         if (ImgScoreTiao != null) ImgScoreTiao.Value = 0f;
-        HudLookup.SetText(Text_ArrowsCount, StrUtil.GetText(label));
-        HudLookup.SetText(Text_ArrowsNum, value);
+        Text_ArrowsCount?.Text = StrUtil.GetText(label);
+        Text_ArrowsNum?.Text = value;
     }
 
     private void PlaceMarks(NewStageData stage)

@@ -61,26 +61,34 @@ public sealed partial class UIPVEResultPanelNew : Singleton<UIPVEResultPanelNew>
     protected override void OnCreate()
     {
         base.OnCreate();
-        var t = Object.Transform;
-        SuccessPanel = O(nameof(SuccessPanel)); FailedPanel = O(nameof(FailedPanel)); PlayerLevelSlider = O(nameof(PlayerLevelSlider));
-        Text_TopLevelInfoSuccess = L(nameof(Text_TopLevelInfoSuccess)); Text_YourScore_Success = L(nameof(Text_YourScore_Success));
-        Text_PlayerScore_Success = L(nameof(Text_PlayerScore_Success));
-        for (int i = 0; i < 3; i++) ThreePoints[i] = PanelWidgets.Get<Image>(this, "Star" + (i + 1));
+        SuccessPanel = UIPanel.WidgetOf(this, nameof(SuccessPanel));
+        FailedPanel = UIPanel.WidgetOf(this, nameof(FailedPanel));
+        PlayerLevelSlider = UIPanel.WidgetOf(this, nameof(PlayerLevelSlider));
+        Text_TopLevelInfoSuccess = UIPanel.WidgetOf<Label>(this, nameof(Text_TopLevelInfoSuccess));
+        Text_YourScore_Success = UIPanel.WidgetOf<Label>(this, nameof(Text_YourScore_Success));
+        Text_PlayerScore_Success = UIPanel.WidgetOf<Label>(this, nameof(Text_PlayerScore_Success));
+        for (int i = 0; i < 3; i++) ThreePoints[i] = UIPanel.WidgetOf<Image>(this, "Star" + (i + 1));
         EmptyStar = PoolManager.Instance.GetSprite("Challenge", "xx2");
         ShineStar = PoolManager.Instance.GetSprite("Challenge", "xx1");
-        Btn_Next = B(nameof(Btn_Next)); Btn_RVDouble = B(nameof(Btn_RVDouble)); Btn_SuccessMenu = B(nameof(Btn_SuccessMenu));
-        Btn_FailMenu = B(nameof(Btn_FailMenu)); Btn_ReTry = B(nameof(Btn_ReTry));
-        Text_Next = L(nameof(Text_Next)); CoinNum_Next = L(nameof(CoinNum_Next)); Text_RVDouble = L(nameof(Text_RVDouble));
-        CoinNum_Double = L(nameof(CoinNum_Double)); Text_SuccessMenu = L(nameof(Text_SuccessMenu));
-        Text_TopLevelInfoFail = L(nameof(Text_TopLevelInfoFail)); Text_YourScore_Fail = L(nameof(Text_YourScore_Fail));
-        Text_PlayerScore_Fail = L(nameof(Text_PlayerScore_Fail));
-        OnePointScore = L(nameof(OnePointScore)); TwoPointScore = L(nameof(TwoPointScore)); ThreePointScore = L(nameof(ThreePointScore));
-        Text_FailMenu = L(nameof(Text_FailMenu)); Text_ReTry = L(nameof(Text_ReTry));
+        Btn_Next = UIPanel.WidgetOf<Button>(this, nameof(Btn_Next));
+        Btn_RVDouble = UIPanel.WidgetOf<Button>(this, nameof(Btn_RVDouble));
+        Btn_SuccessMenu = UIPanel.WidgetOf<Button>(this, nameof(Btn_SuccessMenu));
+        Btn_FailMenu = UIPanel.WidgetOf<Button>(this, nameof(Btn_FailMenu));
+        Btn_ReTry = UIPanel.WidgetOf<Button>(this, nameof(Btn_ReTry));
+        Text_Next = UIPanel.WidgetOf<Label>(this, nameof(Text_Next));
+        CoinNum_Next = UIPanel.WidgetOf<Label>(this, nameof(CoinNum_Next));
+        Text_RVDouble = UIPanel.WidgetOf<Label>(this, nameof(Text_RVDouble));
+        CoinNum_Double = UIPanel.WidgetOf<Label>(this, nameof(CoinNum_Double));
+        Text_SuccessMenu = UIPanel.WidgetOf<Label>(this, nameof(Text_SuccessMenu));
+        Text_TopLevelInfoFail = UIPanel.WidgetOf<Label>(this, nameof(Text_TopLevelInfoFail));
+        Text_YourScore_Fail = UIPanel.WidgetOf<Label>(this, nameof(Text_YourScore_Fail));
+        Text_PlayerScore_Fail = UIPanel.WidgetOf<Label>(this, nameof(Text_PlayerScore_Fail));
+        OnePointScore = UIPanel.WidgetOf<Label>(this, nameof(OnePointScore));
+        TwoPointScore = UIPanel.WidgetOf<Label>(this, nameof(TwoPointScore));
+        ThreePointScore = UIPanel.WidgetOf<Label>(this, nameof(ThreePointScore));
+        Text_FailMenu = UIPanel.WidgetOf<Label>(this, nameof(Text_FailMenu));
+        Text_ReTry = UIPanel.WidgetOf<Label>(this, nameof(Text_ReTry));
     }
-
-    private SceneObject? O(string name) => PanelWidgets.Find(this, name);
-    private Label? L(string name) => O(name)?.GetComponent<Label>();
-    private Button? B(string name) => O(name)?.GetComponent<Button>();
 
     protected override void OnFirstTick()
     {

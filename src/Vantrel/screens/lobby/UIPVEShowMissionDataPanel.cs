@@ -52,22 +52,28 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
     protected override void OnCreate()
     {
         base.OnCreate();
-        var t = Object.Transform;
-        ThisPanel = PanelWidgets.Find(this, nameof(ThisPanel));
-        TopLevel = L(nameof(TopLevel)); MapLevelInfo = L(nameof(MapLevelInfo));
-        Star_1Score = L(nameof(Star_1Score)); Star_2Score = L(nameof(Star_2Score)); Star_3Score = L(nameof(Star_3Score));
-        Point_1 = L(nameof(Point_1)); Point_2 = L(nameof(Point_2)); Point_3 = L(nameof(Point_3));
-        Star_1Gold = L(nameof(Star_1Gold)); Star_2Gold = L(nameof(Star_2Gold)); Star_3Gold = L(nameof(Star_3Gold));
-        Exp_1 = L(nameof(Exp_1)); Exp_2 = L(nameof(Exp_2)); Exp_3 = L(nameof(Exp_3));
-        Text_Play = L(nameof(Text_Play));
-        for (int i = 0; i < 3; i++) ImgStar[i] = PanelWidgets.Get<Image>(this, "ImgStar" + (i + 1));
+        ThisPanel = UIPanel.WidgetOf(this, nameof(ThisPanel));
+        TopLevel = UIPanel.WidgetOf<Label>(this, nameof(TopLevel));
+        MapLevelInfo = UIPanel.WidgetOf<Label>(this, nameof(MapLevelInfo));
+        Star_1Score = UIPanel.WidgetOf<Label>(this, nameof(Star_1Score));
+        Star_2Score = UIPanel.WidgetOf<Label>(this, nameof(Star_2Score));
+        Star_3Score = UIPanel.WidgetOf<Label>(this, nameof(Star_3Score));
+        Point_1 = UIPanel.WidgetOf<Label>(this, nameof(Point_1));
+        Point_2 = UIPanel.WidgetOf<Label>(this, nameof(Point_2));
+        Point_3 = UIPanel.WidgetOf<Label>(this, nameof(Point_3));
+        Star_1Gold = UIPanel.WidgetOf<Label>(this, nameof(Star_1Gold));
+        Star_2Gold = UIPanel.WidgetOf<Label>(this, nameof(Star_2Gold));
+        Star_3Gold = UIPanel.WidgetOf<Label>(this, nameof(Star_3Gold));
+        Exp_1 = UIPanel.WidgetOf<Label>(this, nameof(Exp_1));
+        Exp_2 = UIPanel.WidgetOf<Label>(this, nameof(Exp_2));
+        Exp_3 = UIPanel.WidgetOf<Label>(this, nameof(Exp_3));
+        Text_Play = UIPanel.WidgetOf<Label>(this, nameof(Text_Play));
+        for (int i = 0; i < 3; i++) ImgStar[i] = UIPanel.WidgetOf<Image>(this, "ImgStar" + (i + 1));
         EmptyStar = PoolManager.Instance.GetSprite("Challenge", "xx2");
         ShineStar = PoolManager.Instance.GetSprite("Challenge", "xx1");
-        BtnClose = PanelWidgets.Get<Button>(this, nameof(BtnClose));
-        BtnPlay = PanelWidgets.Get<Button>(this, nameof(BtnPlay));
+        BtnClose = UIPanel.WidgetOf<Button>(this, nameof(BtnClose));
+        BtnPlay = UIPanel.WidgetOf<Button>(this, nameof(BtnPlay));
     }
-
-    private Label? L(string name) => PanelWidgets.Get<Label>(this, name);
 
     protected override void OnFirstTick()
     {

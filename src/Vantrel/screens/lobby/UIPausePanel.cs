@@ -7,7 +7,7 @@ namespace Vantrel.Screens.Lobby;
 /// The pause dialog ("pkUIPausePanel"). In a single-player stage game time stands still while
 /// it is open; Leave ends the battle as a lost attempt.
 /// </summary>
-public sealed class UIPausePanel : Component
+public sealed class UIPausePanel : UIPanel
 {
     public Label? TopInfo, MainInfo, Txt_Resume, Txt_LeaveGame;
     public SceneObject? Btn_Resume, Btn_LevelGame;
@@ -23,12 +23,12 @@ public sealed class UIPausePanel : Component
 
     protected override void OnCreate()
     {
-        TopInfo = HudLookup.Get<Label>(this, nameof(TopInfo));
-        MainInfo = HudLookup.Get<Label>(this, nameof(MainInfo));
-        Txt_Resume = HudLookup.Get<Label>(this, nameof(Txt_Resume));
-        Txt_LeaveGame = HudLookup.Get<Label>(this, nameof(Txt_LeaveGame));
-        Btn_Resume = HudLookup.Obj(this, nameof(Btn_Resume));
-        Btn_LevelGame = HudLookup.Obj(this, nameof(Btn_LevelGame));
+        TopInfo = Widget<Label>(nameof(TopInfo));
+        MainInfo = Widget<Label>(nameof(MainInfo));
+        Txt_Resume = Widget<Label>(nameof(Txt_Resume));
+        Txt_LeaveGame = Widget<Label>(nameof(Txt_LeaveGame));
+        Btn_Resume = Widget(nameof(Btn_Resume));
+        Btn_LevelGame = Widget(nameof(Btn_LevelGame));
     }
 
     protected override void OnFirstTick()
@@ -42,22 +42,22 @@ public sealed class UIPausePanel : Component
     public void InitText()
     {
         _open = true;
-        HudLookup.SetText(TopInfo, StrUtil.GetText("PAUSE"));
-        if (IsHeadToHead) HudLookup.SetText(MainInfo, StrUtil.GetText("Your rival will win if you leave!"));
+        TopInfo?.Text = StrUtil.GetText("PAUSE");
+        if (IsHeadToHead) MainInfo?.Text = StrUtil.GetText("Your rival will win if you leave!");
         else
         {
             World.Clock.TimeScale = 0f;
-            HudLookup.SetText(MainInfo, StrUtil.GetText("YOU WILL LOSE 1 LIFE IF YOU LEAVE"));
+            MainInfo?.Text = StrUtil.GetText("YOU WILL LOSE 1 LIFE IF YOU LEAVE");
         }
-        HudLookup.SetText(Txt_Resume, StrUtil.GetText("RESUME"));
-        HudLookup.SetText(Txt_LeaveGame, StrUtil.GetText("LEAVE"));
+        Txt_Resume?.Text = StrUtil.GetText("RESUME");
+        Txt_LeaveGame?.Text = StrUtil.GetText("LEAVE");
     }
 
     public void Resume()
     {
         if (!_open) return;
         _open = false;
-        HudLookup.PlayButtonSound();
+        PlayButtonSound();
         World.Clock.TimeScale = 1f;
         NewUIManager.Instance?.RemoveUI(Object);
     }
@@ -66,7 +66,7 @@ public sealed class UIPausePanel : Component
     {
         if (!_open) return;
         _open = false;
-        HudLookup.PlayButtonSound();
+        PlayButtonSound();
         if (CurModelType != ModelType.PvpLimit && SaveManager.inst is { } save) save.IsLeaveInTheGame = true;
         var manager = BattleManager.Instance;
         if (manager == null) World.Log.Error("UIPausePanel: no battle to leave.");

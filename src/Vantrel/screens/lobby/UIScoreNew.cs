@@ -7,7 +7,7 @@ namespace Vantrel.Screens.Lobby;
 /// The score of one shot ("pkUIScoreNew"), in digit sprites of the "Point" atlas coloured by
 /// how good the shot was; a miss shows its own image. It closes itself after 2 s of game time.
 /// </summary>
-public sealed class UIScoreNew : Component
+public sealed class UIScoreNew : UIPanel
 {
     public const string Atlas = "Point";
     public const string MissSound = "pkaudio_voMiss";
@@ -27,10 +27,10 @@ public sealed class UIScoreNew : Component
 
     protected override void OnCreate()
     {
-        Img_Score = HudLookup.Get<Image>(this, nameof(Img_Score));
-        Img_ScoreLeft = HudLookup.Get<Image>(this, nameof(Img_ScoreLeft));
-        Img_ScoreRight = HudLookup.Get<Image>(this, nameof(Img_ScoreRight));
-        Img_Miss = HudLookup.Get<Image>(this, nameof(Img_Miss));
+        Img_Score = Widget<Image>(nameof(Img_Score));
+        Img_ScoreLeft = Widget<Image>(nameof(Img_ScoreLeft));
+        Img_ScoreRight = Widget<Image>(nameof(Img_ScoreRight));
+        Img_Miss = Widget<Image>(nameof(Img_Miss));
     }
 
     public void Init(int score) => ShowScore(score);

@@ -20,7 +20,7 @@ public enum ShopType
 /// per showing: the first tap asks for the video, and nothing after it (another tap, Close, the
 /// ring running out) can ask again or answer a second time.
 /// </summary>
-public sealed class UISupplePanel : Component
+public sealed class UISupplePanel : UIPanel
 {
     public const float WaitSeconds = 10f;
     public const string TimerTitle = "Video for 15 Extra Seconds";
@@ -60,17 +60,17 @@ public sealed class UISupplePanel : Component
     protected override void OnCreate()
     {
         This_Ga = Object;
-        ImgBG = HudLookup.Get<Image>(this, nameof(ImgBG));
-        Txt_Title = HudLookup.Get<Label>(this, nameof(Txt_Title));
-        Img_Icon = HudLookup.Get<Image>(this, nameof(Img_Icon));
-        Txt_Number = HudLookup.Get<Label>(this, nameof(Txt_Number));
-        ImgLessTime = HudLookup.Get<Image>(this, nameof(ImgLessTime));
-        BtnWV = HudLookup.Obj(this, nameof(BtnWV));
-        BtnClose = HudLookup.Obj(this, nameof(BtnClose));
-        BtnPanel = HudLookup.Get<Image>(this, nameof(BtnPanel));
-        mTMyDiamond = HudLookup.Get<Label>(this, nameof(mTMyDiamond));
-        mTContinue = HudLookup.Get<Label>(this, nameof(mTContinue));
-        mTWatchVideo = HudLookup.Get<Label>(this, nameof(mTWatchVideo));
+        ImgBG = Widget<Image>(nameof(ImgBG));
+        Txt_Title = Widget<Label>(nameof(Txt_Title));
+        Img_Icon = Widget<Image>(nameof(Img_Icon));
+        Txt_Number = Widget<Label>(nameof(Txt_Number));
+        ImgLessTime = Widget<Image>(nameof(ImgLessTime));
+        BtnWV = Widget(nameof(BtnWV));
+        BtnClose = Widget(nameof(BtnClose));
+        BtnPanel = Widget<Image>(nameof(BtnPanel));
+        mTMyDiamond = Widget<Label>(nameof(mTMyDiamond));
+        mTContinue = Widget<Label>(nameof(mTContinue));
+        mTWatchVideo = Widget<Label>(nameof(mTWatchVideo));
         Sprite_Arrows ??= PoolManager.Instance.GetSprite("Common", "icon_arrow");
         Sprite_Time ??= PoolManager.Instance.GetSprite("Common", "icon_clock");
     }
@@ -89,10 +89,10 @@ public sealed class UISupplePanel : Component
         MatchWidthCanvas();
         IsRequested = false;
         IsShowing = true;
-        HudLookup.SetText(mTMyDiamond, StrUtil.GetText("MY DIAMOND"));
-        HudLookup.SetText(mTContinue, StrUtil.GetText("CONTINUE"));
-        HudLookup.SetText(mTWatchVideo, StrUtil.GetText("WATCH VIDEO"));
-        if (BtnWV != null) HudLookup.SetText(PanelWidgets.Get<Label>(this, BtnWV.Transform, "TxtTitle"), StrUtil.GetText("Yes"));
+        mTMyDiamond?.Text = StrUtil.GetText("MY DIAMOND");
+        mTContinue?.Text = StrUtil.GetText("CONTINUE");
+        mTWatchVideo?.Text = StrUtil.GetText("WATCH VIDEO");
+        Widget<Label>(BtnWV, "TxtTitle")?.Text = StrUtil.GetText("Yes");
         LessTime = MaxWaitTime = WaitSeconds;
         if (ImgLessTime != null) ImgLessTime.FillAmount = 1f;
         BtnWV?.SetActive(true);
@@ -105,9 +105,9 @@ public sealed class UISupplePanel : Component
         string title = time
             ? amount == 15 ? StrUtil.GetText(TimerTitle) : $"Video for {amount} Extra Seconds"
             : amount == 2 ? StrUtil.GetText(ArrowTitle) : $"Video for {amount} Extra Arrows";
-        HudLookup.SetText(Txt_Title, title);
+        Txt_Title?.Text = title;
         if (Img_Icon != null) Img_Icon.Sprite = time ? Sprite_Time : Sprite_Arrows;
-        HudLookup.SetText(Txt_Number, "+" + amount.ToString(CultureInfo.InvariantCulture));
+        Txt_Number?.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnTick()

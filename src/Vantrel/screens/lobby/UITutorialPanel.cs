@@ -10,7 +10,7 @@ namespace Vantrel.Screens.Lobby;
 /// hint, aim hints that follow the bow, a wind page, a two-hit goal, a cancel hint and a finish
 /// page whose first tap ends the tutorial (the tutorial's coins, the tutorial passed, the lobby).
 /// </summary>
-public sealed class UITutorialPanel : Component
+public sealed class UITutorialPanel : UIPanel
 {
     public enum State
     {
@@ -62,29 +62,29 @@ public sealed class UITutorialPanel : Component
 
     protected override void OnCreate()
     {
-        WeComeFightPanel = HudLookup.Obj(this, nameof(WeComeFightPanel));
-        InfoPanel = HudLookup.Obj(this, nameof(InfoPanel));
-        FightPanel = HudLookup.Obj(this, nameof(FightPanel));
-        FinishPanel = HudLookup.Obj(this, nameof(FinishPanel));
-        Tips = HudLookup.Obj(this, nameof(Tips));
-        TopInfo = HudLookup.Get<UiRect>(this, nameof(TopInfo));
-        Txt_TopInfo = HudLookup.Get<Label>(this, nameof(Txt_TopInfo));
-        txt_Cancel = HudLookup.Get<Label>(this, nameof(txt_Cancel));
-        txt_TopInfo = HudLookup.Get<Label>(this, nameof(txt_TopInfo));
-        txt_BottomInfo = HudLookup.Get<Label>(this, nameof(txt_BottomInfo));
-        txt_InfoPanelTopinfo = HudLookup.Get<Label>(this, nameof(txt_InfoPanelTopinfo));
-        txt_InfoPanelBottomInfo = HudLookup.Get<Label>(this, nameof(txt_InfoPanelBottomInfo));
-        txt_FightPanelTopInfo = HudLookup.Get<Label>(this, nameof(txt_FightPanelTopInfo));
-        txt_FightPanelBottomInfo = HudLookup.Get<Label>(this, nameof(txt_FightPanelBottomInfo));
-        txt_FinishPanelTopInfo = HudLookup.Get<Label>(this, nameof(txt_FinishPanelTopInfo));
-        txt_FinishPanelBottomInfo = HudLookup.Get<Label>(this, nameof(txt_FinishPanelBottomInfo));
-        BtnCancel = HudLookup.Get<Image>(this, nameof(BtnCancel));
-        BtnHold = HudLookup.Get<Image>(this, nameof(BtnHold));
-        Point_1 = HudLookup.Get<Image>(this, nameof(Point_1));
-        Point_2 = HudLookup.Get<Image>(this, nameof(Point_2));
+        WeComeFightPanel = Widget(nameof(WeComeFightPanel));
+        InfoPanel = Widget(nameof(InfoPanel));
+        FightPanel = Widget(nameof(FightPanel));
+        FinishPanel = Widget(nameof(FinishPanel));
+        Tips = Widget(nameof(Tips));
+        TopInfo = Widget<UiRect>(nameof(TopInfo));
+        Txt_TopInfo = Widget<Label>(nameof(Txt_TopInfo));
+        txt_Cancel = Widget<Label>(nameof(txt_Cancel));
+        txt_TopInfo = Widget<Label>(nameof(txt_TopInfo));
+        txt_BottomInfo = Widget<Label>(nameof(txt_BottomInfo));
+        txt_InfoPanelTopinfo = Widget<Label>(nameof(txt_InfoPanelTopinfo));
+        txt_InfoPanelBottomInfo = Widget<Label>(nameof(txt_InfoPanelBottomInfo));
+        txt_FightPanelTopInfo = Widget<Label>(nameof(txt_FightPanelTopInfo));
+        txt_FightPanelBottomInfo = Widget<Label>(nameof(txt_FightPanelBottomInfo));
+        txt_FinishPanelTopInfo = Widget<Label>(nameof(txt_FinishPanelTopInfo));
+        txt_FinishPanelBottomInfo = Widget<Label>(nameof(txt_FinishPanelBottomInfo));
+        BtnCancel = Widget<Image>(nameof(BtnCancel));
+        BtnHold = Widget<Image>(nameof(BtnHold));
+        Point_1 = Widget<Image>(nameof(Point_1));
+        Point_2 = Widget<Image>(nameof(Point_2));
         EmptyPoint ??= Point_1?.Sprite;
         FullPoint ??= PoolManager.Instance.GetSprite("Challenge", "xx1");
-        var finish = HudLookup.Rect(FinishPanel);
+        var finish = FinishPanel?.GetComponent<UiRect>();
         if (finish != null) _finishPlace = finish.AnchoredPosition;
     }
 
@@ -103,21 +103,21 @@ public sealed class UITutorialPanel : Component
         IsCancelStarted = false;
         StopBlink();
         CancelCalls();
-        HudLookup.SetActive(WeComeFightPanel, false);
-        HudLookup.SetActive(InfoPanel, false);
-        HudLookup.SetActive(FightPanel, false);
-        HudLookup.SetActive(FinishPanel, false);
+        WeComeFightPanel?.SetActive(false);
+        InfoPanel?.SetActive(false);
+        FightPanel?.SetActive(false);
+        FinishPanel?.SetActive(false);
         if (Point_1 != null) Point_1.Sprite = EmptyPoint;
         if (Point_2 != null) Point_2.Sprite = EmptyPoint;
-        HudLookup.SetText(txt_Cancel, StrUtil.GetText("Cancel"));
-        HudLookup.SetText(txt_TopInfo, StrUtil.GetText("Welcome! Let's learn how to shoot the first arrow."));
-        HudLookup.SetText(txt_BottomInfo, StrUtil.GetText("Press it and hold"));
-        HudLookup.SetText(txt_InfoPanelTopinfo, StrUtil.GetText("Tap to continue"));
-        HudLookup.SetText(txt_InfoPanelBottomInfo, StrUtil.GetText("Wind will impact the route"));
-        HudLookup.SetText(txt_FightPanelTopInfo, StrUtil.GetText("Hit the target twice."));
-        HudLookup.SetText(txt_FightPanelBottomInfo, StrUtil.GetText("Use another finger to click it"));
-        HudLookup.SetText(txt_FinishPanelTopInfo, StrUtil.GetText("Good to go!"));
-        HudLookup.SetText(txt_FinishPanelBottomInfo, StrUtil.GetText("Tap to real match!"));
+        txt_Cancel?.Text = StrUtil.GetText("Cancel");
+        txt_TopInfo?.Text = StrUtil.GetText("Welcome! Let's learn how to shoot the first arrow.");
+        txt_BottomInfo?.Text = StrUtil.GetText("Press it and hold");
+        txt_InfoPanelTopinfo?.Text = StrUtil.GetText("Tap to continue");
+        txt_InfoPanelBottomInfo?.Text = StrUtil.GetText("Wind will impact the route");
+        txt_FightPanelTopInfo?.Text = StrUtil.GetText("Hit the target twice.");
+        txt_FightPanelBottomInfo?.Text = StrUtil.GetText("Use another finger to click it");
+        txt_FinishPanelTopInfo?.Text = StrUtil.GetText("Good to go!");
+        txt_FinishPanelBottomInfo?.Text = StrUtil.GetText("Tap to real match!");
         mCurGameModel = BattleManager.Instance?.CurModel as ModelTutorialStage;
         if (mCurGameModel == null) World.Log.Error("UITutorialPanel: the running battle is not the tutorial; the overlay is not bound.");
         else
@@ -129,14 +129,14 @@ public sealed class UITutorialPanel : Component
         }
         OpenWeComeFightPanel();
         BtnCancel?.Object.SetActive(false);
-        HudLookup.SetActive(Tips, false);
+        Tips?.SetActive(false);
     }
 
     public void OpenWeComeFightPanel()
     {
         // The greeting carries its own words; the aim hint waits for the first aim.
         if (TopInfo != null) { TopInfo.AnchoredPosition = TopInfoUp; TopInfo.Object.SetActive(false); }
-        HudLookup.SetActive(WeComeFightPanel, true);
+        WeComeFightPanel?.SetActive(true);
         NowState = State.WeComeFightPanel;
     }
 
@@ -146,7 +146,7 @@ public sealed class UITutorialPanel : Component
         if (ArrowCount == 0)
         {
             if (TopInfo != null) TopInfo.AnchoredPosition = TopInfoUp;
-            HudLookup.SetActive(WeComeFightPanel, false);
+            WeComeFightPanel?.SetActive(false);
             NowState = State.FightPanel;
             if (TopInfo != null)
             {
@@ -155,7 +155,7 @@ public sealed class UITutorialPanel : Component
                 TopInfo.AnchoredPosition = TopInfoUp;
                 TopInfo.AnchorYTo(TopInfoDownY, 1f);
             }
-            HudLookup.SetText(Txt_TopInfo, StrUtil.GetText(onTarget ? "Release it!" : "Move and aim the target."));
+            Txt_TopInfo?.Text = StrUtil.GetText(onTarget ? "Release it!" : "Move and aim the target.");
         }
         else if (ArrowCount == 2 && !IsCancelStarted)
         {
@@ -168,7 +168,7 @@ public sealed class UITutorialPanel : Component
     public void CreatShootScore(PlayerBattleDataBase record)
     {
         int ring = record is PB_pveNormalData n ? n.mCurRing : 0;
-        if (HudLookup.HasPanel(this, UIPVEBase.ScoreAsset)) NewUIManager.Instance?.AddUI(UIPVEBase.ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
+        if (HasPanel(UIPVEBase.ScoreAsset)) NewUIManager.Instance?.AddUI(UIPVEBase.ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
         if (ring != 0) ArrowCount++;
         if (ring == 0 && NowState == State.FightPanel) { CallLater(nameof(OpenWeComeFightPanel), 2f); return; }
         if (ring == 0) return;
@@ -188,7 +188,7 @@ public sealed class UITutorialPanel : Component
         }
     }
 
-    public void HideFightPanel() => HudLookup.SetActive(FightPanel, false);
+    public void HideFightPanel() => FightPanel?.SetActive(false);
 
     private void FillPoint(Image? point)
     {
@@ -211,12 +211,12 @@ public sealed class UITutorialPanel : Component
                 WaittingWind = null;
             }
             if (ImgWind.Instance is { IsWindShowing: true } shown && shown.Object.ActiveInHierarchy) shown.Init(wind);
-            else if (HudLookup.HasPanel(this, UIPVEBase.WindAsset)) ui?.AddUI(UIPVEBase.WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
+            else if (HasPanel(UIPVEBase.WindAsset)) ui?.AddUI(UIPVEBase.WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
             return;
         }
         if (wind.mWindForce == 0f) return;
         if (UIWaittingImgWind.Instance is { IsWindShowing: true } waiting && waiting.Object.ActiveInHierarchy) waiting.Init(wind);
-        else if (HudLookup.HasPanel(this, "pkWaittingImgWind")) ui?.AddUI("pkWaittingImgWind", Object, UiType.Cell, _waitWindMade, new object?[] { wind });
+        else if (HasPanel("pkWaittingImgWind")) ui?.AddUI("pkWaittingImgWind", Object, UiType.Cell, _waitWindMade, new object?[] { wind });
         OpenInfoPanel();
     }
 
@@ -228,7 +228,7 @@ public sealed class UITutorialPanel : Component
 
     public void OpenInfoPanel()
     {
-        HudLookup.SetActive(InfoPanel, true);
+        InfoPanel?.SetActive(true);
         if (txt_InfoPanelTopinfo != null) FadeLoop(txt_InfoPanelTopinfo);
         NowState = State.InfoPanel;
     }
@@ -236,8 +236,8 @@ public sealed class UITutorialPanel : Component
     /// <summary>A tap on the wind page: the goal page, and the wind pop-up goes to its corner.</summary>
     public void Click()
     {
-        HudLookup.SetActive(FightPanel, true);
-        HudLookup.SetActive(InfoPanel, false);
+        FightPanel?.SetActive(true);
+        InfoPanel?.SetActive(false);
         if (WaittingWind != null) WaittingWind.GetComponent<UIWaittingImgWind>()?.DoAction();
     }
 
@@ -254,7 +254,7 @@ public sealed class UITutorialPanel : Component
             CancelBlink = seq.Looped(-1);
             BtnCancel.Object.SetActive(true);
         }
-        HudLookup.SetActive(Tips, true);
+        Tips?.SetActive(true);
     }
 
     /// <summary>A pointer entering the cancel zone: the draw is dropped and the hint stops for good.</summary>
@@ -264,7 +264,7 @@ public sealed class UITutorialPanel : Component
         StopBlink();
         if (BtnCancel != null) BtnCancel.Color = Color.White;
         if (txt_Cancel != null) txt_Cancel.Color = Color.White;
-        HudLookup.SetActive(Tips, false);
+        Tips?.SetActive(false);
     }
 
     /// <summary>The settlement hook: the finish page slides in.</summary>
@@ -272,7 +272,7 @@ public sealed class UITutorialPanel : Component
     {
         if (World.Resources.HasTemplate("Prefabs/Effect/pkEffect_xsyd_js"))
             PoolManager.Instance.GetPrefab("pkEffect_xsyd_js", Object, PrefabType.Effect, _effectMade);
-        var rect = HudLookup.Rect(FinishPanel);
+        var rect = FinishPanel?.GetComponent<UiRect>();
         if (rect != null)
         {
             World.Tweens.KillOf(rect);
@@ -280,7 +280,7 @@ public sealed class UITutorialPanel : Component
             rect.AnchorXTo(_finishPlace.X, 0.1f);
         }
         if (txt_FinishPanelBottomInfo != null) FadeLoop(txt_FinishPanelBottomInfo);
-        HudLookup.SetActive(FinishPanel, true);
+        FinishPanel?.SetActive(true);
     }
 
     /// <summary>The finish tap: the first one ends the battle behind the flash; later ones do nothing.</summary>
@@ -290,14 +290,14 @@ public sealed class UITutorialPanel : Component
         _ended = true;
         BattleManager.Instance?.UIBattleFinish();
         var ui = NewUIManager.Instance;
-        if (ui == null || !HudLookup.HasPanel(this, UIPVEBase.FlashAsset)) { ModelEnd(); return; }
+        if (ui == null || !HasPanel(UIPVEBase.FlashAsset)) { ModelEnd(); return; }
         ui.AddUI(UIPVEBase.FlashAsset, ui.Object, UiType.Top, _flashMade, null);
     }
 
     /// <summary>Under the flash: the tutorial's coins, the tutorial passed, the lobby.</summary>
     public void ModelEnd()
     {
-        HudLookup.SetActive(FinishPanel, false);
+        FinishPanel?.SetActive(false);
         int stage = GameDataCenter.Instance?.CurStageID ?? TutorialStageId;
         if (CoinC.mCoins.TryGetValue(stage, out var coins)) SaveManager.inst?.SetPlayerMoney(coins.gold);
         else World.Log.Error("UITutorialPanel: no coin row for stage " + stage + "; the purse is left as it is.");

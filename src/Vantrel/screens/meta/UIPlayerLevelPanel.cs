@@ -86,10 +86,10 @@ public sealed class UIPlayerLevelPanel : UIBase
 
     protected override void OnCreate()
     {
-        LevelSlider ??= PanelWidgets.Get<Slider>(this, nameof(LevelSlider));
-        ShowText ??= PanelWidgets.Get<Label>(this, nameof(ShowText));
-        NowLevelText ??= PanelWidgets.Get<Label>(this, nameof(NowLevelText));
-        LevelUpArrow ??= PanelWidgets.Get<Image>(this, nameof(LevelUpArrow));
+        LevelSlider ??= Widget<Slider>(nameof(LevelSlider));
+        ShowText ??= Widget<Label>(nameof(ShowText));
+        NowLevelText ??= Widget<Label>(nameof(NowLevelText));
+        LevelUpArrow ??= Widget<Image>(nameof(LevelUpArrow));
     }
 
     protected override void OnFirstTick()

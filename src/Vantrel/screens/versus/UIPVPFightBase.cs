@@ -10,7 +10,7 @@ namespace Vantrel.Screens.Versus;
 /// zone, the wind pop-up, the per-shot score pop-up and the finish cue. The HUD is pooled, so
 /// every opening fills it again; the pointer bindings are made once per instance.
 /// </summary>
-public abstract class UIPVPFightBase : Component
+public abstract class UIPVPFightBase : UIPanel
 {
     public const string WindAsset = "pkImgWind";
     public const string ScoreAsset = "pkUIScoreNew";
@@ -39,16 +39,16 @@ public abstract class UIPVPFightBase : Component
 
     protected override void OnCreate()
     {
-        playerHead = HudLookup.Get<Image>(this, nameof(playerHead));
-        AiHead = HudLookup.Get<Image>(this, nameof(AiHead));
-        AiState = HudLookup.Get<Image>(this, nameof(AiState));
-        CannelShoot = HudLookup.Get<Image>(this, nameof(CannelShoot));
-        playerName = HudLookup.Get<Label>(this, nameof(playerName));
-        AiName = HudLookup.Get<Label>(this, nameof(AiName));
-        playerGrad = HudLookup.Get<Label>(this, nameof(playerGrad));
-        AiGrad = HudLookup.Get<Label>(this, nameof(AiGrad));
-        CannelText = HudLookup.Get<Label>(this, nameof(CannelText));
-        Back_Button = HudLookup.Obj(this, nameof(Back_Button));
+        playerHead = Widget<Image>(nameof(playerHead));
+        AiHead = Widget<Image>(nameof(AiHead));
+        AiState = Widget<Image>(nameof(AiState));
+        CannelShoot = Widget<Image>(nameof(CannelShoot));
+        playerName = Widget<Label>(nameof(playerName));
+        AiName = Widget<Label>(nameof(AiName));
+        playerGrad = Widget<Label>(nameof(playerGrad));
+        AiGrad = Widget<Label>(nameof(AiGrad));
+        CannelText = Widget<Label>(nameof(CannelText));
+        Back_Button = Widget(nameof(Back_Button));
     }
 
     protected override void OnFirstTick()
@@ -76,7 +76,7 @@ public abstract class UIPVPFightBase : Component
         ChangeInfo();
     }
 
-    public void InitText() => HudLookup.SetText(CannelText, StrUtil.GetText("Cancel"));
+    public void InitText() => CannelText?.Text = StrUtil.GetText("Cancel");
 
     /// <summary>Both faces and names from the save: the player's own and the drawn opponent's.</summary>
     public void ChangeInfo()
@@ -108,7 +108,7 @@ public abstract class UIPVPFightBase : Component
         if (ui == null) return;
         if (mPrefabsImgWind != null && mPrefabsImgWind.Object != null) ui.RemoveUI(mPrefabsImgWind.Object);
         mPrefabsImgWind = null;
-        if (HudLookup.HasPanel(this, WindAsset)) ui.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { info });
+        if (HasPanel(WindAsset)) ui.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { info });
     }
 
     private void UIImgWindDataCallBack(SceneObject o, object?[]? args)
@@ -126,7 +126,7 @@ public abstract class UIPVPFightBase : Component
 
     public void CreatShootScore(int score)
     {
-        if (HudLookup.HasPanel(this, ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { score });
+        if (HasPanel(ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { score });
     }
 
     private void UIImgScoreCallBack(SceneObject o, object?[]? args)

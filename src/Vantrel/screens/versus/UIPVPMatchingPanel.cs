@@ -14,7 +14,7 @@ namespace Vantrel.Screens.Versus;
 /// the battle through the flash. After it (a result state): the pool paid out, both experience
 /// bars, a video bonus, and back to the lobby.
 /// </summary>
-public sealed partial class UIPVPMatchingPanel : Component
+public sealed partial class UIPVPMatchingPanel : UIPanel
 {
     public enum NOWSTATE { Entring = 0, GameEnd = 1 }
 
@@ -66,25 +66,39 @@ public sealed partial class UIPVPMatchingPanel : Component
 
     protected override void OnCreate()
     {
-        var t = Object.Transform;
-        T? C<T>(string n) where T : Component => PanelWidgets.Get<T>(this, n);
-        SceneObject? O(string n) => PanelWidgets.Find(this, n);
-        Player1_Name ??= C<Label>(nameof(Player1_Name)); Entry1 ??= C<Label>(nameof(Entry1)); Coin_1 ??= C<Label>(nameof(Coin_1));
-        Player2_Name ??= C<Label>(nameof(Player2_Name)); Entry2 ??= C<Label>(nameof(Entry2)); Coin_2 ??= C<Label>(nameof(Coin_2));
-        Prize ??= C<Label>(nameof(Prize)); TotalCoin ??= C<Label>(nameof(TotalCoin)); EnemyLevel ??= C<Label>(nameof(EnemyLevel)); RV_Coin ??= C<Label>(nameof(RV_Coin));
-        Player1_face ??= C<Image>(nameof(Player1_face)); Player2_face ??= C<Image>(nameof(Player2_face)); FullPoint ??= C<Image>(nameof(FullPoint));
-        CoinPrize ??= C<UiRect>(nameof(CoinPrize)); PlayerKuang ??= C<UiRect>(nameof(PlayerKuang));
-        EnemyCoinPrize ??= C<UiRect>(nameof(EnemyCoinPrize)); EnemyKuang ??= C<UiRect>(nameof(EnemyKuang));
-        EnemyFaceParent ??= C<UiRect>(nameof(EnemyFaceParent)); VSRectPos ??= C<UiRect>(nameof(VSRectPos)); CoinPool ??= C<UiRect>(nameof(CoinPool));
-        Winner1 ??= O(nameof(Winner1)); Winner2 ??= O(nameof(Winner2));
-        PlayerSlider ??= O(nameof(PlayerSlider)); EnemySlider ??= O(nameof(EnemySlider)); BtnRV ??= O(nameof(BtnRV));
-        PlayerSliderSelf ??= C<CanvasGroup>(nameof(PlayerSliderSelf)); EnemySliderSelf ??= C<CanvasGroup>(nameof(EnemySliderSelf));
-        BottomCoinPool ??= C<CanvasGroup>(nameof(BottomCoinPool));
+        Player1_Name ??= Widget<Label>(nameof(Player1_Name));
+        Entry1 ??= Widget<Label>(nameof(Entry1));
+        Coin_1 ??= Widget<Label>(nameof(Coin_1));
+        Player2_Name ??= Widget<Label>(nameof(Player2_Name));
+        Entry2 ??= Widget<Label>(nameof(Entry2));
+        Coin_2 ??= Widget<Label>(nameof(Coin_2));
+        Prize ??= Widget<Label>(nameof(Prize));
+        TotalCoin ??= Widget<Label>(nameof(TotalCoin));
+        EnemyLevel ??= Widget<Label>(nameof(EnemyLevel));
+        RV_Coin ??= Widget<Label>(nameof(RV_Coin));
+        Player1_face ??= Widget<Image>(nameof(Player1_face));
+        Player2_face ??= Widget<Image>(nameof(Player2_face));
+        FullPoint ??= Widget<Image>(nameof(FullPoint));
+        CoinPrize ??= Widget<UiRect>(nameof(CoinPrize));
+        PlayerKuang ??= Widget<UiRect>(nameof(PlayerKuang));
+        EnemyCoinPrize ??= Widget<UiRect>(nameof(EnemyCoinPrize));
+        EnemyKuang ??= Widget<UiRect>(nameof(EnemyKuang));
+        EnemyFaceParent ??= Widget<UiRect>(nameof(EnemyFaceParent));
+        VSRectPos ??= Widget<UiRect>(nameof(VSRectPos));
+        CoinPool ??= Widget<UiRect>(nameof(CoinPool));
+        Winner1 ??= Widget(nameof(Winner1));
+        Winner2 ??= Widget(nameof(Winner2));
+        PlayerSlider ??= Widget(nameof(PlayerSlider));
+        EnemySlider ??= Widget(nameof(EnemySlider));
+        BtnRV ??= Widget(nameof(BtnRV));
+        PlayerSliderSelf ??= Widget<CanvasGroup>(nameof(PlayerSliderSelf));
+        EnemySliderSelf ??= Widget<CanvasGroup>(nameof(EnemySliderSelf));
+        BottomCoinPool ??= Widget<CanvasGroup>(nameof(BottomCoinPool));
         if (EnemyFace.Count == 0 && EnemyFaceParent != null)
             foreach (var child in EnemyFaceParent.Object.Transform.Children)
                 if (child.Object.GetComponent<Image>() is { } img) EnemyFace.Add(img);
         if (Point.Count == 0)
-            for (int i = 0; i < 3; i++) if (C<Image>("Point" + i) is { } dot) Point.Add(dot);
+            for (int i = 0; i < 3; i++) if (Widget<Image>("Point" + i) is { } dot) Point.Add(dot);
         BtnRV?.GetComponent<Button>()?.Clicked.Add(RvBtnClick);
     }
 

@@ -10,7 +10,7 @@ public enum MatchingPanelState { GameStart = 0, Gameing = 1, GameWin = 2, GameLo
 /// screen inside itself and owns the back button, which works only in the first 5 s of an
 /// entry, before anything is charged.
 /// </summary>
-public sealed class UIMatchingPanelBG : Component
+public sealed class UIMatchingPanelBG : UIPanel
 {
     public const string MatchingAsset = "pkUIPVPMatchingPanel";
     public const float LockSeconds = 5f;
@@ -43,10 +43,9 @@ public sealed class UIMatchingPanelBG : Component
 
     protected override void OnCreate()
     {
-        var t = Object.Transform;
-        BtnBack ??= PanelWidgets.Find(this, nameof(BtnBack));
-        BG ??= PanelWidgets.Get<Image>(this, nameof(BG));
-        Logo ??= PanelWidgets.Get<Image>(this, nameof(Logo));
+        BtnBack ??= Widget(nameof(BtnBack));
+        BG ??= Widget<Image>(nameof(BG));
+        Logo ??= Widget<Image>(nameof(Logo));
         BtnBack?.GetComponent<Button>()?.Clicked.Add(_closeSelf);
     }
 

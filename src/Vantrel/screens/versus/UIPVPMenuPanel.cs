@@ -73,11 +73,10 @@ public sealed partial class UIPVPMenuPanel : UIBase
 
     protected override void OnCreate()
     {
-        var t = Object.Transform;
-        Strip ??= PanelWidgets.Find(this, "Strip");
-        Btn_Left ??= PanelWidgets.Find(this, nameof(Btn_Left));
-        Btn_Right ??= PanelWidgets.Find(this, nameof(Btn_Right));
-        EmptyNote ??= PanelWidgets.Find(this, nameof(EmptyNote));
+        Strip ??= Widget("Strip");
+        Btn_Left ??= Widget(nameof(Btn_Left));
+        Btn_Right ??= Widget(nameof(Btn_Right));
+        EmptyNote ??= Widget(nameof(EmptyNote));
         Btn_Left?.GetComponent<Button>()?.Clicked.Add(_left);
         Btn_Right?.GetComponent<Button>()?.Clicked.Add(_right);
     }
@@ -139,33 +138,26 @@ public sealed partial class UIPVPMenuPanel : UIBase
             var card = World.Resources.Instantiate(CardTemplate, Strip);
             if (card == null) { Log.Error("Arena menu: no card template '" + CardTemplate + "'; no arena cards."); return; }
             card.Name = CardName + _pool.Count.ToString(CultureInfo.InvariantCulture);
-            Bind(card, "ImgBG", _choose, click: true);
-            var face = PointerEvents.Of(Find(card, "ImgBG")!);
-            face.BeginDrag.Add(_begin);
-            face.EndDrag.Add(_end);
-            Bind(card, "ImgBG/BtnRule", _rule);
-            Bind(card, "ImgBG/ImgRule/BtnRuleBack", _ruleBack);
-            Bind(card, "ImgBG/ImgPriceBG/BtnWVForFree", _video);
+            AddClick(card, "ImgBG", _choose);
+            if (Widget(card, "ImgBG") is { } bg)
+            {
+                var face = PointerEvents.Of(bg);
+                face.BeginDrag.Add(_begin);
+                face.EndDrag.Add(_end);
+            }
+            AddClick(card, "ImgBG/BtnRule", _rule);
+            AddClick(card, "ImgBG/ImgRule/BtnRuleBack", _ruleBack);
+            AddClick(card, "ImgBG/ImgPriceBG/BtnWVForFree", _video);
             _pool.Add(card);
         }
     }
 
-    private static void Bind(SceneObject card, string path, Action<PointerInfo> handler, bool click = true)
+    private void AddClick(SceneObject card, string path, Action<PointerInfo> handler)
     {
-        var o = Find(card, path);
-        if (o == null) { Log.Warning("Arena menu: the card has no '" + path + "'."); return; }
-        if (click) PointerEvents.Of(o).Click.Add(handler);
+        if (Widget(card, path) is { } o) PointerEvents.Of(o).Click.Add(handler);
     }
 
-    private static SceneObject? Find(SceneObject card, string path) => card.Find(path);
-
-    private static T? Part<T>(SceneObject card, string path) where T : Component => card.Find(path)?.GetComponent<T>();
-
-    private static void SetText(SceneObject card, string path, string text)
-    {
-        var l = Part<Label>(card, path);
-        if (l != null) l.Text = text;
-    }
+    private void SetText(SceneObject card, string path, string text) => Widget<Label>(card, path)?.Text = text;
 
     private static Sprite? At(List<Sprite?> list, int i) => i < list.Count ? list[i] : null;
 
@@ -178,13 +170,13 @@ public sealed partial class UIPVPMenuPanel : UIBase
         card.Transform.LocalScale = new Vector3(CardScale);
         var rect = card.GetComponent<UiRect>();
         if (rect != null) rect.AnchoredPosition = new Vector2(Spacing * i, 0);
-        Find(card, "ImgBG/ImgRule")?.SetActive(false);
+        Widget(card, "ImgBG/ImgRule")?.SetActive(false);
         bool race = NowMode == MainMenuType.PVPLimit;
         SetSprite(card, "ImgBG/ImgIcon", At(race ? PVPMapIconSpriteList : PVPRoundMapIconSpriteList, i), native: false);
         SetSprite(card, "Logo", At(race ? PVPTimeLimitLogoList : PVPRoundLogoList, i), native: true);
-        var one = Find(card, "ImgBG/ImgIcon/TimeLimt");
-        var r1 = Find(card, "ImgBG/ImgIcon/Round1");
-        var r2 = Find(card, "ImgBG/ImgIcon/Round2");
+        var one = Widget(card, "ImgBG/ImgIcon/TimeLimt");
+        var r1 = Widget(card, "ImgBG/ImgIcon/Round1");
+        var r2 = Widget(card, "ImgBG/ImgIcon/Round2");
         if (race)
         {
             r1?.SetActive(false); r2?.SetActive(false);
@@ -206,10 +198,10 @@ public sealed partial class UIPVPMenuPanel : UIBase
             SetSprite(card, "ImgBG/tiao", RoundTiao, native: false);
             SetText(card, "ImgBG/tiao/Text", StrUtil.GetText("Round"));
         }
-        var price = Find(card, "ImgBG/ImgPriceBG");
+        var price = Widget(card, "ImgBG/ImgPriceBG");
         price?.SetActive(true);
         if (price != null) price.Transform.LocalScale = Vector3.One;
-        Find(card, "ImgBG/ImgPriceBG/ImgLock")?.SetActive(false);
+        Widget(card, "ImgBG/ImgPriceBG/ImgLock")?.SetActive(false);
         var num = NumberManager.Instance;
         SetText(card, "ImgBG/ImgPriceBG/ImgNameBG/Txt_MissionName", StrUtil.GetText(row.stageName));
         SetText(card, "ImgBG/ImgPriceBG/Txt_Price", StrUtil.GetText("Prize"));
@@ -217,12 +209,12 @@ public sealed partial class UIPVPMenuPanel : UIBase
         SetText(card, "ImgBG/ImgPriceBG/ImgEnteyFree/TxtEntryFee", StrUtil.GetText("Entry Fee"));
         SetText(card, "ImgBG/ImgPriceBG/ImgEnteyFree/TxtEntryFeeNumber", num?.GetNum(row.entryFee) ?? row.entryFee.ToString(CultureInfo.InvariantCulture));
         SetText(card, "ImgBG/ImgPriceBG/BtnWVForFree/TxtWVForFree", StrUtil.GetText("Watch Video For Free Play"));
-        Find(card, "ImgBG/ImgPriceBG/BtnWVForFree")?.SetActive(row.rv);
+        Widget(card, "ImgBG/ImgPriceBG/BtnWVForFree")?.SetActive(row.rv);
     }
 
-    private static void SetSprite(SceneObject card, string path, Sprite? sprite, bool native)
+    private void SetSprite(SceneObject card, string path, Sprite? sprite, bool native)
     {
-        var img = Part<Image>(card, path);
+        var img = Widget<Image>(card, path);
         if (img == null || sprite == null) return;
         img.Sprite = sprite;
         if (native) img.SetNativeSize();
@@ -304,9 +296,9 @@ public sealed partial class UIPVPMenuPanel : UIBase
         var card = CurrentCard;
         var row = CurrentRow;
         if (card == null || row == null) return;
-        var lockMark = Find(card, "ImgBG/ImgPriceBG/ImgLock");
+        var lockMark = Widget(card, "ImgBG/ImgPriceBG/ImgLock");
         if (lockMark != null) lockMark.Transform.LocalScale = Vector3.Zero;
-        Find(card, "ImgBG/ImgRule")?.SetActive(true);
+        Widget(card, "ImgBG/ImgRule")?.SetActive(true);
         SetText(card, "ImgBG/ImgRule/Txt_Rule_Title", StrUtil.GetText("Rules"));
         SetText(card, "ImgBG/ImgRule/Txt_Fee_Title", StrUtil.GetText("Rental Fee"));
         SetText(card, "ImgBG/ImgRule/Txt_Fee", string.Format(CultureInfo.InvariantCulture, StrUtil.GetText("{0}% of prize."), row.entryRatio));
@@ -323,10 +315,10 @@ public sealed partial class UIPVPMenuPanel : UIBase
         AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiBackWard);
         var card = CurrentCard;
         if (card == null) return;
-        var price = Find(card, "ImgBG/ImgPriceBG");
+        var price = Widget(card, "ImgBG/ImgPriceBG");
         if (price != null) price.Transform.LocalScale = Vector3.One;
-        var lockMark = Find(card, "ImgBG/ImgPriceBG/ImgLock");
+        var lockMark = Widget(card, "ImgBG/ImgPriceBG/ImgLock");
         if (lockMark != null) lockMark.Transform.LocalScale = Vector3.One;
-        Find(card, "ImgBG/ImgRule")?.SetActive(false);
+        Widget(card, "ImgBG/ImgRule")?.SetActive(false);
     }
 }

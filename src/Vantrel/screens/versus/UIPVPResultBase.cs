@@ -12,7 +12,7 @@ namespace Vantrel.Screens.Versus;
 /// and the arena's background reopened in the result state (whose matching screen pays out and
 /// leaves for the lobby).
 /// </summary>
-public abstract class UIPVPResultBase : Component
+public abstract class UIPVPResultBase : UIPanel
 {
     public const string FlashAsset = "pkUIImgFlashPanel";
     public const string TipAsset = "pkUICommonTipPanel";
@@ -42,11 +42,11 @@ public abstract class UIPVPResultBase : Component
 
     protected override void OnCreate()
     {
-        MainPanel = HudLookup.Get<Image>(this, nameof(MainPanel));
-        playerHead = HudLookup.Get<Image>(this, nameof(playerHead));
-        AiHead = HudLookup.Get<Image>(this, nameof(AiHead));
-        playerName = HudLookup.Get<Label>(this, nameof(playerName));
-        AiName = HudLookup.Get<Label>(this, nameof(AiName));
+        MainPanel = Widget<Image>(nameof(MainPanel));
+        playerHead = Widget<Image>(nameof(playerHead));
+        AiHead = Widget<Image>(nameof(AiHead));
+        playerName = Widget<Label>(nameof(playerName));
+        AiName = Widget<Label>(nameof(AiName));
     }
 
     private readonly Image?[] _badges = new Image?[3];

@@ -41,22 +41,22 @@ public sealed class UIPVPResultPanel : UIPVPResultBase
     {
         base.OnCreate();
         _inst = this;
-        TempPlayerScore = HudLookup.Get<Label>(this, nameof(TempPlayerScore));
-        TempEnemyScore = HudLookup.Get<Label>(this, nameof(TempEnemyScore));
-        Score_1 = HudLookup.Get<Label>(this, nameof(Score_1));
-        Score_2 = HudLookup.Get<Label>(this, nameof(Score_2));
-        Win = HudLookup.Get<Image>(this, nameof(Win));
-        Loss = HudLookup.Get<Image>(this, nameof(Loss));
-        Draw = HudLookup.Get<Image>(this, nameof(Draw));
-        _PlayerFace = HudLookup.Get<Image>(this, nameof(_PlayerFace));
-        _EnemyFace = HudLookup.Get<Image>(this, nameof(_EnemyFace));
-        _EnemyCountry = HudLookup.Get<Image>(this, nameof(_EnemyCountry));
-        _PlayerName = HudLookup.Get<Label>(this, nameof(_PlayerName));
-        _EnemyName = HudLookup.Get<Label>(this, nameof(_EnemyName));
-        Info = HudLookup.Obj(this, nameof(Info));
-        ScorePlayer = HudLookup.Obj(this, nameof(ScorePlayer));
-        ScoreEnemy = HudLookup.Obj(this, nameof(ScoreEnemy));
-        MaoHao = HudLookup.Obj(this, nameof(MaoHao));
+        TempPlayerScore = Widget<Label>(nameof(TempPlayerScore));
+        TempEnemyScore = Widget<Label>(nameof(TempEnemyScore));
+        Score_1 = Widget<Label>(nameof(Score_1));
+        Score_2 = Widget<Label>(nameof(Score_2));
+        Win = Widget<Image>(nameof(Win));
+        Loss = Widget<Image>(nameof(Loss));
+        Draw = Widget<Image>(nameof(Draw));
+        _PlayerFace = Widget<Image>(nameof(_PlayerFace));
+        _EnemyFace = Widget<Image>(nameof(_EnemyFace));
+        _EnemyCountry = Widget<Image>(nameof(_EnemyCountry));
+        _PlayerName = Widget<Label>(nameof(_PlayerName));
+        _EnemyName = Widget<Label>(nameof(_EnemyName));
+        Info = Widget(nameof(Info));
+        ScorePlayer = Widget(nameof(ScorePlayer));
+        ScoreEnemy = Widget(nameof(ScoreEnemy));
+        MaoHao = Widget(nameof(MaoHao));
         SetOutcomeImages(Win, Loss, Draw);
         if (MainPanel != null) PointerEvents.Of(MainPanel.Object).Click.Add(_tap);
     }
@@ -68,8 +68,8 @@ public sealed class UIPVPResultPanel : UIPVPResultBase
         IsClosing = false;
         _isLeave = isLeave;
         BattleManager.Instance?.UIBattleFinish();
-        HudLookup.SetText(Score_1, StrUtil.GetText("SCORE"));
-        HudLookup.SetText(Score_2, StrUtil.GetText("SCORE"));
+        Score_1?.Text = StrUtil.GetText("SCORE");
+        Score_2?.Text = StrUtil.GetText("SCORE");
         if (ScorePlayer != null) ScorePlayer.Transform.LocalPosition = OrgScorePlayer;
         if (ScoreEnemy != null) ScoreEnemy.Transform.LocalPosition = OrgScoreEnemy;
         if (MaoHao != null) MaoHao.Transform.LocalScale = Vector3.Zero;
@@ -83,9 +83,9 @@ public sealed class UIPVPResultPanel : UIPVPResultBase
     public void SetPlayerInfo(Sprite? PlayerFace, string PlayerName, Sprite? EnemyFace, string EnemyName, Sprite? PlayerCounty, Sprite? EnemyCounty)
     {
         if (_PlayerFace != null) _PlayerFace.Sprite = PlayerFace;
-        HudLookup.SetText(_PlayerName, PlayerName);
+        _PlayerName?.Text = PlayerName;
         if (_EnemyFace != null) _EnemyFace.Sprite = EnemyFace;
-        HudLookup.SetText(_EnemyName, EnemyName);
+        _EnemyName?.Text = EnemyName;
         if (_EnemyCountry != null) _EnemyCountry.Sprite = EnemyCounty;
     }
 

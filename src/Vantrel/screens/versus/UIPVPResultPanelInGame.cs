@@ -11,7 +11,7 @@ namespace Vantrel.Screens.Versus;
 /// winner's score flashes yellow, the cup flies to the winner's slot, and on leaving it clears the
 /// HUD's running scores. It stays 1.6 s after a decided set and 1.0 s after a drawn one.
 /// </summary>
-public sealed class UIPVPResultPanelInGame : Component
+public sealed class UIPVPResultPanelInGame : UIPanel
 {
     public Label? Txt_Turn, Txt_PlayerScore, Txt_EnemyScore, WIN, Lose, Draw;
     public Image? BigGoldCup;
@@ -27,13 +27,13 @@ public sealed class UIPVPResultPanelInGame : Component
 
     protected override void OnCreate()
     {
-        Txt_Turn = HudLookup.Get<Label>(this, nameof(Txt_Turn));
-        Txt_PlayerScore = HudLookup.Get<Label>(this, nameof(Txt_PlayerScore));
-        Txt_EnemyScore = HudLookup.Get<Label>(this, nameof(Txt_EnemyScore));
-        WIN = HudLookup.Get<Label>(this, nameof(WIN));
-        Lose = HudLookup.Get<Label>(this, nameof(Lose));
-        Draw = HudLookup.Get<Label>(this, nameof(Draw));
-        BigGoldCup = HudLookup.Get<Image>(this, nameof(BigGoldCup));
+        Txt_Turn = Widget<Label>(nameof(Txt_Turn));
+        Txt_PlayerScore = Widget<Label>(nameof(Txt_PlayerScore));
+        Txt_EnemyScore = Widget<Label>(nameof(Txt_EnemyScore));
+        WIN = Widget<Label>(nameof(WIN));
+        Lose = Widget<Label>(nameof(Lose));
+        Draw = Widget<Label>(nameof(Draw));
+        BigGoldCup = Widget<Image>(nameof(BigGoldCup));
     }
 
     public void Init(RoundSettlement settlement)
@@ -49,9 +49,9 @@ public sealed class UIPVPResultPanelInGame : Component
             case ResultInGameState.PlayerWin: WIN?.FadeTo(1f, 1f); WinText = Txt_PlayerScore; break;
             default: Draw?.FadeTo(1f, 1f); WinText = null; break;
         }
-        HudLookup.SetText(Txt_PlayerScore, (settlement.rings.Count > 0 ? settlement.rings[0].mRings : 0).ToString());
-        HudLookup.SetText(Txt_EnemyScore, (settlement.rings.Count > 1 ? settlement.rings[1].mRings : 0).ToString());
-        HudLookup.SetText(Txt_Turn, StrUtil.GetText("SET") + (settlement.mRoundCount + 1));
+        Txt_PlayerScore?.Text = (settlement.rings.Count > 0 ? settlement.rings[0].mRings : 0).ToString();
+        Txt_EnemyScore?.Text = (settlement.rings.Count > 1 ? settlement.rings[1].mRings : 0).ToString();
+        Txt_Turn?.Text = StrUtil.GetText("SET") + (settlement.mRoundCount + 1);
 
         var t = Object.Transform;
         t.KillTweens();

@@ -72,11 +72,11 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
         instance = this;
         for (int k = 0; k < 3; k++)
         {
-            PlayerCup[k] = HudLookup.Get<Image>(this, nameof(PlayerCup) + k);
-            EnemyCup[k] = HudLookup.Get<Image>(this, nameof(EnemyCup) + k);
+            PlayerCup[k] = Widget<Image>(nameof(PlayerCup) + k);
+            EnemyCup[k] = Widget<Image>(nameof(EnemyCup) + k);
         }
-        TimerCount = HudLookup.Get<Image>(this, nameof(TimerCount));
-        LevelCount = HudLookup.Get<Label>(this, nameof(LevelCount));
+        TimerCount = Widget<Image>(nameof(TimerCount));
+        LevelCount = Widget<Label>(nameof(LevelCount));
     }
 
     protected override void OnFirstTick()
@@ -106,15 +106,15 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
             mPVPRoundModel.RegisterGameSettlement(_end);
             mPVPRoundModel.RegisterChangeWindUI(_wind);
         }
-        HudLookup.SetText(LevelCount, string.Format(StrUtil.GetText("set {0}"), 1));
+        LevelCount?.Text = string.Format(StrUtil.GetText("set {0}"), 1);
     }
 
     public void InitUsedInfo()
     {
         InitCup();
         SetTimeCount(10);
-        HudLookup.SetText(playerGrad, "0");
-        HudLookup.SetText(AiGrad, "0");
+        playerGrad?.Text = "0";
+        AiGrad?.Text = "0";
     }
 
     public void InitCup()
@@ -128,7 +128,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
         if (TimerCount != null) TimerCount.FillAmount = MaxTimer > 0 ? Math.Clamp(seconds / (float)MaxTimer, 0f, 1f) : 0f;
     }
 
-    public void SetInRoundCount(int index) => HudLookup.SetText(LevelCount, string.Format(StrUtil.GetText("set {0}"), index + 1));
+    public void SetInRoundCount(int index) => LevelCount?.Text = string.Format(StrUtil.GetText("set {0}"), index + 1);
 
     public void ArrowHit(RoundHit hit)
     {
@@ -151,13 +151,13 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
 
     public void ClearScoreText()
     {
-        HudLookup.SetText(playerGrad, "0");
-        HudLookup.SetText(AiGrad, "0");
+        playerGrad?.Text = "0";
+        AiGrad?.Text = "0";
     }
 
     public void ChangeTurn(RoundChangeShoot shoot)
     {
-        if (HudLookup.HasPanel(this, TurnAsset)) NewUIManager.Instance?.AddUI(TurnAsset, Object, UiType.Cell, _turnMade, new object?[] { shoot });
+        if (HasPanel(TurnAsset)) NewUIManager.Instance?.AddUI(TurnAsset, Object, UiType.Cell, _turnMade, new object?[] { shoot });
     }
 
     private void CreatChangeTurnPanelCallBack(SceneObject o, object?[]? args)
@@ -175,7 +175,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
         if (e > p) TargetCupImage = k < EnemyCup.Length ? EnemyCup[k]?.Transform : null;
         else if (p > e) TargetCupImage = k < PlayerCup.Length ? PlayerCup[k]?.Transform : null;
         else SetGoldCup(settlement);
-        if (HudLookup.HasPanel(this, SetResultAsset)) NewUIManager.Instance?.AddUI(SetResultAsset, Object, UiType.Cell, _setMade, new object?[] { settlement });
+        if (HasPanel(SetResultAsset)) NewUIManager.Instance?.AddUI(SetResultAsset, Object, UiType.Cell, _setMade, new object?[] { settlement });
     }
 
     private void CreatResultInGamePanelCallBack(SceneObject o, object?[]? args)
@@ -200,7 +200,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
 
     public void BigGoldCupFly()
     {
-        if (HudLookup.HasPanel(this, CupAsset)) NewUIManager.Instance?.AddUI(CupAsset, Object, UiType.Cell, _cupMade, null);
+        if (HasPanel(CupAsset)) NewUIManager.Instance?.AddUI(CupAsset, Object, UiType.Cell, _cupMade, null);
         else SetCupCallBack();
     }
 
@@ -237,7 +237,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
     {
         AdsLogic.InterstitialGate(EAdsSourceType.PVP_Round);
         if (TempData == null) { World.Log.Error("UIPVPRoundFightPanelNew: no final result to show."); return; }
-        if (HudLookup.HasPanel(this, ResultAsset))
+        if (HasPanel(ResultAsset))
             NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, _resultMade, new object?[] { TempData });
     }
 
@@ -249,8 +249,8 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
     public void BtnClickBackButtonAction()
     {
         if (GameMain.Instance?.CurGameStateType != EGameStateType.Gameing) return;
-        HudLookup.PlayButtonSound();
-        if (HudLookup.HasPanel(this, PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, Object, UiType.Cell, _pauseMade, null);
+        PlayButtonSound();
+        if (HasPanel(PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, Object, UiType.Cell, _pauseMade, null);
     }
 
     private void PauseCallBack(SceneObject o, object?[]? args) => o.GetComponent<UIPausePanel>()?.InitText();

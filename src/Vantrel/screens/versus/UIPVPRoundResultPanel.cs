@@ -31,17 +31,17 @@ public sealed class UIPVPRoundResultPanel : UIPVPResultBase
     protected override void OnCreate()
     {
         base.OnCreate();
-        PlayerWinText = HudLookup.Get<Label>(this, nameof(PlayerWinText));
-        EnemyWinText = HudLookup.Get<Label>(this, nameof(EnemyWinText));
+        PlayerWinText = Widget<Label>(nameof(PlayerWinText));
+        EnemyWinText = Widget<Label>(nameof(EnemyWinText));
         for (int k = 0; k < 3; k++)
         {
-            PlayerRoundScore[k] = HudLookup.Get<Label>(this, nameof(PlayerRoundScore) + k);
-            EnemyRoundScore[k] = HudLookup.Get<Label>(this, nameof(EnemyRoundScore) + k);
+            PlayerRoundScore[k] = Widget<Label>(nameof(PlayerRoundScore) + k);
+            EnemyRoundScore[k] = Widget<Label>(nameof(EnemyRoundScore) + k);
         }
-        Win = HudLookup.Get<Image>(this, nameof(Win));
-        Loss = HudLookup.Get<Image>(this, nameof(Loss));
-        Draw = HudLookup.Get<Image>(this, nameof(Draw));
-        Info = HudLookup.Obj(this, nameof(Info));
+        Win = Widget<Image>(nameof(Win));
+        Loss = Widget<Image>(nameof(Loss));
+        Draw = Widget<Image>(nameof(Draw));
+        Info = Widget(nameof(Info));
         SetOutcomeImages(Win, Loss, Draw);
     }
 
@@ -87,8 +87,8 @@ public sealed class UIPVPRoundResultPanel : UIPVPResultBase
         }
         else if (mine != null && mine.mRoundScores.Count > 0) WriteOnly(PlayerRoundScore, mine);
         else if (theirs != null && theirs.mRoundScores.Count > 0) WriteOnly(EnemyRoundScore, theirs);
-        HudLookup.SetText(PlayerWinText, (mine?.mTrophy ?? 0).ToString());
-        HudLookup.SetText(EnemyWinText, (theirs?.mTrophy ?? 0).ToString());
+        PlayerWinText?.Text = (mine?.mTrophy ?? 0).ToString();
+        EnemyWinText?.Text = (theirs?.mTrophy ?? 0).ToString();
         JudgeFinalScore(list);
     }
 
@@ -148,7 +148,7 @@ public sealed class UIPVPRoundResultPanel : UIPVPResultBase
     private static void WriteOnly(Label?[] texts, RoundGameSettlement record)
     {
         foreach (var (k, score) in record.mRoundScores)
-            if (k >= 0 && k < texts.Length) HudLookup.SetText(texts[k], score.ToString());
+            if (k >= 0 && k < texts.Length) texts[k]?.Text = score.ToString();
     }
 
     private static void Set(Label? l, string text, Color c)

@@ -10,7 +10,7 @@ namespace Vantrel.Screens.Versus;
 /// The turn banner ("pkUIPVPRoundTurnPanel"): the shooter's face, name and arrow number slide in
 /// across the screen, pulse, and slide out again; 2.8 s in all.
 /// </summary>
-public sealed class UIPVPRoundTurnPanel : Component
+public sealed class UIPVPRoundTurnPanel : UIPanel
 {
     public const float ShowSeconds = 2.8f;
 
@@ -24,21 +24,21 @@ public sealed class UIPVPRoundTurnPanel : Component
 
     protected override void OnCreate()
     {
-        Face = HudLookup.Get<Image>(this, nameof(Face));
-        ImgBG = HudLookup.Get<Image>(this, nameof(ImgBG));
-        TopInfo = HudLookup.Get<Label>(this, nameof(TopInfo));
-        TurnInfo = HudLookup.Get<Label>(this, nameof(TurnInfo));
-        Txt_Go = HudLookup.Get<Label>(this, nameof(Txt_Go));
+        Face = Widget<Image>(nameof(Face));
+        ImgBG = Widget<Image>(nameof(ImgBG));
+        TopInfo = Widget<Label>(nameof(TopInfo));
+        TurnInfo = Widget<Label>(nameof(TurnInfo));
+        Txt_Go = Widget<Label>(nameof(Txt_Go));
     }
 
     public void Init(RoundChangeShoot shoot)
     {
-        HudLookup.SetText(Txt_Go, StrUtil.GetText("GO!"));
-        HudLookup.SetText(TurnInfo, shoot.mArrowCount + "/" + shoot.mArrowMax);
+        Txt_Go?.Text = StrUtil.GetText("GO!");
+        TurnInfo?.Text = shoot.mArrowCount + "/" + shoot.mArrowMax;
         var save = SaveManager.inst;
         bool theirs = shoot.mPlayerID == -1;
         if (Face != null) Face.Sprite = theirs ? save?.GetAIFace() : save?.GetPlayerFace();
-        HudLookup.SetText(TopInfo, (theirs ? save?.GetAIName() : save?.GetPlayerName()) ?? "");
+        TopInfo?.Text = (theirs ? save?.GetAIName() : save?.GetPlayerName()) ?? "";
         if (ImgBG != null) ImgBG.Sprite = theirs ? EnemyBG : PlayerBG;
 
         var t = Object.Transform;

@@ -10,8 +10,8 @@ internal static class VersusFaces
     public static void Fill(SaveManager save, Image? playerHead, Label? playerName, Image? aiHead, Label? aiName)
     {
         if (playerHead != null) playerHead.Sprite = save.GetPlayerFace();
-        HudLookup.SetText(playerName, save.GetPlayerName());
+        playerName?.Text = save.GetPlayerName();
         if (aiHead != null) aiHead.Sprite = save.GetAIFace();
-        HudLookup.SetText(aiName, save.GetAIName());
+        aiName?.Text = save.GetAIName();
     }
 }

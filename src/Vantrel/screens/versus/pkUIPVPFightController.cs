@@ -45,16 +45,16 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
     protected override void OnCreate()
     {
         base.OnCreate();
-        CountDown = HudLookup.Get<Label>(this, nameof(CountDown));
-        CountImage = HudLookup.Get<Image>(this, nameof(CountImage));
-        Shade = HudLookup.Obj(this, nameof(Shade));
-        Score = HudLookup.Get<Label>(this, nameof(Score));
-        Score2 = HudLookup.Get<Label>(this, nameof(Score2));
-        Times = HudLookup.Get<Label>(this, nameof(Times));
-        _Pause = HudLookup.Get<Label>(this, nameof(_Pause));
-        PauseText = HudLookup.Get<Label>(this, nameof(PauseText));
-        Leave = HudLookup.Get<Label>(this, nameof(Leave));
-        Resume = HudLookup.Get<Label>(this, nameof(Resume));
+        CountDown = Widget<Label>(nameof(CountDown));
+        CountImage = Widget<Image>(nameof(CountImage));
+        Shade = Widget(nameof(Shade));
+        Score = Widget<Label>(nameof(Score));
+        Score2 = Widget<Label>(nameof(Score2));
+        Times = Widget<Label>(nameof(Times));
+        _Pause = Widget<Label>(nameof(_Pause));
+        PauseText = Widget<Label>(nameof(PauseText));
+        Leave = Widget<Label>(nameof(Leave));
+        Resume = Widget<Label>(nameof(Resume));
         LocalLanguage();
     }
 
@@ -63,7 +63,7 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
         base.OnFirstTick();
         foreach (var name in ButtonNames)
         {
-            var o = HudLookup.Obj(this, name);
+            var o = Widget(name);
             var button = o?.GetComponent<Button>();
             // A HUD asset without the pause overlay simply offers no pause.
             if (o == null || button == null) continue;
@@ -73,13 +73,13 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
 
     public void LocalLanguage()
     {
-        HudLookup.SetText(Score, StrUtil.GetText("SCORE"));
-        HudLookup.SetText(Score2, StrUtil.GetText("SCORE"));
-        HudLookup.SetText(Times, StrUtil.GetText("TIME"));
-        HudLookup.SetText(_Pause, StrUtil.GetText("PAUSE"));
-        HudLookup.SetText(PauseText, StrUtil.GetText("Your rival will win if you leave!"));
-        HudLookup.SetText(Leave, StrUtil.GetText("LEAVE"));
-        HudLookup.SetText(Resume, StrUtil.GetText("RESUME"));
+        Score?.Text = StrUtil.GetText("SCORE");
+        Score2?.Text = StrUtil.GetText("SCORE");
+        Times?.Text = StrUtil.GetText("TIME");
+        _Pause?.Text = StrUtil.GetText("PAUSE");
+        PauseText?.Text = StrUtil.GetText("Your rival will win if you leave!");
+        Leave?.Text = StrUtil.GetText("LEAVE");
+        Resume?.Text = StrUtil.GetText("RESUME");
     }
 
     /// <summary>Binds the HUD to the running race; called by the race when it has opened the HUD.</summary>
@@ -103,7 +103,7 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
         base.Initinfo();
         var rect = Object.GetComponent<UiRect>();
         if (rect != null) { rect.OffsetMax = Vector2.Zero; rect.OffsetMin = Vector2.Zero; }
-        HudLookup.SetActive(Back_Button, false);
+        Back_Button?.SetActive(false);
         ShowCountDown((int)TimeStart);
         var save = SaveManager.inst;
         if (save != null)
@@ -111,32 +111,32 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
             Changeplayerinfo(save.GetPlayerFace(), save.GetPlayerName());
             ChangeAIinfo(save.GetAIFace(), save.GetAIName(), null);
         }
-        HudLookup.SetActive(Shade, true);
+        Shade?.SetActive(true);
         CancelCall(nameof(HideShade));
         CallLater(nameof(HideShade), ShadeSeconds);
         playerGrads = aIGrads = 0;
-        HudLookup.SetText(playerGrad, "0");
-        HudLookup.SetText(AiGrad, "0");
+        playerGrad?.Text = "0";
+        AiGrad?.Text = "0";
     }
 
-    public void HideShade() => HudLookup.SetActive(Shade, false);
+    public void HideShade() => Shade?.SetActive(false);
 
     public void Changeplayerinfo(Sprite? sprite, string name)
     {
         if (playerHead != null) playerHead.Sprite = sprite;
-        HudLookup.SetText(playerName, name);
+        playerName?.Text = name;
     }
 
     public void ChangeAIinfo(Sprite? sprite, string name, object? state)
     {
         if (AiHead != null) AiHead.Sprite = sprite;
-        HudLookup.SetText(AiName, name);
+        AiName?.Text = name;
     }
 
     public void ShowCountDown(int count)
     {
         if (count < 0) return;
-        HudLookup.SetText(CountDown, count.ToString());
+        CountDown?.Text = count.ToString();
         if (CountImage != null) CountImage.FillAmount = TimeStart > 0 ? count / TimeStart : 0f;
     }
 
@@ -145,13 +145,13 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
     public void UpdatePlayerGrad(int total)
     {
         playerGrads = total;
-        HudLookup.SetText(playerGrad, total.ToString());
+        playerGrad?.Text = total.ToString();
     }
 
     public void UpdateAIGrad(int total)
     {
         aIGrads = total;
-        HudLookup.SetText(AiGrad, total.ToString());
+        AiGrad?.Text = total.ToString();
     }
 
     /// <summary>After every hit of either shooter; only the player's own hits pop a score.</summary>
@@ -170,16 +170,16 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
         switch (button.Name)
         {
             case "back":
-                HudLookup.PlayButtonSound();
-                HudLookup.SetActive(Back_Button, true);
+                PlayButtonSound();
+                Back_Button?.SetActive(true);
                 break;
             case "resume":
-                HudLookup.PlayButtonSound();
-                HudLookup.SetActive(Back_Button, false);
+                PlayButtonSound();
+                Back_Button?.SetActive(false);
                 break;
             case "leave":
-                HudLookup.PlayButtonSound();
-                HudLookup.SetActive(Back_Button, false);
+                PlayButtonSound();
+                Back_Button?.SetActive(false);
                 IsLeaveInTheGame = true;
                 var manager = BattleManager.Instance;
                 if (manager == null) World.Log.Error("pkUIPVPFightController: no battle to leave.");
@@ -192,7 +192,7 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
     public void GameOver(List<PB_LimitData> records)
     {
         CloseWind();
-        HudLookup.SetActive(Back_Button, false);
+        Back_Button?.SetActive(false);
         CreatFinish();
         CancelCall(nameof(RemoveSelf));
         CallLater(nameof(RemoveSelf), ResultDelay);
@@ -201,7 +201,7 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
     public void RemoveSelf()
     {
         AdsLogic.InterstitialGate(EAdsSourceType.PVP_Rush);
-        if (HudLookup.HasPanel(this, ResultAsset))
+        if (HasPanel(ResultAsset))
             NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, _resultMade, new object?[] { IsLeaveInTheGame });
         CallLater(nameof(infoClear), ClearDelay);
     }
@@ -217,9 +217,9 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
 
     public void infoClear()
     {
-        HudLookup.SetText(playerGrad, "0");
-        HudLookup.SetText(AiGrad, "0");
-        HudLookup.SetText(CountDown, ((int)TimeStart).ToString());
+        playerGrad?.Text = "0";
+        AiGrad?.Text = "0";
+        CountDown?.Text = ((int)TimeStart).ToString();
         Changeplayerinfo(null, "");
         ChangeAIinfo(null, "", null);
         playerGrads = aIGrads = 0;

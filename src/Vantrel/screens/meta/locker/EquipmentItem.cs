@@ -7,7 +7,7 @@ namespace Vantrel.Screens.Meta;
 /// its id), found once when the button is made. Markers and the price are shown and hidden by
 /// scale one or zero.
 /// </summary>
-public sealed class EquipmentItem : Component
+public sealed class EquipmentItem : UIPanel
 {
     public const string IconName = "ImgBowIcon", MoneyName = "ImgMoney", MoneyTextPath = "ImgMoney/TxtMoney",
         UnlockTextName = "TxtUnlock", UnlockName = "ImgUnlock", UsedName = "ImgUsed", SelectedName = "ImgBGUsed";
@@ -24,14 +24,13 @@ public sealed class EquipmentItem : Component
         var item = button.GetOrAddComponent<EquipmentItem>();
         item.Id = id;
         item.Kind = kind;
-        var t = button.Transform;
-        item.ImgBowIcon = t.Find(IconName)?.Object.GetComponent<Image>();
-        item.ImgMoney = t.Find(MoneyName)?.Object.GetComponent<Image>();
-        item.TxtMoney = t.Find(MoneyTextPath)?.Object.GetComponent<Label>();
-        item.TxtUnlock = t.Find(UnlockTextName)?.Object.GetComponent<Label>();
-        item.ImgUnlock = t.Find(UnlockName)?.Object;
-        item.ImgUsed = t.Find(UsedName)?.Object;
-        item.ImgBGUsed = t.Find(SelectedName)?.Object;
+        item.ImgBowIcon = item.Widget<Image>(IconName);
+        item.ImgMoney = item.Widget<Image>(MoneyName);
+        item.TxtMoney = item.Widget<Label>(MoneyTextPath);
+        item.TxtUnlock = item.Widget<Label>(UnlockTextName);
+        item.ImgUnlock = item.Widget(UnlockName);
+        item.ImgUsed = item.Widget(UsedName);
+        item.ImgBGUsed = item.Widget(SelectedName);
         return item;
     }
 

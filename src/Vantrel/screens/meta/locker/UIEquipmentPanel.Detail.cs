@@ -22,7 +22,7 @@ public sealed partial class UIEquipmentPanel
         NowClickBowBtn = obj;
         if (obj.GetComponent<EquipmentItem>() is { } item) EquipmentItem.Show(item.ImgBGUsed, true);
 
-        if (EP_BtnBuy?.Transform.Find("Text")?.Object.GetComponent<Label>() is { } buyText) buyText.Text = "BUY";
+        Widget<Label>(EP_BtnBuy, "Text")?.Text = "BUY";
         EP_BtnBuy?.SetActive(true);
         EP_ImgUsing?.SetActive(false);
         EP_BtnUse?.SetActive(false);

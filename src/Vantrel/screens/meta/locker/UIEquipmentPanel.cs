@@ -191,7 +191,7 @@ public sealed partial class UIEquipmentPanel : UIBase
         {
             tab.Sprite = EP_Sprite_BtnOn;
             tab.Color = chosen ? Color.White : new Color(1f, 1f, 1f, 0f);
-            var text = tab.Transform.Find("Txt_Des")?.Object.GetComponent<Label>();
+            var text = Widget<Label>(tab.Object, "Txt_Des");
             if (text != null) text.Color = chosen ? Color.White : TabTextGrey;
         }
         if (label != null) label.MaxFontSize = chosen ? ChosenTabFont : OtherTabFont;
@@ -220,7 +220,7 @@ public sealed partial class UIEquipmentPanel : UIBase
         ShowBtnList();
     }
 
-    private static void Mark(SceneObject? filter, bool on) => filter?.Transform.Find("ImgChoose")?.Object.SetActive(on);
+    private void Mark(SceneObject? filter, bool on) => Widget(filter, "ImgChoose")?.SetActive(on);
 
     // ---- the list -------------------------------------------------------------------------------
 

@@ -9,7 +9,7 @@ namespace Vantrel.Screens.Meta;
 /// digits, spaces and a few marks. Every accepted rename is stored as the name and as the
 /// changed-name record, so the name read at the next start is always the latest one.
 /// </summary>
-public sealed class ChangeName : Component
+public sealed class ChangeName : UIPanel
 {
     public const int MaxNameLength = 16;
     public const string NameMarks = "-_.'";
@@ -76,10 +76,7 @@ public sealed class ChangeName : Component
         Caption(fs_NoOk);
     }
 
-    private static void Caption(SceneObject? button)
-    {
-        if (button?.Find("Text")?.GetComponent<Label>() is { } l) l.Text = StrUtil.GetText("OK");
-    }
+    private void Caption(SceneObject? button) => Widget<Label>(button, "Text")?.Text = StrUtil.GetText("OK");
 
     public void ShowChangeNameobj()
     {

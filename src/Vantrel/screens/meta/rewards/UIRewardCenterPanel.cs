@@ -176,7 +176,7 @@ public sealed partial class UIRewardCenterPanel : UIBase
             bool on = i == index;
             if (TabButtons[i].Object.GetComponent<Image>() is { } img)
                 img.Sprite = PoolManager.Instance.GetSprite(SignInAtlas, on ? "jl_button1" : "jl_button2");
-            if (TabButtons[i].Object.Find("Text")?.GetComponent<Label>() is { } text) text.Color = on ? Color.White : Color.Black;
+            if (Widget<Label>(TabButtons[i].Object, "Text") is { } text) text.Color = on ? Color.White : Color.Black;
         }
         BtnGrid?.SetActive(index == 0);
         SignInPanel?.SetActive(index == 1);

@@ -118,16 +118,7 @@ public sealed class UIGiftAlertPanel : UIBase
         CallLater(nameof(Leave), CloseSelfDelay);
     }
 
-    public void Leave()
-    {
-        var t = Object.Transform;
-        t.KillTweens();
-        t.LocalScale = Vector3.One;
-        t.ScaleTo(SmallScale, OutSeconds);
-        CancelCalls();
-        NewUIManager.Instance?.RemoveUI(Object);
-        AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiBackWard);
-    }
+    public void Leave() => PopupLeave.Shrink(this, SmallScale, OutSeconds);
 
     public override void Removed()
     {

@@ -85,16 +85,7 @@ public sealed class UIRewardVideoPanel : UIBase
         close?.Invoke();
     }
 
-    public void Leave()
-    {
-        var t = Object.Transform;
-        t.KillTweens();
-        t.LocalScale = Vector3.One;
-        t.ScaleTo(SmallScale, OutSeconds);
-        CancelCalls();
-        NewUIManager.Instance?.RemoveUI(Object);
-        AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiBackWard);
-    }
+    public void Leave() => PopupLeave.Shrink(this, SmallScale, OutSeconds);
 
     public override void Removed()
     {
