@@ -5,10 +5,10 @@ using Vantrel.Battle;
 using Vantrel.Data;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
-using Vantrel.Engine.UI;
 using Vantrel.Frame;
 using Vantrel.Platform.Ads;
 using Vantrel.Screens.Lobby;
+using static Vantrel.Window.Scenes.GameReads;
 
 namespace Vantrel.Window.Scenes;
 
@@ -199,31 +199,6 @@ internal sealed class BenchWalk
     public void Finish() => _mouse.Finish(release: _holding);
 
     private Vector2 Ground => new(_host.Screen.Width / 2f, _host.Screen.Height * 0.4f);
-    private static ModelBase? Mode => BattleManager.Instance?.CurModel;
-    private static PlayerAuthority? Shooter => Mode?.CurAuthority;
-    private static bool Ready => Shooter is { IsDraw: true, NockedArrow: not null };
-    private static int Used => Shooter?.PlayerBattleData is PB_pveNormalData r ? r.mUseArrowSum : 0;
-
-    private UIPVEMapPointNew? Point(int level)
-    {
-        if (UIPVEChallengePanel.inst is not { } map || !map.Object.ActiveInHierarchy) return null;
-        foreach (var p in All<UIPVEMapPointNew>())
-            if (p.LevelID == level && p.Object.ActiveInHierarchy) return p;
-        return null;
-    }
-
-    private static Vector2 Centre(SceneObject? widget) => widget?.GetComponent<UiRect>()?.ScreenRect.Center ?? Vector2.Zero;
-
-    private List<T> All<T>() where T : Component
-    {
-        var list = new List<T>();
-        foreach (var root in _host.World.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive: true));
-        return list;
-    }
-
-    private T? Shown<T>() where T : Component
-    {
-        foreach (var c in All<T>()) if (c.Object.ActiveInHierarchy) return c;
-        return null;
-    }
+    private UIPVEMapPointNew? Point(int level) => MapPoint(_host.World, level);
+    private T? Shown<T>() where T : Component => GameReads.Shown<T>(_host.World);
 }

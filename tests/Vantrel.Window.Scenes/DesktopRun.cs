@@ -1,19 +1,14 @@
 using System.Numerics;
-using System.Text.Json;
 using Vantrel.Battle;
-using Vantrel.Data;
-using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Input;
-using Vantrel.Engine.Platform;
-using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
-using Vantrel.Platform;
 using Vantrel.Platform.Ads;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
+using static Vantrel.Window.Scenes.GameReads;
 
 namespace Vantrel.Window.Scenes;
 
@@ -30,32 +25,15 @@ public static class DesktopRun
 
     public static int Run(string folder, string? reportPath, int width, int height)
     {
-        Directory.CreateDirectory(folder);
-        var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
-        var settings = Settings.Load(log: log);
-        settings.Set("ads.standIn.rewardSeconds", "5");
-        settings.Set("ads.standIn.loadDelay", "0.2");
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
         save.SetInt("NowHP", 5);
-        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
+        var host = ScriptedWindowDriver.OpenGame(folder, Array.Empty<string>(), save, settings =>
         {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },
-            Settings = settings,
-            Preferences = save,
-            Log = log,
-        }));
-        if (host == null) return 3;
-        var d = GameWindow.AddDriver<DesktopDriver>(host, "Desktop Driver");
-        d.Host = host;
-        d.Folder = folder;
-        d.Tag = $"{width}x{height}";
-        int rc = host.Run();
-        d.Finish();
-        if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
-        Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? "desktop run failed: " + f : "desktop run: " + folder);
-        return rc;
+            settings.Set("ads.standIn.rewardSeconds", "5");
+            settings.Set("ads.standIn.loadDelay", "0.2");
+        }, width, height);
+        return ScriptedWindowDriver.Play<DesktopDriver>(host, folder, reportPath, _ => folder, d => d.Tag = $"{width}x{height}");
     }
 }
 
@@ -63,7 +41,7 @@ internal sealed class DesktopDriver : ScriptedWindowDriver
 {
     public string Tag = "";
 
-    private bool _holding, _countTaps, _settingsWasShown;
+    private bool _countTaps, _settingsWasShown;
     private int _taps, _settingsOpenings;
 
     protected override string RunName => "desktop";
@@ -160,11 +138,6 @@ internal sealed class DesktopDriver : ScriptedWindowDriver
         Report["backInLobby"] = true;
     }
 
-    private static ModelBase? Mode => BattleManager.Instance?.CurModel;
-    private static PlayerAuthority? Shooter => Mode?.CurAuthority;
-    private static bool Ready => Shooter is { IsDraw: true, NockedArrow: not null };
-    private static int Used => Shooter?.PlayerBattleData is PB_pveNormalData r ? r.mUseArrowSum : 0;
-
     /// <summary>Press, draw to full, drag the sight well off the face, let go; back when the bow is ready again or the battle moved on.</summary>
     private IEnumerable<Wait> ShootWide()
     {
@@ -173,13 +146,13 @@ internal sealed class DesktopDriver : ScriptedWindowDriver
         int used = Used;
         var f = World.Screen.Frame;
         Mouse.Press(new Vector2(f.X + f.Width / 2f, f.Height * 0.4f));
-        _holding = true;
+        Holding = true;
         yield return Until(() => Shooter?.CurArmAnimator?.IsFullDraw == true, 5, "full draw");
         yield return For(0.3f);
         Mouse.Drag((int)(f.Width * 0.4f), 0);
         yield return For(1.2f);
         Mouse.Release();
-        _holding = false;
+        Holding = false;
         yield return Until(() => Used > used || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 8, "the arrow to land");
         yield return Until(() => Ready || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the bow back after the shot");
     }
@@ -220,24 +193,7 @@ internal sealed class DesktopDriver : ScriptedWindowDriver
         return hit != null && hit.Transform.IsChildOf(rect.Transform);
     }
 
-    private UIPVEMapPointNew? Point(int level)
-    {
-        if (UIPVEChallengePanel.inst is not { } map || !map.Object.ActiveInHierarchy) return null;
-        foreach (var p in All<UIPVEMapPointNew>())
-            if (p.LevelID == level && p.Object.ActiveInHierarchy) return p;
-        return null;
-    }
-
     private static float[] Rect(Vantrel.Engine.Rendering.RectF r) => new[] { r.X, r.Y, r.Width, r.Height };
-    private static Vector2 Centre(SceneObject? widget) => widget?.GetComponent<UiRect>()?.ScreenRect.Center ?? Vector2.Zero;
-    private static Vector2 Centre(UiComponent? widget) => Centre(widget?.Object);
-
-    private List<T> All<T>() where T : Component
-    {
-        var list = new List<T>();
-        foreach (var root in World.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive: true));
-        return list;
-    }
 
     private int Count<T>() where T : Component
     {
@@ -248,9 +204,9 @@ internal sealed class DesktopDriver : ScriptedWindowDriver
 
     private new void Shot(string name) => base.Shot($"{Tag}-{name}");
 
-    public void Finish()
+    public override void Finish(bool release = false)
     {
-        Finish(release: _holding);
+        base.Finish(release);
         Report["readsEveryClick"] = Host.Input.ReadsEveryClick;
     }
 }

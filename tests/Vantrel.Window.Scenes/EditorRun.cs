@@ -1,8 +1,7 @@
 using System.Numerics;
-using System.Text.Json;
 using Vantrel.DevTools;
-using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Physics;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
@@ -28,22 +27,14 @@ public static class EditorRun
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
-        using var host = GameWindow.OpenScene(new WindowHost(new WindowHostOptions
+        var host = GameWindow.OpenScene(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = 1280, Height = 720 },
             Settings = settings,
             Preferences = new MemoryPreferenceStore(),
             Log = log,
         }), "stage-editor", new DeveloperScenes.Options());
-        if (host == null) return 3;
-        var d = GameWindow.AddDriver<EditorDriver>(host, "Editor Driver");
-        d.Host = host;
-        d.Folder = folder;
-        int rc = host.Run();
-        d.Finish(release: true);
-        if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
-        Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? "editor run failed: " + f : "editor run: saved " + d.Report.GetValueOrDefault("file"));
-        return rc;
+        return ScriptedWindowDriver.Play<EditorDriver>(host, folder, reportPath, d => "saved " + d.Report.GetValueOrDefault("file"));
     }
 }
 
@@ -94,4 +85,7 @@ internal sealed class EditorDriver : ScriptedWindowDriver
     private static float[] Vec(Vector3 v) => new[] { v.X, v.Y, v.Z };
 
     private static Vector2 Centre(UiComponent c) => c.Rect.ScreenRect.Center;
+
+    /// <summary>A run cut short in the middle of its drag leaves the button down: it is always let go.</summary>
+    public override void Finish(bool release = false) => base.Finish(release: true);
 }

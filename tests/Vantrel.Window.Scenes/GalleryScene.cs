@@ -2,7 +2,7 @@ using System.Numerics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.UI;
-using Vantrel.Engine.UI.Gallery;
+using Vantrel.Engine.Tests.UI;
 
 namespace Vantrel.Window.Scenes;
 

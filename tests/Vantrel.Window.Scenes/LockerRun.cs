@@ -1,17 +1,12 @@
 using System.Numerics;
-using System.Text.Json;
-using Vantrel.Battle;
 using Vantrel.Data;
-using Vantrel.Engine.Hosting;
-using Vantrel.Engine.Platform;
-using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
-using Vantrel.Platform;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
+using static Vantrel.Window.Scenes.GameReads;
 
 namespace Vantrel.Window.Scenes;
 
@@ -27,49 +22,24 @@ public static class LockerRun
 
     public static int Run(string folder, string? reportPath)
     {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Screens) File.Delete(Path.Combine(folder, name + ".png"));
-        var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
         var save = new MemoryPreferenceStore();
         save.SetString("IsPassTutorialPVE", "true");
         save.SetString("PlayerName", "Robin Archer");
         save.SetInt("PlayerMoney", 20_000);
         save.SetInt("PlayerDiamond", 12);
         save.SetInt("NowHP", 5);
-        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
-        {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
-            Settings = Settings.Load(log: log),
-            Preferences = save,
-            Log = log,
-        }));
-        if (host == null) return 3;
-        var d = GameWindow.AddDriver<LockerDriver>(host, "Locker Driver");
-        d.Host = host;
-        d.Folder = folder;
-        int rc = host.Run();
-        d.Finish();
-        if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
-        Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? "locker run failed: " + f : "locker run: " + Screens.Length + " screens in " + folder);
-        return rc;
+        return ScriptedWindowDriver.Play<LockerDriver>(ScriptedWindowDriver.OpenGame(folder, Screens, save), folder, reportPath, _ => Screens.Length + " screens in " + folder);
     }
 }
 
 /// <summary>Walks the locker as a script of waits on the game's own state, moving the real mouse.</summary>
 internal sealed class LockerDriver : ScriptedWindowDriver
 {
-    private bool _holding;
-    private static readonly Wait NextFrame = new();
-
     protected override string RunName => "locker";
     protected override float RunLimit => 180f;
 
     private static UIEquipmentPanel? Locker => UIEquipmentPanel._inst is { } l && l.Object.ActiveInHierarchy ? l : null;
     private static UIEquipmentMainPanel? Carousel => Locker?.ScrollContril;
-    private static PlayerData? Player => SaveManager.inst?.playerData;
-    private static PlayerAuthority? Shooter => BattleManager.Instance?.CurModel?.CurAuthority;
-    private static bool Ready => Shooter is { IsDraw: true, NockedArrow: not null };
     private static int Selected => Locker?.NowClickBowBtn is { } b ? UIEquipmentPanel.IdOf(b) : 0;
 
     protected override IEnumerable<Wait> Script()
@@ -90,7 +60,7 @@ internal sealed class LockerDriver : ScriptedWindowDriver
         var view = Locker!.BowSV!.GetComponent<UiRect>()!.ScreenRect;
         var scale = Host.Window.PixelScale;
         Mouse.Press(view.Center + new Vector2(view.Width * 0.2f, 0));
-        _holding = true;
+        Holding = true;
         yield return For(0.15f);
         int step = (int)MathF.Round(view.Width * 0.55f / 20f / scale.X);
         var during = new List<int>();
@@ -103,7 +73,7 @@ internal sealed class LockerDriver : ScriptedWindowDriver
         Report["dragState"] = Carousel?.NowState.ToString();
         Report["selectedWhileDragging"] = during.Distinct().ToArray();
         Mouse.Release();
-        _holding = false;
+        Holding = false;
         yield return Until(() => Carousel is { IsReadyToStop: false, IsCentering: false } c && c.NowState != UIEquipmentMainPanel.State.Drag, 8, "the glide to a stop");
         yield return For(0.5f);
         Shot("12-locker-dragged");
@@ -153,7 +123,7 @@ internal sealed class LockerDriver : ScriptedWindowDriver
         Report["shooterBow"] = Shooter?.mBowName;
         Report["drawSpeed"] = GameDataCenter.Instance?.mPlayerBattleAttributeInfo.CurDrawBowSpeed;
         Mouse.Press(new Vector2(Host.Screen.Width / 2f, Host.Screen.Height * 0.4f));
-        _holding = true;
+        Holding = true;
         float drawStart = Elapsed;
         yield return Until(() => Shooter?.CurArmAnimator?.IsFullDraw == true, 5, "full draw");
         Report["drawSeconds"] = Elapsed - drawStart;
@@ -161,7 +131,7 @@ internal sealed class LockerDriver : ScriptedWindowDriver
         Shot("15-battle-new-bow");
         yield return For(0.3f);
         Mouse.Release();
-        _holding = false;
+        Holding = false;
         yield return For(1f);
     }
 
@@ -179,24 +149,4 @@ internal sealed class LockerDriver : ScriptedWindowDriver
         yield return Until(() => Locker?.NowClickBowBtn == card, 3, "the card selected");
         yield return For(1.5f);
     }
-
-    private UIPVEMapPointNew? Point(int level)
-    {
-        if (UIPVEChallengePanel.inst is not { } map || !map.Object.ActiveInHierarchy) return null;
-        foreach (var p in All<UIPVEMapPointNew>())
-            if (p.LevelID == level && p.Object.ActiveInHierarchy) return p;
-        return null;
-    }
-
-    private static Vector2 Centre(SceneObject? widget) => widget?.GetComponent<UiRect>()?.ScreenRect.Center ?? Vector2.Zero;
-    private static Vector2 Centre(UiComponent? widget) => Centre(widget?.Object);
-
-    private List<T> All<T>() where T : Component
-    {
-        var list = new List<T>();
-        foreach (var root in World.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive: true));
-        return list;
-    }
-
-    public void Finish() => Finish(release: _holding);
 }

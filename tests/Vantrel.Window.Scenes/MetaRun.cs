@@ -1,16 +1,10 @@
-using System.Numerics;
-using System.Text.Json;
-using Vantrel.Data;
-using Vantrel.Engine.Hosting;
-using Vantrel.Engine.Platform;
-using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
-using Vantrel.Platform;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
+using static Vantrel.Window.Scenes.GameReads;
 
 namespace Vantrel.Window.Scenes;
 
@@ -24,30 +18,8 @@ public static class MetaRun
 {
     public static readonly string[] Screens = { "01-sign-in", "02-once-more", "03-reward-centre", "04-wheel", "05-profile", "06-top-bar" };
 
-    public static int Run(string folder, string? reportPath)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Screens) File.Delete(Path.Combine(folder, name + ".png"));
-        var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
-        var settings = Settings.Load(log: log);
-        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
-        {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
-            Settings = settings,
-            Preferences = Save(),
-            Log = log,
-        }));
-        if (host == null) return 3;
-        var d = GameWindow.AddDriver<MetaDriver>(host, "Meta Driver");
-        d.Host = host;
-        d.Folder = folder;
-        int rc = host.Run();
-        d.Finish();
-        if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
-        Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? "meta run failed: " + f : "meta run: " + Screens.Length + " screens in " + folder);
-        return rc;
-    }
+    public static int Run(string folder, string? reportPath) =>
+        ScriptedWindowDriver.Play<MetaDriver>(ScriptedWindowDriver.OpenGame(folder, Screens, Save()), folder, reportPath, _ => Screens.Length + " screens in " + folder);
 
     /// <summary>A player at level 3 who has not looked at the game today: the sign-in opens by itself.</summary>
     private static MemoryPreferenceStore Save()
@@ -64,12 +36,10 @@ public static class MetaRun
     }
 }
 
-/// <summary>Clicks through the meta screens as a script of waits (see <see cref="RoadDriver"/>).</summary>
+/// <summary>Clicks through the meta screens as a script of waits (see <see cref="ScriptedWindowDriver"/>).</summary>
 internal sealed class MetaDriver : ScriptedWindowDriver
 {
     protected override string RunName => "meta";
-
-    private static PlayerData? Player => SaveManager.inst?.playerData;
 
     protected override IEnumerable<Wait> Script()
     {
@@ -159,7 +129,4 @@ internal sealed class MetaDriver : ScriptedWindowDriver
         Shot("06-top-bar");
         yield return For(0.3f);
     }
-
-    private static Vector2 Centre(SceneObject? widget) => widget?.GetComponent<UiRect>()?.ScreenRect.Center ?? Vector2.Zero;
-    private static Vector2 Centre(UiComponent? widget) => Centre(widget?.Object);
 }

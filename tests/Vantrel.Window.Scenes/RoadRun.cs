@@ -1,17 +1,13 @@
 using System.Numerics;
-using System.Text.Json;
 using Vantrel.Battle;
 using Vantrel.Data;
-using Vantrel.Engine.Hosting;
-using Vantrel.Engine.Platform;
-using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
-using Vantrel.Platform;
 using Vantrel.Platform.Ads;
 using Vantrel.Screens.Lobby;
+using static Vantrel.Window.Scenes.GameReads;
 
 namespace Vantrel.Window.Scenes;
 
@@ -34,30 +30,13 @@ public static class RoadRun
 
     public static int Run(string folder, string? reportPath)
     {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Screens) File.Delete(Path.Combine(folder, name + ".png"));
-        var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
-        var settings = Settings.Load(log: log);
-        // A short house video and quick ad loading: the road waits on them twice.
-        settings.Set("ads.standIn.rewardSeconds", "1");
-        settings.Set("ads.standIn.loadDelay", "0.2");
-        using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
+        var host = ScriptedWindowDriver.OpenGame(folder, Screens, Save(), settings =>
         {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
-            Settings = settings,
-            Preferences = Save(),
-            Log = log,
-        }));
-        if (host == null) return 3;
-        var d = GameWindow.AddDriver<RoadDriver>(host, "Road Driver");
-        d.Host = host;
-        d.Folder = folder;
-        int rc = host.Run();
-        d.Finish();
-        if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
-        Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? "road run failed: " + f : "road run: " + Screens.Length + " screens in " + folder);
-        return rc;
+            // A short house video and quick ad loading: the road waits on them twice.
+            settings.Set("ads.standIn.rewardSeconds", "1");
+            settings.Set("ads.standIn.loadDelay", "0.2");
+        });
+        return ScriptedWindowDriver.Play<RoadDriver>(host, folder, reportPath, _ => Screens.Length + " screens in " + folder);
     }
 
     /// <summary>
@@ -83,64 +62,19 @@ public static class RoadRun
     }
 }
 
-/// <summary>
-/// Walks the road as a script of waits: each step waits on the game's own state (or a little
-/// time for an animation to settle), then moves the real mouse or takes a screenshot.
-/// </summary>
-internal sealed class RoadDriver : Component
+/// <summary>Walks the road as a script of waits (see <see cref="ScriptedWindowDriver"/>).</summary>
+internal sealed class RoadDriver : ScriptedWindowDriver
 {
-    public WindowHost Host = null!;
-    public string Folder = "";
-    public readonly Dictionary<string, object?> Report = new();
-
-    private XPointer _mouse = null!;
-    private IEnumerator<Wait>? _script;
-    private Wait? _wait;
-    private float _waited, _total;
-    private bool _done, _holding;
-    private readonly List<string> _shots = new();
     private readonly List<int> _rings = new();
 
-    private sealed class Wait
-    {
-        public Func<bool>? Until;
-        public float Seconds, Limit;
-        public string What = "";
-    }
+    protected override string RunName => "road";
+    protected override float RunLimit => 240f;
+    protected override string Where => " in state " + GameMain.Instance?.CurGameStateType;
 
-    private static Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what };
-    private static Wait For(float seconds) => new() { Seconds = seconds };
-    private static readonly Wait NextFrame = new();
-
-    protected override void OnTick()
-    {
-        if (_done) return;
-        float dt = World.Clock.UnscaledDeltaTime;
-        _total += dt;
-        if (_total > 240f) { Fail("gave up waiting for " + (_wait?.What ?? "?") + " in state " + GameMain.Instance?.CurGameStateType); return; }
-        _mouse ??= new XPointer(Host);
-        if (_mouse.Busy) return;
-        if (_wait != null)
-        {
-            if (_wait.Seconds > 0f && (_waited += dt) < _wait.Seconds) return;
-            if (_wait.Until != null && !_wait.Until())
-            {
-                if ((_waited += dt) > _wait.Limit) Fail("no " + _wait.What);
-                return;
-            }
-        }
-        _script ??= Road().GetEnumerator();
-        _waited = 0f;
-        if (_script.MoveNext()) { _wait = _script.Current; return; }
-        Report["ok"] = true;
-        _done = true;
-        World.RequestQuit();
-    }
-
-    private IEnumerable<Wait> Road()
+    protected override IEnumerable<Wait> Script()
     {
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null && World.Clock.FrameCount > 60, 60, "lobby");
-        if (!_mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
+        if (!Mouse.FindWindow()) { Fail("no window found for xdotool"); yield break; }
         // The banner comes up a few seconds after start: every screen of the lobby shows it.
         yield return Until(() => HouseAdSdk.Existing?.IsBannerShowing == true, 10, "banner");
         yield return For(1.5f);
@@ -149,28 +83,28 @@ internal sealed class RoadDriver : Component
 
         // The Classic card held down under the pointer, then let go: the map opens.
         var modes = Shown<UIModeChoosePanel>()!;
-        _mouse.Press(Centre(modes.PVE_Arena));
-        _holding = true;
+        Mouse.Press(Centre(modes.PVE_Arena));
+        Holding = true;
         yield return For(0.25f);
         Shot("02-mode-choice");
         var card = modes.PVE_Arena!.GetComponent<UiRect>()!.ScreenRect;
         Report["pressedCard"] = new[] { card.X, card.Y, card.Width, card.Height };
         Report["cardPressed"] = modes.PVE_Arena.GetComponent<Button>()?.IsPressed;
         yield return For(0.1f);
-        _mouse.Release();
-        _holding = false;
+        Mouse.Release();
+        Holding = false;
         yield return Until(() => Point(1) != null, 10, "Classic map");
         yield return For(2f);
         Shot("03-map");
         yield return For(0.2f);
 
-        _mouse.Click(Centre(Point(1)!.Object));
+        Mouse.Click(Centre(Point(1)!.Object));
         yield return Until(() => UIPVEShowMissionDataPanel.Instance is { IsShow: true }, 5, "level 1 briefing");
         yield return For(1f);
         Shot("04-briefing");
         yield return For(0.2f);
         Report["livesBeforePlay"] = Player?.NowHP;
-        _mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
+        Mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing && BattleManager.Instance?.CurModel is ModelPveNormal && Ready, 40, "level 1 in play");
         Report["livesInPlay"] = Player?.NowHP;
         yield return For(0.8f);
@@ -183,12 +117,12 @@ internal sealed class RoadDriver : Component
 
         var hud = Shown<UIPVEArrowLimitFightPanel>();
         if (hud == null) { Fail("no arrow-limit HUD"); yield break; }
-        _mouse.Click(Centre(hud.BtnReturnMenu));
+        Mouse.Click(Centre(hud.BtnReturnMenu));
         yield return Until(() => Shown<UIPausePanel>() != null, 3, "pause");
         yield return For(0.6f);
         Shot("06-pause");
         yield return For(0.2f);
-        _mouse.Click(Centre(Shown<UIPausePanel>()!.Btn_Resume));
+        Mouse.Click(Centre(Shown<UIPausePanel>()!.Btn_Resume));
         yield return Until(() => Shown<UIPausePanel>() == null && Ready, 5, "play again after Resume");
         yield return For(0.5f);
 
@@ -203,10 +137,10 @@ internal sealed class RoadDriver : Component
         yield return For(0.2f);
 
         // The video: the house ad plays its second and is closed; the two arrows it gives pass the stage.
-        _mouse.Click(Centre(Shown<UISupplePanel>()!.BtnWV));
+        Mouse.Click(Centre(Shown<UISupplePanel>()!.BtnWV));
         yield return Until(() => HouseAdSdk.Existing?.ShownPanel != null, 10, "rewarded video");
         yield return For(1.4f);
-        _mouse.Click(Centre(HouseAdSdk.Existing!.ShownPanel!.CloseButton));
+        Mouse.Click(Centre(HouseAdSdk.Existing!.ShownPanel!.CloseButton));
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing && Ready, 10, "play after the video");
         Report["continued"] = true;
         for (int i = 0; i < 2 && Shown<UIPVEResultPanelNew>() == null; i++)
@@ -220,7 +154,7 @@ internal sealed class RoadDriver : Component
         Shot("08-level-up");
         Report["levelAfter"] = Player?.GetPlayerLevel();
         yield return For(0.2f);
-        _mouse.Click(Centre(Shown<UILevelUpPanel>()!.BtnPlay));
+        Mouse.Click(Centre(Shown<UILevelUpPanel>()!.BtnPlay));
         yield return Until(() => Shown<UILevelUpPanel>() == null, 3, "the level-up pop-up closed");
         // Next and MENU come in last, three seconds after the result opened.
         yield return Until(() => result.Btn_Next != null && result.Btn_Next.Object.Transform.LocalScale.X >= 0.69f, 8, "Next button");
@@ -231,25 +165,19 @@ internal sealed class RoadDriver : Component
         yield return For(0.2f);
 
         // Next: back on the map, level 2 open; its Play finds no life left.
-        _mouse.Click(Centre(result.Btn_Next));
+        Mouse.Click(Centre(result.Btn_Next));
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Point(2) != null, 20, "map after Next");
         yield return For(2f);
-        _mouse.Click(Centre(Point(2)!.Object));
+        Mouse.Click(Centre(Point(2)!.Object));
         yield return Until(() => UIPVEShowMissionDataPanel.Instance is { IsShow: true }, 5, "level 2 briefing");
         yield return For(0.8f);
-        _mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
+        Mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay));
         yield return Until(() => Shown<UINoLifePanelNew>() != null, 5, "out-of-lives panel");
         yield return For(1f);
         Shot("10-out-of-lives");
         Report["livesAtEnd"] = Player?.NowHP;
         yield return For(0.3f);
     }
-
-    private static ModelBase? Mode => BattleManager.Instance?.CurModel;
-    private static PlayerAuthority? Shooter => Mode?.CurAuthority;
-    private static bool Ready => Shooter is { IsDraw: true, NockedArrow: not null };
-    private static PlayerData? Player => SaveManager.inst?.playerData;
-    private static int Used => Shooter?.PlayerBattleData is PB_pveNormalData r ? r.mUseArrowSum : 0;
 
     /// <summary>
     /// One shot with the held mouse: press on open ground, hold to the full draw, drag until the
@@ -261,8 +189,8 @@ internal sealed class RoadDriver : Component
         yield return Until(() => Ready, 10, "bow ready");
         yield return For(0.3f);
         int used = Used;
-        _mouse.Press(new Vector2(Host.Screen.Width / 2f, Host.Screen.Height * 0.4f));
-        _holding = true;
+        Mouse.Press(new Vector2(Host.Screen.Width / 2f, Host.Screen.Height * 0.4f));
+        Holding = true;
         yield return Until(() => Shooter?.CurArmAnimator?.IsFullDraw == true, 5, "full draw");
         yield return For(0.6f);
         float aiming = 0f;
@@ -285,75 +213,20 @@ internal sealed class RoadDriver : Component
             var drag = TouchTools.ToWindowPixels(Vector2.Clamp((velocity - wanted) / speed, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)), World.Screen);
             var scale = Host.Window.PixelScale;
             int dx = (int)MathF.Round(drag.X / scale.X), dy = (int)MathF.Round(-drag.Y / scale.Y);
-            if (dx != 0 || dy != 0) _mouse.Drag(dx, dy);
+            if (dx != 0 || dy != 0) Mouse.Drag(dx, dy);
             yield return NextFrame;
         }
-        _mouse.Release();
-        _holding = false;
+        Mouse.Release();
+        Holding = false;
         yield return Until(() => Used > used || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 8, "the arrow to land");
         if (Shooter?.PlayerBattleData is PB_pveNormalData record) _rings.Add(record.mCurRing);
         yield return Until(() => Ready || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the bow back after the shot");
     }
 
-    private static Vector2 AimError(ModelBase mode, PlayerAuthority shooter)
+    public override void Finish(bool release = false)
     {
-        var cam = mode.BattleCamera?.mSceneCamera?.CurCamera;
-        if (cam == null || mode.mDicPrefabs.Count == 0) return Vector2.Zero;
-        var face = cam.WorldToScreen(mode.mDicPrefabs[0].Value.Transform.Position);
-        var aim = shooter.AimScreenPoint(true);
-        return new Vector2(face.X - aim.X, face.Y - aim.Y);
-    }
-
-    /// <summary>The shown map point of a level, once the map is up.</summary>
-    private UIPVEMapPointNew? Point(int level)
-    {
-        if (UIPVEChallengePanel.inst is not { } map || !map.Object.ActiveInHierarchy) return null;
-        foreach (var p in All<UIPVEMapPointNew>())
-            if (p.LevelID == level && p.Object.ActiveInHierarchy) return p;
-        return null;
-    }
-
-    private static Vector2 Centre(SceneObject? widget) => widget?.GetComponent<UiRect>()?.ScreenRect.Center ?? Vector2.Zero;
-
-    private static Vector2 Centre(UiComponent? widget) => Centre(widget?.Object);
-
-    private List<T> All<T>() where T : Component
-    {
-        var list = new List<T>();
-        foreach (var root in World.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive: true));
-        return list;
-    }
-
-    /// <summary>The one shown instance of a component, or none.</summary>
-    private T? Shown<T>() where T : Component
-    {
-        foreach (var c in All<T>()) if (c.Object.ActiveInHierarchy) return c;
-        return null;
-    }
-
-    private void Shot(string name)
-    {
-        var path = Path.Combine(Folder, name + ".png");
-        Host.Window.RequestScreenshot(path);
-        _shots.Add(path);
-    }
-
-    private void Fail(string why)
-    {
-        World.Log.Error("road run: " + why);
-        Report["ok"] = false;
-        Report["failure"] = why;
-        _done = true;
-        World.RequestQuit();
-    }
-
-    public void Finish()
-    {
-        _mouse?.Finish(release: _holding);
-        Report["screenshots"] = _shots.ToArray();
-        Report["xdotoolErrors"] = _mouse?.Errors.ToString() ?? "";
+        base.Finish(release);
         Report["width"] = Host.Screen.Width;
         Report["height"] = Host.Screen.Height;
-        if (!Report.ContainsKey("ok")) Report["ok"] = false;
     }
 }

@@ -1,5 +1,11 @@
+using System.Text.Json;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
+using Vantrel.Engine.Storage;
+using Vantrel.Platform;
+using Vantrel.Screens.Lobby;
 
 namespace Vantrel.Window.Scenes;
 
@@ -25,6 +31,9 @@ internal abstract class ScriptedWindowDriver : Component
         public static implicit operator Wait((Func<bool> Until, string What) step) => new() { Until = step.Until, What = step.What };
     }
 
+    /// <summary>A wait of one frame.</summary>
+    protected static readonly Wait NextFrame = new();
+
     private IEnumerator<Wait>? _script;
     private Wait? _wait;
     private float _waited, _total;
@@ -32,6 +41,9 @@ internal abstract class ScriptedWindowDriver : Component
     private readonly List<string> _shots = new();
 
     protected XPointer Mouse { get; private set; } = null!;
+
+    /// <summary>The script holds the mouse button down: a run that ends now lets go of it.</summary>
+    protected bool Holding;
 
     /// <summary>The run's name in its log lines.</summary>
     protected abstract string RunName { get; }
@@ -86,13 +98,13 @@ internal abstract class ScriptedWindowDriver : Component
     }
 
     /// <summary>The active component of the type, or none.</summary>
-    protected T? Shown<T>() where T : Component
-    {
-        foreach (var root in World.Roots)
-            foreach (var c in root.GetComponentsInChildren<T>(includeInactive: true))
-                if (c.Object.ActiveInHierarchy) return c;
-        return null;
-    }
+    protected T? Shown<T>() where T : Component => GameReads.Shown<T>(World);
+
+    /// <summary>Every component of the type, shown or not.</summary>
+    protected List<T> All<T>() where T : Component => GameReads.All<T>(World);
+
+    /// <summary>The shown map point of a campaign level, once the map is up.</summary>
+    protected UIPVEMapPointNew? Point(int level) => GameReads.MapPoint(World, level);
 
     protected void Shot(string name)
     {
@@ -113,9 +125,54 @@ internal abstract class ScriptedWindowDriver : Component
     /// <summary>After the window closed: lets go of the mouse and files the screenshots and xdotool's complaints.</summary>
     public virtual void Finish(bool release = false)
     {
-        Mouse?.Finish(release);
+        Mouse?.Finish(release || Holding);
         Report["screenshots"] = _shots.ToArray();
         Report["xdotoolErrors"] = Mouse?.Errors.ToString() ?? "";
         if (!Report.ContainsKey("ok")) Report["ok"] = false;
+    }
+
+    /// <summary>
+    /// Opens the game for a run: its log on the console, the shipped settings with
+    /// <paramref name="tune"/>'s changes, the given save, 60 frames a second without vertical
+    /// sync. The screenshots an earlier run left in <paramref name="folder"/> are cleared first.
+    /// </summary>
+    public static WindowHost? OpenGame(string folder, IEnumerable<string> screens, IPreferenceStore save, Action<Settings>? tune = null, int width = 540, int height = 960)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var name in screens) File.Delete(Path.Combine(folder, name + ".png"));
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        var settings = Settings.Load(log: log);
+        tune?.Invoke(settings);
+        return GameWindow.Open(new WindowHost(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },
+            Settings = settings,
+            Preferences = save,
+            Log = log,
+        }));
+    }
+
+    /// <summary>
+    /// Plays a driver's script in a window just opened (none: exit code 3), then files its
+    /// report and prints one line: the failure, or <paramref name="summary"/> of a run that went
+    /// through. Returns the window's exit code.
+    /// </summary>
+    public static int Play<TDriver>(WindowHost? host, string folder, string? reportPath, Func<TDriver, string> summary, Action<TDriver>? setUp = null)
+        where TDriver : ScriptedWindowDriver, new()
+    {
+        if (host == null) return 3;
+        using (host)
+        {
+            var d = GameWindow.AddDriver<TDriver>(host, typeof(TDriver).Name.Replace("Driver", " Driver", StringComparison.Ordinal));
+            d.Host = host;
+            d.Folder = folder;
+            setUp?.Invoke(d);
+            int rc = host.Run();
+            d.Finish();
+            if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
+            Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? d.RunName + " run failed: " + f : d.RunName + " run: " + summary(d));
+            return rc;
+        }
     }
 }

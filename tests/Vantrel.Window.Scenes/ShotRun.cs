@@ -11,7 +11,7 @@ using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Frame;
 using Vantrel.Platform;
-using Vantrel.Screens.Lobby;
+using static Vantrel.Window.Scenes.GameReads;
 
 namespace Vantrel.Window.Scenes;
 
@@ -77,8 +77,6 @@ internal sealed class ShotDriver : Component
     private readonly StringWriter _xdoErrors = new();
     private int _drags, _skipped;
     private bool _skipFrame;
-
-    private static PlayerAuthority? Shooter => BattleManager.Instance?.CurModel?.CurAuthority;
 
     protected override void OnTick()
     {
@@ -201,15 +199,6 @@ internal sealed class ShotDriver : Component
         if (dx == 0 && dy == 0) return;
         _drags++;
         _xdo = XDo($"xdotool mousemove_relative -- {dx} {dy}");
-    }
-
-    private static Vector2 AimError(ModelBase mode, PlayerAuthority shooter)
-    {
-        var cam = mode.BattleCamera?.mSceneCamera?.CurCamera;
-        if (cam == null || mode.mDicPrefabs.Count == 0) return Vector2.Zero;
-        var face = cam.WorldToScreen(mode.mDicPrefabs[0].Value.Transform.Position);
-        var aim = shooter.AimScreenPoint(true);
-        return new Vector2(face.X - aim.X, face.Y - aim.Y);
     }
 
     private void Go(Step next, float wait = 0f)

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using Vantrel.Content;
 using Vantrel.Content.Net;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
@@ -29,7 +27,7 @@ public static class SocketRun
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var settings = Settings.Load(log: log);
-        using var host = GameWindow.OpenScene(new WindowHost(new WindowHostOptions
+        var host = GameWindow.OpenScene(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
             Settings = settings,
@@ -37,16 +35,7 @@ public static class SocketRun
             Preferences = new MemoryPreferenceStore(),
             Log = log,
         }), SocketTestScene.Name);
-        if (host == null) return 3;
-        var d = GameWindow.AddDriver<SocketDriver>(host, "Socket Driver");
-        d.Host = host;
-        d.Folder = folder;
-        d.Lines = lines;
-        int rc = host.Run();
-        d.Finish();
-        if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(d.Report));
-        Console.WriteLine(d.Report.TryGetValue("failure", out var f) ? "socket run failed: " + f : "socket run: done");
-        return rc;
+        return ScriptedWindowDriver.Play<SocketDriver>(host, folder, reportPath, _ => "done", d => d.Lines = lines);
     }
 }
 

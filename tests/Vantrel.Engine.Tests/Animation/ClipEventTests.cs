@@ -31,16 +31,6 @@ public class ClipEventTests
         public void IsDrawFull() => Heard++;
     }
 
-    private static StateMachine Play(SceneObject obj, AnimationClip clip, float speed = 1f)
-    {
-        var g = new StateGraph("arm");
-        g.AddState("Play", 0).Plays(clip);
-        var m = obj.AddComponent<StateMachine>();
-        m.Graph = g;
-        m.Speed = speed;
-        return m;
-    }
-
     public static TheoryData<bool, float, float, int, int, int, int> Passes => new()
     {
         // loop, speed, frame delta, frames, then expected calls of Begin (t = 0), Mid (t = 0.5), End (t = 1)
@@ -59,7 +49,7 @@ public class ClipEventTests
         var obj = host.World.CreateObject("arm");
         var arm = obj.AddComponent<Arm>();
         var clip = new AnimationClip("draw", loop) { Length = 1f }.AddEvent(0.5f, "Mid").AddEvent(1f, "End").AddEvent(0f, "Begin");
-        Play(obj, clip, speed);
+        Graphs.PlayOne(obj, clip, speed);
 
         host.Step(frames);
 
@@ -87,7 +77,7 @@ public class ClipEventTests
             .AddEvent(0.2f, "Weigh", 0.25f)
             .AddEvent(0.3f, "IdleEvent")
             .AddEvent(0.3f, "IsDrawFull");
-        Play(obj, clip);
+        Graphs.PlayOne(obj, clip);
 
         host.Step(5);
 
@@ -104,7 +94,7 @@ public class ClipEventTests
         var arm = obj.AddComponent<Arm>();
         var clip = new AnimationClip("idle", loop: true) { Length = 0.3f }
             .AddEvent(0.1f, "Missing").AddEvent(0.1f, "Weigh", "not a float").AddEvent(0.2f, "Mid");
-        Play(obj, clip);
+        Graphs.PlayOne(obj, clip);
 
         host.Step(19);
 

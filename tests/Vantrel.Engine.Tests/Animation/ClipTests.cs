@@ -14,16 +14,6 @@ public class ClipTests
         public float Fill;
     }
 
-    private static StateMachine Playing(HeadlessHost host, SceneObject obj, AnimationClip clip, float speed = 1f)
-    {
-        var g = new StateGraph("one");
-        g.AddState("Play", 0).Plays(clip);
-        var m = obj.AddComponent<StateMachine>();
-        m.Graph = g;
-        m.Speed = speed;
-        return m;
-    }
-
     [Fact]
     public void Transform_tracks_drive_a_descendant_and_axes_without_a_curve_keep_their_start_values()
     {
@@ -36,7 +26,7 @@ public class ClipTests
             .AnimatePosition("Arm/Bow", z: Curve.Linear((0f, 0f), (1f, -2f)))
             .AnimateRotation("Arm/Bow", y: Curve.Linear((0f, 0f), (1f, 90f)))
             .AnimateScale("Arm/Bow", x: Curve.Linear((0f, 1f), (1f, 2f)));
-        var m = Playing(host, root, clip);
+        var m = Graphs.PlayOne(root, clip);
 
         host.Step(5);
 
@@ -55,7 +45,7 @@ public class ClipTests
         using var host = new HeadlessHost { FrameDelta = 0.1f };
         var obj = host.World.CreateObject("o");
         var clip = new AnimationClip("move", loop).AnimatePosition("", x: Curve.Linear((0f, 0f), (1f, 1f), (2f, 2f)));
-        var m = Playing(host, obj, clip);
+        var m = Graphs.PlayOne(obj, clip);
 
         host.Step(25);
 
@@ -74,7 +64,7 @@ public class ClipTests
             .AnimateColor("Icon", (o, c) => o.GetComponent<Painted>()!.Tint = c, o => o.GetComponent<Painted>()!.Tint,
                 a: Curve.Linear((0f, 1f), (1f, 0f)))
             .AnimateFloat("Icon", Curve.Linear((0f, 0f), (1f, 1f)), (o, v) => o.GetComponent<Painted>()!.Fill = v);
-        Playing(host, obj, clip);
+        Graphs.PlayOne(obj, clip);
 
         host.Step(3);
 
@@ -92,7 +82,7 @@ public class ClipTests
     {
         using var host = new HeadlessHost { FrameDelta = 0.05f };
         var obj = host.World.CreateObject("o");
-        var m = Playing(host, obj, new AnimationClip("c").AnimatePosition("", x: Curve.Linear((0f, 0f), (1f, 1f))), speed);
+        var m = Graphs.PlayOne(obj, new AnimationClip("c").AnimatePosition("", x: Curve.Linear((0f, 0f), (1f, 1f))), speed);
         host.World.Clock.TimeScale = timeScale;
 
         host.Step(10);
@@ -109,7 +99,7 @@ public class ClipTests
         var clip = new AnimationClip("sway", loop: true)
             .AnimatePosition("Bone002", x: Curve.Linear((0f, 0f), (0.5f, 1f)))
             .AnimatePosition("", y: Curve.Linear((0f, 0f), (0.5f, 1f)));
-        var m = Playing(host, obj, clip);
+        var m = Graphs.PlayOne(obj, clip);
 
         host.Step(3);
         m.ReEnter();

@@ -31,6 +31,17 @@ internal static class Graphs
         return g.SelectByParameter("P", reenterOnRepeat);
     }
 
+    /// <summary>A machine on <paramref name="obj"/> with one state, which plays <paramref name="clip"/>.</summary>
+    public static StateMachine PlayOne(SceneObject obj, AnimationClip clip, float speed = 1f)
+    {
+        var g = new StateGraph("one");
+        g.AddState("Play", 0).Plays(clip);
+        var m = obj.AddComponent<StateMachine>();
+        m.Graph = g;
+        m.Speed = speed;
+        return m;
+    }
+
     public static StateMachine Run(HeadlessHost host, StateGraph graph, string name = "machine")
     {
         var m = host.World.CreateObject(name).AddComponent<StateMachine>();

@@ -12,16 +12,18 @@ public class FrameOrderTests
 {
     private static readonly List<string> NoTrace = new();
 
-    /// <summary>Records its creation and first tick under its object's name.</summary>
+    /// <summary>Records its creation and first tick under its object's name, and counts its ticks.</summary>
     private class Probe : Component
     {
         public List<string> Trace = NoTrace;
+        public int Ticks;
         public Action<Probe>? OnCreated;
         public Action<Probe>? OnLate;
         public Action<Probe>? OnFirst;
 
         protected internal override void OnCreate() { Trace.Add("create:" + Name); OnCreated?.Invoke(this); }
         protected internal override void OnFirstTick() { Trace.Add("first:" + Name); OnFirst?.Invoke(this); }
+        protected internal override void OnTick() => Ticks++;
         protected internal override void OnLateTick() => OnLate?.Invoke(this);
     }
 
@@ -138,6 +140,9 @@ public class FrameOrderTests
             // frame 4
             "tick:Login", "tick:AdsFsmIdle",
         }, trace);
+        // A component ticks once in every frame from its first on.
+        Assert.Equal(4, late.GetComponent<Probe>()!.Ticks);
+        Assert.Equal(3, w.FindObject("FromEntry")!.GetComponent<Probe>()!.Ticks);
     }
 
     [Fact]

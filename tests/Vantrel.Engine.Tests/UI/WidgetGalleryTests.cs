@@ -4,7 +4,6 @@ using Vantrel.Engine.Input;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
-using Vantrel.Engine.UI.Gallery;
 using static Vantrel.Engine.Tests.UI.UiTestKit;
 
 namespace Vantrel.Engine.Tests.UI;

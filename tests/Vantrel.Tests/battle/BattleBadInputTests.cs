@@ -10,20 +10,12 @@ namespace Vantrel.Tests.Battle;
 [Collection(BattleCollection.Name)]
 public class BattleBadInputTests
 {
-    private static BattleWorld PlayStage(params TargetData[] targets)
-    {
-        var b = new BattleWorld();
-        b.UseStage(Make(ModelType.PveNormal, targets));
-        b.PlayToGameing();
-        return b;
-    }
-
     [Theory]
     [InlineData(TargetType.ForbiddenNumber)]
     [InlineData((TargetType)42)]
     public void A_target_type_without_a_behaviour_is_logged_and_the_object_stays_as_scenery(TargetType type)
     {
-        using var b = PlayStage(Target(Face10, 1, type), Target(Face10, 2, at: new Vector3(2, 1, 10)));
+        using var b = BattleWorld.Playing(Target(Face10, 1, type), Target(Face10, 2, at: new Vector3(2, 1, 10)));
 
         Assert.Equal(new[] { $"{Face10}添加目标体类型执行逻辑错误，类型为{type}" }, b.Errors());
         var scenery = b.Mode!.mDicPrefabs.Single(e => e.Key.mID == 1).Value;
@@ -35,7 +27,7 @@ public class BattleBadInputTests
     [Fact]
     public void A_parent_id_no_target_has_is_logged_and_the_target_stays_under_the_stage_root()
     {
-        using var b = PlayStage(Target(Face10, 1, parent: 77), Target(Face1, 2, parent: 0), Target(Face1, 3, parent: -4));
+        using var b = BattleWorld.Playing(Target(Face10, 1, parent: 77), Target(Face1, 2, parent: 0), Target(Face1, 3, parent: -4));
 
         Assert.Equal(new[] { "Create stage error: stageID9001, fatherNodeID:77" }, b.Errors());
         Assert.All(b.Mode!.mDicPrefabs, e => Assert.Same(b.Mode.StageRoot, e.Value.Parent));
@@ -44,7 +36,7 @@ public class BattleBadInputTests
     [Fact]
     public void Targets_naming_each_other_as_parents_are_logged_and_left_under_the_root()
     {
-        using var b = PlayStage(Target(Cart, 1, parent: 2), Target(Cart, 2, parent: 1, at: new Vector3(3, 0, 9)));
+        using var b = BattleWorld.Playing(Target(Cart, 1, parent: 2), Target(Cart, 2, parent: 1, at: new Vector3(3, 0, 9)));
         Assert.Single(b.Errors());
         Assert.Contains("fatherNodeID:", b.Errors()[0]);
         Assert.Equal(EGameStateType.Gameing, b.States.Current);
@@ -53,7 +45,7 @@ public class BattleBadInputTests
     [Fact]
     public void A_target_whose_asset_is_missing_is_left_out_and_the_rest_is_built()
     {
-        using var b = PlayStage(Target("pkTarget_nothing", 1), Target(Face10, 2));
+        using var b = BattleWorld.Playing(Target("pkTarget_nothing", 1), Target(Face10, 2));
         Assert.Equal(new[] { "Create stage error: stageID9001, no target asset 'pkTarget_nothing'" }, b.Errors());
         Assert.Single(b.Mode!.mDicPrefabs);
     }
@@ -123,7 +115,7 @@ public class BattleBadInputTests
     public void Two_identical_target_records_make_two_targets()
     {
         var twin = Target(Face10, 1);
-        using var b = PlayStage(twin, twin);
+        using var b = BattleWorld.Playing(twin, twin);
         Assert.Equal(2, b.Mode!.mDicPrefabs.Count);
         Assert.NotSame(b.Mode.mDicPrefabs[0].Value, b.Mode.mDicPrefabs[1].Value);
         Assert.Empty(b.Errors());
@@ -132,7 +124,7 @@ public class BattleBadInputTests
     [Fact]
     public void Riders_listed_before_their_carrier_keep_their_own_faces_and_layers_while_the_carrier_lists_their_faces()
     {
-        using var b = PlayStage(
+        using var b = BattleWorld.Playing(
             Target(Bottle, 2, TargetType.ForbiddenPierce, TargetDeathType.Broken, hp: 1, at: new Vector3(-0.4f, 0.2f, 0), parent: 1),
             Target(Apple, 3, TargetType.ForbiddenPierce, TargetDeathType.Effect, hp: 1, at: new Vector3(0.4f, 0.12f, 0), parent: 1, pierce: true),
             Target(Cart, 1, TargetType.Non, at: new Vector3(0, 0.6f, 9)));

@@ -87,6 +87,15 @@ internal sealed class BattleWorld : IDisposable
     public bool StepUntilEntered(EGameStateType state, int maxFrames = 2000) =>
         Host.StepUntil(() => States.Current == state, maxFrames);
 
+    /// <summary>A new world playing a campaign stage of the given targets, stepped into play.</summary>
+    public static BattleWorld Playing(params TargetData[] targets)
+    {
+        var b = new BattleWorld();
+        b.UseStage(TestStages.Make(ModelType.PveNormal, targets));
+        b.PlayToGameing();
+        return b;
+    }
+
     /// <summary>Starts the current stage's battle and steps into play.</summary>
     public void PlayToGameing()
     {

@@ -10,15 +10,6 @@ namespace Vantrel.Tests.Battle;
 [Collection(BattleCollection.Name)]
 public class TargetDeathTests
 {
-    /// <summary>Starts a campaign battle of the given targets and plays into Gameing.</summary>
-    private static BattleWorld Play(params TargetData[] targets)
-    {
-        var b = new BattleWorld();
-        b.UseStage(Make(ModelType.PveNormal, targets));
-        b.PlayToGameing();
-        return b;
-    }
-
     private static SceneObject ObjectOf(BattleWorld b, int id) => b.Mode!.mDicPrefabs.Single(e => e.Key.mID == id).Value;
 
     private static TargetBase TargetOf(BattleWorld b, int id) => ObjectOf(b, id).GetComponent<TargetBase>()!;
@@ -34,7 +25,7 @@ public class TargetDeathTests
     [Fact]
     public void Each_hit_takes_its_ring_off_the_hit_points_and_the_third_ring_8_kills_20()
     {
-        using var b = Play(Target(Face10, 1, hp: 20));
+        using var b = BattleWorld.Playing(Target(Face10, 1, hp: 20));
         var target = TargetOf(b, 1);
 
         Assert.Equal(8, Shoot(target, 8));
@@ -52,7 +43,7 @@ public class TargetDeathTests
     [Fact]
     public void An_animal_dies_without_the_death_line_and_a_plain_target_never_dies()
     {
-        using var b = Play(
+        using var b = BattleWorld.Playing(
             Target(Face1, 1, TargetType.Animal, TargetDeathType.Down, hp: 5),
             Target(Face10, 2, TargetType.Non, hp: 1, at: new Vector3(2, 1.3f, 10)));
         var animal = TargetOf(b, 1);
@@ -69,7 +60,7 @@ public class TargetDeathTests
     [Fact]
     public void A_ring_of_0_or_less_does_no_damage_and_never_heals()
     {
-        using var b = Play(Target(Face10, 1, hp: 20));
+        using var b = BattleWorld.Playing(Target(Face10, 1, hp: 20));
         var target = TargetOf(b, 1);
         target.HitTarget(0);
         target.HitTarget(-5);
@@ -79,7 +70,7 @@ public class TargetDeathTests
     [Fact]
     public void A_dead_target_goes_to_the_death_layer_with_everything_on_it_and_leaves_the_stage_root()
     {
-        using var b = Play(
+        using var b = BattleWorld.Playing(
             Target(Cart, 1, TargetType.Normal, TargetDeathType.Hide, hp: 1),
             Target(Face1, 2, at: new Vector3(0, 0.3f, 0), parent: 1));
         var cart = ObjectOf(b, 1);
@@ -94,7 +85,7 @@ public class TargetDeathTests
     [Fact]
     public void Death_types_hide_at_once_later_or_tip_over()
     {
-        using var b = Play(
+        using var b = BattleWorld.Playing(
             Target(Face10, 1, death: TargetDeathType.Non, hp: 1, at: new Vector3(-3, 1.3f, 10)),
             Target(Face10, 2, death: TargetDeathType.Hide, hp: 1, at: new Vector3(0, 1.3f, 10)),
             Target(Face10, 3, death: TargetDeathType.Down, hp: 1, at: new Vector3(3, 1.3f, 10), yaw: 50),
@@ -173,7 +164,7 @@ public class TargetDeathTests
     [InlineData(Plate, "Prefabs/Effect/pkTarget_big_plate_effect")]
     public void A_target_with_a_death_effect_bursts_where_it_stood_and_shrinks_away(string prefab, string effect)
     {
-        using var b = Play(Target(prefab, 1, TargetType.ForbiddenPierce, TargetDeathType.Effect, hp: 1, at: new Vector3(-1, 1, 9)));
+        using var b = BattleWorld.Playing(Target(prefab, 1, TargetType.ForbiddenPierce, TargetDeathType.Effect, hp: 1, at: new Vector3(-1, 1, 9)));
         var target = TargetOf(b, 1);
         Shoot(target);
 
@@ -186,7 +177,7 @@ public class TargetDeathTests
     [Fact]
     public void Ending_the_battle_while_shards_fly_still_returns_them()
     {
-        using var b = Play(Target(Bottle, 1, TargetType.ForbiddenPierce, TargetDeathType.Broken, hp: 1));
+        using var b = BattleWorld.Playing(Target(Bottle, 1, TargetType.ForbiddenPierce, TargetDeathType.Broken, hp: 1));
         Shoot(TargetOf(b, 1));
         b.Host.StepSeconds(0.5f);
         b.FinishBattle();

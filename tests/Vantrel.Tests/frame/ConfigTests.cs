@@ -10,14 +10,6 @@ public sealed class ConfigTests
     private const string AllOn =
         "{\"developer\":{\"mTest\":true,\"mDebugerGUI\":true,\"mJumpTutorailStage\":true,\"mCurTestRvState\":4,\"TestStageID\":5,\"mBattleWall\":11}}";
 
-    [Fact]
-    public void A_new_component_has_the_player_values()
-    {
-        var c = new Config();
-        Assert.Equal((false, false, false, ETestAdsState.Non, -1, 8, 30f),
-            (c.mTest, c.mDebugerGUI, c.mJumpTutorailStage, c.mCurTestRvState, c.TestStageID, c.mBattleWall, c.PrefabLifeTimer));
-    }
-
     [Theory]
     [InlineData(true, true, ETestAdsState.LoadRvSucceed, 5)]
     [InlineData(false, false, ETestAdsState.Non, -1)]

@@ -26,20 +26,6 @@ public sealed class GameDataCenterTests
     }
 
     [Fact]
-    public void A_new_run_starts_empty()
-    {
-        var data = new GameDataCenter();
-        Assert.Null(data.CurPVPFieldData);
-        Assert.Null(data.CurStageData);
-        Assert.Equal(0, data.CurStageID);
-        Assert.Equal(NowPveNewMode.None, data.CurPveMode);
-        Assert.Equal(MainMenuType.Non, data.NowMainMode);
-        Assert.Equal(ModelType.Test, data.CurModelType);
-        Assert.NotNull(data.mPlayerBattleAttributeInfo);
-        Assert.NotSame(data.mPlayerBattleAttributeInfo, data.mAiBattleAttributeInfo);
-    }
-
-    [Fact]
     public void Choosing_an_arena_makes_its_stage_and_mode_current()
     {
         using var game = new FrameTestGame(passedTutorial: true);

@@ -82,49 +82,12 @@ internal sealed class ShotWorld : IDisposable
     }
 
     /// <summary>Where the shot would land now, in screen pixels: the sight with the wind's push.</summary>
-    public Vector2 AimPoint()
-    {
-        var p = Shooter.AimScreenPoint(true);
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 AimPoint() => SteadyHand.AimPoint(B.Mode!);
 
-    public Vector2 OnScreen(Vector3 world)
-    {
-        var p = Scene.CurCamera!.WorldToScreen(world);
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 OnScreen(Vector3 world) => SteadyHand.OnScreen(B.Mode!, world);
 
-    /// <summary>
-    /// Drags like a steady hand until the aim (wind included) rests on <paramref name="world"/>:
-    /// each frame the drag sets the aim velocity that closes part of the gap, and at the end
-    /// one last drag takes the velocity out, so the sight stands still.
-    /// </summary>
-    public void AimAt(Vector3 world, float tolerancePixels = 0.5f, int maxFrames = 900)
-    {
-        Assert.True(B.Host.StepUntil(() => Weapon.IsTouch, 120), "the weapon camera never came nearer");
-        var screen = new Vector2(B.World.Screen.Width, B.World.Screen.Height);
-        float speed = BattleConfig.Instance!.mTouchMoveSpeed;
-        for (int frame = 0; frame < maxFrames; frame++)
-        {
-            var error = OnScreen(world) - AimPoint();
-            var velocity = Weapon.mMoveValue;
-            if (error.Length() < tolerancePixels && velocity.Length() * screen.X * Dt < 0.05f) break;
-            // The sight moves against the lens shift: a velocity of v moves it by -v × screen size a second.
-            var wanted = -3f * error / screen;
-            var drag = (velocity - wanted) / speed;
-            drag = Vector2.Clamp(drag, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp));
-            if (drag.LengthSquared() > 1e-6f) B.Host.Input.MoveBy(TouchTools.ToWindowPixels(drag, B.World.Screen));
-            B.Host.Step();
-        }
-        var still = Weapon.mMoveValue / speed;
-        if (still.LengthSquared() > 1e-8f)
-        {
-            B.Host.Input.MoveBy(TouchTools.ToWindowPixels(Vector2.Clamp(still, new Vector2(-TouchTools.DragClamp), new Vector2(TouchTools.DragClamp)), B.World.Screen));
-            B.Host.Step();
-        }
-        Assert.True((OnScreen(world) - AimPoint()).Length() < tolerancePixels * 3f,
-            $"the aim never settled on {OnScreen(world)}; it stands at {AimPoint()}");
-    }
+    /// <summary>Drags like a steady hand until the aim (wind included) rests on <paramref name="world"/>, then stills the sight.</summary>
+    public void AimAt(Vector3 world, float tolerancePixels = 0.5f, int maxFrames = 900) => SteadyHand.AimAt(B.Host, B.Mode!, world, tolerancePixels, maxFrames);
 
     public void Release() => B.Host.Input.Release();
 

@@ -11,9 +11,10 @@ namespace Vantrel.Tests.Content.Battle;
 
 /// <summary>
 /// The battle run on the shipped objects instead of the battle tests' plain ones (the camera
-/// rig, the shooter, the panels and the sounds stay the tests' own): every stage builds, its
-/// faces measure as the stage design counts, play starts and everything goes back to the pool;
-/// every target that breaks or bursts does so with its shards and effects and leaves nothing behind.
+/// rig, the shooter, the panels and the sounds stay the tests' own): every stage builds with its
+/// targets in place, its faces measure as the stage design counts, its moving targets move, play
+/// runs and everything goes back to the pool; every target that breaks or bursts does so with
+/// its shards and effects and leaves nothing behind.
 /// </summary>
 [Collection(BattleCollection.Name)]
 public class ShippedContentBattleTests
@@ -27,18 +28,44 @@ public class ShippedContentBattleTests
         return b;
     }
 
+    /// <summary>
+    /// The whole road of a shipped stage: built from the pool, every target under its parent at
+    /// its record's pose with its behaviour, its faces and its layer, each root face as wide as
+    /// the stage design counts on; after the ready cue every target with steps moves through
+    /// them; play runs on and the clean-up gives every object back.
+    /// </summary>
     [Theory]
     [MemberData(nameof(ShippedIds))]
-    public void Every_shipped_stage_builds_plays_and_clears_with_the_shipped_objects(string id)
+    public void Every_shipped_stage_builds_its_battle_moves_plays_and_clears(string id)
     {
         using var b = World();
-        b.UseStage(id);
+        var stage = b.UseStage(id)!;
         b.StartBattle();
         Assert.True(b.StepUntilEntered(EGameStateType.BattleDataInit), b.LogText());
-        foreach (var (record, o) in b.Mode!.mDicPrefabs)
+
+        var mode = b.Mode!;
+        var entries = mode.mDicPrefabs;
+        Assert.Equal(stage.mTargets.Count, entries.Count);
+        int faces = 0;
+        foreach (var (record, o) in entries)
         {
+            var expectedParent = record.mFatherNodeID > 0 ? entries.Single(e => e.Key.mID == record.mFatherNodeID).Value : mode.StageRoot;
+            Assert.Same(expectedParent, o.Parent);
+            AssertNear(record.mLocalPosition, o.Transform.LocalPosition, $"{id} target {record.mID} position");
+            AssertNear(record.mLocalScale, o.Transform.LocalScale, $"{id} target {record.mID} scale");
+            var target = o.GetComponent<TargetDriver>()!.mTarget;
+            Assert.NotNull(target);
+            Assert.Equal(record.mTargetType, target.CurType);
+            Assert.True(target.IsLive);
+            Assert.Equal(record.mHP, target.mHP);
+            Assert.Equal((int)(record.mIsPierce ? GameLayerType.Pierce : GameLayerType.Impenetrable), o.Layer);
+            // A carrier lists the faces of the targets riding on it too; each face belongs to
+            // the target it sits on, which is the carrier or one of its riders.
+            foreach (var face in target.mTargetScores)
+                Assert.True(ReferenceEquals(target, face.GetTarget) || face.GetTarget!.Object.Transform.IsChildOf(target.Transform), $"{id} target {record.mID}: a face of another target");
+            faces += target.mTargetScores.Count(f => ReferenceEquals(target, f.GetTarget));
+
             var kind = TargetKinds.ByPrefab(record.mPrefabName)!;
-            var target = o.GetComponent<TargetDriver>()!.mTarget!;
             foreach (var face in target.mTargetScores)
             {
                 if (face.Object != o || face.mTargetScoreType == TargetScoreType.Non) continue;
@@ -49,7 +76,20 @@ public class ShippedContentBattleTests
             }
         }
         Assert.True(b.StepUntilEntered(EGameStateType.Gameing), b.LogText());
-        b.Host.StepSeconds(1f);
+        Assert.Equal(faces, b.Manager!.mTargetManager.mTargets.Count);
+
+        var moving = entries.Where(e => e.Key.HasMotion).Select(e => (e.Key, Ani: e.Value.GetComponent<lTargetAnimation>()!)).ToList();
+        float firstSteps = moving.Count == 0 ? 0f : moving.Max(m => m.Key.mOnceAnimationList![0].Duration);
+        float played = firstSteps + 0.2f;
+        b.Host.StepSeconds(played);
+        foreach (var (record, ani) in moving)
+        {
+            Assert.True(ani.Is_Moving, $"{id} target {record.mID} does not move");
+            Assert.True(ani.StepsDone >= 1, $"{id} target {record.mID} has not finished its first step");
+        }
+        // Play runs for a second at least before the battle is cleared.
+        if (played < 1f) b.Host.StepSeconds(1f - played);
+
         b.FinishBattle();
         Assert.Empty(b.BattleObjectsInUse());
         Assert.Empty(b.Errors());
@@ -101,4 +141,7 @@ public class ShippedContentBattleTests
         Assert.Empty(b.BattleObjectsInUse());
         Assert.Empty(b.Errors());
     }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, string what) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{what}: expected {expected}, got {actual}");
 }

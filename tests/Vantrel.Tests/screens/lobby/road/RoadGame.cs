@@ -9,6 +9,7 @@ using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 using Vantrel.Frame;
+using Vantrel.Platform.Ads;
 using Vantrel.Screens.Lobby;
 using Vantrel.Tests.Frame;
 
@@ -16,7 +17,9 @@ namespace Vantrel.Tests.Screens.Lobby.Road;
 
 /// <summary>
 /// The real game from its first frame: the root scene with every shipped panel and the real
-/// battle modes and shooter, a memory save, the manual clock. Driven only by touches.
+/// battle modes and shooter, a memory save, the manual clock. Driven only by touches. With a
+/// local clock the test keeps, the same player can start the game again later
+/// (<see cref="Restart"/>).
 /// </summary>
 internal sealed class RoadGame : IDisposable
 {
@@ -27,23 +30,79 @@ internal sealed class RoadGame : IDisposable
         ["ads.standIn.loadDelay"] = "0.2",
     };
 
+    /// <summary>The local time at which a game on a kept clock starts (UTC, so calendar days are exact).</summary>
+    public static readonly DateTime ClockStart = new(2026, 3, 2, 10, 0, 0);
+
+    private readonly IReadOnlyDictionary<string, string>? _settings;
+    private readonly ITextMeasurer? _measurer;
+    private readonly int? _seed;
+    private readonly ManualLocalClock? _clock;
+
     /// <param name="measurer">Measures texts (the shipped fonts' measurer for layout checks); none: fixed metrics.</param>
-    public RoadGame(IReadOnlyDictionary<string, string>? settings = null, bool passedTutorial = false, ITextMeasurer? measurer = null)
+    /// <param name="save">The save to start from (a restart's); none: an empty one.</param>
+    /// <param name="clock">The local clock, which the test keeps; none: the machine's.</param>
+    public RoadGame(IReadOnlyDictionary<string, string>? settings = null, bool passedTutorial = false, ITextMeasurer? measurer = null,
+        MemoryPreferenceStore? save = null, ManualLocalClock? clock = null, int? seed = null)
     {
-        Preferences = new MemoryPreferenceStore();
+        _settings = settings;
+        _measurer = measurer;
+        _seed = seed;
+        Preferences = save ?? new MemoryPreferenceStore();
         if (passedTutorial) Preferences.SetString("IsPassTutorialPVE", "true");
+        _clock = clock;
         var s = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), environment: new Dictionary<string, string>());
         s.Set("storage.dataFolder", FrameTestGame.TestDataFolder);
         if (settings != null) foreach (var (k, v) in settings) s.Set(k, v);
-        Host = new HeadlessHost(new WorldServices { Settings = s, Preferences = Preferences, ResourceRoot = AppContext.BaseDirectory, TextMeasurer = measurer });
+        Host = new HeadlessHost(new WorldServices
+        {
+            Settings = s, Preferences = Preferences, ResourceRoot = AppContext.BaseDirectory, TextMeasurer = measurer, LocalClock = clock, RandomSeed = seed,
+        });
         FrameTestGame.RegisterStandIns(World);
         RootScene.Register(World);
         World.Scenes.LoadNow(RootScene.Name);
     }
 
+    /// <summary>
+    /// A player past the tutorial at level 3 with 1000 coins, 20 gems and 5 lives (then
+    /// <paramref name="save"/>'s changes), the quick ads and a clock the test keeps, from
+    /// <see cref="ClockStart"/>: back once the lobby is up.
+    /// </summary>
+    public static RoadGame InLobby(Action<MemoryPreferenceStore>? save = null)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("IsPassTutorialPVE", "true");
+        store.SetInt("PlayerLevel", 3);
+        store.SetInt("PlayerMoney", 1000);
+        store.SetInt("PlayerDiamond", 20);
+        store.SetInt("NowHP", 5);
+        save?.Invoke(store);
+        var g = new RoadGame(QuickAds, save: store, clock: new ManualLocalClock(ClockStart, TimeZoneInfo.Utc), seed: 7);
+        g.WaitForLobby();
+        return g;
+    }
+
+    /// <summary>The same player starting the game again, <paramref name="later"/> after now on the kept clock; back once the lobby is up.</summary>
+    public RoadGame Restart(TimeSpan later)
+    {
+        var clock = Clock;
+        Dispose();
+        clock.Advance(later);
+        var g = new RoadGame(_settings, measurer: _measurer, save: Preferences, clock: clock, seed: _seed);
+        g.WaitForLobby();
+        return g;
+    }
+
+    private void WaitForLobby()
+    {
+        Assert.True(StepUntil(() => Shown<UIModeChoosePanel>() != null, 20), "no lobby:\n" + LogText());
+        StepSeconds(1f);
+    }
+
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public MemoryPreferenceStore Preferences { get; }
+    /// <summary>The local clock the test keeps.</summary>
+    public ManualLocalClock Clock => _clock ?? throw new InvalidOperationException("this game runs on the machine's clock");
     public StateMachine Table => World.FindObject("GameMain")!.GetComponent<StateMachine>()!;
     public EGameStateType? Current => Table.CurrentState is { } st && st.Id >= 0 ? (EGameStateType)st.Id : null;
     public PlayerData Player => SaveManager.inst!.playerData!;
@@ -125,6 +184,22 @@ internal sealed class RoadGame : IDisposable
         return (T)BattleManager.Instance!.CurModel!;
     }
 
+    /// <summary>Waits for the rewarded video and closes it once it has played <paramref name="watched"/> seconds (0: at once).</summary>
+    public void Video(float watched)
+    {
+        Assert.True(StepUntil(() => HouseAdSdk.Instance.ShownPanel != null, 10), "no video came:\n" + LogText());
+        var ad = HouseAdSdk.Instance.ShownPanel!;
+        if (watched > 0) StepSeconds(watched);
+        Host.Tap(ad.CloseButton.Rect.ScreenRect.Center);
+        Assert.True(StepUntil(() => HouseAdSdk.Instance.ShownPanel == null, 5), "the video did not close");
+        StepSeconds(0.5f);
+        // A video not watched to its end leaves the ad flow's own tip up.
+        foreach (var tip in All<UICommonTipPanel>())
+            if (tip.Object.ActiveInHierarchy && tip.BtnOK != null) Tap(tip.BtnOK);
+        StepSeconds(0.3f);
+    }
+
+    public int Logged(string part) => Host.LogLines.Lines.Count(l => l.Text.Contains(part, StringComparison.Ordinal));
     public string LogText() => string.Join("\n", Host.LogLines.Lines.Select(l => l.Text));
 
     public void Dispose() => Host.Dispose();

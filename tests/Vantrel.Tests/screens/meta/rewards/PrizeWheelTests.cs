@@ -6,6 +6,7 @@ using Vantrel.Frame;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
 using Vantrel.Tests.Battle;
+using Vantrel.Tests.Screens.Lobby.Road;
 
 namespace Vantrel.Tests.Screens.Meta.Rewards;
 
@@ -16,9 +17,9 @@ public sealed class PrizeWheelTests
     private readonly ITestOutputHelper _out;
     public PrizeWheelTests(ITestOutputHelper output) { _out = output; }
 
-    private static MetaGame NewGame(int diamonds = 20) => new(s => { s.SetInt("PlayerLevel", 1); s.SetInt("PlayerDiamond", diamonds); });
+    private static RoadGame NewGame(int diamonds = 20) => RoadGame.InLobby(s => { s.SetInt("PlayerLevel", 1); s.SetInt("PlayerDiamond", diamonds); });
 
-    private static UILuckyWheelPanel Open(MetaGame g)
+    private static UILuckyWheelPanel Open(RoadGame g)
     {
         g.Tap(g.Shown<UIModeChoosePanel>()!.Btn_ComingSoon!);
         Assert.True(g.StepUntil(() => g.Shown<UILuckyWheelPanel>() != null, 2), "no prize wheel:\n" + g.LogText());
@@ -26,10 +27,10 @@ public sealed class PrizeWheelTests
         return g.Shown<UILuckyWheelPanel>()!;
     }
 
-    private static TableCtrl Wheel(MetaGame g) => g.Shown<TableCtrl>()!;
+    private static TableCtrl Wheel(RoadGame g) => g.Shown<TableCtrl>()!;
 
     /// <summary>Coins, diamonds and lives, to see what a prize changed.</summary>
-    private static (int, int, int) Purse(MetaGame g) => (g.Player.PlayerMoney, g.Player.PlayerDiamond, g.Player.NowHP);
+    private static (int, int, int) Purse(RoadGame g) => (g.Player.PlayerMoney, g.Player.PlayerDiamond, g.Player.NowHP);
 
     private static (int, int, int) After((int Coins, int Diamonds, int Lives) p, TurnplateReward prize) => prize.rewardid switch
     {
@@ -159,7 +160,7 @@ public sealed class PrizeWheelTests
     public void A_prize_row_is_granted_through_the_save_and_an_owned_item_is_paid_at_its_price(
         int rewardId, int number, int coins, int diamonds, int lives, int paidId, int paidNumber, bool owned)
     {
-        using var g = new MetaGame(s => { s.SetInt("PlayerLevel", 1); s.SetString("UnlockBowList", "21001_21002_21008_22001_23001"); });
+        using var g = RoadGame.InLobby(s => { s.SetInt("PlayerLevel", 1); s.SetString("UnlockBowList", "21001_21002_21008_22001_23001"); });
         var (c0, d0, l0) = Purse(g);
         TurnplateReward? paid = null;
         bool granted = Tools.instance.addCurrency(new TurnplateReward { id = 1, rewardid = rewardId, number = number }, r => paid = r);

@@ -4,6 +4,7 @@ using Vantrel.Frame;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
 using Vantrel.Tests.Battle;
+using Vantrel.Tests.Screens.Lobby.Road;
 
 namespace Vantrel.Tests.Screens.Meta.Rewards;
 
@@ -11,9 +12,9 @@ namespace Vantrel.Tests.Screens.Meta.Rewards;
 [Collection(BattleCollection.Name)]
 public sealed class ProfileTests
 {
-    private static MetaGame NewGame() => new(s => s.SetInt("PlayerLevel", 1));
+    private static RoadGame NewGame() => RoadGame.InLobby(s => s.SetInt("PlayerLevel", 1));
 
-    private static pkUIFacePanel OpenProfile(MetaGame g)
+    private static pkUIFacePanel OpenProfile(RoadGame g)
     {
         g.Tap(g.Shown<UIMainMenuPanelNew>()!.BtnChooseFace!);
         Assert.True(g.StepUntil(() => g.Shown<pkUIFacePanel>() != null, 2), "no profile:\n" + g.LogText());

@@ -3,6 +3,7 @@ using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
 using Vantrel.Services;
 using Vantrel.Tests.Battle;
+using Vantrel.Tests.Screens.Lobby.Road;
 
 namespace Vantrel.Tests.Screens.Meta.Rewards;
 
@@ -11,10 +12,10 @@ namespace Vantrel.Tests.Screens.Meta.Rewards;
 public sealed class RewardCentreTests
 {
     // Level 1: below the sign-in's own level, so nothing opens by itself.
-    private static MetaGame NewGame(Action<Vantrel.Engine.Storage.MemoryPreferenceStore>? more = null) =>
-        new(s => { s.SetInt("PlayerLevel", 1); more?.Invoke(s); });
+    private static RoadGame NewGame(Action<Vantrel.Engine.Storage.MemoryPreferenceStore>? more = null) =>
+        RoadGame.InLobby(s => { s.SetInt("PlayerLevel", 1); more?.Invoke(s); });
 
-    private static UIRewardCenterPanel Open(MetaGame g)
+    private static UIRewardCenterPanel Open(RoadGame g)
     {
         Assert.Null(g.Shown<UIRewardCenterPanel>());
         g.Tap(g.Shown<UIModeChoosePanel>()!.BtnRewardCenter!);

@@ -3,6 +3,7 @@ using Vantrel.Frame;
 using Vantrel.Screens.Lobby;
 using Vantrel.Screens.Meta;
 using Vantrel.Tests.Battle;
+using Vantrel.Tests.Screens.Lobby.Road;
 
 namespace Vantrel.Tests.Screens.Meta.Rewards;
 
@@ -14,13 +15,13 @@ namespace Vantrel.Tests.Screens.Meta.Rewards;
 [Collection(BattleCollection.Name)]
 public sealed class SignInWeekTests
 {
-    private static UISignInPanel SignIn(MetaGame g) => g.Shown<UISignInPanel>() ?? throw new InvalidOperationException("no sign-in shown:\n" + g.LogText());
-    private static int Index(MetaGame g) => g.Preferences.GetInt(SignInManager.SignInIndexKey);
+    private static UISignInPanel SignIn(RoadGame g) => g.Shown<UISignInPanel>() ?? throw new InvalidOperationException("no sign-in shown:\n" + g.LogText());
+    private static int Index(RoadGame g) => g.Preferences.GetInt(SignInManager.SignInIndexKey);
 
-    private static void TapDay(MetaGame g, int cell) => g.Tap(SignIn(g).DayCellObjects[cell]);
+    private static void TapDay(RoadGame g, int cell) => g.Tap(SignIn(g).DayCellObjects[cell]);
 
     /// <summary>The "tomorrow" tip came up; it is closed again.</summary>
-    private static void ExpectTomorrowTip(MetaGame g)
+    private static void ExpectTomorrowTip(RoadGame g)
     {
         g.StepSeconds(0.3f);
         var tips = g.All<UICommonTipPanel>().Where(t => t.Object.ActiveInHierarchy).ToList();
@@ -33,14 +34,14 @@ public sealed class SignInWeekTests
         Assert.Null(g.Shown<UIRewardVideoPanel>());
     }
 
-    private static UIRewardVideoPanel OnceMore(MetaGame g)
+    private static UIRewardVideoPanel OnceMore(RoadGame g)
     {
         Assert.True(g.StepUntil(() => g.Shown<UIRewardVideoPanel>() != null, 2), "no Once more! pop-up:\n" + g.LogText());
         g.StepSeconds(0.4f);
         return g.Shown<UIRewardVideoPanel>()!;
     }
 
-    private static void OpenFromCard(MetaGame g)
+    private static void OpenFromCard(RoadGame g)
     {
         g.Tap(g.Shown<UIModeChoosePanel>()!.BtnRewardCenter!);
         Assert.True(g.StepUntil(() => g.Shown<UIRewardCenterPanel>() != null, 2));
@@ -50,7 +51,7 @@ public sealed class SignInWeekTests
         g.StepSeconds(0.2f);
     }
 
-    private static void Close(MetaGame g)
+    private static void Close(RoadGame g)
     {
         g.Tap(g.Shown<UIRewardCenterPanel>()!.BtnClose!);
         g.StepSeconds(0.5f);
@@ -60,7 +61,7 @@ public sealed class SignInWeekTests
     [Fact]
     public void A_week_of_sign_ins_grants_each_day_once_by_the_day_rules_and_then_the_chest()
     {
-        var g = new MetaGame();
+        var g = RoadGame.InLobby();
         try
         {
             // The day's first look at the mode choice opens the sign-in, marked as forced, and stores the check.

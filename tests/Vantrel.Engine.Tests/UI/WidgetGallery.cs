@@ -2,14 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
+using Vantrel.Engine.UI;
 
-namespace Vantrel.Engine.UI.Gallery;
+namespace Vantrel.Engine.Tests.UI;
 
 /// <summary>
 /// One screen with every kind of widget, built from plain shapes (no game art): the window
-/// backend shows it to check drawing, and tests use it as a fixture. The widgets are wired to
-/// each other so that using one shows on another (the button counts, the slider turns the dial,
-/// the name field greets).
+/// scenes show it to check drawing, and the engine's tests use it as a fixture. The widgets are
+/// wired to each other so that using one shows on another (the button counts, the slider turns
+/// the dial, the name field greets).
 /// </summary>
 public sealed class WidgetGallery
 {
