@@ -14,8 +14,6 @@ public sealed class AudioManager : Component
 
     private static readonly object BoxedTrue = true, BoxedFalse = false;
 
-    [ThreadStatic] private static AudioManager? registered;
-
     /// <summary>The pooled instance of the music track playing now, or none.</summary>
     public SceneObject? BGM;
 
@@ -33,16 +31,7 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>The audio service of the running world, or none.</summary>
-    public static AudioManager? inst
-    {
-        get
-        {
-            var i = registered;
-            if (i == null || IsGone(i)) return null;
-            var current = World.Current;
-            return current == null || ReferenceEquals(i.World, current) ? i : null;
-        }
-    }
+    public static AudioManager? inst => ServiceSlots.Current<AudioManager>();
 
     /// <summary>The same service under its other name.</summary>
     public static AudioManager? _inst => inst;
@@ -55,7 +44,7 @@ public sealed class AudioManager : Component
 
     protected override void OnCreate()
     {
-        registered = this;
+        World.Slots.Put(this);
         // Every sound plays at this object; with no ears elsewhere they belong here, or the
         // 30-unit roll-off could silence the whole game.
         if (World.Audio.Listener == null) Object.AddComponent<AudioListener>();
