@@ -354,7 +354,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
     public void BtnClickFace()
     {
         Sound();
-        if (NewUIManager.Instance is { } ui) OpenLater(ui, FaceAsset, UiType.Top, _faceCallBack);
+        if (NewUIManager.Instance is { } ui) ui.AddUI(FaceAsset, UIMatchType.Height, UiType.Top, _faceCallBack);
     }
 
     public void BtnClick_GM()
@@ -363,13 +363,6 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         if (ui == null) return;
         if (Config.Instance?.mTest != true) return;
         ui.AddUI(GMAsset, UIMatchType.Width, UiType.Full, _gmCallBack);
-    }
-
-    // Screens that later work builds: until their asset exists the button says so once and opens nothing.
-    private void OpenLater(NewUIManager ui, string asset, UiType type, PrefabCallback call)
-    {
-        if (!World.Resources.HasTemplate("Prefabs/UI/" + asset)) { World.Log.Info("Main menu: " + asset + " is not built yet."); return; }
-        ui.AddUI(asset, UIMatchType.Height, type, call);
     }
 
     private void ModePanelCallBack(SceneObject instance, object?[]? args)

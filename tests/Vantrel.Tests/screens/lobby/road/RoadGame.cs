@@ -36,7 +36,6 @@ internal sealed class RoadGame : IDisposable
         s.Set("storage.dataFolder", FrameTestGame.TestDataFolder);
         if (settings != null) foreach (var (k, v) in settings) s.Set(k, v);
         Host = new HeadlessHost(new WorldServices { Settings = s, Preferences = Preferences, ResourceRoot = AppContext.BaseDirectory, TextMeasurer = measurer });
-        FrameTestGame.RegisterStandIns(World);
         RootScene.Register(World);
         World.Scenes.LoadNow(RootScene.Name);
     }

@@ -42,7 +42,6 @@ internal sealed class MetaGame : IDisposable
         {
             Settings = s, Preferences = Preferences, ResourceRoot = AppContext.BaseDirectory, LocalClock = Clock, RandomSeed = seed,
         });
-        FrameTestGame.RegisterStandIns(World);
         RootScene.Register(World);
         World.Scenes.LoadNow(RootScene.Name);
         Assert.True(StepUntil(() => Shown<UIModeChoosePanel>() != null, 20), "no lobby:\n" + LogText());
