@@ -26,8 +26,8 @@ public static class Program
         var cmd = ToolCommandLine.Parse(args, "map", screenshotFrames: 300, values: ["--width", "--height", "--level"]);
         int width = cmd.Int("--width", 540), height = cmd.Int("--height", 960);
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString("IsPassTutorialPVE", "true");
-        prefs.SetString("PlayerMoney", "1250");
+        prefs.SetString(SaveKeys.IsPassTutorialPVE, "true");
+        prefs.SetInt(SaveKeys.PlayerMoney, 1250);
         using var host = GameWindow.Open(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },
