@@ -22,13 +22,6 @@ public sealed class AudioManager : Component
 
     // Counts music requests, so a track that arrives after a newer one was asked for goes straight back.
     private int _musicRequest;
-    private readonly PrefabCallback _effectCreated, _musicCreated;
-
-    public AudioManager()
-    {
-        _effectCreated = EffectCreated;
-        _musicCreated = MusicCreated;
-    }
 
     /// <summary>The audio service of the running world, or none.</summary>
     public static AudioManager? inst => ServiceSlots.Current<AudioManager>();
@@ -74,7 +67,7 @@ public sealed class AudioManager : Component
             BGM = null;
         }
         int request = ++_musicRequest;
-        PoolManager.Instance.GetPrefab(name + MusicSuffix, Object, PrefabType.Sound, _musicCreated, new object?[] { request });
+        PoolManager.Instance.GetPrefab(name + MusicSuffix, Object, PrefabType.Sound, MusicCreated, new object?[] { request });
     }
 
     /// <summary>Turns the track playing now up (on) or silent (off); it keeps playing either way.</summary>
@@ -119,7 +112,7 @@ public sealed class AudioManager : Component
 
     private void RequestEffect(string asset, bool isLoop, Action<SceneObject>? callback)
     {
-        PoolManager.Instance.GetPrefab(asset, Object, PrefabType.Sound, _effectCreated, new[] { isLoop ? BoxedTrue : BoxedFalse, callback });
+        PoolManager.Instance.GetPrefab(asset, Object, PrefabType.Sound, EffectCreated, new[] { isLoop ? BoxedTrue : BoxedFalse, callback });
     }
 
     private void EffectCreated(SceneObject instance, object?[]? args)

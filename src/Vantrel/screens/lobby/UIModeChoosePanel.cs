@@ -40,34 +40,20 @@ public sealed class UIModeChoosePanel : UIBase
     public (bool Ready, int Seconds)? RewardCenterDate { get; private set; }
     public Action? ChangeToThePVEArenaGame, ChangeToThePVEAdventure, ChangeToThePVPLimit, ChangeToThePVPRound;
 
-    private readonly Action _initText, _arena, _adventure, _rush, _round, _reward, _tipAdventure, _tipRound, _tipRush;
     private readonly Action[] _unlockDone = new Action[3];
-    private readonly PrefabCallback _mapArena, _mapAdventure, _menuRush, _menuRound, _tipCallBack;
+    private readonly PrefabCallback _mapArena, _mapAdventure, _menuRush, _menuRound;
     private readonly PrefabCallback _rewardMade, _signInMade, _wheelMade;
-    private readonly Action _refreshBadge, _comingSoon;
 
     public UIModeChoosePanel()
     {
-        _initText = InitText;
-        _arena = BtnClickPVEArena;
-        _adventure = BtnClickAdventure;
-        _rush = BtnClickPVPTimeLimit;
-        _round = BtnClickPVPRound;
-        _reward = BtnClickRewardCenter;
-        _tipAdventure = CreatCommonTipsPaneladventure;
-        _tipRound = CreatCommonTipsPanelround;
-        _tipRush = CreatCommonTipsPanelrush;
         for (int i = 0; i < 3; i++) { int k = i; _unlockDone[i] = () => UnlockFaded(k); }
         _mapArena = (o, a) => MapCallBack(o, NowPveNewMode.Arena);
         _mapAdventure = (o, a) => MapCallBack(o, NowPveNewMode.Adventure);
         _menuRush = (o, a) => ArenaMenuCallBack(o, MainMenuType.PVPLimit);
         _menuRound = (o, a) => ArenaMenuCallBack(o, MainMenuType.PVPRound);
-        _tipCallBack = TipCallBack;
         _rewardMade = (o, a) => RewardCenterCallBack(o, signIn: false);
         _signInMade = (o, a) => RewardCenterCallBack(o, signIn: true);
         _wheelMade = (o, a) => o.GetComponent<UILuckyWheelPanel>()?.Init();
-        _refreshBadge = ReFlashModelPanel;
-        _comingSoon = BtnClickComingSoon;
     }
 
     protected override void OnCreate()
@@ -98,16 +84,16 @@ public sealed class UIModeChoosePanel : UIBase
             LockIcons[i] ??= Obj("Lock_" + (i + 1) + "Lock");
         }
         if (Sharks.Count == 0) Object.CollectInChildren(Sharks, includeInactive: true);
-        Bind(PVE_Arena, _arena);
-        Bind(Btn_Adventure, _adventure);
-        Bind(BtnPVP, _rush);
-        Bind(BtnPVPRound, _round);
-        Bind(BtnRewardCenter, _reward);
-        Bind(Btn_ComingSoon, _comingSoon);
+        Bind(PVE_Arena, BtnClickPVEArena);
+        Bind(Btn_Adventure, BtnClickAdventure);
+        Bind(BtnPVP, BtnClickPVPTimeLimit);
+        Bind(BtnPVPRound, BtnClickPVPRound);
+        Bind(BtnRewardCenter, BtnClickRewardCenter);
+        Bind(Btn_ComingSoon, BtnClickComingSoon);
         // The lock overlays catch the touch themselves, so a locked card never opens.
-        Bind(Locks[0], _tipAdventure);
-        Bind(Locks[1], _tipRound);
-        Bind(Locks[2], _tipRush);
+        Bind(Locks[0], CreatCommonTipsPaneladventure);
+        Bind(Locks[1], CreatCommonTipsPanelround);
+        Bind(Locks[2], CreatCommonTipsPanelrush);
     }
 
     private static void Bind(SceneObject? o, Action a) => o?.GetComponent<Button>()?.Clicked.Add(a);
@@ -126,7 +112,7 @@ public sealed class UIModeChoosePanel : UIBase
     public new void Init()
     {
         InitText();
-        if (Save is { } save) save.ReFlashLanguages = _initText;
+        if (Save is { } save) save.ReFlashLanguages = InitText;
         var data = Save?.playerData;
         if (data != null)
         {
@@ -324,7 +310,7 @@ public sealed class UIModeChoosePanel : UIBase
         if (centre == null) { World.Log.Error("Mode choice: '" + instance.Name + "' has no reward centre."); return; }
         centre.Init();
         if (signIn) centre.ShowSignIn();
-        else centre.RefreshView = _refreshBadge;
+        else centre.RefreshView = ReFlashModelPanel;
     }
 
     /// <summary>The "Coming Soon!" card: the prize wheel.</summary>
@@ -347,7 +333,7 @@ public sealed class UIModeChoosePanel : UIBase
     private void LockTip(int mode)
     {
         Sound();
-        NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Width, UiType.Top, _tipCallBack, new object?[] { UnlockLevel(mode) });
+        NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Width, UiType.Top, TipCallBack, new object?[] { UnlockLevel(mode) });
     }
 
     private void TipCallBack(SceneObject instance, object?[]? args)
@@ -364,7 +350,7 @@ public sealed class UIModeChoosePanel : UIBase
 
     public override void Removed()
     {
-        if (Save is { } save && save.ReFlashLanguages == _initText) save.ReFlashLanguages = null;
+        if (Save is { } save && save.ReFlashLanguages == InitText) save.ReFlashLanguages = null;
         CancelCall(BadgeCall);
     }
 }
