@@ -31,11 +31,8 @@ public sealed class UIPVEChallengePanel : UIBase
     /// </summary>
     public const float BottomRoom = 440f;
 
-    [ThreadStatic] private static UIPVEChallengePanel? _inst;
-
     /// <summary>The map made last in the running world.</summary>
-    public static UIPVEChallengePanel? inst =>
-        _inst != null && !IsGone(_inst) && ReferenceEquals(_inst.World, World.Current) ? _inst : null;
+    public static UIPVEChallengePanel? inst => ServiceSlots.Current<UIPVEChallengePanel>();
 
     public NowPveNewMode NewMode;
     public SceneObject? CantClickPanel, AreanModeBG, AdventureModeBG, PlayerFace, PlayerFace_2;
@@ -65,7 +62,7 @@ public sealed class UIPVEChallengePanel : UIBase
 
     protected override void OnCreate()
     {
-        _inst = this;
+        World.Slots.Put(this);
         var t = Object.Transform;
         CantClickPanel ??= PanelWidgets.Find(this, nameof(CantClickPanel));
         AreanModeBG ??= PanelWidgets.Find(this, nameof(AreanModeBG));
