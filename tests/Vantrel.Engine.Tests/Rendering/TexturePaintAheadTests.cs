@@ -2,6 +2,14 @@ using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Engine.Tests.Rendering;
 
+/// <summary>Turning painting ahead on is process-wide: no other test may build atlases meanwhile.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PaintAheadCollection
+{
+    public const string Name = "Paint ahead";
+}
+
+[Collection(PaintAheadCollection.Name)]
 public class TexturePaintAheadTests
 {
     [Fact]

@@ -16,8 +16,8 @@ namespace Vantrel.Battle;
 /// their turns are quarter and half turns that add up to nothing over a loop. The position and
 /// scale channels end by a timer of the channel's length and a turning rotation by its own
 /// tween; a rotation of an unknown kind starts nothing, so the step halts there until stopped.
-/// All tweens are linear and run in scaled game time. Nothing here allocates per frame: the
-/// completion handlers are made once.
+/// All tweens are linear and run in scaled game time. Nothing here allocates per frame; a step
+/// makes its channels' completion handlers when it starts.
 /// </remarks>
 public sealed class MotionStepPlayer
 {
