@@ -4,7 +4,6 @@ using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
-using Vantrel.Engine.UI;
 using Vantrel.Frame;
 
 namespace Vantrel.Bench;
@@ -52,7 +51,6 @@ public class StartupToLoadIsOverBench
             ResourceRoot = _root,
         });
         var world = host.World;
-        RegisterStandIns(world);
         RootScene.Register(world);
         world.Scenes.LoadNow(RootScene.Name);
         int frames = 0;
@@ -68,24 +66,6 @@ public class StartupToLoadIsOverBench
             if (!ReturningPlayer && Vantrel.Data.GameDataCenter.Instance?.CurStageData == null) throw new InvalidOperationException("the tutorial stage was not read");
         }
         return frames;
-    }
-
-    private static void RegisterStandIns(World world)
-    {
-        Stand(world, "Prefabs/UI/pkLoading", (w, p) =>
-        {
-            var o = w.CreateObject("pkLoading", p);
-            o.AddComponent<UiRect>();
-            UiBuild.Label(o, "LoadingText", "");
-            UiBuild.Label(o, "Dian", "");
-            o.AddComponent<pkLoading>();
-            return o;
-        });
-    }
-
-    private static void Stand(World world, string path, Vantrel.Engine.Assets.TemplateBuilder build)
-    {
-        if (!world.Resources.HasTemplate(path)) world.Resources.Register(path, build);
     }
 
     private static string FindContentRoot()

@@ -31,8 +31,8 @@ public static class Program
         log.AddSink(new ConsoleLogSink());
         var preferences = new MemoryPreferenceStore();
         bool tutorial = Array.IndexOf(TutorialDriver.Views, cmd.View) >= 0;
-        if (!tutorial) preferences.SetString("IsPassTutorialPVE", "true");
-        if (cmd.Value("--language") is { } language) preferences.SetString("PlayerLanguages", language);
+        if (!tutorial) preferences.SetString(SaveKeys.IsPassTutorialPVE, "true");
+        if (cmd.Value("--language") is { } language) preferences.SetString(SaveKeys.PlayerLanguages, language);
         using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },

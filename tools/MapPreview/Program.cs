@@ -27,8 +27,8 @@ public static class Program
             about: "Shows the campaign road's screens in the real window.")) return refused;
         int width = cmd.Int("--width", 540), height = cmd.Int("--height", 960);
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString("IsPassTutorialPVE", "true");
-        prefs.SetString("PlayerMoney", "1250");
+        prefs.SetString(SaveKeys.IsPassTutorialPVE, "true");
+        prefs.SetInt(SaveKeys.PlayerMoney, 1250);
         using var host = GameWindow.Open(new WindowHost(new WindowHostOptions
         {
             Window = new WindowOptions { VSync = false, TargetFrameRate = 60, Width = width, Height = height },

@@ -41,30 +41,30 @@ public static class Program
             or "signin" or "rewards" or "profile" or "wheel" or "reward-equipment" or "gift" or "gm" or "chest")) { Console.Error.WriteLine("unknown view " + view); return 2; }
 
         var save = new MemoryPreferenceStore();
-        save.SetString("IsPassTutorialPVE", "true");
-        save.SetString("PlayerName", "Robin Archer");
-        if (cmd.Value("--language") is { } language) save.SetString("PlayerLanguages", language);
-        save.SetInt("PlayerMoney", 12_450);
-        save.SetInt("PlayerDiamond", 36);
-        save.SetInt("Face", 3);
-        save.SetString("UnlockBowList", "21001_21002_21003_22001_22002_23001");
-        save.SetInt("NowChooseBow", 21002);
+        save.SetString(SaveKeys.IsPassTutorialPVE, "true");
+        save.SetString(SaveKeys.PlayerName, "Robin Archer");
+        if (cmd.Value("--language") is { } language) save.SetString(SaveKeys.PlayerLanguages, language);
+        save.SetInt(SaveKeys.PlayerMoney, 12_450);
+        save.SetInt(SaveKeys.PlayerDiamond, 36);
+        save.SetInt(SaveKeys.Face, 3);
+        save.SetString(SaveKeys.UnlockBowList, "21001_21002_21003_22001_22002_23001");
+        save.SetInt(SaveKeys.NowChooseBow, 21002);
         bool versus = view is "arenas" or "rounds" or "matching" or "won";
-        save.SetInt("PlayerLevel", view == "levelup" ? 2 : versus ? Math.Max(level, 7) : level);
-        save.SetInt("PlayerNowEXP", view == "levelup" ? 40 : 25);
-        save.SetInt("NowHP", view == "nolife" ? 0 : lives);
-        save.SetString("HPRecoveTime", SaveDate.Format(DateTime.Now.AddMinutes(-3.5)));
+        save.SetInt(SaveKeys.PlayerLevel, view == "levelup" ? 2 : versus ? Math.Max(level, 7) : level);
+        save.SetInt(SaveKeys.PlayerNowEXP, view == "levelup" ? 40 : 25);
+        save.SetInt(SaveKeys.NowHP, view == "nolife" ? 0 : lives);
+        save.SetString(SaveKeys.HPRecoveTime, SaveDate.Format(DateTime.Now.AddMinutes(-3.5)));
         bool meta = view is "signin" or "rewards" or "wheel" or "reward-equipment" or "gift";
         // The daily sign-in opens by itself only on the signing views.
-        if (meta) save.SetInt("PlayerLevel", Math.Max(level, 3));
-        if (view is not ("signin" or "reward-equipment" or "gift")) save.SetString("GameFirstToday", SaveDate.Format(DateTime.Now));
+        if (meta) save.SetInt(SaveKeys.PlayerLevel, Math.Max(level, 3));
+        if (view is not ("signin" or "reward-equipment" or "gift")) save.SetString(SaveKeys.GameFirstToday, SaveDate.Format(DateTime.Now));
         if (view is "signin" or "reward-equipment")
         {
-            save.SetInt("SignInIndex", view == "signin" ? 2 : 6);
-            save.SetString("SignInLastDate", SaveDate.Format(DateTime.Now.AddDays(-1)));
+            save.SetInt(SaveKeys.SignInIndex, view == "signin" ? 2 : 6);
+            save.SetString(SaveKeys.SignInLastDate, SaveDate.Format(DateTime.Now.AddDays(-1)));
         }
-        if (view == "gift") { save.SetInt("SignInIndex", 7); save.SetString("SignInLastDate", SaveDate.Format(DateTime.Now)); }
-        if (view == "rewards") { save.SetInt("Reward_AD_Index", 2); save.SetString("Reward_AD_LastDate", SaveDate.Format(DateTime.Now)); }
+        if (view == "gift") { save.SetInt(SaveKeys.SignInIndex, 7); save.SetString(SaveKeys.SignInLastDate, SaveDate.Format(DateTime.Now)); }
+        if (view == "rewards") { save.SetInt(SaveKeys.Reward_AD_Index, 2); save.SetString(SaveKeys.Reward_AD_LastDate, SaveDate.Format(DateTime.Now)); }
 
         var settings = Settings.Load();
         if (view == "gm") settings.Set("developer.mTest", "true");

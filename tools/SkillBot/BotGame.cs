@@ -38,7 +38,7 @@ public sealed class BotGame : IDisposable
         _dataFolder = Path.Combine(Path.GetTempPath(), "vantrel-skillbot-" + Environment.ProcessId);
         var preferences = new MemoryPreferenceStore();
         // A player past the first-run tutorial: the bot starts in the lobby.
-        preferences.SetString("IsPassTutorialPVE", "true");
+        preferences.SetString(SaveKeys.IsPassTutorialPVE, "true");
         var settings = Settings.Load(Path.Combine(AppContext.BaseDirectory, Settings.FileName), environment: new Dictionary<string, string>());
         settings.Set("storage.dataFolder", _dataFolder);
         _host = new HeadlessHost(new WorldServices

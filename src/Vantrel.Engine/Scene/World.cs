@@ -57,6 +57,7 @@ public sealed class World : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this, Services.AudioDevice);
         Resources = new ResourceStore(this, Services.ResourceRoot);
+        Slots = new ServiceSlots(this);
     }
 
     public WorldServices Services { get; }
@@ -78,6 +79,9 @@ public sealed class World : IDisposable
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
     public ResourceStore Resources { get; }
+
+    /// <summary>The game's one-per-type service components of this world.</summary>
+    public ServiceSlots Slots { get; }
 
     /// <summary>Top-level objects in sibling order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;

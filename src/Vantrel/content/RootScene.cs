@@ -45,7 +45,6 @@ public static partial class RootScene
         Vantrel.Content.Meta.MetaPanels.Register(world);
         Vantrel.Content.Versus.HudVersusPanels.Register(world);
         Vantrel.Content.Versus.MenuVersusPanels.Register(world);
-        RegisterStandIns(world);
         StageDataManager.Instance = new StageDataManager(world.Settings.GetString(StageDataManager.KeySetting), world.Resources.LoadText);
 
         // The switches come first: everything after may read them as it is created.

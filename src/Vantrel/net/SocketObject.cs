@@ -30,7 +30,6 @@ public sealed class SocketObject
 
     private readonly MainTaskProcessor _main;
     private readonly Logger _log;
-    private readonly Action<Head> _enqueue;
     private volatile bool _closed;
     private int _sending;
     private bool _reading;
@@ -46,7 +45,6 @@ public sealed class SocketObject
         mConnectSucceedCall = connectSucceedCall;
         _main = main;
         _log = log;
-        _enqueue = EnqueuePackage;
         CreateSocket();
     }
 
@@ -177,7 +175,7 @@ public sealed class SocketObject
     /// <summary>Cuts the frames after a read of <paramref name="receiveLength"/> bytes; false (logged once) when the stream cannot be resynchronised.</summary>
     private bool TryParesPacket(SocketFrameBuffer frames, int receiveLength)
     {
-        if (frames.TryParesPacket(receiveLength, _enqueue, out var fault)) return true;
+        if (frames.TryParesPacket(receiveLength, EnqueuePackage, out var fault)) return true;
         _log.Error("TryParesPacket error:" + fault + "; the connection is closed");
         return false;
     }

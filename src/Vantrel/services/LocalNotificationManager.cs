@@ -14,7 +14,8 @@ public sealed class LocalNotificationManager : Component
 {
     public const int KeptReminders = 32;
 
-    [ThreadStatic] public static LocalNotificationManager? _inst;
+    /// <summary>The reminder service of the running world: the one made last.</summary>
+    public static LocalNotificationManager? _inst => ServiceSlots.Current<LocalNotificationManager>();
 
     private readonly List<Reminder> _reminders = new();
 
@@ -22,13 +23,8 @@ public sealed class LocalNotificationManager : Component
 
     protected override void OnCreate()
     {
-        _inst = this;
+        World.Slots.Put(this);
         CleanNotification();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(_inst, this)) _inst = null;
     }
 
     public void CleanNotification() => World.Log.Info("clear notification");

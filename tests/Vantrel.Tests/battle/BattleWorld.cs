@@ -50,6 +50,9 @@ internal sealed class BattleWorld : IDisposable
         if (ArrowC.mArrows.Count == 0) ArrowC.ReadForm("arrow");
         if (AimC.mAimc.Count == 0) AimC.ReadForm("aim");
         ReadTable.LoadText = tables;
+        // No save here, so no persona is drawn: the opponent takes the first one, and one left
+        // by another suite may carry equipment these tables lack. The match rigs read their own.
+        AiInfoC.mAiInfoC = new Dictionary<int, AiInfoData>();
         PvpWindIgnoreAngle.mAngles = new Dictionary<int, AngleInfo>();
         // The services and the UI manager start listening at their first tick.
         Host.Step();

@@ -2,12 +2,10 @@ using Vantrel.Battle;
 using Vantrel.Content;
 using Vantrel.Data;
 using Vantrel.Engine.Animation;
-using Vantrel.Engine.Audio;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Storage;
-using Vantrel.Engine.UI;
 using Vantrel.Frame;
 
 namespace Vantrel.Tests.Frame;
@@ -38,7 +36,6 @@ internal sealed class FrameTestGame : IDisposable
             ResourceRoot = AppContext.BaseDirectory,
             InputSource = input,
         });
-        RegisterStandIns(World);
         RootScene.Register(World);
         World.Scenes.LoadNow(RootScene.Name);
         // After the root scene, whose content registers the real mode objects.
@@ -155,29 +152,6 @@ internal sealed class FrameTestGame : IDisposable
                 return o;
             });
         }
-    }
-
-    /// <summary>
-    /// The loading panel and the menu music as bare objects until their authored look exists
-    /// (the root scene brings its own stand-ins for the screens and the battle).
-    /// </summary>
-    public static void RegisterStandIns(World world)
-    {
-        Stand(world, "Prefabs/UI/pkLoading", (w, p) =>
-        {
-            var o = w.CreateObject("pkLoading", p);
-            o.AddComponent<UiRect>();
-            UiBuild.Label(o, "LoadingText", "");
-            UiBuild.Label(o, "Dian", "");
-            o.AddComponent<pkLoading>();
-            return o;
-        });
-        Stand(world, "Prefabs/Audio/pkMenu_bgm", LSoundClip.Template(AudioClip.Silence("pkMenu_bgm", 30f)));
-    }
-
-    private static void Stand(World world, string path, Vantrel.Engine.Assets.TemplateBuilder build)
-    {
-        if (!world.Resources.HasTemplate(path)) world.Resources.Register(path, build);
     }
 }
 

@@ -8,7 +8,7 @@ public sealed class MoveCameraInfo
     public Transform? mTf_End;
 }
 
-// Forward stand-in until the battle cameras land: the list of moves a camera-position asset carries.
+/// <summary>The moves a camera-position asset carries, handed to the battle camera rig when the asset arrives.</summary>
 public sealed class CameraPosInfos : Component
 {
     public List<MoveCameraInfo> mMoves = new();

@@ -16,23 +16,19 @@ namespace Vantrel.Battle;
 /// their turns are quarter and half turns that add up to nothing over a loop. The position and
 /// scale channels end by a timer of the channel's length and a turning rotation by its own
 /// tween; a rotation of an unknown kind starts nothing, so the step halts there until stopped.
-/// All tweens are linear and run in scaled game time. Nothing here allocates per frame: the
-/// completion handlers are made once.
+/// All tweens are linear and run in scaled game time. Nothing here allocates per frame; a step
+/// makes its channels' completion handlers when it starts.
 /// </remarks>
 public sealed class MotionStepPlayer
 {
     private const int Channels = 3;
 
     private readonly Component _owner;
-    private readonly Action _posDone, _rotDone, _scaDone;
     private Quaternion _basicRotation = Quaternion.Identity;
 
     public MotionStepPlayer(Component owner)
     {
         _owner = owner;
-        _posDone = OnPosDone;
-        _rotDone = OnRotDone;
-        _scaDone = OnScaDone;
     }
 
     /// <summary>The steps in play order.</summary>
@@ -164,15 +160,15 @@ public sealed class MotionStepPlayer
                 t.LocalJumpTo(t.LocalPosition + step.AP_Pos, step.AP_Jump_Height, step.AP_Jump_Number, step.AP_Time).Eased(Ease.Linear);
                 break;
         }
-        Ga_Wait_Pos = Timer(step.AP_Time, _posDone);
+        Ga_Wait_Pos = Timer(step.AP_Time, OnPosDone);
     }
 
     public void AnimationPlay_Rot(OnceAnimation step)
     {
         if (step.animation_Rot_Type == Animation_Rot_Type.ZhouXuanZhuan)
-            Ga_Wait_Rot = Transform.LocalRotateTo(step.AR_Rot, step.AR_Time, RotateMode.PerAxis).Relative().Eased(Ease.Linear).OnDone(_rotDone);
+            Ga_Wait_Rot = Transform.LocalRotateTo(step.AR_Rot, step.AR_Time, RotateMode.PerAxis).Relative().Eased(Ease.Linear).OnDone(OnRotDone);
         else if (step.animation_Rot_Type == Animation_Rot_Type.JingZhi)
-            Ga_Wait_Rot = Timer(step.AR_Time, _rotDone);
+            Ga_Wait_Rot = Timer(step.AR_Time, OnRotDone);
         else
             Ga_Wait_Rot = default;
     }
@@ -181,7 +177,7 @@ public sealed class MotionStepPlayer
     {
         if (step.animation_Sca_Type == Animation_Sca_Type.SuoFang)
             Transform.ScaleTo(step.AS_Sca, step.AS_Time).Eased(Ease.Linear);
-        Ga_Wait_Sca = Timer(step.AS_Time, _scaDone);
+        Ga_Wait_Sca = Timer(step.AS_Time, OnScaDone);
     }
 
     private Tween Timer(float seconds, Action done) =>

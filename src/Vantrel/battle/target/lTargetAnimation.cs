@@ -15,14 +15,10 @@ public sealed class lTargetAnimation : Component
     private bool _frozen;
     private ModelBase? _subscribedModel;
     private bool _listening;
-    private readonly EChangeTargetAinType _onAniType;
-    private readonly ChangeGameStateEventHandler _onGameState;
 
     public lTargetAnimation()
     {
         _player = new MotionStepPlayer(this);
-        _onAniType = ChnageAniType;
-        _onGameState = ChangeGameState;
     }
 
     public List<OnceAnimation> OnceAnimationList => _player.Steps;
@@ -52,20 +48,20 @@ public sealed class lTargetAnimation : Component
         if (OnceAnimationList.Count == 0) return;
         var model = BattleManager.Instance?.CurModel;
         if (model == null) return;
-        model.mEChangeAniType += _onAniType;
+        model.mEChangeAniType += ChnageAniType;
         _subscribedModel = model;
     }
 
     protected override void OnFirstTick()
     {
         if (_listening) return;
-        GameMain.ChangeGameStateEvent += _onGameState;
+        GameMain.ChangeGameStateEvent += ChangeGameState;
         _listening = true;
     }
 
     protected override void OnDestroyed()
     {
-        if (_listening) GameMain.ChangeGameStateEvent -= _onGameState;
+        if (_listening) GameMain.ChangeGameStateEvent -= ChangeGameState;
         _listening = false;
         StopListeningToModel();
     }
@@ -115,7 +111,7 @@ public sealed class lTargetAnimation : Component
 
     private void StopListeningToModel()
     {
-        if (_subscribedModel != null) _subscribedModel.mEChangeAniType -= _onAniType;
+        if (_subscribedModel != null) _subscribedModel.mEChangeAniType -= ChnageAniType;
         _subscribedModel = null;
     }
 }

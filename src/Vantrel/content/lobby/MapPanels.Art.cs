@@ -74,7 +74,7 @@ public static partial class MapPanels
         p.FillRect(new RectangleF(0, 0, w, h), Paint.Linear(new Vector2(0, 0), new Vector2(0, h),
             new[] { top, Color.Hex(land.Edge), Color.Hex(land.Middle), Color.Hex(land.Edge), bottom }, new[] { 0f, 0.12f, 0.5f, 0.88f, 1f }));
         // Scenery stays away from the path: deterministic spots on the side the path is not.
-        var rng = new Random(land.Name.Length * 31 + page);
+        var rng = new RandomSource(land.Name.Length * 31 + page);
         // Pieces stand clear of both edges too: the next page may be drawn over this one's edge.
         const float low = -PageHeight / 2f + 40f, high = PageHeight / 2f - 110f;
         for (int i = 0; i < 26; i++)
@@ -82,10 +82,10 @@ public static partial class MapPanels
             float y = low + (high - low) * (i + 0.5f) / 26f;
             float px = PathX(y);
             float side = px > 0 ? -1f : 1f;
-            float x = side * (180f + (float)rng.NextDouble() * 300f) + px * 0.2f;
+            float x = side * (180f + rng.Unit * 300f) + px * 0.2f;
             if (MathF.Abs(x - px) < 170f) continue;
             var c = Px(x, y);
-            float s = 0.7f + (float)rng.NextDouble() * 0.6f;
+            float s = 0.7f + rng.Unit * 0.6f;
             MapScenery.Paint(p, land.Scenery, c, s, i);
         }
         // The path: a soft edge, the outer band, the inner band and a dashed centre line. The

@@ -44,4 +44,9 @@ public static class SaveKeys
     public const string Reward_AD_Index = "Reward_AD_Index";
     public const string SaveID = "SaveID";
     public const string PlayerLanguages = "PlayerLanguages";
+    public const string SignInLastDate = "SignInLastDate";
+    public const string SignInIndex = "SignInIndex";
+    public const string SignInGiftIndex = "SignInGiftIndex";
+    /// <summary>The time of the last daily check.</summary>
+    public const string GameFirstToday = "GameFirstToday";
 }

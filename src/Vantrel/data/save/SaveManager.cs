@@ -12,8 +12,8 @@ namespace Vantrel.Data;
 /// </summary>
 public sealed partial class SaveManager : Singleton<SaveManager>
 {
-    /// <summary>The one save manager, set when the component is created.</summary>
-    [ThreadStatic] public static SaveManager? inst;
+    /// <summary>The save manager of the running world: the one made last.</summary>
+    public static SaveManager? inst => ServiceSlots.Current<SaveManager>();
 
     /// <summary>The same save manager under the other name screens use.</summary>
     public static SaveManager? _inst => inst;
@@ -79,19 +79,14 @@ public sealed partial class SaveManager : Singleton<SaveManager>
 
     protected override void OnCreate()
     {
-        base.OnCreate();
-        inst = this;
+        // The save made last answers, so a tool that brings its own save is the one read.
+        World.Slots.Put(this);
         NowSaveID = NowSaveIDValue;
         mPlayerPvpLimitStorage = new PvpLimitFiledStorage(World.Preferences);
         mPlayerPvpRoundStorage = new PlayerRoundFiledStorage(World.Preferences);
     }
 
     protected override void OnFirstTick() => LoadData();
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(inst, this)) inst = null;
-    }
 
     /// <summary>Reads every key of the save, in the order the defaults depend on each other.</summary>
     public void LoadData()

@@ -145,7 +145,7 @@ public abstract class ReadTable : ReadBase
             {
                 if (IsList(cell))
                 {
-                    Log.Info($"The field {field.Name} holds one record but the cell \"{cell}\" has several groups; the first is read.");
+                    Log.Info($"{TablePath}{mfileName}: the field {field.Name} holds one record but the cell \"{LogText.Escape(cell)}\" has several groups; the first is read.");
                     cell = cell[..cell.IndexOf(';')];
                 }
                 field.Set(record, GetTClasee(field.FieldType, cell, prefix));

@@ -14,8 +14,6 @@ public sealed class AudioManager : Component
 
     private static readonly object BoxedTrue = true, BoxedFalse = false;
 
-    [ThreadStatic] private static AudioManager? registered;
-
     /// <summary>The pooled instance of the music track playing now, or none.</summary>
     public SceneObject? BGM;
 
@@ -24,25 +22,9 @@ public sealed class AudioManager : Component
 
     // Counts music requests, so a track that arrives after a newer one was asked for goes straight back.
     private int _musicRequest;
-    private readonly PrefabCallback _effectCreated, _musicCreated;
-
-    public AudioManager()
-    {
-        _effectCreated = EffectCreated;
-        _musicCreated = MusicCreated;
-    }
 
     /// <summary>The audio service of the running world, or none.</summary>
-    public static AudioManager? inst
-    {
-        get
-        {
-            var i = registered;
-            if (i == null || IsGone(i)) return null;
-            var current = World.Current;
-            return current == null || ReferenceEquals(i.World, current) ? i : null;
-        }
-    }
+    public static AudioManager? inst => ServiceSlots.Current<AudioManager>();
 
     /// <summary>The same service under its other name.</summary>
     public static AudioManager? _inst => inst;
@@ -55,7 +37,7 @@ public sealed class AudioManager : Component
 
     protected override void OnCreate()
     {
-        registered = this;
+        World.Slots.Put(this);
         // Every sound plays at this object; with no ears elsewhere they belong here, or the
         // 30-unit roll-off could silence the whole game.
         if (World.Audio.Listener == null) Object.AddComponent<AudioListener>();
@@ -85,7 +67,7 @@ public sealed class AudioManager : Component
             BGM = null;
         }
         int request = ++_musicRequest;
-        PoolManager.Instance.GetPrefab(name + MusicSuffix, Object, PrefabType.Sound, _musicCreated, new object?[] { request });
+        PoolManager.Instance.GetPrefab(name + MusicSuffix, Object, PrefabType.Sound, MusicCreated, new object?[] { request });
     }
 
     /// <summary>Turns the track playing now up (on) or silent (off); it keeps playing either way.</summary>
@@ -130,7 +112,7 @@ public sealed class AudioManager : Component
 
     private void RequestEffect(string asset, bool isLoop, Action<SceneObject>? callback)
     {
-        PoolManager.Instance.GetPrefab(asset, Object, PrefabType.Sound, _effectCreated, new[] { isLoop ? BoxedTrue : BoxedFalse, callback });
+        PoolManager.Instance.GetPrefab(asset, Object, PrefabType.Sound, EffectCreated, new[] { isLoop ? BoxedTrue : BoxedFalse, callback });
     }
 
     private void EffectCreated(SceneObject instance, object?[]? args)

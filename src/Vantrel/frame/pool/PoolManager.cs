@@ -8,27 +8,18 @@ namespace Vantrel.Frame;
 /// </summary>
 public sealed class PoolManager : PoolManagerBase
 {
-    [ThreadStatic] private static PoolManager? instance;
-
     // Full paths by kind and name, so a request builds its path text once and every request
     // for the same asset carries the same (interned) string.
     private readonly Dictionary<string, string>[] _paths = NewPathTables();
 
     /// <summary>The pool of the running world, made on first use.</summary>
-    public static PoolManager Instance
+    public static PoolManager Instance => ServiceSlots.CurrentOrMake(static world =>
     {
-        get
-        {
-            var world = World.Current ?? throw new InvalidOperationException("The pool needs a running world.");
-            var i = instance;
-            if (i != null && !IsGone(i) && ReferenceEquals(i.World, world)) return i;
-            var holder = world.CreateObject("PoolManager");
-            holder.Transform.Position = new Vector3(10000f, 10000f, 0f);
-            holder.KeepAcrossLoads();
-            instance = holder.AddComponent<PoolManager>();
-            return instance;
-        }
-    }
+        var holder = world.CreateObject("PoolManager");
+        holder.Transform.Position = new Vector3(10000f, 10000f, 0f);
+        holder.KeepAcrossLoads();
+        return holder.AddComponent<PoolManager>();
+    });
 
     /// <summary>Gets an instance of the asset <paramref name="path"/> (an asset name) of <paramref name="kind"/> under <paramref name="parent"/>, then calls <paramref name="callback"/>.</summary>
     public override void GetPrefab(string path, SceneObject? parent, PrefabType kind, PrefabCallback? callback = null, object?[]? args = null)

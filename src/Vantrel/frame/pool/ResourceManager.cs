@@ -41,8 +41,6 @@ public sealed class ResourceManager : ResouceManagerBase
     /// <summary>Guards the queues. All callers are on the main thread; the lock is never held while game code runs.</summary>
     public static readonly object obj = new();
 
-    [ThreadStatic] private static ResourceManager? instance;
-
     public readonly Queue<LoadAssetInfo> mAssetLevel1 = new();
     public readonly Queue<LoadAssetInfo> mAssetLevel2 = new();
     public readonly List<LoadAssetInfo> mCurLoadAssets = new(BatchSize);
@@ -51,19 +49,12 @@ public sealed class ResourceManager : ResouceManagerBase
     public bool mIsFirst = true;
 
     /// <summary>The loader of the running world, made on first use.</summary>
-    public static ResourceManager Instance
+    public static ResourceManager Instance => ServiceSlots.CurrentOrMake(static world =>
     {
-        get
-        {
-            var world = World.Current ?? throw new InvalidOperationException("The loader needs a running world.");
-            var i = instance;
-            if (i != null && !IsGone(i) && ReferenceEquals(i.World, world)) return i;
-            var holder = world.CreateObject("ResourceManager");
-            holder.KeepAcrossLoads();
-            instance = holder.AddComponent<ResourceManager>();
-            return instance;
-        }
-    }
+        var holder = world.CreateObject("ResourceManager");
+        holder.KeepAcrossLoads();
+        return holder.AddComponent<ResourceManager>();
+    });
 
     /// <summary>Requests waiting in both queues.</summary>
     public int PendingCount

@@ -17,14 +17,6 @@ public sealed class UICommonTipPanel : UIBase
     public Action? BtnClickOk;
 
     private Tween _shake;
-    private readonly Action _closeAfterPop;
-    private readonly Action _okClicked;
-
-    public UICommonTipPanel()
-    {
-        _closeAfterPop = CloseAfterPop;
-        _okClicked = BtnClickOK;
-    }
 
     protected override void OnCreate()
     {
@@ -33,7 +25,7 @@ public sealed class UICommonTipPanel : UIBase
         BtnText ??= Widget<Label>(nameof(BtnText));
         SelfPanel ??= Widget(nameof(SelfPanel));
         BtnOK ??= Widget(nameof(BtnOK));
-        BtnOK?.GetComponent<Button>()?.Clicked.Add(_okClicked);
+        BtnOK?.GetComponent<Button>()?.Clicked.Add(BtnClickOK);
     }
 
     /// <summary>Shows the dialog; the three texts are English keys. With <paramref name="IsShark"/> the OK button keeps wobbling to draw the eye.</summary>
@@ -77,7 +69,7 @@ public sealed class UICommonTipPanel : UIBase
         if (SelfPanel == null) { CloseAfterPop(); return; }
         SelfPanel.Transform.KillTweens();
         SelfPanel.Transform.LocalScale = Vector3.One;
-        SelfPanel.Transform.ScaleTo(SmallScale, PopSeconds).OnDone(_closeAfterPop);
+        SelfPanel.Transform.ScaleTo(SmallScale, PopSeconds).OnDone(CloseAfterPop);
     }
 
     private void CloseAfterPop()

@@ -13,38 +13,19 @@ public sealed class pkUIWaittingPanel : UIPanel
     public const string AssetPath = "Prefabs/UI/pkUIWaitting";
     public const int SortOrder = 1000;
 
-    [ThreadStatic] private static pkUIWaittingPanel? mInstance;
-
     public SceneObject? ImgWaitting, ImgBG;
     public int mReferenceCount;
     public UiRect? mRectTransform;
     public Canvas? mCanvas;
 
     /// <summary>The overlay of the running world, made now if there is none yet.</summary>
-    public static pkUIWaittingPanel Instance
-    {
-        get
-        {
-            var i = mInstance;
-            if (i != null && !IsGone(i) && ReferenceEquals(i.World, World.Current)) return i;
-            mInstance = i = Create();
-            return i;
-        }
-    }
+    public static pkUIWaittingPanel Instance => ServiceSlots.CurrentOrMake(Create);
 
     /// <summary>The overlay if it has been made in the running world, without making it.</summary>
-    public static pkUIWaittingPanel? Existing
-    {
-        get
-        {
-            var i = mInstance;
-            return i != null && !IsGone(i) && ReferenceEquals(i.World, World.Current) ? i : null;
-        }
-    }
+    public static pkUIWaittingPanel? Existing => ServiceSlots.Current<pkUIWaittingPanel>();
 
-    private static pkUIWaittingPanel Create()
+    private static pkUIWaittingPanel Create(World world)
     {
-        var world = World.Current ?? throw new InvalidOperationException("No running world for the busy overlay.");
         var ui = NewUIManager.Instance;
         SceneObject? made = ui != null
             ? ui.GetUI(AssetPath, UIMatchType.Width, UiType.Top)

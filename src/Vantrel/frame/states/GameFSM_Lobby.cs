@@ -14,17 +14,6 @@ public sealed class GameFSM_Lobby : GameFSMBase
     private static readonly object?[] ModeChoiceArgs = { true };
     private static readonly object?[] ReturnButtonArgs = { false };
 
-    private readonly PrefabCallback _showChallengeUI;
-    private readonly PrefabCallback _pvpMenuCallBack;
-    private readonly PrefabCallback _challengeCallBack;
-
-    public GameFSM_Lobby()
-    {
-        _showChallengeUI = ShowChallengeUI;
-        _pvpMenuCallBack = PVPMenuCallBack;
-        _challengeCallBack = ChallengeCallBack;
-    }
-
     protected override void Enter()
     {
         World.Input.MultiTouchEnabled = false;
@@ -41,19 +30,19 @@ public sealed class GameFSM_Lobby : GameFSMBase
         {
             case MainMenuType.PVPLimit:
             case MainMenuType.PVPRound:
-                ui.AddUI("pkUIMainMenuPanelNew", UIMatchType.Height, UiType.Top, _showChallengeUI, ReturnButtonArgs);
-                ui.AddUI("pkUIPVPMenuPanel", UIMatchType.Height, UiType.Full, _pvpMenuCallBack, null);
+                ui.AddUI("pkUIMainMenuPanelNew", UIMatchType.Height, UiType.Top, ShowChallengeUI, ReturnButtonArgs);
+                ui.AddUI("pkUIPVPMenuPanel", UIMatchType.Height, UiType.Full, PVPMenuCallBack, null);
                 break;
             case MainMenuType.PVEAdventure:
-                ui.AddUI("pkUIMainMenuPanelNew", UIMatchType.Height, UiType.Top, _showChallengeUI, ReturnButtonArgs);
-                ui.AddUI("pkUIPVEArenaChallengePanel", UIMatchType.Height, UiType.Full, _challengeCallBack, new object?[] { NowPveNewMode.Adventure });
+                ui.AddUI("pkUIMainMenuPanelNew", UIMatchType.Height, UiType.Top, ShowChallengeUI, ReturnButtonArgs);
+                ui.AddUI("pkUIPVEArenaChallengePanel", UIMatchType.Height, UiType.Full, ChallengeCallBack, new object?[] { NowPveNewMode.Adventure });
                 break;
             case MainMenuType.PVEArenaGame:
-                ui.AddUI("pkUIMainMenuPanelNew", UIMatchType.Height, UiType.Top, _showChallengeUI, ReturnButtonArgs);
-                ui.AddUI("pkUIPVEArenaChallengePanel", UIMatchType.Height, UiType.Full, _challengeCallBack, new object?[] { NowPveNewMode.Arena });
+                ui.AddUI("pkUIMainMenuPanelNew", UIMatchType.Height, UiType.Top, ShowChallengeUI, ReturnButtonArgs);
+                ui.AddUI("pkUIPVEArenaChallengePanel", UIMatchType.Height, UiType.Full, ChallengeCallBack, new object?[] { NowPveNewMode.Arena });
                 break;
             default:
-                ui.AddUI("pkUIMainMenuPanelNew", UIMatchType.Height, UiType.Top, _showChallengeUI, ModeChoiceArgs);
+                ui.AddUI("pkUIMainMenuPanelNew", UIMatchType.Height, UiType.Top, ShowChallengeUI, ModeChoiceArgs);
                 break;
         }
     }

@@ -16,15 +16,6 @@ public sealed class GameFSM_WaitResurrect : GameFSMBase
     public float mDelayedTimer = 3f;
     public bool mResurrect;
 
-    private readonly PrefabCallback _supplyPanelCallBack;
-    private readonly Action<bool, int> _resurrectCall;
-
-    public GameFSM_WaitResurrect()
-    {
-        _supplyPanelCallBack = SupplyPanelCallBack;
-        _resurrectCall = ResurrectCall;
-    }
-
     protected override void Enter()
     {
         mResurrect = false;
@@ -56,7 +47,7 @@ public sealed class GameFSM_WaitResurrect : GameFSMBase
         mResurrect = false;
         var ui = NewUIManager.Instance;
         if (ui == null) { World.Log.Error("Resurrect: no UI manager; the battle ends without an offer."); ChangeState(EGameStateType.GameOver); return; }
-        ui.AddUI("pkUISupplyPanel", ui.Object, UiType.Cell, _supplyPanelCallBack, null);
+        ui.AddUI("pkUISupplyPanel", ui.Object, UiType.Cell, SupplyPanelCallBack, null);
     }
 
     private void SupplyPanelCallBack(SceneObject instance, object?[]? args)
@@ -64,7 +55,7 @@ public sealed class GameFSM_WaitResurrect : GameFSMBase
         var panel = instance.GetComponent<UISupplePanel>();
         if (panel == null) { World.Log.Error("Resurrect: '" + instance.Name + "' has no continue offer."); return; }
         var model = GameDataCenter.Instance?.mModelType ?? ModelType.Test;
-        panel.Init(model == ModelType.PveNormal ? ShopType.Arrow : ShopType.Timer, _resurrectCall);
+        panel.Init(model == ModelType.PveNormal ? ShopType.Arrow : ShopType.Timer, ResurrectCall);
     }
 
     /// <summary>The offer's answer: a granted continue adds arrows or seconds and resumes; a refused one ends the battle.</summary>

@@ -18,8 +18,6 @@ public sealed class HouseAdSdk : Component
     /// <summary>An SDK key has this many characters (letters, digits and hyphens).</summary>
     public const int SdkKeyLength = 86;
 
-    [ThreadStatic] private static HouseAdSdk? s_instance;
-
     private readonly List<HouseAdUnit> _units = new();
     private readonly List<AdUnitEvent> _refusedShows = new();
     private readonly List<AdUnitKind> _refusedKinds = new();
@@ -37,29 +35,15 @@ public sealed class HouseAdSdk : Component
     private int _nextCard;
 
     /// <summary>The provider of the running world, made (with its object) on first use.</summary>
-    public static HouseAdSdk Instance
+    public static HouseAdSdk Instance => ServiceSlots.CurrentOrMake(static world =>
     {
-        get
-        {
-            var world = World.Current ?? throw new InvalidOperationException("The ad provider needs a running world.");
-            var i = s_instance;
-            if (i != null && !IsGone(i) && ReferenceEquals(i.World, world)) return i;
-            var holder = world.CreateObject(ObjectName);
-            holder.KeepAcrossLoads();
-            s_instance = holder.AddComponent<HouseAdSdk>();
-            return s_instance;
-        }
-    }
+        var holder = world.CreateObject(ObjectName);
+        holder.KeepAcrossLoads();
+        return holder.AddComponent<HouseAdSdk>();
+    });
 
     /// <summary>The provider of the running world if one was made, without making one.</summary>
-    public static HouseAdSdk? Existing
-    {
-        get
-        {
-            var i = s_instance;
-            return i != null && !IsGone(i) && ReferenceEquals(i.World, World.Current) ? i : null;
-        }
-    }
+    public static HouseAdSdk? Existing => ServiceSlots.Current<HouseAdSdk>();
 
     /// <summary>How loads and shows behave; read from the settings when the provider is made, changeable at any time.</summary>
     public HouseAdOptions Options { get; set; } = new();

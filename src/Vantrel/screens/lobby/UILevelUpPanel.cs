@@ -26,17 +26,6 @@ public sealed class UILevelUpPanel : UIBase
     public ThisPanelMode ThisMode { get; private set; } = ThisPanelMode.Big;
     public UnLockType ThisType { get; private set; } = UnLockType.Adventure;
 
-    private readonly Action _close, _afterPop;
-
-    private readonly ChangeGameStateEventHandler _stateChanged;
-
-    public UILevelUpPanel()
-    {
-        _close = BtnClickCloseBtn;
-        _afterPop = AfterPop;
-        _stateChanged = StateChanged;
-    }
-
     // A battle starting under the pop-up (the lobby's level bar opens it by itself, after
     // start-up, when the save holds enough experience for a mode unlock) would leave it over the
     // whole battle, swallowing every touch, so the battle could never end: it closes at once.
@@ -64,8 +53,8 @@ public sealed class UILevelUpPanel : UIBase
         SlimeNew ??= Widget<Label>(nameof(SlimeNew));
         LevelArrow ??= Widget<Image>(nameof(LevelArrow));
         SlimeModePic ??= Widget<Image>(nameof(SlimeModePic));
-        BtnClose?.GetComponent<Button>()?.Clicked.Add(_close);
-        BtnPlay?.GetComponent<Button>()?.Clicked.Add(_close);
+        BtnClose?.GetComponent<Button>()?.Clicked.Add(BtnClickCloseBtn);
+        BtnPlay?.GetComponent<Button>()?.Clicked.Add(BtnClickCloseBtn);
     }
 
     /// <summary>Whether a level-up to <paramref name="level"/> has a mode to announce: the highest threshold reached decides alone.</summary>
@@ -82,8 +71,8 @@ public sealed class UILevelUpPanel : UIBase
     public new void Init()
     {
         IsShow = true;
-        GameMain.ChangeGameStateEvent -= _stateChanged;
-        GameMain.ChangeGameStateEvent += _stateChanged;
+        GameMain.ChangeGameStateEvent -= StateChanged;
+        GameMain.ChangeGameStateEvent += StateChanged;
         if (ThisPanel != null)
         {
             ThisPanel.Transform.KillTweens();
@@ -145,7 +134,7 @@ public sealed class UILevelUpPanel : UIBase
     {
         if (ThisPanel == null) { AfterPop(); return; }
         ThisPanel.Transform.KillTweens();
-        ThisPanel.Transform.ScaleTo(SmallScale, PopSeconds).OnDone(_afterPop);
+        ThisPanel.Transform.ScaleTo(SmallScale, PopSeconds).OnDone(AfterPop);
     }
 
     private void AfterPop()
@@ -158,7 +147,7 @@ public sealed class UILevelUpPanel : UIBase
     public override void Removed()
     {
         IsShow = false;
-        GameMain.ChangeGameStateEvent -= _stateChanged;
+        GameMain.ChangeGameStateEvent -= StateChanged;
     }
 
     private static void SetText(Label? label, string key)

@@ -31,37 +31,6 @@ public sealed partial class UIMainMenuPanelNew : UIBase
     private MainMenuType _nowType;
     public MainMenuType LastState { get; private set; }
 
-    private readonly Action _refreshData, _refreshFace, _refreshTimer, _refreshGoldDia, _refreshLife, _changeName;
-    private readonly Action _toArena, _toAdventure, _toLimit, _toRound, _toModel;
-    private readonly Action _equipment, _modeChoose, _setting, _return, _face, _gm;
-    private readonly PrefabCallback _modeCallBack, _equipCallBack, _settingCallBack, _faceCallBack, _gmCallBack;
-
-    public UIMainMenuPanelNew()
-    {
-        _refreshData = RefreshShowPlayerData;
-        _refreshFace = RefreshShowPlayerFace;
-        _refreshTimer = ReFlashTimerCount;
-        _refreshGoldDia = RefreshShowPlayerGoldAndDia;
-        _refreshLife = RefreshPlayerLife;
-        _changeName = ChangePlayerName;
-        _toArena = ChangeToThePVEArenaGameMode;
-        _toAdventure = ChangeToThePVEAdventureMode;
-        _toLimit = ChangeToThePVPLimitMode;
-        _toRound = ChangeToThePVPRoundMode;
-        _toModel = ReturnToTheModel;
-        _equipment = BtnClickEquipment;
-        _modeChoose = BtnClickModeChoose;
-        _setting = BtnClickSetting;
-        _return = BtnClickRetrun;
-        _face = BtnClickFace;
-        _gm = BtnClick_GM;
-        _modeCallBack = ModePanelCallBack;
-        _equipCallBack = EquipmentCallBack;
-        _settingCallBack = SettingCallBack;
-        _faceCallBack = FaceCallBack;
-        _gmCallBack = GMCallBack;
-    }
-
     /// <summary>The menu's current mode: which full-screen lobby screen the frame belongs to.</summary>
     public MainMenuType NowType
     {
@@ -96,10 +65,10 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         BtnEquipment ??= Widget<Image>(nameof(BtnEquipment));
         Btn_ModeChoose ??= Widget<Image>(nameof(Btn_ModeChoose));
         BtnSettingIcon ??= Widget<Image>(nameof(BtnSettingIcon));
-        BtnEquipment?.Object.GetComponent<Button>()?.Clicked.Add(_equipment);
-        Btn_ModeChoose?.Object.GetComponent<Button>()?.Clicked.Add(_modeChoose);
-        BtnSetting?.GetComponent<Button>()?.Clicked.Add(_setting);
-        Btn_Retrun?.GetComponent<Button>()?.Clicked.Add(_return);
+        BtnEquipment?.Object.GetComponent<Button>()?.Clicked.Add(BtnClickEquipment);
+        Btn_ModeChoose?.Object.GetComponent<Button>()?.Clicked.Add(BtnClickModeChoose);
+        BtnSetting?.GetComponent<Button>()?.Clicked.Add(BtnClickSetting);
+        Btn_Retrun?.GetComponent<Button>()?.Clicked.Add(BtnClickRetrun);
         BtnGM?.SetActive(Config.Instance?.mTest == true);
     }
 
@@ -117,12 +86,12 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         var main = GameMain.Instance;
         if (main != null) main.CurLanguage = save.GetPlayerLanguages();
         MigrateEquipment(save, World.Platform.App.Version, World.Log);
-        save.ChangeTopShowPlayerDate = _refreshData;
-        save.ChangeTopShowPlayerFace = _refreshFace;
-        save.ChangeTopTimeCount = _refreshTimer;
-        save.ReFlashDia = _refreshGoldDia;
-        save.ReFlashCoin = _refreshGoldDia;
-        save.ReFlashLife = _refreshLife;
+        save.ChangeTopShowPlayerDate = RefreshShowPlayerData;
+        save.ChangeTopShowPlayerFace = RefreshShowPlayerFace;
+        save.ChangeTopTimeCount = ReFlashTimerCount;
+        save.ReFlashDia = RefreshShowPlayerGoldAndDia;
+        save.ReFlashCoin = RefreshShowPlayerGoldAndDia;
+        save.ReFlashLife = RefreshPlayerLife;
         // A reused menu would otherwise show the balances of its last visit (a stage's coins are
         // added while no menu listens).
         if (_firstTickDone)
@@ -172,8 +141,8 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         RefreshShowPlayerData();
         ChangePlayerName();
         RefreshShowPlayerFace();
-        BtnGM?.GetComponent<Button>()?.Clicked.Add(_gm);
-        BtnChooseFace?.GetComponent<Button>()?.Clicked.Add(_face);
+        BtnGM?.GetComponent<Button>()?.Clicked.Add(BtnClick_GM);
+        BtnChooseFace?.GetComponent<Button>()?.Clicked.Add(BtnClickFace);
         _firstTickDone = true;
     }
 
@@ -198,12 +167,12 @@ public sealed partial class UIMainMenuPanelNew : UIBase
     {
         var save = Save;
         if (save == null) return;
-        if (save.ChangeTopShowPlayerDate == _refreshData) save.ChangeTopShowPlayerDate = null;
-        if (save.ChangeTopShowPlayerFace == _refreshFace) save.ChangeTopShowPlayerFace = null;
-        if (save.ChangeTopTimeCount == _refreshTimer) save.ChangeTopTimeCount = null;
-        if (save.ReFlashDia == _refreshGoldDia) save.ReFlashDia = null;
-        if (save.ReFlashCoin == _refreshGoldDia) save.ReFlashCoin = null;
-        if (save.ReFlashLife == _refreshLife) save.ReFlashLife = null;
+        if (save.ChangeTopShowPlayerDate == RefreshShowPlayerData) save.ChangeTopShowPlayerDate = null;
+        if (save.ChangeTopShowPlayerFace == RefreshShowPlayerFace) save.ChangeTopShowPlayerFace = null;
+        if (save.ChangeTopTimeCount == ReFlashTimerCount) save.ChangeTopTimeCount = null;
+        if (save.ReFlashDia == RefreshShowPlayerGoldAndDia) save.ReFlashDia = null;
+        if (save.ReFlashCoin == RefreshShowPlayerGoldAndDia) save.ReFlashCoin = null;
+        if (save.ReFlashLife == RefreshPlayerLife) save.ReFlashLife = null;
     }
 
     // ---- refreshes ----------------------------------------------------------------------
@@ -295,7 +264,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         ui.RemvoeCurFullRootUI();
         GameDotting.Instance?.SetDotting(EGameDottingType.ButtonClick, "Main_Equip");
         Sound();
-        ui.AddUI(EquipmentAsset, UIMatchType.Height, UiType.Full, _equipCallBack);
+        ui.AddUI(EquipmentAsset, UIMatchType.Height, UiType.Full, EquipmentCallBack);
     }
 
     public void BtnClickModeChoose()
@@ -307,7 +276,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         if (NowType == MainMenuType.Mode && ui.CurFullActiveUI?.GetComponent<UIModeChoosePanel>() != null) return;
         NowType = MainMenuType.Mode;
         ui.RemvoeCurFullRootUI();
-        ui.AddUI(ModePanelAsset, UIMatchType.Height, UiType.Full, _modeCallBack);
+        ui.AddUI(ModePanelAsset, UIMatchType.Height, UiType.Full, ModePanelCallBack);
         Sound();
     }
 
@@ -318,7 +287,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         ResetTabs();
         Select(BtnSettingIcon, SettingChooseIcon);
         GameDotting.Instance?.SetDotting(EGameDottingType.ButtonClick, "Main_Setting");
-        ui.AddUI(SettingAsset, UIMatchType.Height, UiType.Top, _settingCallBack);
+        ui.AddUI(SettingAsset, UIMatchType.Height, UiType.Top, SettingCallBack);
         Sound();
     }
 
@@ -342,7 +311,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
     public void BtnClickFace()
     {
         Sound();
-        if (NewUIManager.Instance is { } ui) OpenLater(ui, FaceAsset, UiType.Top, _faceCallBack);
+        if (NewUIManager.Instance is { } ui) ui.AddUI(FaceAsset, UIMatchType.Height, UiType.Top, FaceCallBack);
     }
 
     public void BtnClick_GM()
@@ -350,14 +319,7 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         var ui = NewUIManager.Instance;
         if (ui == null) return;
         if (Config.Instance?.mTest != true) return;
-        ui.AddUI(GMAsset, UIMatchType.Width, UiType.Full, _gmCallBack);
-    }
-
-    // Screens that later work builds: until their asset exists the button says so once and opens nothing.
-    private void OpenLater(NewUIManager ui, string asset, UiType type, PrefabCallback call)
-    {
-        if (!World.Resources.HasTemplate("Prefabs/UI/" + asset)) { World.Log.Info("Main menu: " + asset + " is not built yet."); return; }
-        ui.AddUI(asset, UIMatchType.Height, type, call);
+        ui.AddUI(GMAsset, UIMatchType.Width, UiType.Full, GMCallBack);
     }
 
     private void ModePanelCallBack(SceneObject instance, object?[]? args)
@@ -365,10 +327,10 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         var mode = instance.GetComponent<UIModeChoosePanel>();
         if (mode == null) { World.Log.Error("UIMainMenuPanelNew: '" + instance.Name + "' has no mode choice."); return; }
         mode.Init();
-        mode.ChangeToThePVEAdventure = _toAdventure;
-        mode.ChangeToThePVEArenaGame = _toArena;
-        mode.ChangeToThePVPLimit = _toLimit;
-        mode.ChangeToThePVPRound = _toRound;
+        mode.ChangeToThePVEAdventure = ChangeToThePVEAdventureMode;
+        mode.ChangeToThePVEArenaGame = ChangeToThePVEArenaGameMode;
+        mode.ChangeToThePVPLimit = ChangeToThePVPLimitMode;
+        mode.ChangeToThePVPRound = ChangeToThePVPRoundMode;
     }
 
     // The screens below are built later; their hand-over is wired once they exist.
@@ -383,20 +345,20 @@ public sealed partial class UIMainMenuPanelNew : UIBase
         var setting = instance.GetComponent<pkUISettingPanel>();
         if (setting == null) { World.Log.Error("UIMainMenuPanelNew: '" + instance.Name + "' has no settings screen."); return; }
         setting.Init();
-        setting.ReturnToLastState = _toModel;
+        setting.ReturnToLastState = ReturnToTheModel;
     }
     private void FaceCallBack(SceneObject instance, object?[]? args)
     {
         var face = instance.GetComponent<pkUIFacePanel>();
         if (face == null) { World.Log.Error("UIMainMenuPanelNew: '" + instance.Name + "' has no profile pop-up."); return; }
-        if (instance.GetComponent<ChangeName>() is { } names) names.ReFlashTopName = _changeName;
+        if (instance.GetComponent<ChangeName>() is { } names) names.ReFlashTopName = ChangePlayerName;
         face.Init();
     }
     private void GMCallBack(SceneObject instance, object?[]? args)
     {
-        if (instance.GetComponent<Vantrel.DevTools.pkUIGMPanel>() is { } gm) gm.ReflashMainTopPlayerDate = _refreshData;
+        if (instance.GetComponent<Vantrel.DevTools.pkUIGMPanel>() is { } gm) gm.ReflashMainTopPlayerDate = RefreshShowPlayerData;
     }
 
     /// <summary>The return-to-modes action the settings screen runs when it closes.</summary>
-    public Action ReturnToModelAction => _toModel;
+    public Action ReturnToModelAction => ReturnToTheModel;
 }

@@ -40,34 +40,20 @@ public sealed class UIModeChoosePanel : UIBase
     public (bool Ready, int Seconds)? RewardCenterDate { get; private set; }
     public Action? ChangeToThePVEArenaGame, ChangeToThePVEAdventure, ChangeToThePVPLimit, ChangeToThePVPRound;
 
-    private readonly Action _initText, _arena, _adventure, _rush, _round, _reward, _tipAdventure, _tipRound, _tipRush;
     private readonly Action[] _unlockDone = new Action[3];
-    private readonly PrefabCallback _mapArena, _mapAdventure, _menuRush, _menuRound, _tipCallBack;
+    private readonly PrefabCallback _mapArena, _mapAdventure, _menuRush, _menuRound;
     private readonly PrefabCallback _rewardMade, _signInMade, _wheelMade;
-    private readonly Action _refreshBadge, _comingSoon;
 
     public UIModeChoosePanel()
     {
-        _initText = InitText;
-        _arena = BtnClickPVEArena;
-        _adventure = BtnClickAdventure;
-        _rush = BtnClickPVPTimeLimit;
-        _round = BtnClickPVPRound;
-        _reward = BtnClickRewardCenter;
-        _tipAdventure = CreatCommonTipsPaneladventure;
-        _tipRound = CreatCommonTipsPanelround;
-        _tipRush = CreatCommonTipsPanelrush;
         for (int i = 0; i < 3; i++) { int k = i; _unlockDone[i] = () => UnlockFaded(k); }
         _mapArena = (o, a) => MapCallBack(o, NowPveNewMode.Arena);
         _mapAdventure = (o, a) => MapCallBack(o, NowPveNewMode.Adventure);
         _menuRush = (o, a) => ArenaMenuCallBack(o, MainMenuType.PVPLimit);
         _menuRound = (o, a) => ArenaMenuCallBack(o, MainMenuType.PVPRound);
-        _tipCallBack = TipCallBack;
         _rewardMade = (o, a) => RewardCenterCallBack(o, signIn: false);
         _signInMade = (o, a) => RewardCenterCallBack(o, signIn: true);
         _wheelMade = (o, a) => o.GetComponent<UILuckyWheelPanel>()?.Init();
-        _refreshBadge = ReFlashModelPanel;
-        _comingSoon = BtnClickComingSoon;
     }
 
     protected override void OnCreate()
@@ -96,16 +82,16 @@ public sealed class UIModeChoosePanel : UIBase
             LockIcons[i] ??= Widget("Lock_" + (i + 1) + "Lock");
         }
         if (Sharks.Count == 0) Object.CollectInChildren(Sharks, includeInactive: true);
-        PVE_Arena?.GetComponent<Button>()?.Clicked.Add(_arena);
-        Btn_Adventure?.GetComponent<Button>()?.Clicked.Add(_adventure);
-        BtnPVP?.GetComponent<Button>()?.Clicked.Add(_rush);
-        BtnPVPRound?.GetComponent<Button>()?.Clicked.Add(_round);
-        BtnRewardCenter?.GetComponent<Button>()?.Clicked.Add(_reward);
-        Btn_ComingSoon?.GetComponent<Button>()?.Clicked.Add(_comingSoon);
+        PVE_Arena?.GetComponent<Button>()?.Clicked.Add(BtnClickPVEArena);
+        Btn_Adventure?.GetComponent<Button>()?.Clicked.Add(BtnClickAdventure);
+        BtnPVP?.GetComponent<Button>()?.Clicked.Add(BtnClickPVPTimeLimit);
+        BtnPVPRound?.GetComponent<Button>()?.Clicked.Add(BtnClickPVPRound);
+        BtnRewardCenter?.GetComponent<Button>()?.Clicked.Add(BtnClickRewardCenter);
+        Btn_ComingSoon?.GetComponent<Button>()?.Clicked.Add(BtnClickComingSoon);
         // The lock overlays catch the touch themselves, so a locked card never opens.
-        Locks[0]?.GetComponent<Button>()?.Clicked.Add(_tipAdventure);
-        Locks[1]?.GetComponent<Button>()?.Clicked.Add(_tipRound);
-        Locks[2]?.GetComponent<Button>()?.Clicked.Add(_tipRush);
+        Locks[0]?.GetComponent<Button>()?.Clicked.Add(CreatCommonTipsPaneladventure);
+        Locks[1]?.GetComponent<Button>()?.Clicked.Add(CreatCommonTipsPanelround);
+        Locks[2]?.GetComponent<Button>()?.Clicked.Add(CreatCommonTipsPanelrush);
     }
 
     private static SaveManager? Save => SaveManager.inst;
@@ -122,7 +108,7 @@ public sealed class UIModeChoosePanel : UIBase
     public new void Init()
     {
         InitText();
-        if (Save is { } save) save.ReFlashLanguages = _initText;
+        if (Save is { } save) save.ReFlashLanguages = InitText;
         var data = Save?.playerData;
         if (data != null)
         {
@@ -320,7 +306,7 @@ public sealed class UIModeChoosePanel : UIBase
         if (centre == null) { World.Log.Error("Mode choice: '" + instance.Name + "' has no reward centre."); return; }
         centre.Init();
         if (signIn) centre.ShowSignIn();
-        else centre.RefreshView = _refreshBadge;
+        else centre.RefreshView = ReFlashModelPanel;
     }
 
     /// <summary>The "Coming Soon!" card: the prize wheel.</summary>
@@ -343,7 +329,7 @@ public sealed class UIModeChoosePanel : UIBase
     private void LockTip(int mode)
     {
         Sound();
-        NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Width, UiType.Top, _tipCallBack, new object?[] { UnlockLevel(mode) });
+        NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Width, UiType.Top, TipCallBack, new object?[] { UnlockLevel(mode) });
     }
 
     private void TipCallBack(SceneObject instance, object?[]? args)
@@ -360,7 +346,7 @@ public sealed class UIModeChoosePanel : UIBase
 
     public override void Removed()
     {
-        if (Save is { } save && save.ReFlashLanguages == _initText) save.ReFlashLanguages = null;
+        if (Save is { } save && save.ReFlashLanguages == InitText) save.ReFlashLanguages = null;
         CancelCall(BadgeCall);
     }
 }

@@ -24,18 +24,6 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
     public bool IsWaitingForVideo { get; private set; }
 
     private bool _started;
-    private readonly Action _free, _close, _retry;
-    private readonly Action<bool> _adsCall;
-    private readonly PrefabCallback _flashCallBack;
-
-    public UINoLifePanelNew()
-    {
-        _free = BtnFree_Click;
-        _close = BtnClose_Click;
-        _adsCall = ShowAdsCall;
-        _retry = EnterRetry;
-        _flashCallBack = FlashCallBack;
-    }
 
     protected override void OnCreate()
     {
@@ -48,8 +36,8 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
 
     protected override void OnFirstTick()
     {
-        Btn_Close?.GetComponent<Button>()?.Clicked.Add(_close);
-        Btn_RV?.GetComponent<Button>()?.Clicked.Add(_free);
+        Btn_Close?.GetComponent<Button>()?.Clicked.Add(BtnClose_Click);
+        Btn_RV?.GetComponent<Button>()?.Clicked.Add(BtnFree_Click);
     }
 
     /// <summary>
@@ -102,7 +90,7 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
         var ads = AdsLogic.Instance;
         if (ads == null) { World.Log.Error("Lives: no ad flow; the free start is not offered."); return; }
         IsWaitingForVideo = true;
-        ads.ShowAds(EAdsSourceType.PVE_NoEnergy, AdsLogic.EAdsType.RV, _adsCall);
+        ads.ShowAds(EAdsSourceType.PVE_NoEnergy, AdsLogic.EAdsType.RV, ShowAdsCall);
         GameDotting.Instance?.SetAttributionDotting(EAttributionDottingType.click_watch_video_in_no_life, new Dictionary<string, string>());
     }
 
@@ -145,14 +133,14 @@ public sealed class UINoLifePanelNew : Singleton<UINoLifePanelNew>
         var ui = NewUIManager.Instance;
         if (ui == null) { GameMain.Instance?.ChangeState(EGameStateType.BattleRetry); return; }
         ui.RemvoeCurFullRootUI();
-        ui.AddUI(FlashAsset, ui.Object, null, UiType.Top, _flashCallBack);
+        ui.AddUI(FlashAsset, ui.Object, null, UiType.Top, FlashCallBack);
     }
 
     private void FlashCallBack(SceneObject instance, object?[]? args)
     {
         var flash = instance.GetComponent<UICutscenesPanel>();
         if (flash == null) { EnterRetry(); return; }
-        flash.InitToStart(_retry, 1.5f, 1f);
+        flash.InitToStart(EnterRetry, 1.5f, 1f);
     }
 
     private static void EnterRetry() => GameMain.Instance?.ChangeState(EGameStateType.BattleRetry);

@@ -38,11 +38,7 @@ public abstract class UIPVEBase : UIPanel
     /// <summary>Openings of this instance so far.</summary>
     public int InitCount;
 
-    private readonly Action<WindInfo> _wind;
-    private readonly Action<PlayerBattleDataBase> _hit, _settle;
-    private readonly PrefabCallback _stripMade, _windMade, _scoreMade, _pauseMade, _flashMade, _resultMade;
-    private readonly Action _openResult;
-    private readonly Action<PointerInfo> _cancel, _leaveCancel, _pause;
+    private readonly Action<PointerInfo> _leaveCancel, _pause;
     /// <summary>False once the pause button and the cancel zone are put away together.</summary>
     private bool _controlsShown = true;
     /// <summary>Fingers (one bit each) that already lay on the cancel zone when it appeared.</summary>
@@ -50,17 +46,6 @@ public abstract class UIPVEBase : UIPanel
 
     protected UIPVEBase()
     {
-        _wind = CreatImgWind;
-        _hit = ReflashLevelData;
-        _settle = GameOver;
-        _stripMade = OnStripMade;
-        _windMade = OnWindMade;
-        _scoreMade = OnScoreMade;
-        _pauseMade = OnPauseMade;
-        _flashMade = OnFlashMade;
-        _resultMade = OnResultMade;
-        _openResult = OpenResult;
-        _cancel = OnCancelEnter;
         _leaveCancel = p => _fingersUnderZone &= ~FingerBit(p.FingerId);
         _pause = _ => OpenPause();
     }
@@ -79,7 +64,7 @@ public abstract class UIPVEBase : UIPanel
         if (CannelShoot != null)
         {
             var events = PointerEvents.Of(CannelShoot);
-            events.Enter.Add(_cancel);
+            events.Enter.Add(OnCancelEnter);
             events.Exit.Add(_leaveCancel);
         }
         if (BtnReturnMenu != null) PointerEvents.Of(BtnReturnMenu).Click.Add(_pause);
@@ -142,9 +127,9 @@ public abstract class UIPVEBase : UIPanel
             World.Log.Error(GetType().Name + ": the running battle is not a " + type + " mode; the HUD is not bound.");
             return;
         }
-        mode.RegisterChangeWindUI(_wind);
-        mode.RegisterHitRingUI(_hit);
-        mode.RegisterGameSettlementUI(_settle);
+        mode.RegisterChangeWindUI(CreatImgWind);
+        mode.RegisterHitRingUI(ReflashLevelData);
+        mode.RegisterGameSettlementUI(GameOver);
     }
 
     /// <summary>Asks for the strip; called by the subclass after its own hooks are registered.</summary>
@@ -152,7 +137,7 @@ public abstract class UIPVEBase : UIPanel
     {
         mPveMission = null;
         if (!HasPanel(StripAsset)) return;
-        NewUIManager.Instance?.AddUI(StripAsset, Object, UiType.Cell, _stripMade, null);
+        NewUIManager.Instance?.AddUI(StripAsset, Object, UiType.Cell, OnStripMade, null);
     }
 
     private void OnStripMade(SceneObject strip, object?[]? args)
@@ -172,7 +157,7 @@ public abstract class UIPVEBase : UIPanel
     {
         if (wind.mWindForce == 0f) return;
         if (Imgwind != null && !IsGone(Imgwind) && Imgwind.Object.ActiveInHierarchy) { Imgwind.Init(wind); return; }
-        if (HasPanel(WindAsset)) NewUIManager.Instance?.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { wind });
+        if (HasPanel(WindAsset)) NewUIManager.Instance?.AddUI(WindAsset, Object, UiType.Cell, OnWindMade, new object?[] { wind });
     }
 
     private void OnWindMade(SceneObject o, object?[]? args)
@@ -194,7 +179,7 @@ public abstract class UIPVEBase : UIPanel
             case PB_pveZombieData z: mZombieData = z; ring = z.mCurRing; break;
             default: return;
         }
-        if (HasPanel(ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { ring });
+        if (HasPanel(ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, OnScoreMade, new object?[] { ring });
         mPveMission?.ReflashLevelInfo(record);
     }
 
@@ -227,14 +212,14 @@ public abstract class UIPVEBase : UIPanel
         var ui = NewUIManager.Instance;
         if (ui == null) { World.Log.Error(GetType().Name + ": no UI manager for the flash; the result is not shown."); return; }
         if (!HasPanel(FlashAsset)) { OpenResult(); return; }
-        ui.AddUI(FlashAsset, ui.Object, (SceneObject?)null, UiType.Cell, _flashMade, null);
+        ui.AddUI(FlashAsset, ui.Object, (SceneObject?)null, UiType.Cell, OnFlashMade, null);
     }
 
     private void OnFlashMade(SceneObject o, object?[]? args)
     {
         var flash = o.GetComponent<UICutscenesPanel>();
         if (flash == null) { OpenResult(); return; }
-        flash.InitToStart(_openResult, FlashSeconds, 1f);
+        flash.InitToStart(OpenResult, FlashSeconds, 1f);
     }
 
     private void OpenResult()
@@ -244,7 +229,7 @@ public abstract class UIPVEBase : UIPanel
             World.Log.Info(GetType().Name + ": the stage result screen is not built yet; none opens.");
             return;
         }
-        NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, _resultMade, null);
+        NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, OnResultMade, null);
     }
 
     private void OnResultMade(SceneObject o, object?[]? args)
@@ -261,7 +246,7 @@ public abstract class UIPVEBase : UIPanel
     {
         if (GameMain.Instance?.CurGameStateType != EGameStateType.Gameing) return;
         PlayButtonSound();
-        if (HasPanel(PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, UIMatchType.Width, UiType.Top, _pauseMade, null);
+        if (HasPanel(PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, UIMatchType.Width, UiType.Top, OnPauseMade, null);
     }
 
     private void OnPauseMade(SceneObject o, object?[]? args) => o.GetComponent<UIPausePanel>()?.Init();

@@ -32,11 +32,8 @@ public sealed class UIPVEChallengePanel : UIBase
     /// </summary>
     public const float BottomRoom = 440f;
 
-    [ThreadStatic] private static UIPVEChallengePanel? _inst;
-
     /// <summary>The map made last in the running world.</summary>
-    public static UIPVEChallengePanel? inst =>
-        _inst != null && !IsGone(_inst) && ReferenceEquals(_inst.World, World.Current) ? _inst : null;
+    public static UIPVEChallengePanel? inst => ServiceSlots.Current<UIPVEChallengePanel>();
 
     public NowPveNewMode NewMode;
     public SceneObject? CantClickPanel, AreanModeBG, AdventureModeBG, PlayerFace, PlayerFace_2;
@@ -56,21 +53,17 @@ public sealed class UIPVEChallengePanel : UIBase
     public (int Page, int Slot) NowPlayerPos;
     public int tempPlayerLevel;
 
-    private readonly Action<Vector2> _checkMapChanged;
-    private readonly PrefabCallback _creatMapCallBack;
     private readonly object?[][] _pageArgs = new object?[PageCount + 1][];
     private bool _opening;
 
     public UIPVEChallengePanel()
     {
-        _checkMapChanged = CheckMapChanged;
-        _creatMapCallBack = CreatMapCallBack;
         for (int i = 0; i <= PageCount; i++) _pageArgs[i] = new object?[] { i };
     }
 
     protected override void OnCreate()
     {
-        _inst = this;
+        World.Slots.Put(this);
         CantClickPanel ??= Widget(nameof(CantClickPanel));
         AreanModeBG ??= Widget(nameof(AreanModeBG));
         AdventureModeBG ??= Widget(nameof(AdventureModeBG));
@@ -140,7 +133,7 @@ public sealed class UIPVEChallengePanel : UIBase
         AdventureModeBG?.SetActive(!arena);
 
         TempScrollData = ContentY;
-        ScrollView?.ValueChanged.Add(_checkMapChanged);
+        ScrollView?.ValueChanged.Add(CheckMapChanged);
 
         var face = data == null ? null : PoolManager.Instance.GetSprite("Face", data.Face.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (ImgPlayerFace != null && ImgPlayerFace.Sprite == null) ImgPlayerFace.Sprite = face;
@@ -177,7 +170,7 @@ public sealed class UIPVEChallengePanel : UIBase
         if (ui == null || content == null) { World.Log.Error("UIPVEChallengePanel: no UI manager or content; page " + index + " not loaded."); return; }
         // Recorded at once, so a second request for the same page while it loads is ignored.
         MapDic[index] = null!;
-        ui.AddUI(PageAsset(NewMode, index), content, Object, UiType.Cell, _creatMapCallBack, _pageArgs[index]);
+        ui.AddUI(PageAsset(NewMode, index), content, Object, UiType.Cell, CreatMapCallBack, _pageArgs[index]);
     }
 
     public static string PageAsset(NowPveNewMode mode, int index) =>

@@ -33,17 +33,7 @@ public sealed class UIPVEMapPointNew : UIPanel
     /// <summary>The page this point was set up by.</summary>
     public UIPVEMapNew? Page;
 
-    private readonly PrefabCallback _briefingCallBack;
-    private readonly PrefabCallback _starEffectCallBack;
-    private readonly PrefabCallback _arrivalCallBack;
     private Button? _button;
-
-    public UIPVEMapPointNew()
-    {
-        _briefingCallBack = BriefingCallBack;
-        _starEffectCallBack = StarEffectCallBack;
-        _arrivalCallBack = ArrivalCallBack;
-    }
 
     protected override void OnCreate()
     {
@@ -179,7 +169,7 @@ public sealed class UIPVEMapPointNew : UIPanel
     private void FaceArrived()
     {
         if (IsGone(this)) return;
-        PoolManager.Instance.GetPrefab(ArrivalEffect, Object, PrefabType.Effect, _arrivalCallBack, null);
+        PoolManager.Instance.GetPrefab(ArrivalEffect, Object, PrefabType.Effect, ArrivalCallBack, null);
         AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_seUnlockLevel);
         CallLater(nameof(SetPointOpenSprite), 1f);
         CallLater(nameof(GoToTheNextLevel), 1f);
@@ -216,7 +206,7 @@ public sealed class UIPVEMapPointNew : UIPanel
         if (IsGone(this)) return;
         var img = StarArr[k - 1];
         if (img != null) img.Sprite = FullStar;
-        PoolManager.Instance.GetPrefab(NewStarEffect, Object, PrefabType.Effect, _starEffectCallBack, new object?[] { k });
+        PoolManager.Instance.GetPrefab(NewStarEffect, Object, PrefabType.Effect, StarEffectCallBack, new object?[] { k });
     }
 
     private void StarEffectCallBack(SceneObject effect, object?[]? args)
@@ -250,7 +240,7 @@ public sealed class UIPVEMapPointNew : UIPanel
         }
         // Set first: an idle loader calls back inside AddUI.
         _pendingStage = stage;
-        ui.AddUI(BriefingAsset, UIMatchType.Width, UiType.Top, _briefingCallBack, null);
+        ui.AddUI(BriefingAsset, UIMatchType.Width, UiType.Top, BriefingCallBack, null);
     }
 
     private NewStageData? _pendingStage;

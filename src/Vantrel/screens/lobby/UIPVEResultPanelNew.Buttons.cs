@@ -58,7 +58,7 @@ public sealed partial class UIPVEResultPanelNew
             // With a life the flash covers the way back into the stage; the tap is used up.
             // With none the out-of-lives panel opens, and Retry stays available after it closes.
             if (player != null && player.NowHP > 0) _answered = true;
-            UIPVEShowMissionDataPanel.StartStage(EGameStateType.BattleRetry, _flashCallBack, UIPVEShowMissionDataPanel.NoLifeCallBack);
+            UIPVEShowMissionDataPanel.StartStage(EGameStateType.BattleRetry, FlashCallBack, UIPVEShowMissionDataPanel.NoLifeCallBack);
         }
     }
 
@@ -92,7 +92,7 @@ public sealed partial class UIPVEResultPanelNew
     }
 
     private void FlashCallBack(SceneObject obj, object?[]? args) =>
-        obj.GetComponent<UICutscenesPanel>()?.InitToStart(_retryBattle, 1.5f, 1f);
+        obj.GetComponent<UICutscenesPanel>()?.InitToStart(RetryBattle, 1.5f, 1f);
 
     private void RetryBattle()
     {

@@ -43,20 +43,6 @@ public sealed partial class UIPVEResultPanelNew : Singleton<UIPVEResultPanelNew>
     // One button tap per opening leads away; a second tap (or a tap on another button) is
     // ignored, so the prize is paid once and one life at most is spent on Retry.
     private bool _answered;
-    private readonly PrefabCallback _starEffectCallBack;
-    private readonly PrefabCallback _flashCallBack;
-    private readonly Action _battleFinish;
-    private readonly Action _retryBattle;
-    private readonly Action _showStarsAction;
-
-    public UIPVEResultPanelNew()
-    {
-        _starEffectCallBack = StarEffectCallBack;
-        _flashCallBack = FlashCallBack;
-        _battleFinish = BattleFinish;
-        _retryBattle = RetryBattle;
-        _showStarsAction = ShowStars;
-    }
 
     protected override void OnCreate()
     {
@@ -216,12 +202,12 @@ public sealed partial class UIPVEResultPanelNew : Singleton<UIPVEResultPanelNew>
         var t = Object.Transform;
         t.KillTweens();
         t.LocalScale = OrgPos;
-        t.ScaleYTo(1f, 0.2f).OnDone(_battleFinish);
+        t.ScaleYTo(1f, 0.2f).OnDone(BattleFinish);
         if (success)
         {
             Pop(Btn_SuccessMenu, 1f, 0.5f, 3f, null);
             Pop(Btn_Next, 0.7f, 0.2f, 3f, null);
-            Pop(Btn_RVDouble, 1f, 0.2f, 0.5f, _showStarsAction);
+            Pop(Btn_RVDouble, 1f, 0.2f, 0.5f, ShowStars);
         }
         else
         {
@@ -260,7 +246,7 @@ public sealed partial class UIPVEResultPanelNew : Singleton<UIPVEResultPanelNew>
     {
         var star = ThreePoints[i];
         if (star == null) return;
-        PoolManager.Instance.GetPrefab(StarEffect, star.Object, PrefabType.Effect, _starEffectCallBack, StarArgs[i]);
+        PoolManager.Instance.GetPrefab(StarEffect, star.Object, PrefabType.Effect, StarEffectCallBack, StarArgs[i]);
     }
 
     private void StarEffectCallBack(SceneObject effect, object?[]? args)

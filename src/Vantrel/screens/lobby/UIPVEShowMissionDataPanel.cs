@@ -36,18 +36,6 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
     // Set by the first tap on Play or Close of an opening: later taps of that opening do nothing,
     // so a quick double tap on Play spends one life and starts one battle.
     private bool _leaving;
-    private readonly PrefabCallback _flashCallBack;
-    private readonly PrefabCallback _noLifeCallBack;
-    private readonly Action _startBattle;
-    private readonly Action _closeSelf;
-
-    public UIPVEShowMissionDataPanel()
-    {
-        _flashCallBack = FlashCallBack;
-        _noLifeCallBack = NoLifeCallBack;
-        _startBattle = StartBattle;
-        _closeSelf = CloseSelf;
-    }
 
     protected override void OnCreate()
     {
@@ -186,7 +174,7 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
         _leaving = true;
         if (ThisPanel == null) { CloseSelf(); return; }
         ThisPanel.Transform.KillTweens();
-        ThisPanel.Transform.ScaleTo(SmallScale, PopSeconds).OnDone(_closeSelf);
+        ThisPanel.Transform.ScaleTo(SmallScale, PopSeconds).OnDone(CloseSelf);
     }
 
     private void CloseSelf()
@@ -196,7 +184,7 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
     }
 
     /// <summary>One life pays for the attempt; without one the out-of-lives panel opens instead.</summary>
-    public void OpenLevelState() => StartStage(EGameStateType.BattleResourceLoading, _flashCallBack, _noLifeCallBack);
+    public void OpenLevelState() => StartStage(EGameStateType.BattleResourceLoading, FlashCallBack, NoLifeCallBack);
 
     /// <summary>The starting rule shared with the stage result's Retry: spend a life and flash to <paramref name="state"/>'s action.</summary>
     internal static void StartStage(EGameStateType state, PrefabCallback flashCallBack, PrefabCallback noLifeCallBack)
@@ -219,7 +207,7 @@ public sealed class UIPVEShowMissionDataPanel : Singleton<UIPVEShowMissionDataPa
     }
 
     private void FlashCallBack(SceneObject obj, object?[]? args) =>
-        obj.GetComponent<UICutscenesPanel>()?.InitToStart(_startBattle, 1.5f, 1f);
+        obj.GetComponent<UICutscenesPanel>()?.InitToStart(StartBattle, 1.5f, 1f);
 
     private void StartBattle() => GameMain.Instance?.ChangeState(EGameStateType.BattleResourceLoading);
 

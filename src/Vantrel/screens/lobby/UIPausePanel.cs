@@ -12,14 +12,7 @@ public sealed class UIPausePanel : UIPanel
     public Label? TopInfo, MainInfo, Txt_Resume, Txt_LeaveGame;
     public SceneObject? Btn_Resume, Btn_LevelGame;
 
-    private readonly Action _resume, _leave;
     private bool _open;
-
-    public UIPausePanel()
-    {
-        _resume = Resume;
-        _leave = Leave;
-    }
 
     protected override void OnCreate()
     {
@@ -33,8 +26,8 @@ public sealed class UIPausePanel : UIPanel
 
     protected override void OnFirstTick()
     {
-        Btn_Resume?.GetComponent<Button>()?.Clicked.Add(_resume);
-        Btn_LevelGame?.GetComponent<Button>()?.Clicked.Add(_leave);
+        Btn_Resume?.GetComponent<Button>()?.Clicked.Add(Resume);
+        Btn_LevelGame?.GetComponent<Button>()?.Clicked.Add(Leave);
     }
 
     public void Init() => InitText();

@@ -47,12 +47,10 @@ public sealed class UISupplePanel : UIPanel
     /// <summary>True from <see cref="Init"/> until the answer has gone out.</summary>
     public bool IsShowing { get; private set; }
 
-    private readonly Action<bool> _answer;
     private readonly Action<PointerInfo> _watchTap, _closeTap;
 
     public UISupplePanel()
     {
-        _answer = GetResurrect;
         _watchTap = p => { LogTap(p); RequestVideo(); };
         _closeTap = p => { LogTap(p); Refuse(); };
     }
@@ -130,11 +128,11 @@ public sealed class UISupplePanel : UIPanel
         if (NowShopType == ShopType.Arrow)
         {
             AdsDotting.Attribution(EAttributionDottingType.click_watch_video_in_no_arrows);
-            AdsLogic.Request(EAdsSourceType.PVE_NoArrow, AdsLogic.EAdsType.RV, _answer);
+            AdsLogic.Request(EAdsSourceType.PVE_NoArrow, AdsLogic.EAdsType.RV, GetResurrect);
         }
         else
         {
-            AdsLogic.Request(EAdsSourceType.PVE_NoTime, AdsLogic.EAdsType.RV, _answer);
+            AdsLogic.Request(EAdsSourceType.PVE_NoTime, AdsLogic.EAdsType.RV, GetResurrect);
             AdsDotting.Attribution(EAttributionDottingType.click_watch_video_in_no_times);
         }
     }

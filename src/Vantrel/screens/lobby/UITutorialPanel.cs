@@ -40,24 +40,14 @@ public sealed class UITutorialPanel : UIPanel
 
     private bool _ended;
     private Vector2 _finishPlace;
-    private readonly Action<bool> _aim;
-    private readonly Action<WindInfo> _wind;
-    private readonly Action<PlayerBattleDataBase> _hit, _settle;
-    private readonly PrefabCallback _scoreMade, _windMade, _waitWindMade, _flashMade, _effectMade;
-    private readonly Action _modelEnd;
+    private readonly PrefabCallback _scoreMade, _windMade, _flashMade, _effectMade;
 
     public UITutorialPanel()
     {
-        _aim = ChangeTopInfo;
-        _wind = CreatWind;
-        _hit = CreatShootScore;
-        _settle = OpenFinishPanel;
         _scoreMade = (o, a) => { if (a is { Length: > 0 } && a[0] is int ring) o.GetComponent<UIScoreNew>()?.ShowScore(ring); };
         _windMade = (o, a) => { if (a is { Length: > 0 } && a[0] is WindInfo w) o.GetComponent<ImgWind>()?.Init(w); };
-        _waitWindMade = OnWaitWindMade;
-        _flashMade = (o, a) => o.GetComponent<UICutscenesPanel>()?.InitToStart(_modelEnd, 1.5f, 1f);
+        _flashMade = (o, a) => o.GetComponent<UICutscenesPanel>()?.InitToStart(ModelEnd, 1.5f, 1f);
         _effectMade = (o, a) => o.Transform.LocalPosition = new Vector3(0, 10, 0);
-        _modelEnd = ModelEnd;
     }
 
     protected override void OnCreate()
@@ -122,10 +112,10 @@ public sealed class UITutorialPanel : UIPanel
         if (mCurGameModel == null) World.Log.Error("UITutorialPanel: the running battle is not the tutorial; the overlay is not bound.");
         else
         {
-            mCurGameModel.RegisterFindTargetState(_aim);
-            mCurGameModel.RegisterChangeWindUI(_wind);
-            mCurGameModel.RegisterHitRingUI(_hit);
-            mCurGameModel.RegisterGameSettlementUI(_settle);
+            mCurGameModel.RegisterFindTargetState(ChangeTopInfo);
+            mCurGameModel.RegisterChangeWindUI(CreatWind);
+            mCurGameModel.RegisterHitRingUI(CreatShootScore);
+            mCurGameModel.RegisterGameSettlementUI(OpenFinishPanel);
         }
         OpenWeComeFightPanel();
         BtnCancel?.Object.SetActive(false);
@@ -216,7 +206,7 @@ public sealed class UITutorialPanel : UIPanel
         }
         if (wind.mWindForce == 0f) return;
         if (UIWaittingImgWind.Instance is { IsWindShowing: true } waiting && waiting.Object.ActiveInHierarchy) waiting.Init(wind);
-        else if (HasPanel("pkWaittingImgWind")) ui?.AddUI("pkWaittingImgWind", Object, UiType.Cell, _waitWindMade, new object?[] { wind });
+        else if (HasPanel("pkWaittingImgWind")) ui?.AddUI("pkWaittingImgWind", Object, UiType.Cell, OnWaitWindMade, new object?[] { wind });
         OpenInfoPanel();
     }
 

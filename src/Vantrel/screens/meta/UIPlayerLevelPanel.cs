@@ -42,22 +42,6 @@ public sealed class UIPlayerLevelPanel : UIBase
     public int ShownExp => playerNowExp;
     public int ShownLevel => playerNowLevel;
 
-    private readonly Action<int> _onFill;
-    private readonly Action _afterLevelFill, _afterEmpty, _arrowOut;
-    private readonly PrefabCallback _levelUpPanelCallBack;
-
-    public UIPlayerLevelPanel()
-    {
-        _onFill = FillUpdate;
-        _afterLevelFill = LevelUp;
-        _afterEmpty = AfterEmpty;
-        _arrowOut = ArrowOut;
-        _levelUpPanelCallBack = LevelUpPanelCallBack;
-        _stateChanged = StopChainForBattle;
-    }
-
-    private readonly ChangeGameStateEventHandler _stateChanged;
-
     // A save with far more experience than a level runs the chain for minutes; a battle must not
     // run under it (the chain would reopen the mode pop-up over the battle). What the chain has
     // reached is already stored, so the next opening of the bar goes on from there.
@@ -78,8 +62,8 @@ public sealed class UIPlayerLevelPanel : UIBase
     // Heard only while a level-up chain runs: a bar at rest listens to nothing.
     private void ListenWhileChaining(bool on)
     {
-        GameMain.ChangeGameStateEvent -= _stateChanged;
-        if (on) GameMain.ChangeGameStateEvent += _stateChanged;
+        GameMain.ChangeGameStateEvent -= StopChainForBattle;
+        if (on) GameMain.ChangeGameStateEvent += StopChainForBattle;
     }
 
     protected override void OnDestroyed() => ListenWhileChaining(false);
@@ -147,7 +131,7 @@ public sealed class UIPlayerLevelPanel : UIBase
         int target = playerNowExp + WillGetEXP;
         ListenWhileChaining(false);
         Record?.SetPlayerNowEXP(target);
-        _fill = World.Tweens.Value(playerNowExp, target, PlainFillSeconds, _onFill).LinkTo(this);
+        _fill = World.Tweens.Value(playerNowExp, target, PlainFillSeconds, FillUpdate).LinkTo(this);
     }
 
     private void LevelUpFill()
@@ -157,7 +141,7 @@ public sealed class UIPlayerLevelPanel : UIBase
         TempExp = WillGetEXP + playerNowExp - playerNowLevelMaxExp;
         _chainGoesOn = TempExp >= RowOf(GetNextLevel()).exp;
         if (_chainGoesOn) WillGetEXP = TempExp;
-        _fill = World.Tweens.Value(playerNowExp, playerNowLevelMaxExp, LevelFillSeconds, _onFill).OnDone(_afterLevelFill).LinkTo(this);
+        _fill = World.Tweens.Value(playerNowExp, playerNowLevelMaxExp, LevelFillSeconds, FillUpdate).OnDone(LevelUp).LinkTo(this);
     }
 
     private void LevelUp()
@@ -172,7 +156,7 @@ public sealed class UIPlayerLevelPanel : UIBase
         {
             if (_arrow.IsActive) _arrow.Kill();
             LevelUpArrow.Alpha = 0f;
-            _arrow = LevelUpArrow.FadeTo(1f, ArrowSeconds).OnDone(_arrowOut).LinkTo(this);
+            _arrow = LevelUpArrow.FadeTo(1f, ArrowSeconds).OnDone(ArrowOut).LinkTo(this);
         }
         CreatLevelUpPanel();
         AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiLevelUp);
@@ -180,7 +164,7 @@ public sealed class UIPlayerLevelPanel : UIBase
         _inStep = true;
         try { SetPlayerLevelUpReward(); }
         finally { _inStep = false; }
-        _fill = World.Tweens.Value(playerNowExp, 0, EmptySeconds, _onFill).OnDone(_afterEmpty).LinkTo(this);
+        _fill = World.Tweens.Value(playerNowExp, 0, EmptySeconds, FillUpdate).OnDone(AfterEmpty).LinkTo(this);
     }
 
     private void AfterEmpty()
@@ -192,7 +176,7 @@ public sealed class UIPlayerLevelPanel : UIBase
         int queued = _queuedExp;
         _queuedExp = 0;
         if (queued > 0) { Init(queued); return; }
-        _fill = World.Tweens.Value(0, TempExp, LevelFillSeconds, _onFill).LinkTo(this);
+        _fill = World.Tweens.Value(0, TempExp, LevelFillSeconds, FillUpdate).LinkTo(this);
     }
 
     private void ArrowOut()
@@ -262,7 +246,7 @@ public sealed class UIPlayerLevelPanel : UIBase
         if (LevelUpPanel != null && !IsGone(LevelUpPanel) && LevelUpPanel.IsShow) { LevelUpPanel.Init(); return; }
         var ui = NewUIManager.Instance;
         if (ui == null) { World.Log.Error("UIPlayerLevelPanel: no UI manager; the level-up pop-up is not shown."); return; }
-        ui.AddUI(LevelUpAsset, UIMatchType.Height, UiType.Top, _levelUpPanelCallBack);
+        ui.AddUI(LevelUpAsset, UIMatchType.Height, UiType.Top, LevelUpPanelCallBack);
     }
 
     private void LevelUpPanelCallBack(SceneObject instance, object?[]? args)

@@ -13,16 +13,6 @@ public sealed class UIPVPBigGoldCup : Component
     public Transform? TarGetPos;
     public Action? DoAction;
 
-    private readonly Action _sparkle, _return;
-    private readonly PrefabCallback _sparkleMade;
-
-    public UIPVPBigGoldCup()
-    {
-        _sparkle = Sparkle;
-        _return = ReturnSelf;
-        _sparkleMade = OnSparkleMade;
-    }
-
     public void Init(Transform target)
     {
         Reflash();
@@ -43,15 +33,15 @@ public sealed class UIPVPBigGoldCup : Component
             .ThenWait(0.5f)
             .Then(t.MoveTo(target.Position, 1f))
             .At(0.7f, t.ScaleTo(0.2f, 1.2f))
-            .CallAt(1.9f, _sparkle)
-            .CallAt(2.0f, _return);
+            .CallAt(1.9f, Sparkle)
+            .CallAt(2.0f, ReturnSelf);
     }
 
     private void Sparkle()
     {
         if (TarGetPos == null || !World.Resources.HasTemplate("Prefabs/Effect/" + StarEffect)) return;
         var hud = UIPVPRoundFightPanelNew.instance;
-        PoolManager.Instance.GetPrefab(StarEffect, hud?.Object, PrefabType.Effect, _sparkleMade);
+        PoolManager.Instance.GetPrefab(StarEffect, hud?.Object, PrefabType.Effect, OnSparkleMade);
     }
 
     private void OnSparkleMade(SceneObject o, object?[]? args)

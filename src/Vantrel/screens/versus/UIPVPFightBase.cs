@@ -26,13 +26,10 @@ public abstract class UIPVPFightBase : UIPanel
     public ImgWind? mPrefabsImgWind;
     public bool IsShootCannel;
 
-    private readonly PrefabCallback _windMade, _scoreMade;
     private readonly Action<PointerInfo> _enter, _exit;
 
     protected UIPVPFightBase()
     {
-        _windMade = UIImgWindDataCallBack;
-        _scoreMade = UIImgScoreCallBack;
         _enter = _ => BtnSC_OnEnter();
         _exit = _ => BtnSC_OnExit();
     }
@@ -108,7 +105,7 @@ public abstract class UIPVPFightBase : UIPanel
         if (ui == null) return;
         if (mPrefabsImgWind != null && mPrefabsImgWind.Object != null) ui.RemoveUI(mPrefabsImgWind.Object);
         mPrefabsImgWind = null;
-        if (HasPanel(WindAsset)) ui.AddUI(WindAsset, Object, UiType.Cell, _windMade, new object?[] { info });
+        if (HasPanel(WindAsset)) ui.AddUI(WindAsset, Object, UiType.Cell, UIImgWindDataCallBack, new object?[] { info });
     }
 
     private void UIImgWindDataCallBack(SceneObject o, object?[]? args)
@@ -126,7 +123,7 @@ public abstract class UIPVPFightBase : UIPanel
 
     public void CreatShootScore(int score)
     {
-        if (HasPanel(ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, _scoreMade, new object?[] { score });
+        if (HasPanel(ScoreAsset)) NewUIManager.Instance?.AddUI(ScoreAsset, Object, UiType.Top, UIImgScoreCallBack, new object?[] { score });
     }
 
     private void UIImgScoreCallBack(SceneObject o, object?[]? args)

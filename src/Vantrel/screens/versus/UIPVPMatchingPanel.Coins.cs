@@ -33,7 +33,7 @@ public sealed partial class UIPVPMatchingPanel
     private void Coin(UiRect? from, UiRect? to)
     {
         if (from == null || to == null) return;
-        NewUIManager.Instance?.AddUI(CoinAsset, Object, UiType.Cell, _coinMade, new object?[] { from.Object, to.Object });
+        NewUIManager.Instance?.AddUI(CoinAsset, Object, UiType.Cell, CoinMade, new object?[] { from.Object, to.Object });
     }
 
     private void CoinMade(SceneObject coin, object?[]? args)

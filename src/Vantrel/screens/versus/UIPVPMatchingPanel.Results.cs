@@ -123,7 +123,7 @@ public sealed partial class UIPVPMatchingPanel
         var ads = AdsLogic.Instance;
         if (ads == null) { Log.Warning("Matching: no ad facade; no bonus video."); return; }
         _bonusAsked = true;
-        ads.ShowAds(source.Value, AdsLogic.EAdsType.RV, _rvReward);
+        ads.ShowAds(source.Value, AdsLogic.EAdsType.RV, RvCoinReward);
     }
 
     private bool _bonusAsked, _bonusPaid;

@@ -42,22 +42,13 @@ public sealed partial class UIPVPMatchingPanel : UIPanel
 
     private bool _searching;
     private bool _charged, _paid;
-    private readonly Action _faceFinishRoll, _cutIn, _toLobby;
-    private readonly Action<SceneObject> _clipMade;
-    private readonly Action<bool> _rvReward;
-    private readonly PrefabCallback _coinMade, _flashMade;
+    private readonly Action _toLobby;
     private readonly Action<int> _setCoin1, _setCoin2, _setTotal;
     private readonly Action[] _dotAt = new Action[3];
 
     public UIPVPMatchingPanel()
     {
-        _faceFinishRoll = FaceFinishRoll;
-        _cutIn = StartBattleState;
         _toLobby = () => GameMain.Instance?.ChangeState(EGameStateType.Lobby);
-        _clipMade = ClipMade;
-        _rvReward = RvCoinReward;
-        _coinMade = CoinMade;
-        _flashMade = FlashMade;
         _setCoin1 = v => SetNum(Coin_1, v);
         _setCoin2 = v => SetNum(Coin_2, v);
         _setTotal = v => SetNum(TotalCoin, v);
@@ -207,7 +198,7 @@ public sealed partial class UIPVPMatchingPanel : UIPanel
             k.AnchorXTo(120f, 0.1f).Eased(Ease.InOutBack).OnDone(() => k.AnchorXTo(200f, 0.5f));
         }
         if (EnemyFaceParent != null)
-            EnemyFaceParent.AnchorYTo(FaceStripEnd, 5f).Delayed(1f).Eased(Ease.OutQuart).OnDone(_faceFinishRoll);
+            EnemyFaceParent.AnchorYTo(FaceStripEnd, 5f).Delayed(1f).Eased(Ease.OutQuart).OnDone(FaceFinishRoll);
         else CallLater(nameof(FaceFinishRoll), 6f);
         CallLater(nameof(PointStartRoll), 1f);
     }
@@ -220,7 +211,7 @@ public sealed partial class UIPVPMatchingPanel : UIPanel
         q.Looped(-1);
         PointQueue = q;
         _searching = true;
-        AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiMultiSearching, isLoop: true, _clipMade);
+        AudioManager.inst?.CreateAudio(AudioEnum.pkaudio_uiMultiSearching, isLoop: true, ClipMade);
     }
 
     private void ClipMade(SceneObject clip)
@@ -275,7 +266,7 @@ public sealed partial class UIPVPMatchingPanel : UIPanel
     public void StartGame()
     {
         var ui = NewUIManager.Instance;
-        if (ui != null) ui.AddUI(FlashAsset, ui.Object, null, UiType.Top, _flashMade);
+        if (ui != null) ui.AddUI(FlashAsset, ui.Object, null, UiType.Top, FlashMade);
         var arena = Arena;
         var player = SaveManager.inst?.playerData;
         GameDotting.Instance?.SetDotting(EGameDottingType.BeginGamePVP,
@@ -286,7 +277,7 @@ public sealed partial class UIPVPMatchingPanel : UIPanel
     }
 
     private void FlashMade(SceneObject obj, object?[]? args) =>
-        obj.GetComponent<UICutscenesPanel>()?.InitToStart(_cutIn, 1.5f, 1f);
+        obj.GetComponent<UICutscenesPanel>()?.InitToStart(StartBattleState, 1.5f, 1f);
 
     private void StartBattleState() => GameMain.Instance?.ChangeState(EGameStateType.BattleResourceLoading);
 

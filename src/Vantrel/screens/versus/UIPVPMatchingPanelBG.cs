@@ -21,15 +21,6 @@ public sealed class UIMatchingPanelBG : UIPanel
     public UIPVPMatchingPanel? MatchingPanel;
     public Image? BG, Logo;
 
-    private readonly PrefabCallback _matchingCallBack;
-    private readonly Action _closeSelf;
-
-    public UIMatchingPanelBG()
-    {
-        _matchingCallBack = PVPMathcingCallBack;
-        _closeSelf = CloseSelf;
-    }
-
     /// <summary>The background asset of an arena id; none for an id outside the table.</summary>
     public static string? BackgroundOf(int arenaId) => arenaId switch
     {
@@ -46,7 +37,7 @@ public sealed class UIMatchingPanelBG : UIPanel
         BtnBack ??= Widget(nameof(BtnBack));
         BG ??= Widget<Image>(nameof(BG));
         Logo ??= Widget<Image>(nameof(Logo));
-        BtnBack?.GetComponent<Button>()?.Clicked.Add(_closeSelf);
+        BtnBack?.GetComponent<Button>()?.Clicked.Add(CloseSelf);
     }
 
     /// <summary>Opens the matching screen in <paramref name="GameMode"/>; <paramref name="IsShowReturn"/> false hides the back button for 3 s.</summary>
@@ -57,7 +48,7 @@ public sealed class UIMatchingPanelBG : UIPanel
         CancelCall(nameof(CantClick));
         BtnBack?.SetActive(true);
         MatchingPanel = null;
-        NewUIManager.Instance?.AddUI(MatchingAsset, Object, Object, UiType.Top, _matchingCallBack, new object?[] { GameMode, IsFree });
+        NewUIManager.Instance?.AddUI(MatchingAsset, Object, Object, UiType.Top, PVPMathcingCallBack, new object?[] { GameMode, IsFree });
         if (!IsShowReturn)
         {
             BtnBack?.SetActive(false);

@@ -26,7 +26,7 @@ public sealed partial class UIPVPMenuPanel
         {
             int money = SaveManager.inst?.playerData?.PlayerMoney ?? 0;
             if (money < row.entryFee)
-                NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Width, UiType.Top, _tipCallBack);
+                NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Width, UiType.Top, CommonPanelCallBack);
             else ReFlashBG(false);
         }
     }
@@ -40,7 +40,7 @@ public sealed partial class UIPVPMenuPanel
         if (ads == null) { Log.Warning("Arena menu: no ad facade; the free entry is not offered."); return; }
         // One video per press: a second tap before the answer asks for no second one.
         _adAsked = true;
-        ads.ShowAds(EAdsSourceType.PVP_NoMoneyEntrance, AdsLogic.EAdsType.RV, _reward);
+        ads.ShowAds(EAdsSourceType.PVP_NoMoneyEntrance, AdsLogic.EAdsType.RV, Reward);
     }
 
     /// <summary>The free-entry video's end: a watched one enters without charge, else the arena is only selected.</summary>
@@ -62,7 +62,7 @@ public sealed partial class UIPVPMenuPanel
         if (asset == null || ui == null) return;
         _bgRequested = true;
         _bg = null;
-        ui.AddUI(asset, UIMatchType.Height, UiType.Top, _bgCallBack, new object?[] { IsFree });
+        ui.AddUI(asset, UIMatchType.Height, UiType.Top, BGCallBack, new object?[] { IsFree });
     }
 
     private void BGCallBack(SceneObject obj, object?[]? args)

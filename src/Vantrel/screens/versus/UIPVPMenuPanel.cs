@@ -46,10 +46,8 @@ public sealed partial class UIPVPMenuPanel : UIBase
 
     private readonly List<SceneObject> _pool = new();
     private readonly List<PvpFieldData> _rows = new();
-    private readonly Action<PointerInfo> _choose, _begin, _end, _rule, _ruleBack, _video;
+    private readonly Action<PointerInfo> _choose, _rule, _ruleBack, _video;
     private readonly Action _left, _right, _slid;
-    private readonly Action<bool> _reward;
-    private readonly PrefabCallback _bgCallBack, _tipCallBack;
     // An entry runs from the background's request until that background closes again: taps in
     // between (a quick double tap, a tap while it loads) open no second search and charge nothing twice.
     private bool _bgRequested;
@@ -58,17 +56,12 @@ public sealed partial class UIPVPMenuPanel : UIBase
     public UIPVPMenuPanel()
     {
         _choose = _ => BtnPVPMapChooseClick();
-        _begin = BegainMove;
-        _end = EndMove;
         _rule = _ => BtnRuleClick();
         _ruleBack = _ => BtnRuleBackClick();
         _video = _ => BtnWatchVideoClick();
         _left = () => BtnClick(Btn_Left);
         _right = () => BtnClick(Btn_Right);
         _slid = () => moving = false;
-        _reward = Reward;
-        _bgCallBack = BGCallBack;
-        _tipCallBack = CommonPanelCallBack;
     }
 
     protected override void OnCreate()
@@ -142,8 +135,8 @@ public sealed partial class UIPVPMenuPanel : UIBase
             if (Widget(card, "ImgBG") is { } bg)
             {
                 var face = PointerEvents.Of(bg);
-                face.BeginDrag.Add(_begin);
-                face.EndDrag.Add(_end);
+                face.BeginDrag.Add(BegainMove);
+                face.EndDrag.Add(EndMove);
             }
             AddClick(card, "ImgBG/BtnRule", _rule);
             AddClick(card, "ImgBG/ImgRule/BtnRuleBack", _ruleBack);

@@ -28,18 +28,6 @@ public abstract class UIPVPResultBase : UIPanel
     /// <summary>Closings started by this opening; a second tap or the timed close after a tap do nothing.</summary>
     public bool IsClosing { get; protected set; }
 
-    private readonly PrefabCallback _flashMade, _bgMade, _rateMade;
-    private readonly Action _atPeak, _openStore;
-
-    protected UIPVPResultBase()
-    {
-        _flashMade = CutscenesPanelCallBack;
-        _bgMade = BGCallBack;
-        _rateMade = RateUsCallBack;
-        _atPeak = AtFlashPeak;
-        _openStore = OpenStore;
-    }
-
     protected override void OnCreate()
     {
         MainPanel = Widget<Image>(nameof(MainPanel));
@@ -80,7 +68,7 @@ public abstract class UIPVPResultBase : UIPanel
         if (IsClosing) return;
         IsClosing = true;
         CreatRateUS();
-        CreatCutscenesPanel(_atPeak);
+        CreatCutscenesPanel(AtFlashPeak);
     }
 
     public void CloseStop() { }
@@ -90,14 +78,14 @@ public abstract class UIPVPResultBase : UIPanel
         var ui = NewUIManager.Instance;
         if (ui == null) { World.Log.Error(GetType().Name + ": no UI manager; the result stays."); return; }
         if (!World.Resources.HasTemplate("Prefabs/UI/" + FlashAsset)) { action(); return; }
-        ui.AddUI(FlashAsset, ui.Object, (SceneObject?)null, UiType.Top, _flashMade, new object?[] { action });
+        ui.AddUI(FlashAsset, ui.Object, (SceneObject?)null, UiType.Top, CutscenesPanelCallBack, new object?[] { action });
     }
 
     private void CutscenesPanelCallBack(SceneObject o, object?[]? args)
     {
         var flash = o.GetComponent<UICutscenesPanel>();
         if (flash == null) { AtFlashPeak(); return; }
-        flash.InitToStart(_atPeak, FlashSeconds, 1f);
+        flash.InitToStart(AtFlashPeak, FlashSeconds, 1f);
     }
 
     private void AtFlashPeak()
@@ -123,7 +111,7 @@ public abstract class UIPVPResultBase : UIPanel
             GameMain.Instance?.ChangeState(EGameStateType.Lobby);
             return;
         }
-        NewUIManager.Instance?.AddUI(asset, UIMatchType.Height, UiType.Top, _bgMade, null);
+        NewUIManager.Instance?.AddUI(asset, UIMatchType.Height, UiType.Top, BGCallBack, null);
     }
 
     private void BGCallBack(SceneObject o, object?[]? args)
@@ -169,11 +157,11 @@ public abstract class UIPVPResultBase : UIPanel
     private void ShowRateUs()
     {
         if (!World.Resources.HasTemplate("Prefabs/UI/" + TipAsset)) return;
-        NewUIManager.Instance?.AddUI(TipAsset, Object, Object, UiType.Top, _rateMade, null);
+        NewUIManager.Instance?.AddUI(TipAsset, Object, Object, UiType.Top, RateUsCallBack, null);
     }
 
     private void RateUsCallBack(SceneObject o, object?[]? args) =>
-        o.GetComponent<UICommonTipPanel>()?.Init("Rate Us", "\"" + RateUsText + "\"", "Praise", _openStore, true);
+        o.GetComponent<UICommonTipPanel>()?.Init("Rate Us", "\"" + RateUsText + "\"", "Praise", OpenStore, true);
 
     private void OpenStore()
     {

@@ -29,12 +29,10 @@ public sealed class UIPVPResultPanel : UIPVPResultBase
     public TweenSequence TweenAction;
 
     private readonly Action<PointerInfo> _tap;
-    private readonly Action _close;
 
     public UIPVPResultPanel()
     {
         _tap = _ => BtnClick(Object);
-        _close = CloseSelf;
     }
 
     protected override void OnCreate()
@@ -97,7 +95,7 @@ public sealed class UIPVPResultPanel : UIPVPResultBase
         if (ScorePlayer != null) seq.At(0.7f, ScorePlayer.Transform.LocalMoveXTo(PlayerScoreX, 0.4f));
         if (ScoreEnemy != null) seq.At(0.7f, ScoreEnemy.Transform.LocalMoveXTo(EnemyScoreX, 0.4f));
         if (MaoHao != null) seq.At(1.1f, MaoHao.Transform.ScaleTo(1f, 0.4f));
-        seq.CallAt(CloseAt, _close);
+        seq.CallAt(CloseAt, CloseSelf);
         TweenAction = seq;
 
         int p = ParseScore(TempPlayerScore), e = ParseScore(TempEnemyScore);

@@ -17,14 +17,6 @@ public sealed class UIPVPResultPanelInGame : UIPanel
     public Image? BigGoldCup;
     public Label? WinText;
 
-    private readonly Action _fly, _return;
-
-    public UIPVPResultPanelInGame()
-    {
-        _fly = FlyCup;
-        _return = ReturnSelf;
-    }
-
     protected override void OnCreate()
     {
         Txt_Turn = Widget<Label>(nameof(Txt_Turn));
@@ -57,7 +49,7 @@ public sealed class UIPVPResultPanelInGame : UIPanel
         t.KillTweens();
         t.LocalScale = new Vector3(0f, 1f, 1f);
         var seq = World.Tweens.Sequence().Then(t.ScaleXTo(1f, 0.5f));
-        if (state != ResultInGameState.PlayerDraw) seq.CallAt(0.3f, _fly);
+        if (state != ResultInGameState.PlayerDraw) seq.CallAt(0.3f, FlyCup);
         if (WinText != null)
         {
             seq.Then(WinText.ColorTo(UIPVPResultPanel.Highlight, 0.2f).Looped(3));
@@ -65,7 +57,7 @@ public sealed class UIPVPResultPanelInGame : UIPanel
             var w = WinText;
             seq.ThenCall(() => w.Transform.LocalScale = Vector3.One);
         }
-        seq.Then(t.ScaleXTo(0f, 0.5f)).ThenCall(_return);
+        seq.Then(t.ScaleXTo(0f, 0.5f)).ThenCall(ReturnSelf);
     }
 
     private void FlyCup()

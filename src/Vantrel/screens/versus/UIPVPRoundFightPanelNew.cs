@@ -38,31 +38,10 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
 
     public ResultInGameState nowState { get => NowState; set => NowState = value; }
 
-    private readonly Action<int> _roundCount, _timeCount;
-    private readonly Action<RoundHit> _hit;
-    private readonly Action<RoundChangeShoot> _turn;
-    private readonly Action<RoundSettlement> _set;
-    private readonly Action<List<RoundGameSettlement>> _end;
-    private readonly Action<WindInfo> _wind;
-    private readonly Action _setCup;
-    private readonly PrefabCallback _turnMade, _setMade, _resultMade, _pauseMade, _cupMade;
     private readonly Action<PointerInfo> _pause;
 
     public UIPVPRoundFightPanelNew()
     {
-        _roundCount = SetInRoundCount;
-        _timeCount = SetTimeCount;
-        _hit = ArrowHit;
-        _turn = ChangeTurn;
-        _set = ResultInGame;
-        _end = ResultEnd;
-        _wind = CreatImgWind;
-        _setCup = SetCupCallBack;
-        _turnMade = CreatChangeTurnPanelCallBack;
-        _setMade = CreatResultInGamePanelCallBack;
-        _resultMade = CreatResultPanelCallBack;
-        _pauseMade = PauseCallBack;
-        _cupMade = BigCupCallBack;
         _pause = _ => BtnClickBackButtonAction();
     }
 
@@ -98,13 +77,13 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
         if (mPVPRoundModel == null) World.Log.Error("UIPVPRoundFightPanelNew: the running battle is not a set match; the HUD is not bound.");
         else
         {
-            mPVPRoundModel.RegisterRoundCount(_roundCount);
-            mPVPRoundModel.RegisterCountDown(_timeCount);
-            mPVPRoundModel.RegisterRoundHit(_hit);
-            mPVPRoundModel.RegisterChangeShoot(_turn);
-            mPVPRoundModel.RegisterRoundSettlement(_set);
-            mPVPRoundModel.RegisterGameSettlement(_end);
-            mPVPRoundModel.RegisterChangeWindUI(_wind);
+            mPVPRoundModel.RegisterRoundCount(SetInRoundCount);
+            mPVPRoundModel.RegisterCountDown(SetTimeCount);
+            mPVPRoundModel.RegisterRoundHit(ArrowHit);
+            mPVPRoundModel.RegisterChangeShoot(ChangeTurn);
+            mPVPRoundModel.RegisterRoundSettlement(ResultInGame);
+            mPVPRoundModel.RegisterGameSettlement(ResultEnd);
+            mPVPRoundModel.RegisterChangeWindUI(CreatImgWind);
         }
         LevelCount?.Text = string.Format(StrUtil.GetText("set {0}"), 1);
     }
@@ -157,7 +136,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
 
     public void ChangeTurn(RoundChangeShoot shoot)
     {
-        if (HasPanel(TurnAsset)) NewUIManager.Instance?.AddUI(TurnAsset, Object, UiType.Cell, _turnMade, new object?[] { shoot });
+        if (HasPanel(TurnAsset)) NewUIManager.Instance?.AddUI(TurnAsset, Object, UiType.Cell, CreatChangeTurnPanelCallBack, new object?[] { shoot });
     }
 
     private void CreatChangeTurnPanelCallBack(SceneObject o, object?[]? args)
@@ -175,7 +154,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
         if (e > p) TargetCupImage = k < EnemyCup.Length ? EnemyCup[k]?.Transform : null;
         else if (p > e) TargetCupImage = k < PlayerCup.Length ? PlayerCup[k]?.Transform : null;
         else SetGoldCup(settlement);
-        if (HasPanel(SetResultAsset)) NewUIManager.Instance?.AddUI(SetResultAsset, Object, UiType.Cell, _setMade, new object?[] { settlement });
+        if (HasPanel(SetResultAsset)) NewUIManager.Instance?.AddUI(SetResultAsset, Object, UiType.Cell, CreatResultInGamePanelCallBack, new object?[] { settlement });
     }
 
     private void CreatResultInGamePanelCallBack(SceneObject o, object?[]? args)
@@ -200,7 +179,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
 
     public void BigGoldCupFly()
     {
-        if (HasPanel(CupAsset)) NewUIManager.Instance?.AddUI(CupAsset, Object, UiType.Cell, _cupMade, null);
+        if (HasPanel(CupAsset)) NewUIManager.Instance?.AddUI(CupAsset, Object, UiType.Cell, BigCupCallBack, null);
         else SetCupCallBack();
     }
 
@@ -210,7 +189,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
         if (cup == null || TargetCupImage == null) { SetCupCallBack(); return; }
         cup.Reflash();
         cup.AppearTweenAction(TargetCupImage);
-        cup.DoAction = _setCup;
+        cup.DoAction = SetCupCallBack;
     }
 
     private void SetCupCallBack()
@@ -238,7 +217,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
         AdsLogic.InterstitialGate(EAdsSourceType.PVP_Round);
         if (TempData == null) { World.Log.Error("UIPVPRoundFightPanelNew: no final result to show."); return; }
         if (HasPanel(ResultAsset))
-            NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, _resultMade, new object?[] { TempData });
+            NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, CreatResultPanelCallBack, new object?[] { TempData });
     }
 
     private void CreatResultPanelCallBack(SceneObject o, object?[]? args)
@@ -250,7 +229,7 @@ public sealed class UIPVPRoundFightPanelNew : UIPVPFightBase
     {
         if (GameMain.Instance?.CurGameStateType != EGameStateType.Gameing) return;
         PlayButtonSound();
-        if (HasPanel(PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, Object, UiType.Cell, _pauseMade, null);
+        if (HasPanel(PauseAsset)) NewUIManager.Instance?.AddUI(PauseAsset, Object, UiType.Cell, PauseCallBack, null);
     }
 
     private void PauseCallBack(SceneObject o, object?[]? args) => o.GetComponent<UIPausePanel>()?.InitText();

@@ -27,21 +27,6 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
     public int playerGrads, aIGrads;
     public bool IsLeaveInTheGame;
 
-    private readonly Action<int> _countDown;
-    private readonly Action<PlayerBattleDataBase> _hit;
-    private readonly Action<List<PB_LimitData>> _over;
-    private readonly Action<WindInfo> _wind;
-    private readonly PrefabCallback _resultMade;
-
-    public pkUIPVPFightController()
-    {
-        _countDown = ECountDown;
-        _hit = ChangeMatchData;
-        _over = GameOver;
-        _wind = CreatImgWind;
-        _resultMade = ShowCall;
-    }
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -92,10 +77,10 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
         Initinfo();
         mCurGameModel = BattleManager.Instance?.CurModel as ModelPvpLimitOffLine;
         if (mCurGameModel == null) { World.Log.Error("pkUIPVPFightController: the running battle is not a time race; the HUD is not bound."); return; }
-        mCurGameModel.RegisterCountDownUI(_countDown);
-        mCurGameModel.RegisterHitRingUI(_hit);
-        mCurGameModel.RegisterGameSettlementUI(_over);
-        mCurGameModel.RegisterChangeWindUI(_wind);
+        mCurGameModel.RegisterCountDownUI(ECountDown);
+        mCurGameModel.RegisterHitRingUI(ChangeMatchData);
+        mCurGameModel.RegisterGameSettlementUI(GameOver);
+        mCurGameModel.RegisterChangeWindUI(CreatImgWind);
     }
 
     public override void Initinfo()
@@ -202,7 +187,7 @@ public sealed class pkUIPVPFightController : UIPVPFightBase
     {
         AdsLogic.InterstitialGate(EAdsSourceType.PVP_Rush);
         if (HasPanel(ResultAsset))
-            NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, _resultMade, new object?[] { IsLeaveInTheGame });
+            NewUIManager.Instance?.AddUI(ResultAsset, UIMatchType.Width, UiType.Full, ShowCall, new object?[] { IsLeaveInTheGame });
         CallLater(nameof(infoClear), ClearDelay);
     }
 

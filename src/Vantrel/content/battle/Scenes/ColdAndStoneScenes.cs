@@ -20,9 +20,12 @@ internal static class ColdAndStoneScenes
     private static readonly Color Snow = Color.Hex("#EEF4FA");
     private static readonly Color SnowShade = Color.Hex("#DCE7F2");
 
-    public static readonly Lazy<SceneMeshes> SnowMeshes = new(() =>
+    public static readonly Lazy<SceneMeshes> SnowMeshes = new(MakeSnow);
+
+    /// <summary>Builds the scene's meshes; its scenery comes from its own seed, so every build lays it out alike.</summary>
+    internal static SceneMeshes MakeSnow()
     {
-        var r = new Random(404);
+        var r = new RandomSource(404);
         var range = new MeshKit();
         for (int i = 0; i < 12; i++)
             range.Plane(new Vector3(Range(r, -7f, 7f), 0.003f, Range(r, 4f, 54f)), Range(r, 2f, 5f), Range(r, 1f, 3f), SnowShade, new Vector3(0, Range(r, 0, 90), 0));
@@ -61,16 +64,19 @@ internal static class ColdAndStoneScenes
         for (int i = 0; i < 3; i++) Cloud(sky, r, new Vector3(-40f + i * 38f, Range(r, 36f, 44f), Range(r, 118f, 128f)), 1.6f);
         return new SceneMeshes(StageScenes.Ground(Snow, "Snowfield ground"), range.ToMesh("Snowfield marks"),
             left.ToMesh("Snowfield left"), right.ToMesh("Snowfield right"), back.ToMesh("Snowfield back"), sky.ToMesh("Snowfield sky"));
-    });
+    }
 
-    public static readonly Lazy<SceneMeshes> CastleMeshes = new(() =>
+    public static readonly Lazy<SceneMeshes> CastleMeshes = new(MakeCastle);
+
+    /// <summary>Builds the scene's meshes; its scenery comes from its own seed, so every build lays it out alike.</summary>
+    internal static SceneMeshes MakeCastle()
     {
-        var r = new Random(505);
+        var r = new RandomSource(505);
         var stone = Color.Hex("#A9A39A");
         var range = new MeshKit();
         for (int i = 0; i < 40; i++)
             range.Plane(new Vector3(Range(r, -9f, 9f), 0.003f, Range(r, 2f, 58f)), Range(r, 0.8f, 1.6f), Range(r, 0.6f, 1.2f),
-                r.NextDouble() < 0.5 ? Color.Hex("#A79D8A") : Color.Hex("#C4BAA6"), new Vector3(0, Range(r, -10, 10), 0));
+                r.Unit < 0.5 ? Color.Hex("#A79D8A") : Color.Hex("#C4BAA6"), new Vector3(0, Range(r, -10, 10), 0));
 
         var left = new MeshKit();
         var right = new MeshKit();
@@ -112,5 +118,5 @@ internal static class ColdAndStoneScenes
         for (int i = 0; i < 5; i++) Cloud(sky, r, new Vector3(-50f + i * 25f, Range(r, 30f, 40f), Range(r, 110f, 125f)), 1.7f);
         return new SceneMeshes(StageScenes.Ground(Color.Hex("#B7AC96"), "Castle yard"), range.ToMesh("Castle flagstones"),
             left.ToMesh("Castle left"), right.ToMesh("Castle right"), back.ToMesh("Castle back"), sky.ToMesh("Castle sky"));
-    });
+    }
 }

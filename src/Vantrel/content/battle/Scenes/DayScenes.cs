@@ -24,8 +24,8 @@ internal static class DayScenes
         new Vector3(0.3f, -0.8f, 0.7f), new Color(1f, 0.94f, 0.82f), 0.82f);
 
     /// <summary>Places <paramref name="count"/> props on each side between two distances from the middle.</summary>
-    internal static void Sides(MeshKit left, MeshKit right, Random r, int count, float xMin, float xMax, float zMin, float zMax,
-        Action<MeshKit, Random, Vector3> place)
+    internal static void Sides(MeshKit left, MeshKit right, RandomSource r, int count, float xMin, float xMax, float zMin, float zMax,
+        Action<MeshKit, RandomSource, Vector3> place)
     {
         for (int i = 0; i < count; i++)
         {
@@ -34,9 +34,12 @@ internal static class DayScenes
         }
     }
 
-    public static readonly Lazy<SceneMeshes> MeadowMeshes = new(() =>
+    public static readonly Lazy<SceneMeshes> MeadowMeshes = new(MakeMeadow);
+
+    /// <summary>Builds the scene's meshes; its scenery comes from its own seed, so every build lays it out alike.</summary>
+    internal static SceneMeshes MakeMeadow()
     {
-        var r = new Random(101);
+        var r = new RandomSource(101);
         var range = new MeshKit();
         var mown = Color.Hex("#8ACB67");
         for (int i = 0; i < 10; i++)
@@ -73,11 +76,14 @@ internal static class DayScenes
         for (int i = 0; i < 6; i++) Cloud(sky, r, new Vector3(-60f + i * 24f + Range(r, -6, 6), Range(r, 24f, 34f), Range(r, 105f, 125f)), Range(r, 1.4f, 2.2f));
         return new SceneMeshes(StageScenes.Ground(P.Grass, "Meadow ground"), range.ToMesh("Meadow range"),
             left.ToMesh("Meadow left"), right.ToMesh("Meadow right"), back.ToMesh("Meadow back"), sky.ToMesh("Meadow sky"));
-    });
+    }
 
-    public static readonly Lazy<SceneMeshes> ForestMeshes = new(() =>
+    public static readonly Lazy<SceneMeshes> ForestMeshes = new(MakeForest);
+
+    /// <summary>Builds the scene's meshes; its scenery comes from its own seed, so every build lays it out alike.</summary>
+    internal static SceneMeshes MakeForest()
     {
-        var r = new Random(202);
+        var r = new RandomSource(202);
         var range = new MeshKit();
         // A worn path down the middle of the clearing, narrow enough to leave the grass to the eye.
         var dirt = Color.Hex("#A69067");
@@ -112,11 +118,14 @@ internal static class DayScenes
         for (int i = 0; i < 4; i++) Cloud(sky, r, new Vector3(-45f + i * 30f, Range(r, 28f, 36f), Range(r, 110f, 125f)), 1.8f);
         return new SceneMeshes(StageScenes.Ground(Color.Hex("#5E9E48"), "Forest ground"), range.ToMesh("Forest path"),
             left.ToMesh("Forest left"), right.ToMesh("Forest right"), back.ToMesh("Forest back"), sky.ToMesh("Forest sky"));
-    });
+    }
 
-    public static readonly Lazy<SceneMeshes> CanyonMeshes = new(() =>
+    public static readonly Lazy<SceneMeshes> CanyonMeshes = new(MakeCanyon);
+
+    /// <summary>Builds the scene's meshes; its scenery comes from its own seed, so every build lays it out alike.</summary>
+    internal static SceneMeshes MakeCanyon()
     {
-        var r = new Random(303);
+        var r = new RandomSource(303);
         var range = new MeshKit();
         for (int i = 0; i < 18; i++)
             range.Plane(new Vector3(Range(r, -8f, 8f), 0.003f, Range(r, 3f, 55f)), Range(r, 2f, 5f), Range(r, 1.5f, 4f), Color.Hex("#D9A86A"), new Vector3(0, Range(r, 0, 90), 0));
@@ -136,5 +145,5 @@ internal static class DayScenes
         for (int i = 0; i < 3; i++) Cloud(sky, r, new Vector3(-35f + i * 35f, Range(r, 30f, 38f), 120f), 1.5f);
         return new SceneMeshes(StageScenes.Ground(Color.Hex("#E4B77A"), "Canyon ground"), range.ToMesh("Canyon sand"),
             left.ToMesh("Canyon left"), right.ToMesh("Canyon right"), back.ToMesh("Canyon back"), sky.ToMesh("Canyon sky"));
-    });
+    }
 }

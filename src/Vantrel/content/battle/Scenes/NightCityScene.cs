@@ -19,9 +19,12 @@ internal static class NightCityScene
     public static readonly SceneLight Light = new(new Color(0.52f, 0.53f, 0.64f), Color.Hex("#0E1638"), Color.Hex("#36427A"),
         new Vector3(0.3f, -0.55f, 0.8f), new Color(0.86f, 0.9f, 1f), 0.6f);
 
-    public static readonly Lazy<SceneMeshes> Meshes = new(() =>
+    public static readonly Lazy<SceneMeshes> Meshes = new(MakeMeshes);
+
+    /// <summary>Builds the scene's meshes; its scenery comes from its own seed, so every build lays it out alike.</summary>
+    internal static SceneMeshes MakeMeshes()
     {
-        var r = new Random(606);
+        var r = new RandomSource(606);
         var range = new MeshKit();
         for (float z = 2f; z < 60f; z += 4f)
         {
@@ -50,14 +53,14 @@ internal static class NightCityScene
         {
             float depth = Range(r, 8f, 14f);
             var size = new Vector3(Range(r, 8f, 12f), Range(r, 10f, 28f), depth);
-            Building(left, glow, r, new Vector3(-12f - size.X * 0.5f, 0, zl + depth * 0.5f), size, walls[r.Next(walls.Length)], 1f, 0.55f);
+            Building(left, glow, r, new Vector3(-12f - size.X * 0.5f, 0, zl + depth * 0.5f), size, walls[r.Range(0, walls.Length)], 1f, 0.55f);
             zl += depth + Range(r, 0.5f, 2f);
         }
         while (zr < 100f)
         {
             float depth = Range(r, 8f, 14f);
             var size = new Vector3(Range(r, 8f, 12f), Range(r, 10f, 28f), depth);
-            Building(right, glow, r, new Vector3(12f + size.X * 0.5f, 0, zr + depth * 0.5f), size, walls[r.Next(walls.Length)], -1f, 0.55f);
+            Building(right, glow, r, new Vector3(12f + size.X * 0.5f, 0, zr + depth * 0.5f), size, walls[r.Range(0, walls.Length)], -1f, 0.55f);
             zr += depth + Range(r, 0.5f, 2f);
         }
         // Neon signs on the street-side faces.
@@ -73,7 +76,7 @@ internal static class NightCityScene
         for (int i = 0; i < 9; i++)
         {
             var size = new Vector3(Range(r, 8f, 14f), Range(r, 18f, 45f), Range(r, 8f, 12f));
-            Building(back, glow, r, new Vector3(-44f + i * 11f + Range(r, -1.5f, 1.5f), 0, Range(r, 100f, 112f)), size, walls[r.Next(walls.Length)], i < 4 ? 1f : -1f, 0.45f);
+            Building(back, glow, r, new Vector3(-44f + i * 11f + Range(r, -1.5f, 1.5f), 0, Range(r, 100f, 112f)), size, walls[r.Range(0, walls.Length)], i < 4 ? 1f : -1f, 0.45f);
         }
         back.Box(new Vector3(0, 0.08f, 105f), new Vector3(120f, 0.16f, 20f), pavement);
         glow.Add(MeshBuilder.Disc(3.2f, 20), new Vector3(-16f, 30f, 92f), Color.Hex("#F4F1DC"));
@@ -82,5 +85,5 @@ internal static class NightCityScene
             glow.Add(MeshBuilder.Disc(Range(r, 0.12f, 0.25f), 4), new Vector3(Range(r, -60f, 60f), Range(r, 34f, 60f), Range(r, 110f, 118f)), Color.Hex("#DDE4FF"));
         return new SceneMeshes(StageScenes.Ground(Color.Hex("#2F333C"), "Night street"), range.ToMesh("Night road marks"),
             left.ToMesh("Night left"), right.ToMesh("Night right"), back.ToMesh("Night back"), glow.ToMesh("Night lights"));
-    });
+    }
 }

@@ -11,11 +11,11 @@ namespace Vantrel.Content.Battle.Scenes;
 /// </summary>
 internal static class SceneProps
 {
-    public static float Range(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
+    public static float Range(RandomSource r, float a, float b) => a + r.Unit * (b - a);
 
-    public static Color Vary(Random r, Color c, float amount = 0.08f) => P.Shade(c, 1f + Range(r, -amount, amount));
+    public static Color Vary(RandomSource r, Color c, float amount = 0.08f) => P.Shade(c, 1f + Range(r, -amount, amount));
 
-    public static void RoundTree(MeshKit k, Random r, Vector3 at, float size = 1f)
+    public static void RoundTree(MeshKit k, RandomSource r, Vector3 at, float size = 1f)
     {
         float s = size * Range(r, 0.85f, 1.2f);
         k.Cylinder(at + new Vector3(0, 0.9f * s, 0), 0.16f * s, 1.8f * s, P.Shade(P.WoodDark, 0.9f), 6);
@@ -24,7 +24,7 @@ internal static class SceneProps
         k.Sphere(at + new Vector3(0.45f * s, 2.9f * s, -0.2f * s), 0.7f * s, P.Shade(leaf, 1.1f), 7, 5);
     }
 
-    public static void Pine(MeshKit k, Random r, Vector3 at, float size = 1f, bool snow = false)
+    public static void Pine(MeshKit k, RandomSource r, Vector3 at, float size = 1f, bool snow = false)
     {
         float s = size * Range(r, 0.8f, 1.25f);
         var green = Vary(r, Color.Hex("#2F6F3A"), 0.12f);
@@ -37,13 +37,13 @@ internal static class SceneProps
         }
     }
 
-    public static void Rock(MeshKit k, Random r, Vector3 at, float size, Color color)
+    public static void Rock(MeshKit k, RandomSource r, Vector3 at, float size, Color color)
     {
         float s = size * Range(r, 0.7f, 1.3f);
         k.Sphere(at + new Vector3(0, 0.25f * s, 0), 0.6f * s, Vary(r, color), 6, 4, new Vector3(Range(r, 1f, 1.5f), 0.7f, Range(r, 0.9f, 1.3f)), new Vector3(0, Range(r, 0, 180), 0));
     }
 
-    public static void HayBale(MeshKit k, Random r, Vector3 at)
+    public static void HayBale(MeshKit k, RandomSource r, Vector3 at)
     {
         k.Add(MeshBuilder.Cylinder(0.6f, 1.2f, 10, Vector3.UnitX), at + new Vector3(0, 0.6f, 0), Vary(r, P.Straw), new Vector3(0, Range(r, -30, 30), 0));
     }
@@ -67,14 +67,14 @@ internal static class SceneProps
     public static void Hill(MeshKit k, Vector3 at, float radius, float height, Color color) =>
         k.Sphere(at, radius, color, 10, 6, new Vector3(1f, height / radius, 0.7f));
 
-    public static void Mountain(MeshKit k, Random r, Vector3 at, float radius, float height, Color rock, bool snowCap)
+    public static void Mountain(MeshKit k, RandomSource r, Vector3 at, float radius, float height, Color rock, bool snowCap)
     {
         k.Cone(at, radius, height, Vary(r, rock, 0.06f), 7, new Vector3(0, Range(r, 0, 60), 0));
         if (snowCap) k.Cone(at + new Vector3(0, height * 0.62f, 0), radius * 0.385f, height * 0.385f, Color.Hex("#F6FAFD"), 7, new Vector3(0, Range(r, 0, 60), 0));
     }
 
     /// <summary>A flat-topped rock of stacked, banded layers.</summary>
-    public static void Mesa(MeshKit k, Random r, Vector3 at, float width, float height, float depth)
+    public static void Mesa(MeshKit k, RandomSource r, Vector3 at, float width, float height, float depth)
     {
         var bands = new[] { Color.Hex("#C8643C"), Color.Hex("#B4532F"), Color.Hex("#D97B47"), Color.Hex("#A9492A") };
         int layers = 4;
@@ -88,7 +88,7 @@ internal static class SceneProps
         }
     }
 
-    public static void Cactus(MeshKit k, Random r, Vector3 at)
+    public static void Cactus(MeshKit k, RandomSource r, Vector3 at)
     {
         float s = Range(r, 0.8f, 1.3f);
         var green = Vary(r, Color.Hex("#4E9A4A"), 0.1f);
@@ -132,7 +132,7 @@ internal static class SceneProps
     }
 
     /// <summary>A block of a building: the body into <paramref name="body"/>, its lit windows into <paramref name="glow"/>.</summary>
-    public static void Building(MeshKit body, MeshKit glow, Random r, Vector3 at, Vector3 size, Color wall, float towards, float litShare)
+    public static void Building(MeshKit body, MeshKit glow, RandomSource r, Vector3 at, Vector3 size, Color wall, float towards, float litShare)
     {
         body.Box(at + new Vector3(0, size.Y * 0.5f, 0), size, Vary(r, wall, 0.1f));
         body.Box(at + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.3f, 0.3f, size.Z + 0.3f), P.Shade(wall, 0.7f));
@@ -144,13 +144,13 @@ internal static class SceneProps
         {
             for (float z = -size.Z * 0.5f + 1.2f; z < size.Z * 0.5f - 0.8f; z += 2f)
             {
-                bool lit = r.NextDouble() < litShare;
-                (lit ? glow : body).Panel(at + new Vector3(towards * (size.X * 0.5f + 0.02f), y, z), side, 1f, 1.1f, lit ? warm[r.Next(warm.Length)] : dark);
+                bool lit = r.Unit < litShare;
+                (lit ? glow : body).Panel(at + new Vector3(towards * (size.X * 0.5f + 0.02f), y, z), side, 1f, 1.1f, lit ? warm[r.Range(0, warm.Length)] : dark);
             }
             for (float x = -size.X * 0.5f + 1.2f; x < size.X * 0.5f - 0.8f; x += 2f)
             {
-                bool lit = r.NextDouble() < litShare;
-                (lit ? glow : body).Panel(at + new Vector3(x, y, -size.Z * 0.5f - 0.02f), -Vector3.UnitZ, 1f, 1.1f, lit ? warm[r.Next(warm.Length)] : dark);
+                bool lit = r.Unit < litShare;
+                (lit ? glow : body).Panel(at + new Vector3(x, y, -size.Z * 0.5f - 0.02f), -Vector3.UnitZ, 1f, 1.1f, lit ? warm[r.Range(0, warm.Length)] : dark);
             }
         }
     }
@@ -168,7 +168,7 @@ internal static class SceneProps
     }
 
     /// <summary>A cloud for an unlit mesh: white puffs over a flatter, bluer underside.</summary>
-    public static void Cloud(MeshKit k, Random r, Vector3 at, float size)
+    public static void Cloud(MeshKit k, RandomSource r, Vector3 at, float size)
     {
         var white = Color.Hex("#FFFFFF");
         var under = Color.Hex("#DCE8F3");

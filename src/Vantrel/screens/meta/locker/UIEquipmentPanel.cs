@@ -21,10 +21,8 @@ public sealed partial class UIEquipmentPanel : UIBase
     public const int ChosenTabFont = 35, OtherTabFont = 27;
     public static readonly Color TabTextGrey = new(0.30588236f, 0.30588236f, 0.30588236f, 1f);
 
-    [ThreadStatic] private static UIEquipmentPanel? s_inst;
-
-    /// <summary>The locker made last; the carousel and the preview reach it through this.</summary>
-    public static UIEquipmentPanel? _inst => s_inst is { } i && !IsGone(i) ? i : null;
+    /// <summary>The locker made last in the running world; the carousel and the preview reach it through this.</summary>
+    public static UIEquipmentPanel? _inst => ServiceSlots.Current<UIEquipmentPanel>();
 
     // Tabs.
     public Image? BtnBow, BtnArrow, BtnAim;
@@ -70,7 +68,7 @@ public sealed partial class UIEquipmentPanel : UIBase
 
     protected override void OnCreate()
     {
-        s_inst = this;
+        World.Slots.Put(this);
         _tabClick = p => BtnShopTypeClick(p.Target);
         _filterClick = p => BtnCostTypeClick(p.Target);
         _buttonClick = p => EP_BtnClick(p.Target);
@@ -86,8 +84,6 @@ public sealed partial class UIEquipmentPanel : UIBase
         InitText();
         LogTableFaults(World.Log);
     }
-
-    protected override void OnDestroyed() { if (ReferenceEquals(s_inst, this)) s_inst = null; }
 
     protected override void OnFirstTick()
     {

@@ -11,16 +11,14 @@ public sealed class RawImageFor3DBow : ItemPreview
 {
     public const float Grown = 1.1f, FirstTurn = 1.5f, LoopSeconds = 14f;
 
-    [ThreadStatic] private static RawImageFor3DBow? s_inst;
-
-    /// <summary>The holder made last; the locker reaches its preview through it.</summary>
-    public static RawImageFor3DBow? _inst => s_inst is { } i && !IsGone(i) ? i : null;
+    /// <summary>The holder made last in the running world; the locker reaches its preview through it.</summary>
+    public static RawImageFor3DBow? _inst => ServiceSlots.Current<RawImageFor3DBow>();
 
     protected override float GrownScale => Grown;
     protected override float FirstTurnSeconds => FirstTurn;
 
-    protected override void Register() => s_inst = this;
-    protected override void Unregister() { if (ReferenceEquals(s_inst, this)) s_inst = null; }
+    protected override void Register() => World.Slots.Put(this);
+    protected override void Unregister() => World.Slots.Release(this);
 
     protected override void AfterFirstTurn(Transform turntable) =>
         turntable.LocalRotateTo(new Vector3(0f, -720f, 0f), LoopSeconds, RotateMode.Beyond360).Eased(Ease.Linear).Looped(-1, LoopMode.Restart);

@@ -23,10 +23,8 @@ public sealed class UIEquipmentShow : ItemPreview
     public static readonly Vector3 ChestPosition = new(0f, 1.2f, 0f);
     public const float ChestScale = 4f;
 
-    [ThreadStatic] private static UIEquipmentShow? s_inst;
-
-    /// <summary>The holder made last; the pop-ups reach their preview through it.</summary>
-    public static UIEquipmentShow? _inst => s_inst is { } i && !IsGone(i) ? i : null;
+    /// <summary>The holder made last in the running world; the pop-ups reach their preview through it.</summary>
+    public static UIEquipmentShow? _inst => ServiceSlots.Current<UIEquipmentShow>();
 
     private PrefabCallback? _giftCall;
     private Routine? _opening;
@@ -38,11 +36,11 @@ public sealed class UIEquipmentShow : ItemPreview
 
     protected override void Register()
     {
-        s_inst = this;
+        World.Slots.Put(this);
         _giftCall = ShowGiftBoxCall;
     }
 
-    protected override void Unregister() { if (ReferenceEquals(s_inst, this)) s_inst = null; }
+    protected override void Unregister() => World.Slots.Release(this);
 
     protected override void AfterFirstTurn(Transform turntable) =>
         turntable.LocalRotateTo(new Vector3(0f, LastTurnAngle, 0f), LastTurnSeconds, RotateMode.Beyond360).Eased(Ease.Linear);

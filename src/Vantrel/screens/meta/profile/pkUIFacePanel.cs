@@ -20,8 +20,6 @@ public sealed class pkUIFacePanel : Component
     /// <summary>Where the marker sits against the chosen face button.</summary>
     public static readonly Vector3 MarkerOffset = new(37, -17, 0);
 
-    [ThreadStatic] public static pkUIFacePanel? _inst;
-
     public List<Button> BtnFaceList = new();
     public Button? BtnFaceClose;
     public SceneObject? ImgFaceChoose, ThisPanel, FacePanel, mTAwatar;
@@ -37,8 +35,6 @@ public sealed class pkUIFacePanel : Component
     public bool IsShow { get; private set; }
 
     public ChangeName? Names => Object.GetComponent<ChangeName>();
-
-    protected override void OnCreate() => _inst = this;
 
     public void Init()
     {

@@ -44,18 +44,10 @@ public sealed partial class UIRewardCenterPanel : UIBase
     private int _showing;
     private bool _bound;
     private readonly Action<bool> _adCallBack;
-    private readonly Action<UIRewardCellItem> _cellClick;
-    private readonly Action _redPoint, _closed;
-    private readonly PrefabCallback _cellMade, _helpMade;
 
     public UIRewardCenterPanel()
     {
         _adCallBack = adCallBack;
-        _cellClick = Btn_Click;
-        _redPoint = RedPointUpdate;
-        _closed = Closed;
-        _cellMade = CellCallBack;
-        _helpMade = HelpCallBack;
     }
 
     public UISignInPanel? SignIn => SignInPanel?.GetComponent<UISignInPanel>();
@@ -100,15 +92,15 @@ public sealed partial class UIRewardCenterPanel : UIBase
         if (SignIn is { } signIn)
         {
             signIn.Init();
-            signIn.RefreshAction = _redPoint;
+            signIn.RefreshAction = RedPointUpdate;
         }
         ShowPage(RewardFirstPannel);
 
-        foreach (var cell in mPrefabs) if (cell.Clicked == _cellClick) cell.Clicked = null;
+        foreach (var cell in mPrefabs) if (cell.Clicked == Btn_Click) cell.Clicked = null;
         mPrefabs.Clear();
         var ui = NewUIManager.Instance;
         for (int i = 0; i < RewardItemCount; i++)
-            ui?.AddUI(UIRewardCellItem.Asset, Grid, Object, UiType.Cell, _cellMade, new object?[] { i, _showing });
+            ui?.AddUI(UIRewardCellItem.Asset, Grid, Object, UiType.Cell, CellCallBack, new object?[] { i, _showing });
 
         var save = Save;
         if (save != null && (!SaveDate.TryParse(save.Reward_AD_LastDate, out var dayStart) || dayStart.Date < World.Platform.LocalClock.Today))
@@ -135,7 +127,7 @@ public sealed partial class UIRewardCenterPanel : UIBase
         int index = args is { Length: > 0 } && args[0] is int i ? i : 0;
         cell.type = (RewardType)index;
         cell.ReloadView();
-        cell.Clicked = _cellClick;
+        cell.Clicked = Btn_Click;
         mPrefabs.Add(cell);
     }
 
@@ -188,7 +180,7 @@ public sealed partial class UIRewardCenterPanel : UIBase
     public void RedPointUpdate() => redPointImage?.SetActive(SignInManager.canSignInReward());
 
     public void BtnClick_ShowHelp() =>
-        NewUIManager.Instance?.AddUI(HelpAsset, UIMatchType.Height, UiType.Top, _helpMade);
+        NewUIManager.Instance?.AddUI(HelpAsset, UIMatchType.Height, UiType.Top, HelpCallBack);
 
     private void HelpCallBack(SceneObject instance, object?[]? args)
     {
@@ -209,7 +201,7 @@ public sealed partial class UIRewardCenterPanel : UIBase
         var t = RewardFirstPannel.Transform;
         t.KillTweens();
         t.LocalScale = Vector3.One;
-        t.ScaleTo(SmallScale, OutSeconds).OnDone(_closed).LinkTo(this);
+        t.ScaleTo(SmallScale, OutSeconds).OnDone(Closed).LinkTo(this);
     }
 
     private void Closed()
@@ -222,7 +214,7 @@ public sealed partial class UIRewardCenterPanel : UIBase
     public override void Removed()
     {
         CancelCalls();
-        foreach (var cell in mPrefabs) { cell.CancelCalls(); if (cell.Clicked == _cellClick) cell.Clicked = null; }
+        foreach (var cell in mPrefabs) { cell.CancelCalls(); if (cell.Clicked == Btn_Click) cell.Clicked = null; }
         mPrefabs.Clear();
         IsTopUpOffered = false;
     }

@@ -9,11 +9,11 @@ namespace Vantrel.Screens.Meta;
 /// </summary>
 public static class SignInManager
 {
-    public const string SignInLastDateKey = "SignInLastDate";
-    public const string SignInIndexKey = "SignInIndex";
-    public const string SignInGiftIndexKey = "SignInGiftIndex";
+    public const string SignInLastDateKey = SaveKeys.SignInLastDate;
+    public const string SignInIndexKey = SaveKeys.SignInIndex;
+    public const string SignInGiftIndexKey = SaveKeys.SignInGiftIndex;
     /// <summary>The time of the last daily check.</summary>
-    public const string GameFirstTodayKey = "GameFirstToday";
+    public const string GameFirstTodayKey = SaveKeys.GameFirstToday;
 
     private static World? Current => World.Current;
 

@@ -18,8 +18,8 @@ public sealed partial class UISignInPanel
         string extra = r.dayAward_rv.ToString(CultureInfo.InvariantCulture);
         popUp.Init(StrUtil.GetText("Once more!"), extra + " " + name, StrUtil.GetText("Watch a video to win more rewards!"),
             string.Format(CultureInfo.InvariantCulture, StrUtil.GetText("Get {0} {1}"), extra, name), r.icon);
-        popUp.CloseAction = _finish;
-        popUp.WatchVideoAction = _watch;
+        popUp.CloseAction = FinishSignIn;
+        popUp.WatchVideoAction = WatchVideoClick;
         var icon = SignInRewardC.GetAnimateIconName(r.type);
         popUp.Fly?.Init(PoolManager.Instance.GetSprite(icon.Atlas, icon.Sprite), FlyTarget(r.type));
     }
@@ -33,7 +33,7 @@ public sealed partial class UISignInPanel
         popUp.Init(r.type, StrUtil.GetText("Congratulation!"),
             string.Format(CultureInfo.InvariantCulture, StrUtil.GetText("Congratulations on winning the {0} day sign-in award"), r.id),
             StrUtil.GetText("OK"));
-        popUp.CallBackAction = _finish;
+        popUp.CallBackAction = FinishSignIn;
     }
 
     private void Abandon(SceneObject instance)
@@ -124,7 +124,7 @@ public sealed partial class UISignInPanel
             if (IsGiftOpen) return;
             IsGiftOpen = true;
             _giftPopUp = null;
-            NewUIManager.Instance?.AddUI(UIGiftAlertPanel.Asset, UIMatchType.Height, UiType.Top, _giftPanel, new object?[] { r7.giftID });
+            NewUIManager.Instance?.AddUI(UIGiftAlertPanel.Asset, UIMatchType.Height, UiType.Top, GiftPanelCallBack, new object?[] { r7.giftID });
             return;
         }
         Tip("You can continue to get more rewards tomorrow");
@@ -136,7 +136,7 @@ public sealed partial class UISignInPanel
         if (popUp == null) { IsGiftOpen = false; NewUIManager.Instance?.RemoveUI(instance); return; }
         int giftId = args is { Length: > 0 } && args[0] is int g ? g : 0;
         popUp.Init("", giftId);
-        popUp.CallBackAction = _getGift;
+        popUp.CallBackAction = GetGift;
         _giftPopUp = instance;
     }
 

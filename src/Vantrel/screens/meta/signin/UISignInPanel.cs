@@ -33,22 +33,7 @@ public sealed partial class UISignInPanel : Component
 
     private SignInRewardData? _claimRow;
     private SceneObject? _claimPopUp;
-    private readonly PrefabCallback _rewardAlert, _equipmentAlert, _giftPanel, _commonTip;
-    private readonly Action _finish, _watch, _getGift;
-    private readonly Action<bool> _adCallBack;
     private bool _bound;
-
-    public UISignInPanel()
-    {
-        _rewardAlert = RewardAlertCallBack;
-        _equipmentAlert = EquipmentAlertCallBack;
-        _giftPanel = GiftPanelCallBack;
-        _commonTip = CommonTipCallBack;
-        _finish = FinishSignIn;
-        _watch = WatchVideoClick;
-        _getGift = GetGift;
-        _adCallBack = adCallBack;
-    }
 
     private UISignInDayCell? Cell(int i) => i >= 0 && i < DayCellObjects.Length ? DayCellObjects[i].GetComponent<UISignInDayCell>() : null;
 
@@ -145,9 +130,9 @@ public sealed partial class UISignInPanel : Component
         var ui = NewUIManager.Instance;
         if (ui == null) return;
         if (row.type is 11001 or 12001 or 13001)
-            Open(ui, row, UIRewardVideoPanel.Asset, UIMatchType.Width, _rewardAlert);
+            Open(ui, row, UIRewardVideoPanel.Asset, UIMatchType.Width, RewardAlertCallBack);
         else if (row.type >= 20001)
-            Open(ui, row, UIRewardEquipmentAlertPanel.Asset, UIMatchType.Height, _equipmentAlert);
+            Open(ui, row, UIRewardEquipmentAlertPanel.Asset, UIMatchType.Height, EquipmentAlertCallBack);
     }
 
     private void Open(NewUIManager ui, SignInRewardData row, string asset, UIMatchType canvas, PrefabCallback call)
@@ -159,7 +144,7 @@ public sealed partial class UISignInPanel : Component
     }
 
     private void Tip(string text) =>
-        NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Height, UiType.Top, _commonTip, new object?[] { text });
+        NewUIManager.Instance?.AddUI(TipAsset, UIMatchType.Height, UiType.Top, CommonTipCallBack, new object?[] { text });
 
     private void CommonTipCallBack(SceneObject instance, object?[]? args)
     {
@@ -173,7 +158,7 @@ public sealed partial class UISignInPanel : Component
     {
         if (Claim != ClaimStep.PopUp) return;
         Claim = ClaimStep.Video;
-        AdsLogic.Request(EAdsSourceType.RewardCenter_SignIn_RV, AdsLogic.EAdsType.RV, _adCallBack);
+        AdsLogic.Request(EAdsSourceType.RewardCenter_SignIn_RV, AdsLogic.EAdsType.RV, adCallBack);
     }
 
     /// <summary>The video's answer: a watched video adds the second amount; the claim completes either way, once.</summary>

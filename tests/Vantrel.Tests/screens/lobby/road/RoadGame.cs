@@ -57,7 +57,6 @@ internal sealed class RoadGame : IDisposable
         {
             Settings = s, Preferences = Preferences, ResourceRoot = AppContext.BaseDirectory, TextMeasurer = measurer, LocalClock = clock, RandomSeed = seed,
         });
-        FrameTestGame.RegisterStandIns(World);
         RootScene.Register(World);
         World.Scenes.LoadNow(RootScene.Name);
     }
