@@ -5,8 +5,9 @@
 # count in the same run, at 540x960 and at 1080x1920. Prints per screen the frame time, the
 # process's CPU time per frame, triangles, draw calls and the ratios against the bare scene,
 # then the slowest frame of the walk (lobby, map, battle, hit, result, lobby) after the first.
-#   scripts/window-bench.sh [--frames N] [--rounds N] [--battles N] [--sizes "540x960 1080x1920"]
-# --battles N adds N battles in a row from the lobby with the resident memory after each.
+#   scripts/window-bench.sh [--frames N] [--rounds N] [--battles N] [--lobby-only] [--sizes "540x960 1080x1920"]
+# --battles N adds N battles in a row from the lobby with the resident memory after each;
+# --lobby-only stops at the lobby and prints only the time to it (to compare start-ups).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 

@@ -31,7 +31,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var cmd = ToolCommandLine.Parse(args, "gallery", values: ["--report", "--out", "--stage", "--size", "--width", "--height", "--rounds", "--battles"],
-            flags: ["--click", "--type", "--uncapped"]);
+            flags: ["--click", "--type", "--uncapped", "--lobby-only"]);
         string mode = cmd.View;
         string? shot = cmd.Screenshot, report = cmd.Value("--report");
         int frames = cmd.Frames, stage = cmd.Int("--stage", 1001);
@@ -39,7 +39,7 @@ public static class Program
         string outDir = cmd.Value("--out", "window-shots");
         return mode switch
         {
-            "bench" => Bench.Run(new Bench.Options { Width = cmd.Int("--width", 540), Height = cmd.Int("--height", 960), Frames = frames > 0 ? frames : 240, Rounds = cmd.Int("--rounds", 4), Battles = cmd.Int("--battles", 0) }),
+            "bench" => Bench.Run(new Bench.Options { Width = cmd.Int("--width", 540), Height = cmd.Int("--height", 960), Frames = frames > 0 ? frames : 240, Rounds = cmd.Int("--rounds", 4), Battles = cmd.Int("--battles", 0), LobbyOnly = cmd.Has("--lobby-only") }),
             "audio" => AudioCheck.Run(report),
             "views" => Views(shot),
             "shot" => ShotRun.Run(outDir, report, stage, frames > 0 ? frames : 600, uncapped),
