@@ -2,6 +2,11 @@ using Vantrel.Engine.Rendering;
 
 namespace Vantrel.Engine.Tests.Rendering;
 
+/// <summary>Turning painting ahead on is global: these run alone, so no other test sees it on.</summary>
+[CollectionDefinition(nameof(TexturePaintAheadTests), DisableParallelization = true)]
+public sealed class PaintsAheadCollection;
+
+[Collection(nameof(TexturePaintAheadTests))]
 public class TexturePaintAheadTests
 {
     [Fact]
@@ -68,6 +73,7 @@ public class TexturePaintAheadTests
             var lit = new Texture("with levels", 256, 256, () => Paint(256));
             var small = new Texture("small", 8, 8, () => Paint(8)) { Mipmaps = false };
             flat.PaintAhead(); lit.PaintAhead(); small.PaintAhead();
+            Texture.PaintsAhead = false;
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (!flat.WaitsPacked && DateTime.UtcNow < deadline) Thread.Sleep(10);
             Assert.True(flat.WaitsPacked);
@@ -82,7 +88,9 @@ public class TexturePaintAheadTests
             // Taken before the packer comes: the picture shown is never packed under the reader.
             Texture.PackUnshownAfter = TimeSpan.FromMilliseconds(50);
             var shown = new Texture("shown", 256, 256, () => Paint(256)) { Mipmaps = false };
+            Texture.PaintsAhead = true;
             shown.PaintAhead();
+            Texture.PaintsAhead = false;
             var pixels = shown.Pixels;
             Thread.Sleep(200);
             Assert.Same(pixels, shown.Pixels);
