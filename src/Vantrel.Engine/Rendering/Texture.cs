@@ -98,28 +98,33 @@ public class Texture
             var px = producer();
             var levels = chain && px.Length == w * h * 4 ? MipChain.Build(px, w, h) : null;
             var painted = new Painted(px, levels);
-            _ = PackIfStillWaiting(painted);
+            // Packed apart, so a reader already waiting for this picture takes it as painted.
+            _ = Task.Run(() => PackIfStillWaiting(painted));
             return painted;
         });
     }
 
-    /// <summary>A picture painted ahead and not shown this long after is packed until it is.</summary>
-    internal static TimeSpan PackUnshownAfter { get; set; } = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// A picture painted ahead and not shown this long after is packed until it is. Packed at
+    /// once: the start-up paints every atlas within a second, and pictures left unpacked even a
+    /// few seconds swell the heap to all of them at once, which the process keeps.
+    /// </summary>
+    internal static TimeSpan PackUnshownAfter { get; set; } = TimeSpan.Zero;
 
     /// <summary>Whether the pixels painted ahead wait packed.</summary>
     internal bool WaitsPacked => _painting is { IsCompletedSuccessfully: true } done && done.Result.IsPacked;
 
     private static async Task PackIfStillWaiting(Painted painted)
     {
-        await Task.Delay(PackUnshownAfter).ConfigureAwait(false);
+        if (PackUnshownAfter > TimeSpan.Zero) await Task.Delay(PackUnshownAfter).ConfigureAwait(false);
         try { painted.Pack(); }
         catch (OutOfMemoryException) { }
     }
 
     /// <summary>
     /// What a worker painted. Many pictures are painted at start-up and some are shown much
-    /// later or never: one still waiting a while after it was painted is packed, and unpacked
-    /// when it is first shown. Pictures shown at once (the first screens') are never packed.
+    /// later or never: one not yet taken once painted is packed, and unpacked
+    /// when it is first shown; one a reader waited for is never packed.
     /// </summary>
     private sealed class Painted
     {
