@@ -22,6 +22,8 @@ public static class Bench
     public sealed class Options
     {
         public int Width = 540, Height = 960, Frames = 240, Rounds = 4, Battles;
+        /// <summary>Stops once the lobby answers, for timing the start alone.</summary>
+        public bool LobbyOnly;
     }
 
     public static int Run(Options o)
@@ -42,7 +44,7 @@ public static class Bench
         }));
         if (host == null) return 3;
         var loop = new BenchLoop(host, o);
-        var walk = new BenchWalk(host, loop, o.Battles);
+        var walk = new BenchWalk(host, loop, o.Battles, o.LobbyOnly);
         loop.Run(walk.Script());
         walk.Finish();
 

@@ -24,12 +24,13 @@ internal sealed class BenchWalk
     private readonly WindowHost _host;
     private readonly BenchLoop _loop;
     private readonly int _battles;
+    private readonly bool _lobbyOnly;
     private readonly XPointer _mouse;
     private bool _holding;
 
-    public BenchWalk(WindowHost host, BenchLoop loop, int battles)
+    public BenchWalk(WindowHost host, BenchLoop loop, int battles, bool lobbyOnly = false)
     {
-        _host = host; _loop = loop; _battles = battles;
+        _host = host; _loop = loop; _battles = battles; _lobbyOnly = lobbyOnly;
         _mouse = new XPointer(host);
     }
 
@@ -80,6 +81,7 @@ internal sealed class BenchWalk
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null, 60, "lobby");
         Lines.Add(string.Format(CultureInfo.InvariantCulture, "to the lobby, interactive: {0:0} ms from the process's start",
             (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
+        if (_lobbyOnly) yield break;
         if (!_mouse.FindWindow()) throw new InvalidOperationException("no window found for xdotool");
         yield return For(2f);
         yield return Measure("main menu");
@@ -160,8 +162,8 @@ internal sealed class BenchWalk
             foreach (var w in QuickShot()) yield return w;
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            Lines.Add(string.Format(CultureInfo.InvariantCulture, "battle {0,2}: resident {1,4} MB, managed heap {2,4} MB", b,
-                Process.GetCurrentProcess().WorkingSet64 >> 20, GC.GetTotalMemory(false) >> 20));
+            Lines.Add(string.Format(CultureInfo.InvariantCulture, "battle {0,2}: resident {1,4} MB ({2}), managed heap {3,4} MB", b,
+                Process.GetCurrentProcess().WorkingSet64 >> 20, ResidentSplit(), GC.GetTotalMemory(false) >> 20));
             // Left as the pause menu leaves: the settlement, then the result's menu button.
             BattleManager.Instance?.UIExitGame();
             // Every few battles a full-screen house ad comes first: closed once its close button is in.
@@ -174,8 +176,20 @@ internal sealed class BenchWalk
             var r = Shown<UIPVEResultPanelNew>()!;
             // Its buttons answer once they are in, a few seconds after it opens.
             yield return For(3.8f);
-            _mouse.Click(Centre((r.Btn_FailMenu is { } fm && fm.Object.ActiveInHierarchy ? fm : r.Btn_Next)?.Object));
-            yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish, 20, "lobby after battle " + b);
+            // A click that lands while a button still pops in is lost: it is given again until the lobby comes.
+            for (int tries = 0; tries < 5 && GameMain.Instance?.CurGameStateType != EGameStateType.LobbyFinish; tries++)
+            {
+                // A tip (a reward or a notice) may stand over the result: it is closed first.
+                if (Shown<UICommonTipPanel>() is { BtnOK: { } ok })
+                {
+                    World.Current?.Log.Info("bench: " + (Shown<UICommonTipPanel>()?.Info?.Text ?? "a tip") + " is closed");
+                    _mouse.Click(Centre(ok));
+                }
+                else if (Shown<UIPVEResultPanelNew>() is { } shown)
+                    _mouse.Click(Centre((shown.Btn_FailMenu is { } fm && fm.Object.ActiveInHierarchy ? fm : shown.Btn_Next is { } nx && nx.Object.ActiveInHierarchy ? nx : shown.Btn_SuccessMenu)?.Object));
+                yield return For(4f);
+            }
+            yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish, 20, "lobby after battle " + b + " (shown: " + ShownPanels() + ")");
             yield return For(0.5f);
         }
     }
@@ -194,6 +208,32 @@ internal sealed class BenchWalk
         _holding = false;
         yield return Until(() => Used > used || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the arrow to land");
         yield return Until(() => Ready || Shown<UISupplePanel>() != null || Shown<UIPVEResultPanelNew>() != null, 10, "the bow back");
+    }
+
+    /// <summary>The names of the panels shown now, for a walk that lost its way.</summary>
+    private string ShownPanels()
+    {
+        var names = new List<string>();
+        foreach (var c in GameReads.All<UIBase>(_host.World)) if (c.Object.ActiveInHierarchy) names.Add(c.Object.Name);
+        return string.Join(", ", names);
+    }
+
+    /// <summary>The resident set by kind: private memory, mapped files (the drivers' code among them) and shared memory.</summary>
+    private static string ResidentSplit()
+    {
+        try
+        {
+            var kb = new Dictionary<string, long>();
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                var parts = line.Split(':', 2);
+                if (parts.Length == 2 && parts[0].StartsWith("Rss", StringComparison.Ordinal))
+                    kb[parts[0]] = long.Parse(parts[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+            }
+            return string.Format(CultureInfo.InvariantCulture, "private {0} MB, files {1} MB, shared {2} MB",
+                kb.GetValueOrDefault("RssAnon") >> 10, kb.GetValueOrDefault("RssFile") >> 10, kb.GetValueOrDefault("RssShmem") >> 10);
+        }
+        catch (IOException) { return "no split"; }
     }
 
     public void Finish() => _mouse.Finish(release: _holding);

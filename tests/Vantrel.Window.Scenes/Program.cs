@@ -31,7 +31,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (!ToolCommandLine.TryParse(args, "gallery", out var cmd, out int refused, values: ["--report", "--out", "--stage", "--size", "--width", "--height", "--rounds", "--battles"],
-            flags: ["--click", "--type", "--uncapped"],
+            flags: ["--click", "--type", "--uncapped", "--lobby-only"],
             about: "Scenes and runs of the game drawn in the real window, for the window tests and scripts.")) return refused;
         string mode = cmd.View;
         string? shot = cmd.Screenshot, report = cmd.Value("--report");
@@ -40,7 +40,7 @@ public static class Program
         string outDir = cmd.Value("--out", "window-shots");
         return mode switch
         {
-            "bench" => Bench.Run(new Bench.Options { Width = cmd.Int("--width", 540), Height = cmd.Int("--height", 960), Frames = frames > 0 ? frames : 240, Rounds = cmd.Int("--rounds", 4), Battles = cmd.Int("--battles", 0) }),
+            "bench" => Bench.Run(new Bench.Options { Width = cmd.Int("--width", 540), Height = cmd.Int("--height", 960), Frames = frames > 0 ? frames : 240, Rounds = cmd.Int("--rounds", 4), Battles = cmd.Int("--battles", 0), LobbyOnly = cmd.Has("--lobby-only") }),
             "audio" => AudioCheck.Run(report),
             "views" => Views(shot),
             "shot" => ShotRun.Run(outDir, report, stage, frames > 0 ? frames : 600, uncapped),

@@ -9,7 +9,7 @@ public class Texture
 {
     private Func<byte[]>? _producer;
     private byte[]? _pixels;
-    private Task<(byte[] Pixels, byte[]? Chain)>? _painting;
+    private Task<Painted>? _painting;
     private byte[]? _chain;
     // What painted the pixels, kept so a copy the GPU holds need not be kept here as well.
     private Func<byte[]>? _repaint;
@@ -61,7 +61,7 @@ public class Texture
             {
                 var painting = _painting;
                 _painting = null;
-                if (painting != null) (_pixels, _chain) = painting.GetAwaiter().GetResult();
+                if (painting != null) (_pixels, _chain) = painting.GetAwaiter().GetResult().Open();
                 else _pixels = _producer?.Invoke() ?? new byte[Width * Height * 4];
                 _repaint = _producer;
                 _producer = null;
@@ -96,8 +96,77 @@ public class Texture
         _painting = Task.Run(() =>
         {
             var px = producer();
-            return (px, chain && px.Length == w * h * 4 ? MipChain.Build(px, w, h) : null);
+            var levels = chain && px.Length == w * h * 4 ? MipChain.Build(px, w, h) : null;
+            var painted = new Painted(px, levels);
+            // Packed apart, so a reader already waiting for this picture takes it as painted.
+            _ = Task.Run(() => PackIfStillWaiting(painted));
+            return painted;
         });
+    }
+
+    /// <summary>
+    /// A picture painted ahead and not shown this long after is packed until it is. Packed at
+    /// once: the start-up paints every atlas within a second, and pictures left unpacked even a
+    /// few seconds swell the heap to all of them at once, which the process keeps.
+    /// </summary>
+    internal static TimeSpan PackUnshownAfter { get; set; } = TimeSpan.Zero;
+
+    /// <summary>Whether the pixels painted ahead wait packed.</summary>
+    internal bool WaitsPacked => _painting is { IsCompletedSuccessfully: true } done && done.Result.IsPacked;
+
+    private static async Task PackIfStillWaiting(Painted painted)
+    {
+        if (PackUnshownAfter > TimeSpan.Zero) await Task.Delay(PackUnshownAfter).ConfigureAwait(false);
+        try { painted.Pack(); }
+        catch (OutOfMemoryException) { }
+    }
+
+    /// <summary>
+    /// What a worker painted. Many pictures are painted at start-up and some are shown much
+    /// later or never: one not yet taken once painted is packed, and unpacked
+    /// when it is first shown; one a reader waited for is never packed.
+    /// </summary>
+    private sealed class Painted
+    {
+        private readonly object _gate = new();
+        private byte[]? _pixels;
+        private readonly byte[]? _chain;
+        private PackedPixels? _packed;
+        private bool _taken;
+
+        public Painted(byte[] pixels, byte[]? chain) { _pixels = pixels; _chain = chain; }
+
+        /// <summary>Packs the pixels unless they were taken. A picture with mipmap levels is a 3D
+        /// one, shown in every battle: unpacking it would cost its first frame more than holding it.</summary>
+        public void Pack()
+        {
+            byte[]? pixels;
+            lock (_gate)
+            {
+                if (_taken || _chain != null || _packed != null) return;
+                pixels = _pixels;
+            }
+            var packed = PackedPixels.Pack(pixels);
+            if (packed == null) return;
+            lock (_gate)
+            {
+                if (_taken) return;
+                _packed = packed;
+                _pixels = null;
+            }
+        }
+
+        /// <summary>Whether the pixels are packed now.</summary>
+        public bool IsPacked { get { lock (_gate) return _packed != null; } }
+
+        public (byte[] Pixels, byte[]? Chain) Open()
+        {
+            lock (_gate)
+            {
+                _taken = true;
+                return (_pixels ?? _packed!.Unpack(), _chain);
+            }
+        }
     }
 
     /// <summary>

@@ -51,6 +51,51 @@ public class TexturePaintAheadTests
     }
 
     [Fact]
+    public void A_picture_painted_ahead_and_not_shown_waits_packed_and_comes_back_whole()
+    {
+        bool was = Texture.PaintsAhead;
+        var after = Texture.PackUnshownAfter;
+        try
+        {
+            Texture.PaintsAhead = true;
+            Texture.PackUnshownAfter = TimeSpan.Zero;
+            static byte[] Paint(int size)
+            {
+                var px = new byte[size * size * 4];
+                for (int i = 0; i < px.Length; i += 4) { px[i] = (byte)(i / 4 % size); px[i + 1] = 80; px[i + 2] = (byte)(i / 4 / size); px[i + 3] = 255; }
+                return px;
+            }
+            var flat = new Texture("waiting", 256, 256, () => Paint(256)) { Mipmaps = false };
+            var lit = new Texture("with levels", 256, 256, () => Paint(256));
+            var small = new Texture("small", 8, 8, () => Paint(8)) { Mipmaps = false };
+            flat.PaintAhead(); lit.PaintAhead(); small.PaintAhead();
+            Texture.PaintsAhead = false;
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!flat.WaitsPacked && DateTime.UtcNow < deadline) Thread.Sleep(10);
+            Assert.True(flat.WaitsPacked);
+            Assert.Equal(Paint(256), flat.Pixels);
+            // Too small to be worth it, or a 3D picture shown in every battle: kept as painted.
+            Thread.Sleep(100);
+            Assert.False(small.WaitsPacked);
+            Assert.False(lit.WaitsPacked);
+            Assert.Equal(Paint(256), lit.Pixels);
+            Assert.Equal(MipChain.LevelCount(256, 256), lit.MipLevels.Levels);
+
+            // Taken before the packer comes: the picture shown is never packed under the reader.
+            Texture.PackUnshownAfter = TimeSpan.FromMilliseconds(50);
+            var shown = new Texture("shown", 256, 256, () => Paint(256)) { Mipmaps = false };
+            Texture.PaintsAhead = true;
+            shown.PaintAhead();
+            Texture.PaintsAhead = false;
+            var pixels = shown.Pixels;
+            Thread.Sleep(200);
+            Assert.Same(pixels, shown.Pixels);
+            Assert.Equal(Paint(256), pixels);
+        }
+        finally { Texture.PaintsAhead = was; Texture.PackUnshownAfter = after; }
+    }
+
+    [Fact]
     public void Painted_pixels_let_go_are_painted_again_when_asked_for_and_set_pixels_are_kept()
     {
         int paints = 0;

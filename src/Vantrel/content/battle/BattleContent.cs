@@ -108,5 +108,6 @@ public static class BattleContent
         // The faces' pictures are large: with a drawing backend running they paint on workers from the start.
         Art.FaceTextures.TenRing.PaintAhead();
         Art.FaceTextures.WoodTenRing.PaintAhead();
+        StageScenes.BuildMeshesAhead();
     }
 }

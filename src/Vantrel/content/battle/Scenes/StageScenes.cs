@@ -46,6 +46,32 @@ internal static class StageScenes
         (NightCityScene.Name, (w, p) => Build(w, p, NightCityScene.Name, NightCityScene.Light, NightCityScene.Meshes.Value)),
     };
 
+    /// <summary>Scene meshes are built ahead this long after start-up, once its own painting is done.</summary>
+    private static readonly TimeSpan BuildAheadAfter = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>
+    /// With a drawing backend running, the scenes' meshes are built on a worker thread soon
+    /// after start-up (the meadow, the first stages' scene, first): a scene's geometry takes
+    /// tens of milliseconds to lay out, which the battle's first frame would otherwise spend.
+    /// A scene asked for before its turn is built by the asker, once.
+    /// </summary>
+    public static void BuildMeshesAhead()
+    {
+        if (!Texture.PaintsAhead) return;
+        var all = new[] { DayScenes.MeadowMeshes, DayScenes.ForestMeshes, DayScenes.CanyonMeshes,
+            ColdAndStoneScenes.SnowMeshes, ColdAndStoneScenes.CastleMeshes, NightCityScene.Meshes };
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(BuildAheadAfter).ConfigureAwait(false);
+            // A scene that fails here fails the same way for the battle that asks for it, which logs it.
+            foreach (var meshes in all)
+            {
+                try { _ = meshes.Value; }
+                catch (Exception) { }
+            }
+        });
+    }
+
     public static SceneObject Build(World world, SceneObject? parent, string name, SceneLight light, SceneMeshes meshes)
     {
         var root = world.CreateObject(name, parent);
