@@ -74,22 +74,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Glyphs.TrimBetweenFrames();
         _scene.ResetCounters();
         Rlgl.Viewport(0, 0, w, h);
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
 
         // A camera another one clears over entirely (the lobby's camera under a battle's) is
         // skipped, and so is all of the 3D on the screen when an opaque picture covers the UI's back.
         var registry = world.Rendering;
         var cameras = registry.Cameras;
         var list = world.Ui.GetDrawList();
-        bool screenHidden = false;
-        try { screenHidden = _ui.Cover(list, w, h) >= 0; }
+        int cover = -1;
+        try { cover = _ui.Cover(list, w, h); }
         catch (Exception e) { Report(world, "the UI's cover", e); }
+        bool screenHidden = cover >= 0;
+        // A layer about to be copied over the whole surface leaves nothing of the clear to see.
+        bool layerShown = false;
+        try { layerShown = screenHidden && _uiLayer.WillShow(list, cover, w, h); }
+        catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
+        if (!layerShown)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
         if (!screenHidden) foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
 
         bool layered = false;
-        try { layered = screenHidden && _uiLayer.Draw(list, _ui.Cover(list, w, h), w, h, Batch, _ui); }
+        try { layered = screenHidden && _uiLayer.Draw(list, cover, w, h, Batch, _ui); }
         catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
         if (!layered) Batch.Begin(w, h);
         try

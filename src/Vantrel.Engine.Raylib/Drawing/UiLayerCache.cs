@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Numerics;
 using Raylib_cs;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
@@ -16,7 +16,7 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// layer again. A screen that changes every frame (a tween running) is drawn straight to the
 /// surface and never pays for the copy; one showing a render texture (a live 3D view) is never kept.
 /// </summary>
-internal sealed partial class UiLayerCache : IDisposable
+internal sealed class UiLayerCache : IDisposable
 {
     private RenderTexture2D _target;
     private UiDrawItem[] _kept = Array.Empty<UiDrawItem>();
@@ -28,34 +28,56 @@ internal sealed partial class UiLayerCache : IDisposable
     /// <summary>Frames in a row shown from the kept layer (for the benchmark and the tests).</summary>
     public int Reused { get; private set; }
 
+    private enum Plan { None, Direct, Paint, Kept }
+    private Plan? _plan;
+
+    /// <summary>
+    /// Whether this frame's UI will be copied over the whole surface from a layer (so what is
+    /// under it need not be drawn or cleared). Decides for the <see cref="Draw"/> that follows.
+    /// </summary>
+    public bool WillShow(UiDrawList list, int cover, int width, int height)
+    {
+        _plan = Decide(list, cover, width, height);
+        return _plan is Plan.Paint or Plan.Kept;
+    }
+
     /// <summary>
     /// Draws the frame's UI from the kept layer when it still shows these items, or into a fresh
     /// layer when they came unchanged twice. False when the caller is to draw them itself.
     /// </summary>
     public bool Draw(UiDrawList list, int cover, int width, int height, Batch2D batch, UiDrawer drawer)
     {
+        var plan = _plan ?? Decide(list, cover, width, height);
+        _plan = null;
+        switch (plan)
+        {
+            case Plan.Kept:
+                Show(batch, width, height);
+                Reused++;
+                return true;
+            case Plan.Paint:
+                if (!Paint(list, width, height, batch, drawer)) return false;
+                Show(batch, width, height);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private Plan Decide(UiDrawList list, int cover, int width, int height)
+    {
         var items = list.Items;
-        if (cover < 0 || ShowsRenderTexture(items, cover)) { Forget(); return false; }
+        if (cover < 0 || ShowsRenderTexture(items, cover)) { Forget(); return Plan.None; }
         var shown = items[cover..];
         bool same = width == _width && height == _height && Matches(shown);
-        if (same && _painted && _target.Id != 0)
-        {
-            Show(batch, width, height);
-            Reused++;
-            return true;
-        }
+        if (same && _painted && _target.Id != 0) return Plan.Kept;
         Reused = 0;
-        if (!same)
-        {
-            // Seen once: drawn as it is; kept only if the next frame shows the same.
-            Keep(shown);
-            _width = width; _height = height;
-            _painted = false;
-            return false;
-        }
-        if (!Paint(list, width, height, batch, drawer)) return false;
-        Show(batch, width, height);
-        return true;
+        if (same) return Plan.Paint;
+        // Seen once: drawn as it is; kept only if the next frame shows the same.
+        Keep(shown);
+        _width = width; _height = height;
+        _painted = false;
+        return Plan.Direct;
     }
 
     /// <summary>Drops what is kept (the screen changed to one that cannot be kept).</summary>
@@ -66,6 +88,7 @@ internal sealed partial class UiLayerCache : IDisposable
         _keptCount = -1;
         _runCount = 0;
         _painted = false;
+        _plan = null;
         Reused = 0;
     }
 
@@ -167,22 +190,14 @@ internal sealed partial class UiLayerCache : IDisposable
         return true;
     }
 
-    // The binding that comes with Raylib-cs declares this one without its arguments.
-    [LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
-
-    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
-
-    /// <summary>The kept layer copied over the whole surface, pixel for pixel.</summary>
+    /// <summary>The kept layer over the whole surface, replacing what is there, texel for pixel.</summary>
     private void Show(Batch2D batch, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.DisableFramebuffer();
         batch.Begin(width, height);
+        batch.BeginUnblended();
+        // The layer's rows run bottom to top, as the surface's do.
+        batch.Image(_target.Texture.Id, 0, 0, width, height, Vector2.Zero, Vector2.One, new EngineColor(1f, 1f, 1f, 1f));
+        batch.EndUnblended();
     }
 
     public void Dispose()
