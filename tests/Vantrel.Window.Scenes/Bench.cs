@@ -180,6 +180,7 @@ internal sealed class BenchLoop
         long triangles = 0, draws = 0, allocated = 0;
         double step = 0, draw = 0, present = 0;
         long stepBytes = 0, drawBytes = 0;
+        int allocating = 0;
         for (int r = 0; r < _o.Rounds; r++)
         {
             process.Refresh();
@@ -192,6 +193,7 @@ internal sealed class BenchLoop
                 game.Add(ms, 0);
                 step += _split.Step; draw += _split.Draw; present += _split.Present;
                 stepBytes += _bytes.Step; drawBytes += _bytes.Draw;
+                if (_bytes.Step + _bytes.Draw > 0) allocating++;
                 triangles += _host.Renderer.DrawnTriangles;
                 draws += _host.Renderer.MeshDrawCalls + _host.Renderer.UiBatches;
             }
@@ -212,7 +214,7 @@ internal sealed class BenchLoop
         if (paced) _host.Window.SetTargetFrameRate(0);
         if (_types != null) AllocationLines.Add(screen + ": " + _types.Take());
         int frames = Math.Max(1, game.Frames);
-        SplitLines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: step {1:0.00} ms, draw {2:0.00} ms, present {3:0.00} ms a frame; bytes allocated stepping {4}, drawing {5}", screen, step / frames, draw / frames, present / frames, stepBytes / frames, drawBytes / frames));
+        SplitLines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: step {1:0.00} ms, draw {2:0.00} ms, present {3:0.00} ms a frame; bytes allocated stepping {4}, drawing {5}, in {6} of {7} frames", screen, step / frames, draw / frames, present / frames, stepBytes / frames, drawBytes / frames, allocating, game.Frames));
         game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
         game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
         game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);
