@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
@@ -16,7 +16,7 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// layer again. A screen that changes every frame (a tween running) is drawn straight to the
 /// surface and never pays for the copy; one showing a render texture (a live 3D view) is never kept.
 /// </summary>
-internal sealed class UiLayerCache : IDisposable
+internal sealed partial class UiLayerCache : IDisposable
 {
     private RenderTexture2D _target;
     private UiDrawItem[] _kept = Array.Empty<UiDrawItem>();
@@ -190,14 +190,22 @@ internal sealed class UiLayerCache : IDisposable
         return true;
     }
 
-    /// <summary>The kept layer over the whole surface, replacing what is there, texel for pixel.</summary>
+    // The binding that comes with Raylib-cs declares this one without its arguments.
+    [LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    /// <summary>The kept layer copied over the whole surface, pixel for pixel.</summary>
     private void Show(Batch2D batch, int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
         batch.Begin(width, height);
-        batch.BeginUnblended();
-        // The layer's rows run bottom to top, as the surface's do.
-        batch.Image(_target.Texture.Id, 0, 0, width, height, Vector2.Zero, Vector2.One, new EngineColor(1f, 1f, 1f, 1f));
-        batch.EndUnblended();
     }
 
     public void Dispose()
