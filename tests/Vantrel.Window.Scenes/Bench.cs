@@ -53,6 +53,7 @@ public static class Bench
         Console.WriteLine($"each screen: {o.Frames} game frames and {o.Frames} bare-scene frames, in {o.Rounds} alternating turns; cpu = the whole process's CPU time per frame (every thread, the software rasteriser's included)");
         Console.WriteLine(BenchTable.Format(loop.Rows));
         foreach (var line in walk.Lines) Console.WriteLine(line);
+        foreach (var line in loop.SplitLines) Console.WriteLine(line);
         foreach (var line in loop.AllocationLines) Console.WriteLine("allocated in " + line);
         var failure = walk.Failure ?? loop.Failure;
         if (failure != null) { Console.WriteLine("walk failed: " + failure); return 1; }
@@ -81,6 +82,7 @@ internal sealed class BenchLoop
     private string _slowestAt = "";
     private long _gameFrames;
     private (double Step, double Draw, double Present) _split;
+    private (long Step, long Draw) _bytes;
     private readonly List<(double Ms, string Where)> _stalls = new();
 
     public BenchLoop(WindowHost host, Bench.Options o)
@@ -93,6 +95,9 @@ internal sealed class BenchLoop
 
     /// <summary>With BENCH_ALLOC=1: what each measured screen allocated, by type.</summary>
     public readonly List<string> AllocationLines = new();
+
+    /// <summary>Where each measured screen's frame time goes, on average: stepping the world, drawing, presenting.</summary>
+    public readonly List<string> SplitLines = new();
 
     /// <summary>Why the walk stopped early, if it did.</summary>
     public string? Failure;
@@ -142,10 +147,13 @@ internal sealed class BenchLoop
         _watch.Restart();
         float dt = window.BeginFrame();
         double t0 = _watch.Elapsed.TotalMilliseconds;
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         _host.World.Step(FixedDelta ?? dt);
         double t1 = _watch.Elapsed.TotalMilliseconds;
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
         _host.Renderer.Render(_host.World);
         double t2 = _watch.Elapsed.TotalMilliseconds;
+        _bytes = (b1 - b0, GC.GetAllocatedBytesForCurrentThread() - b1);
         window.EndFrame();
         ms = _watch.Elapsed.TotalMilliseconds;
         _split = (t1 - t0, t2 - t1, ms - t2);
@@ -172,6 +180,9 @@ internal sealed class BenchLoop
         int turn = Math.Max(1, _o.Frames / Math.Max(1, _o.Rounds));
         var process = Process.GetCurrentProcess();
         long triangles = 0, draws = 0, allocated = 0;
+        double step = 0, draw = 0, present = 0;
+        long stepBytes = 0, drawBytes = 0;
+        int allocating = 0;
         for (int r = 0; r < _o.Rounds; r++)
         {
             process.Refresh();
@@ -182,6 +193,9 @@ internal sealed class BenchLoop
             {
                 GameFrame(out double ms);
                 game.Add(ms, 0);
+                step += _split.Step; draw += _split.Draw; present += _split.Present;
+                stepBytes += _bytes.Step; drawBytes += _bytes.Draw;
+                if (_bytes.Step + _bytes.Draw > 0) allocating++;
                 triangles += _host.Renderer.DrawnTriangles;
                 draws += _host.Renderer.MeshDrawCalls + _host.Renderer.UiBatches;
             }
@@ -201,6 +215,8 @@ internal sealed class BenchLoop
         }
         if (paced) _host.Window.SetTargetFrameRate(0);
         if (_types != null) AllocationLines.Add(screen + ": " + _types.Take());
+        int frames = Math.Max(1, game.Frames);
+        SplitLines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: step {1:0.00} ms, draw {2:0.00} ms, present {3:0.00} ms a frame; bytes allocated stepping {4}, drawing {5}, in {6} of {7} frames", screen, step / frames, draw / frames, present / frames, stepBytes / frames, drawBytes / frames, allocating, game.Frames));
         game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
         game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
         game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);

@@ -50,6 +50,7 @@ public static class Program
             "meta" => MetaRun.Run(outDir, report),
             "desktop" => Desktop(outDir, report, cmd.Value("--size", "540x960")),
             "locker" => LockerRun.Run(outDir, report),
+            "layer" => LayerRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

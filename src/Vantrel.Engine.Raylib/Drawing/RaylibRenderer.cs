@@ -22,6 +22,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Func<(int Width, int Height)> _surface;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
+    private readonly UiLayerCache _uiLayer = new();
+    private int _uiBatches;
     private int _frames;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
@@ -58,8 +60,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int CulledMeshes => _scene.Culled;
     /// <summary>UI items painted in the last frame.</summary>
     public int DrawnUiItems => _ui.DrawnItems;
-    /// <summary>Runs of one texture and clip the UI was drawn in, in the last frame.</summary>
-    public int UiBatches => _ui.Batches;
+    /// <summary>Runs of one texture and clip the UI was drawn in, in the last frame (one when it was shown from the kept layer).</summary>
+    public int UiBatches => _uiBatches;
+    /// <summary>Frames in a row whose UI was shown from the layer kept for a still, covering screen.</summary>
+    public int UiLayerReused => _uiLayer.Reused;
 
     /// <summary>Called after the 3D and the canvases, still inside the frame (tests and tools draw overlays here).</summary>
     public event Action<RaylibRenderer>? Overlay;
@@ -70,24 +74,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Glyphs.TrimBetweenFrames();
         _scene.ResetCounters();
         Rlgl.Viewport(0, 0, w, h);
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
 
         // A camera another one clears over entirely (the lobby's camera under a battle's) is
         // skipped, and so is all of the 3D on the screen when an opaque picture covers the UI's back.
         var registry = world.Rendering;
         var cameras = registry.Cameras;
         var list = world.Ui.GetDrawList();
-        bool screenHidden = false;
-        try { screenHidden = _ui.Cover(list, w, h) >= 0; }
+        int cover = -1;
+        try { cover = _ui.Cover(list, w, h); }
         catch (Exception e) { Report(world, "the UI's cover", e); }
+        bool screenHidden = cover >= 0;
+        // A layer about to be copied over the whole surface leaves nothing of the clear to see.
+        bool layerShown = false;
+        try { layerShown = screenHidden && _uiLayer.WillShow(list, cover, w, h); }
+        catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
+        if (!layerShown)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
         if (!screenHidden) foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
 
-        Batch.Begin(w, h);
+        bool layered = false;
+        try { layered = screenHidden && _uiLayer.Draw(list, cover, w, h, Batch, _ui); }
+        catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
+        if (!layered) Batch.Begin(w, h);
         try
         {
-            _ui.Draw(list, Batch, w, h);
+            if (!layered) _ui.Draw(list, Batch, w, h);
+            _uiBatches = layered ? 1 : _ui.Batches;
             Overlay?.Invoke(this);
         }
         catch (Exception e) { Report(world, "the UI", e); }
@@ -132,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _batch = null;
         }
         _scene.Dispose();
+        _uiLayer.Dispose();
         Text.Dispose();
         Glyphs.Dispose();
         Textures.Dispose();

@@ -19,6 +19,10 @@ internal sealed class UiBatchOrder
     private Box[] _boxes = Array.Empty<Box>();
     private readonly List<RectF> _clips = new();
     private readonly ByLayerThenKey _comparer = new();
+    // Made once: sorting through an IComparer wraps it in a new delegate on every call.
+    private readonly Comparison<int> _compare;
+
+    public UiBatchOrder() { _compare = _comparer.Compare; }
 
     /// <summary>Item indices in paint order.</summary>
     public ReadOnlySpan<int> Order => _order;
@@ -77,7 +81,7 @@ internal sealed class UiBatchOrder
 
         _comparer.Keys = _keys;
         _comparer.Layers = _layers;
-        Array.Sort(_order, _comparer);
+        _order.AsSpan(0, n).Sort(_compare);
 
         var keys = _keys;
         int batches = 0;

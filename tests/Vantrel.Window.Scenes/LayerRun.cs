@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Vantrel.Engine.Storage;
+using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
+
+namespace Vantrel.Window.Scenes;
+
+/// <summary>
+/// A still, covering screen kept as one layer, then changed: an opaque backdrop with a panel and
+/// a label is drawn until the renderer shows it from its kept layer (shot 1), the panel's colour
+/// and the label's text are changed (shot 2, the first frame after), and a while later (shot 3).
+/// The report says how many frames in a row came from the layer before and after the change.
+/// </summary>
+public static class LayerRun
+{
+    public const string Backdrop = "#2E5C8A", Panel = "#E0B040", PanelChanged = "#40C070";
+    public static readonly RectF PanelRect = new(0.25f, 0.4f, 0.5f, 0.2f);
+
+    public static int Run(string outDir, string? reportPath)
+    {
+        Directory.CreateDirectory(outDir);
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 0 },
+            Preferences = new MemoryPreferenceStore(),
+        });
+        if (!host.IsOpen) return 3;
+        Image? panel = null;
+        Label? label = null;
+        host.World.Scenes.Register("Layer", w =>
+        {
+            var canvas = UiBuild.Canvas(w, "Canvas");
+            UiBuild.Image(canvas.Object, "Backdrop", Color.Hex(Backdrop)).Rect.Stretch();
+            panel = UiBuild.Image(canvas.Object, "Panel", Color.Hex(Panel));
+            panel.Rect.AnchorMin = new System.Numerics.Vector2(PanelRect.X, PanelRect.Y);
+            panel.Rect.AnchorMax = new System.Numerics.Vector2(PanelRect.XMax, PanelRect.YMax);
+            panel.Rect.OffsetMin = panel.Rect.OffsetMax = System.Numerics.Vector2.Zero;
+            label = UiBuild.Label(canvas.Object, "Label", "one", 90f, Color.White);
+            label.Rect.Stretch(0, 0, 0, 1500);
+        });
+        host.World.Scenes.LoadNow("Layer");
+        host.World.MakeCurrent();
+
+        int Frames(int n, string? shot = null)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (shot != null && i == n - 1) host.Window.RequestScreenshot(shot);
+                host.Window.BeginFrame();
+                host.World.Step(1f / 60f);
+                host.Renderer.Render(host.World);
+                host.Window.EndFrame();
+            }
+            return host.Renderer.UiLayerReused;
+        }
+
+        int keptBefore = Frames(30, Path.Combine(outDir, "layer-1-kept.png"));
+        panel!.Color = Color.Hex(PanelChanged);
+        label!.Text = "two";
+        int keptOnChange = Frames(1, Path.Combine(outDir, "layer-2-changed.png"));
+        int keptAfter = Frames(30, Path.Combine(outDir, "layer-3-kept-again.png"));
+        Console.WriteLine($"layer run: kept {keptBefore} frames, {keptOnChange} on the change, {keptAfter} after; shots in {outDir}");
+        if (reportPath != null)
+            File.WriteAllText(reportPath, JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["keptBefore"] = keptBefore, ["keptOnChange"] = keptOnChange, ["keptAfter"] = keptAfter,
+                ["width"] = host.Screen.Width, ["height"] = host.Screen.Height,
+            }));
+        return 0;
+    }
+}
