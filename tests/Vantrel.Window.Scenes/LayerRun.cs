@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Vantrel.Engine.Storage;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Raylib.Window;
+using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Vantrel.Window.Scenes;
-using Xunit.Abstractions;
 
 namespace Vantrel.Window.Tests.Window;
 
