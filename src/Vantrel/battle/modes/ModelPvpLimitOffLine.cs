@@ -120,14 +120,7 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
             World.Log.Info($"ModelPvpLimitOffLine: an arrow of player {player.PlayerID} landed after the settlement; it does not count.");
             return;
         }
-        if (player.PlayerBattleData is PB_LimitData record)
-        {
-            record.mCurRingTotal += ring;
-            record.mCurRing = ring;
-            record.mArrowSum++;
-            mHitRingUI?.Invoke(record);
-        }
-        else World.Log.Error("ModelPvpLimitOffLine: the shooter's record is not a time-race record; the hit is not scored.");
+        TallyHit<PB_LimitData>(player, ring, "ModelPvpLimitOffLine: the shooter's record is not a time-race record; the hit is not scored.");
         CheckLastArrow(player);
         if (!IsCanDraw) return;
         if (player.CurPlayerType == PlayerType.Authority) mArrowCamera?.HitTarget();
