@@ -22,7 +22,7 @@ public sealed class MediationInterManager : Singleton<MediationInterManager>
     public bool interDisplayed;
 
     private HouseAdSdk? _sdk;
-    private Action<AdUnitEvent>? _loaded, _loadFailed, _displayed, _failedToDisplay, _dismissed, _clicked;
+    private FullScreenAdHooks? _hooks;
 
     protected override void OnCreate()
     {
@@ -33,26 +33,16 @@ public sealed class MediationInterManager : Singleton<MediationInterManager>
     protected override void OnFirstTick()
     {
         _sdk = HouseAdSdk.Instance;
-        var e = _sdk.Interstitial;
-        e.Loaded.Add(_loaded = OnInterstitialLoadedEvent);
-        e.LoadFailed.Add(_loadFailed = OnInterstitialFailedEvent);
-        e.Displayed.Add(_displayed = OnInterstitialDisplayedEvent);
-        e.FailedToDisplay.Add(_failedToDisplay = InterstitialFailedToDisplayEvent);
-        e.Hidden.Add(_dismissed = OnInterstitialDismissedEvent);
-        e.Clicked.Add(_clicked = OnInterstitialClickedEvent);
+        _hooks = new FullScreenAdHooks(OnInterstitialLoadedEvent, OnInterstitialFailedEvent, OnInterstitialDisplayedEvent,
+            InterstitialFailedToDisplayEvent, OnInterstitialDismissedEvent, OnInterstitialClickedEvent);
+        _hooks.AddTo(_sdk.Interstitial);
         LoadInterstitial();
     }
 
     protected override void OnDestroyed()
     {
         if (_sdk == null || IsGone(_sdk)) return;
-        var e = _sdk.Interstitial;
-        if (_loaded != null) e.Loaded.Remove(_loaded);
-        if (_loadFailed != null) e.LoadFailed.Remove(_loadFailed);
-        if (_displayed != null) e.Displayed.Remove(_displayed);
-        if (_failedToDisplay != null) e.FailedToDisplay.Remove(_failedToDisplay);
-        if (_dismissed != null) e.Hidden.Remove(_dismissed);
-        if (_clicked != null) e.Clicked.Remove(_clicked);
+        _hooks?.RemoveFrom(_sdk.Interstitial);
     }
 
     private HouseAdSdk Sdk => _sdk ??= HouseAdSdk.Instance;

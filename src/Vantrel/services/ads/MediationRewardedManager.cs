@@ -21,7 +21,7 @@ public sealed class MediationRewardedManager : Singleton<MediationRewardedManage
     public int getRewardResult;
 
     private HouseAdSdk? _sdk;
-    private Action<AdUnitEvent>? _loaded, _loadFailed, _displayed, _failedToDisplay, _dismissed, _reward, _clicked;
+    private FullScreenAdHooks? _hooks;
 
     protected override void OnCreate()
     {
@@ -32,28 +32,16 @@ public sealed class MediationRewardedManager : Singleton<MediationRewardedManage
     protected override void OnFirstTick()
     {
         _sdk = HouseAdSdk.Instance;
-        var e = _sdk.Rewarded;
-        e.Loaded.Add(_loaded = OnRewardedAdLoadedEvent);
-        e.LoadFailed.Add(_loadFailed = OnRewardedAdFailedEvent);
-        e.Displayed.Add(_displayed = OnRewardedAdDisplayedEvent);
-        e.FailedToDisplay.Add(_failedToDisplay = RewardedAdFailedToDisplayEvent);
-        e.Hidden.Add(_dismissed = OnRewardedAdDismissedEvent);
-        e.ReceivedReward.Add(_reward = OnRewardedAdReceivedRewardEvent);
-        e.Clicked.Add(_clicked = OnRewardedAdClickedEvent);
+        _hooks = new FullScreenAdHooks(OnRewardedAdLoadedEvent, OnRewardedAdFailedEvent, OnRewardedAdDisplayedEvent,
+            RewardedAdFailedToDisplayEvent, OnRewardedAdDismissedEvent, OnRewardedAdClickedEvent, OnRewardedAdReceivedRewardEvent);
+        _hooks.AddTo(_sdk.Rewarded);
         LoadRewardedAd();
     }
 
     protected override void OnDestroyed()
     {
         if (_sdk == null || IsGone(_sdk)) return;
-        var e = _sdk.Rewarded;
-        if (_loaded != null) e.Loaded.Remove(_loaded);
-        if (_loadFailed != null) e.LoadFailed.Remove(_loadFailed);
-        if (_displayed != null) e.Displayed.Remove(_displayed);
-        if (_failedToDisplay != null) e.FailedToDisplay.Remove(_failedToDisplay);
-        if (_dismissed != null) e.Hidden.Remove(_dismissed);
-        if (_reward != null) e.ReceivedReward.Remove(_reward);
-        if (_clicked != null) e.Clicked.Remove(_clicked);
+        _hooks?.RemoveFrom(_sdk.Rewarded);
     }
 
     private HouseAdSdk Sdk => _sdk ??= HouseAdSdk.Instance;
