@@ -133,6 +133,22 @@ public static class PanelKit
         return button;
     }
 
+    /// <summary>
+    /// A green button that plays a video: the video icon of <paramref name="iconSize"/> at
+    /// <paramref name="iconAt"/> from its left edge, and its caption pushed right of the icon by
+    /// <paramref name="captionLeft"/>.
+    /// </summary>
+    public static (Button Button, Label Caption) VideoButton(SceneObject parent, string name, string labelName, Vector2 size, Vector2 position,
+        float iconSize, Vector2 iconAt, float captionLeft)
+    {
+        var button = Button(parent, name, ButtonColor.Green, "", size, position, labelName);
+        var caption = button.Object.Find(labelName)!.GetComponent<Label>()!;
+        caption.Rect.Stretch(captionLeft, 18, 30, 10);
+        var icon = Icon(button.Object, "Video", "icon_video", iconSize);
+        icon.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), iconAt, new Vector2(iconSize, iconSize));
+        return (button, caption);
+    }
+
     /// <summary>A round icon button (close, back) of the icon sprite.</summary>
     public static Button IconButton(SceneObject parent, string name, string icon, float size, Vector2 anchor, Vector2 position)
     {

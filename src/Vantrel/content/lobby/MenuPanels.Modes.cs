@@ -148,10 +148,7 @@ public static partial class MenuPanels
         var zero = PanelKit.Text(heart.Object, "Zero", "0", 96, Color.White, bold: true);
         zero.Rect.Stretch(0, 20, 0, 0);
         PanelKit.Outline(zero);
-        var rv = PanelKit.Button(card.Object, "Btn_RV", ButtonColor.Green, "", new Vector2(520, 160), new Vector2(0, -260), "Txt_Free");
-        var video = PanelKit.Icon(rv.Object, "Video", "icon_video", 96);
-        video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(34, 6), new Vector2(96, 96));
-        rv.Object.Find("Txt_Free")!.GetComponent<UiRect>()!.Stretch(130, 18, 30, 10);
+        PanelKit.VideoButton(card.Object, "Btn_RV", "Txt_Free", new Vector2(520, 160), new Vector2(0, -260), 96, new Vector2(34, 6), 130);
         root.AddComponent<UINoLifePanelNew>();
         return root;
     }

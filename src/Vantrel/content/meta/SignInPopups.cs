@@ -43,11 +43,8 @@ public static class SignInPopups
         popUp.rewardText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 80));
         popUp.descriptionText = PanelKit.Text(card.Object, "descriptionText", "", PanelKit.BodySize, TextDark);
         popUp.descriptionText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(740, 110));
-        var watch = PanelKit.Button(card.Object, "watchVideoButton", ButtonColor.Green, "", new Vector2(600, 150), new Vector2(0, -270), "watchVideoText");
-        popUp.watchVideoText = watch.Object.Find("watchVideoText")!.GetComponent<Label>();
-        popUp.watchVideoText!.Rect.Stretch(120, 18, 30, 10);
-        var video = PanelKit.Icon(watch.Object, "Video", "icon_video", 90);
-        video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 4), new Vector2(90, 90));
+        var (watch, caption) = PanelKit.VideoButton(card.Object, "watchVideoButton", "watchVideoText", new Vector2(600, 150), new Vector2(0, -270), 90, new Vector2(26, 4), 120);
+        popUp.watchVideoText = caption;
         popUp.watchVideoButton = watch.Object;
         popUp.closeButton = PanelKit.IconButton(card.Object, "closeButton", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
 

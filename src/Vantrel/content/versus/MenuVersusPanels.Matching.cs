@@ -129,10 +129,7 @@ public static partial class MenuVersusPanels
         var enemyBar = EnemyBar(bars.Object);
         _ = enemyBar;
 
-        var rv = PanelKit.Button(root, "BtnRV", ButtonColor.Green, "", new Vector2(520, 150), new Vector2(0, -650), "RV_Coin");
-        rv.Object.Find("RV_Coin")!.GetComponent<UiRect>()!.Stretch(210, 18, 30, 10);
-        var video = PanelKit.Icon(rv.Object, "Video", "icon_video", 90);
-        video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(90, 90));
+        var (rv, _) = PanelKit.VideoButton(root, "BtnRV", "RV_Coin", new Vector2(520, 150), new Vector2(0, -650), 90, new Vector2(26, 6), 210);
         var rvCoin = PanelKit.Icon(rv.Object, "Coin", "gold", 80);
         rvCoin.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 6), new Vector2(80, 80));
         rv.Object.SetActive(false);
