@@ -75,9 +75,7 @@ public static class CommonPanels
 
     private static SceneObject BuildCommonTip(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, CommonTip, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "SelfPanel", new Vector2(880, 760));
+        var (root, card) = PanelKit.PopUp(world, parent, CommonTip, "SelfPanel", new Vector2(880, 760));
         PanelKit.Ribbon(card.Object, "Title", "TopText", 760);
         var info = PanelKit.Text(card.Object, "Info", "", PanelKit.BodySize, TextDark);
         info.Rect.Stretch(80, 250, 80, 150);
@@ -91,11 +89,9 @@ public static class CommonPanels
 
     private static SceneObject BuildHelpAlert(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, HelpAlert, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "contentContainer", new Vector2(920, 1180));
+        var (root, card) = PanelKit.PopUp(world, parent, HelpAlert, "contentContainer", new Vector2(920, 1180));
         PanelKit.Ribbon(card.Object, "Title", "titleText", 780);
-        PanelKit.IconButton(card.Object, "closeButton", "icon_close", 120, new Vector2(1, 1), new Vector2(-40, -40));
+        PanelKit.CloseButton(card.Object, "closeButton", inset: 40);
         var heading = PanelKit.Text(card.Object, "contentTitleText", "", PanelKit.HeadingSize, TextDark, bold: true);
         heading.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(-140, 100));
         heading.AutoSize = true;

@@ -149,6 +149,21 @@ public static class PanelKit
         return (button, caption);
     }
 
+    /// <summary>
+    /// A pop-up: a root named <paramref name="asset"/> on a canvas of its own, the dark veil over
+    /// what is behind it and the card in its middle.
+    /// </summary>
+    public static (SceneObject Root, Image Card) PopUp(World world, SceneObject? parent, string asset, string cardName, Vector2 size, Vector2 offset = default)
+    {
+        var root = Root(world, parent, asset, canvas: true);
+        Dim(root);
+        return (root, Card(root, cardName, size, offset));
+    }
+
+    /// <summary>The round close button in a card's upper-right corner, <paramref name="inset"/> in from both edges.</summary>
+    public static Button CloseButton(SceneObject card, string name, float size = 120, float inset = 30) =>
+        IconButton(card, name, "icon_close", size, new Vector2(1, 1), new Vector2(-inset, -inset));
+
     /// <summary>A round icon button (close, back) of the icon sprite.</summary>
     public static Button IconButton(SceneObject parent, string name, string icon, float size, Vector2 anchor, Vector2 position)
     {

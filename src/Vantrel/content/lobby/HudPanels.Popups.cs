@@ -12,11 +12,9 @@ public static partial class HudPanels
     /// <summary>The continue offer: the amount in a count-down ring, the watch-video button and Close.</summary>
     private static SceneObject Supply(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, "pkUISupplyPanel", canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "ImgBG", new Vector2(900, 1060));
+        var (root, card) = PanelKit.PopUp(world, parent, "pkUISupplyPanel", "ImgBG", new Vector2(900, 1060));
         PanelKit.Ribbon(card.Object, "Title", "mTContinue", 760);
-        PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
+        PanelKit.CloseButton(card.Object, "BtnClose");
         var title = PanelKit.Text(card.Object, "Txt_Title", "", PanelKit.HeadingSize, TextDark, bold: true);
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(-120, 130));
         title.AutoSize = true; title.MinFontSize = 34; title.MaxFontSize = PanelKit.HeadingSize;

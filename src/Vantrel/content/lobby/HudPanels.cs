@@ -143,9 +143,7 @@ public static partial class HudPanels
     /// <summary>The pause dialog: a card with the title, the warning and the two buttons.</summary>
     private static SceneObject Pause(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, UIPVEBase.PauseAsset, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "SelfPanel", new Vector2(860, 820));
+        var (root, card) = PanelKit.PopUp(world, parent, UIPVEBase.PauseAsset, "SelfPanel", new Vector2(860, 820));
         PanelKit.Ribbon(card.Object, "Title", "TopInfo", 700);
         var info = PanelKit.Text(card.Object, "MainInfo", "", PanelKit.HeadingSize, TextDark, bold: true);
         info.Rect.Stretch(70, 400, 70, 190);

@@ -14,12 +14,10 @@ public static partial class MapPanels
 
     private static SceneObject BuildBriefing(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, BriefingAsset, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "ThisPanel", new Vector2(940, 1240), new Vector2(0, -20));
+        var (root, card) = PanelKit.PopUp(world, parent, BriefingAsset, "ThisPanel", new Vector2(940, 1240), new Vector2(0, -20));
         var c = card.Object;
         PanelKit.Ribbon(c, "Title", "TopLevel", 800);
-        PanelKit.IconButton(c, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
+        PanelKit.CloseButton(c, "BtnClose");
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuild.Image(c, "ImgStar" + (i + 1), Color.White, PanelKit.Sprite(world, "xx2", UiKitAtlases.Challenge));

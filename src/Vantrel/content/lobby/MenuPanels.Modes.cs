@@ -137,12 +137,10 @@ public static partial class MenuPanels
 
     private static SceneObject BuildNoLife(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, NoLife, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, NoLife, "SelfPanel", new Vector2(860, 820));
         root.GetComponent<Canvas>()!.SortOrder = 200;
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "SelfPanel", new Vector2(860, 820));
         PanelKit.Ribbon(card.Object, "Title", "TopText", 760);
-        PanelKit.IconButton(card.Object, "Btn_Close", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
+        PanelKit.CloseButton(card.Object, "Btn_Close");
         var heart = PanelKit.Icon(card.Object, "Heart", "icon_heart", 260);
         heart.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(260, 260));
         var zero = PanelKit.Text(heart.Object, "Zero", "0", 96, Color.White, bold: true);
@@ -157,12 +155,10 @@ public static partial class MenuPanels
 
     private static SceneObject BuildLevelUp(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, LevelUp, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, LevelUp, "ThisPanel", new Vector2(900, 1300));
         root.GetComponent<Canvas>()!.SortOrder = 300;
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "ThisPanel", new Vector2(900, 1300));
         PanelKit.Ribbon(card.Object, "Title", "TopInfo", 780);
-        PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
+        PanelKit.CloseButton(card.Object, "BtnClose");
         var star = PanelKit.Icon(card.Object, "LevelArrow", "icon_star", 220);
         star.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(200, 200));
         var level = PanelKit.Text(star.Object, "LevelText", "1", 80, TextDark, bold: true);

@@ -24,14 +24,11 @@ public static class RewardPanels
 
     private static SceneObject Build(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, UIRewardCenterPanel.Asset, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, UIRewardCenterPanel.Asset, "RewardFirstPannel", CardSize);
         var panel = root.AddComponent<UIRewardCenterPanel>();
-        PanelKit.Dim(root);
-
-        var card = PanelKit.Card(root, "RewardFirstPannel", CardSize);
         panel.RewardFirstPannel = card.Object;
         panel.TopInfo = PanelKit.Ribbon(card.Object, "Title", "TopInfo", 800);
-        panel.BtnClose = PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-36, -36)).Object;
+        panel.BtnClose = PanelKit.CloseButton(card.Object, "BtnClose", inset: 36).Object;
         // The rules: a small blue button at the card's top-left corner.
         panel.BtnHelp = PanelKit.Button(card.Object, "BtnHelp", ButtonColor.Blue, "?", new Vector2(120, 120),
             new Vector2(-CardSize.X / 2 + 90, CardSize.Y / 2 - 70)).Object;
@@ -110,7 +107,7 @@ public static class RewardPanels
         var (watch, caption) = PanelKit.VideoButton(page.Object, "BtnCoinRewardWatch", "WatchButtonText", new Vector2(560, 150), new Vector2(40, -290), 90, new Vector2(24, 4), 110);
         panel.WatchButtonText = caption;
         panel.BtnCoinRewardWatch = watch.Object;
-        panel.BtnCloseVideoReward = PanelKit.IconButton(page.Object, "BtnCloseVideoReward", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+        panel.BtnCloseVideoReward = PanelKit.CloseButton(page.Object, "BtnCloseVideoReward", size: 110).Object;
     }
 
     private static void BuildCoinPage(SceneObject root, UIRewardCenterPanel panel)
@@ -124,7 +121,7 @@ public static class RewardPanels
         var ok = PanelKit.Button(page.Object, "BtnVideoRewardOK", ButtonColor.Green, "", new Vector2(420, 150), new Vector2(0, -280), "CoinButtonText");
         panel.CoinButtonText = ok.Object.Find("CoinButtonText")!.GetComponent<Label>();
         panel.BtnVideoRewardOK = ok.Object;
-        panel.BtnCloseCoinReward = PanelKit.IconButton(page.Object, "BtnCloseCoinReward", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+        panel.BtnCloseCoinReward = PanelKit.CloseButton(page.Object, "BtnCloseCoinReward", size: 110).Object;
     }
 
     // ---- the cell ------------------------------------------------------------------------------

@@ -39,13 +39,11 @@ public static class WheelPanel
 
     private static SceneObject Build(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, UILuckyWheelPanel.Asset, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, UILuckyWheelPanel.Asset, "Frame", new Vector2(1000, 1560));
         var panel = root.AddComponent<UILuckyWheelPanel>();
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "Frame", new Vector2(1000, 1560));
         panel.framePanel = card.Object;
         panel.titleText = PanelKit.Ribbon(card.Object, "Title", "titleText", 760);
-        panel.closeButton = PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-36, -36)).Object;
+        panel.closeButton = PanelKit.CloseButton(card.Object, "BtnClose", inset: 36).Object;
 
         var tabs = new Button[2];
         var faces = new Image?[2];
