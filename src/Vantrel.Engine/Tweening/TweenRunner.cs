@@ -74,40 +74,11 @@ public sealed class TweenRunner
         Driven(Colour(duration, get, set), to.ToVector4());
 
     // One maker per value type: a free tweener of its kind with the value's reader (none for an explicit start) and writer.
-    private Tweener Float(float duration, Func<float>? get, Action<float> set)
-    {
-        var t = NewTweener(TweenKind.Float, duration, null);
-        t.GetFloat = get; t.SetFloat = set;
-        return t;
-    }
-
-    private Tweener Int(float duration, Func<int>? get, Action<int> set)
-    {
-        var t = NewTweener(TweenKind.Int, duration, null);
-        t.GetInt = get; t.SetInt = set;
-        return t;
-    }
-
-    private Tweener Vec2(float duration, Func<Vector2>? get, Action<Vector2> set)
-    {
-        var t = NewTweener(TweenKind.Vector2, duration, null);
-        t.GetVector2 = get; t.SetVector2 = set;
-        return t;
-    }
-
-    private Tweener Vec3(float duration, Func<Vector3>? get, Action<Vector3> set)
-    {
-        var t = NewTweener(TweenKind.Vector3, duration, null);
-        t.GetVector3 = get; t.SetVector3 = set;
-        return t;
-    }
-
-    private Tweener Colour(float duration, Func<Color>? get, Action<Color> set)
-    {
-        var t = NewTweener(TweenKind.ColorValue, duration, null);
-        t.GetColor = get; t.SetColor = set;
-        return t;
-    }
+    private Tweener Float(float duration, Func<float>? get, Action<float> set) { var t = NewTweener(TweenKind.Float, duration, null); t.GetFloat = get; t.SetFloat = set; return t; }
+    private Tweener Int(float duration, Func<int>? get, Action<int> set) { var t = NewTweener(TweenKind.Int, duration, null); t.GetInt = get; t.SetInt = set; return t; }
+    private Tweener Vec2(float duration, Func<Vector2>? get, Action<Vector2> set) { var t = NewTweener(TweenKind.Vector2, duration, null); t.GetVector2 = get; t.SetVector2 = set; return t; }
+    private Tweener Vec3(float duration, Func<Vector3>? get, Action<Vector3> set) { var t = NewTweener(TweenKind.Vector3, duration, null); t.GetVector3 = get; t.SetVector3 = set; return t; }
+    private Tweener Colour(float duration, Func<Color>? get, Action<Color> set) { var t = NewTweener(TweenKind.ColorValue, duration, null); t.GetColor = get; t.SetColor = set; return t; }
 
     /// <summary>A tween that moves nothing: a timer for its callbacks, or a gap in a sequence.</summary>
     public Tween Timer(float duration) => new(NewTweener(TweenKind.Timer, duration, null));

@@ -1,3 +1,4 @@
+using Vantrel.Engine.Events;
 using Vantrel.Platform.Ads;
 
 namespace Vantrel.Services;
@@ -15,25 +16,25 @@ internal sealed class FullScreenAdHooks(
     Action<AdUnitEvent> clicked,
     Action<AdUnitEvent>? receivedReward = null)
 {
-    public void AddTo(FullScreenAdEvents e)
+    public void AddTo(FullScreenAdEvents e) => Hook(e, add: true);
+
+    public void RemoveFrom(FullScreenAdEvents e) => Hook(e, add: false);
+
+    private void Hook(FullScreenAdEvents e, bool add)
     {
-        e.Loaded.Add(loaded);
-        e.LoadFailed.Add(loadFailed);
-        e.Displayed.Add(displayed);
-        e.FailedToDisplay.Add(failedToDisplay);
-        e.Hidden.Add(hidden);
-        if (receivedReward != null) e.ReceivedReward.Add(receivedReward);
-        e.Clicked.Add(clicked);
+        Hook(e.Loaded, loaded, add);
+        Hook(e.LoadFailed, loadFailed, add);
+        Hook(e.Displayed, displayed, add);
+        Hook(e.FailedToDisplay, failedToDisplay, add);
+        Hook(e.Hidden, hidden, add);
+        Hook(e.ReceivedReward, receivedReward, add);
+        Hook(e.Clicked, clicked, add);
     }
 
-    public void RemoveFrom(FullScreenAdEvents e)
+    private static void Hook(GameEvent<AdUnitEvent> e, Action<AdUnitEvent>? handler, bool add)
     {
-        e.Loaded.Remove(loaded);
-        e.LoadFailed.Remove(loadFailed);
-        e.Displayed.Remove(displayed);
-        e.FailedToDisplay.Remove(failedToDisplay);
-        e.Hidden.Remove(hidden);
-        if (receivedReward != null) e.ReceivedReward.Remove(receivedReward);
-        e.Clicked.Remove(clicked);
+        if (handler == null) return;
+        if (add) e.Add(handler);
+        else e.Remove(handler);
     }
 }
