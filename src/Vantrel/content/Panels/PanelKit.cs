@@ -72,9 +72,7 @@ public static class PanelKit
         var label = Text(ribbon.Object, labelName, "", TitleSize, Color.White, bold: true);
         label.Rect.Stretch(110, 50, 110, 8);
         Outline(label);
-        label.AutoSize = true;
-        label.MinFontSize = 36;
-        label.MaxFontSize = TitleSize;
+        Fit(label, 36, TitleSize);
         return label;
     }
 
@@ -124,10 +122,7 @@ public static class PanelKit
         look.Pressed = Sprite(world, UiKitAtlases.ButtonSprite(color, pressed: true));
         var label = Text(img.Object, labelName, caption, HeadingSize, Color.White, bold: true);
         label.Rect.Stretch(30, 18, 30, 10);
-        label.AutoSize = true;
-        label.MinFontSize = 28;
-        label.MaxFontSize = HeadingSize;
-        label.Wrap = false;
+        Fit(label, 28, HeadingSize, wrap: false);
         Outline(label);
         look.Caption = label;
         return button;
@@ -163,6 +158,19 @@ public static class PanelKit
     /// <summary>The round close button in a card's upper-right corner, <paramref name="inset"/> in from both edges.</summary>
     public static Button CloseButton(SceneObject card, string name, float size = 120, float inset = 30) =>
         IconButton(card, name, "icon_close", size, new Vector2(1, 1), new Vector2(-inset, -inset));
+
+    /// <summary>
+    /// Lets the label pick the largest type size from <paramref name="min"/> to <paramref name="max"/>
+    /// at which its text fits; <paramref name="wrap"/>, when given, also says whether it may break lines.
+    /// </summary>
+    public static Label Fit(Label label, float min, float max, bool? wrap = null)
+    {
+        label.AutoSize = true;
+        label.MinFontSize = min;
+        label.MaxFontSize = max;
+        if (wrap is { } w) label.Wrap = w;
+        return label;
+    }
 
     /// <summary>A round icon button (close, back) of the icon sprite.</summary>
     public static Button IconButton(SceneObject parent, string name, string icon, float size, Vector2 anchor, Vector2 position)

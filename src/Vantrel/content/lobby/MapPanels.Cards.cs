@@ -18,17 +18,10 @@ public static partial class MapPanels
         var c = card.Object;
         PanelKit.Ribbon(c, "Title", "TopLevel", 800);
         PanelKit.CloseButton(c, "BtnClose");
-        for (int i = 0; i < 3; i++)
-        {
-            var star = UiBuild.Image(c, "ImgStar" + (i + 1), Color.White, PanelKit.Sprite(world, "xx2", UiKitAtlases.Challenge));
-            star.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Mid, new Vector2((i - 1) * 170, i == 1 ? -250 : -280), new Vector2(i == 1 ? 170 : 140, i == 1 ? 170 : 140));
-            star.NeverHit = true;
-        }
+        Stars(c, "ImgStar", 170, -250, -280, 170, 140);
         var goal = PanelKit.Text(c, "MapLevelInfo", "", PanelKit.BodySize, TextDark, bold: true);
         goal.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(-120, 130));
-        goal.AutoSize = true;
-        goal.MinFontSize = 28;
-        goal.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(goal, 28, PanelKit.BodySize);
 
         var well = UiBuild.Image(c, "Tiers", Color.White, PanelKit.Sprite(world, "panel_inner"), ImageMode.Sliced);
         well.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(-100, 430));
@@ -59,9 +52,7 @@ public static partial class MapPanels
         bare.Object.SetActive(false);
         var points = PanelKit.Text(row, "Point_" + tier, "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
         points.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(195, 0), new Vector2(210, 100));
-        points.AutoSize = true;
-        points.MinFontSize = 24;
-        points.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(points, 24, PanelKit.BodySize);
         // What a hostage or zombie stage asks may take two lines.
         points.Wrap = true;
         var coin = PanelKit.Icon(row, "Coin", "gold", 60);
@@ -87,6 +78,18 @@ public static partial class MapPanels
         return root;
     }
 
+    // The three stars across a card's top, named prefix + 1..3: the middle one higher and larger.
+    private static void Stars(SceneObject card, string prefix, float spacing, float middleY, float sideY, float middleSize, float sideSize)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiBuild.Image(card, prefix + (i + 1), Color.White, PanelKit.Sprite(card.World, "xx2", UiKitAtlases.Challenge));
+            float size = i == 1 ? middleSize : sideSize;
+            star.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Mid, new Vector2((i - 1) * spacing, i == 1 ? middleY : sideY), new Vector2(size, size));
+            star.NeverHit = true;
+        }
+    }
+
     private static void BuildSuccess(SceneObject root)
     {
         var world = root.World;
@@ -94,12 +97,7 @@ public static partial class MapPanels
         var card = PanelKit.Card(page, "Card", new Vector2(940, 1420), new Vector2(0, 80));
         var c = card.Object;
         PanelKit.Ribbon(c, "Title", "Text_TopLevelInfoSuccess", 820);
-        for (int i = 0; i < 3; i++)
-        {
-            var star = UiBuild.Image(c, "Star" + (i + 1), Color.White, PanelKit.Sprite(world, "xx2", UiKitAtlases.Challenge));
-            star.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Mid, new Vector2((i - 1) * 230, i == 1 ? -300 : -340), new Vector2(i == 1 ? 240 : 190, i == 1 ? 240 : 190));
-            star.NeverHit = true;
-        }
+        Stars(c, "Star", 230, -300, -340, 240, 190);
         var your = PanelKit.Text(c, "Text_YourScore_Success", "", PanelKit.HeadingSize, TextDark, bold: true);
         your.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(-120, 80));
         var score = PanelKit.Text(c, "Text_PlayerScore_Success", "", 120, Color.Hex("FF9F2E"), bold: true);

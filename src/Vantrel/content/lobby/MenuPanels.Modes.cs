@@ -74,9 +74,9 @@ public static partial class MenuPanels
             pic.NeverHit = true;
         }
         var title = PanelKit.Text(card.Object, "Text_Mode" + n, "", PanelKit.HeadingSize, TextDark, bold: true, small ? Alignment.MiddleLeft : Alignment.MiddleCenter);
-        title.AutoSize = true; title.MinFontSize = 30; title.MaxFontSize = PanelKit.HeadingSize; title.Wrap = false;
+        PanelKit.Fit(title, 30, PanelKit.HeadingSize, wrap: false);
         var info = PanelKit.Text(card.Object, "Text_Model" + n + "_Info", textIndex == 5 ? "" : "", PanelKit.SmallSize, Color.Hex("8A6A4A"), bold: false, small ? Alignment.MiddleLeft : Alignment.MiddleCenter);
-        info.Wrap = false; info.AutoSize = true; info.MinFontSize = 20; info.MaxFontSize = PanelKit.SmallSize;
+        PanelKit.Fit(info, 20, PanelKit.SmallSize, wrap: false);
         if (small)
         {
             title.Rect.Stretch(170, 90, 20, 40);
@@ -168,7 +168,7 @@ public static partial class MenuPanels
         PanelKit.Outline(up);
         var info = PanelKit.Text(card.Object, "TextInfo", "", PanelKit.BodySize, TextDark, bold: true);
         info.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(760, 60));
-        info.AutoSize = true; info.MinFontSize = 28; info.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(info, 28, PanelKit.BodySize);
 
         ModeShowcase(card.Object, "BigMode", "BigModePic", "BigModeText", "BigModeInfo", "BigNew", "mode_03", "Adventure", "Single");
         var slim = ModeShowcase(card.Object, "SlimeMode", "SlimeModePic", "SlimeModeText", "SlimeModeInfo", "SlimeNew", "mode_02", "Rush", "Multiplayer");
@@ -190,7 +190,7 @@ public static partial class MenuPanels
         p.NeverHit = true;
         var t = PanelKit.Text(box.Object, text, title, PanelKit.HeadingSize, TextDark, bold: true, Alignment.MiddleLeft);
         t.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(390, 30), new Vector2(-410, 80));
-        t.AutoSize = true; t.MinFontSize = 30; t.MaxFontSize = PanelKit.HeadingSize; t.Wrap = false;
+        PanelKit.Fit(t, 30, PanelKit.HeadingSize, wrap: false);
         var i = PanelKit.Text(box.Object, info, kind, PanelKit.SmallSize, Color.Hex("8A6A4A"), align: Alignment.MiddleLeft);
         i.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(390, -40), new Vector2(-410, 50));
         var n = UiBuild.Image(box.Object, isNew + "Badge", Color.White, PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Red)), ImageMode.Sliced);

@@ -38,7 +38,7 @@ public static class FacePanel
         panel.fs_Spirte.NeverHit = true;
         names.showField = PanelKit.Text(faceBack.Object, "showField", "", PanelKit.HeadingSize, TextDark, bold: true, align: Alignment.MiddleLeft);
         names.showField.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(-480, 90));
-        names.showField.AutoSize = true; names.showField.MinFontSize = 28; names.showField.MaxFontSize = PanelKit.HeadingSize; names.showField.Wrap = false;
+        PanelKit.Fit(names.showField, 28, PanelKit.HeadingSize, wrap: false);
         var edit = PanelKit.Button(faceBack.Object, "fs_Edit", ButtonColor.Blue, "", new Vector2(130, 130), Vector2.Zero);
         edit.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(130, 130));
         var pencil = PanelKit.Icon(edit.Object, "Pencil", "edit_pencil", 90, UiKitAtlases.SignIn);

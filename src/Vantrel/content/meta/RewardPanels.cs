@@ -43,7 +43,7 @@ public static class RewardPanels
             tabs[i].PressedTint = new Color(0.92f, 0.92f, 0.92f);
             var text = PanelKit.Text(tab.Object, "Text", "", PanelKit.BodySize, Color.Black, bold: true);
             text.Rect.Stretch(20, 14, 20, 6);
-            text.AutoSize = true; text.MinFontSize = 24; text.MaxFontSize = PanelKit.BodySize; text.Wrap = false;
+            PanelKit.Fit(text, 24, PanelKit.BodySize, wrap: false);
             tabLabels[i] = text;
         }
         panel.TabButtons = tabs;
@@ -181,7 +181,7 @@ public static class RewardPanels
     {
         var l = PanelKit.Text(parent, name, "", top ? PanelKit.BodySize : PanelKit.HeadingSize, Color.White, bold: true);
         l.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, top ? 36 : -30), new Vector2(-420, 70));
-        l.AutoSize = true; l.MinFontSize = 24; l.MaxFontSize = top ? PanelKit.BodySize : PanelKit.HeadingSize; l.Wrap = false;
+        PanelKit.Fit(l, 24, top ? PanelKit.BodySize : PanelKit.HeadingSize, wrap: false);
         PanelKit.Outline(l);
         return l;
     }

@@ -147,7 +147,7 @@ public static class SettingsPanel
             label.Alignment = Alignment.MiddleCenter;
             label.Text = ToggleLabels[i];
             label.Color = TextDark;
-            label.AutoSize = true; label.MinFontSize = 24; label.MaxFontSize = PanelKit.BodySize;
+            PanelKit.Fit(label, 24, PanelKit.BodySize);
             label.Wrap = false;
             toggles[i] = toggle;
         }

@@ -61,7 +61,7 @@ public static class WheelPanel
             faces[i] = face;
             var text = PanelKit.Text(back.Object, "Text", "", PanelKit.BodySize, Color.White, bold: true);
             text.Rect.Stretch(20, 14, 20, 6);
-            text.AutoSize = true; text.MinFontSize = 24; text.MaxFontSize = PanelKit.BodySize; text.Wrap = false;
+            PanelKit.Fit(text, 24, PanelKit.BodySize, wrap: false);
             PanelKit.Outline(text);
             texts[i] = text;
             wheels[i] = Wheel(card.Object, WheelNames[i], i == 1);
@@ -116,7 +116,7 @@ public static class WheelPanel
         spin.Object.AddComponent<PressLook>();
         var cost = PanelKit.Text(spin.Object, "Cost", "", PanelKit.HeadingSize, Color.White, bold: true);
         cost.Rect.Stretch(16, 20, 16, 10);
-        cost.AutoSize = true; cost.MinFontSize = 24; cost.MaxFontSize = PanelKit.HeadingSize; cost.Wrap = false;
+        PanelKit.Fit(cost, 24, PanelKit.HeadingSize, wrap: false);
         PanelKit.Outline(cost);
         if (diamond)
         {

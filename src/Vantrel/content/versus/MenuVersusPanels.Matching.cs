@@ -156,7 +156,7 @@ public static partial class MenuVersusPanels
         side.Anchor(new Vector2(0.5f, 0.5f), new Vector2(sign * 250, FacesY - 250), new Vector2(420, 260));
         var name = PanelKit.Text(side.Object, "Player" + n + "_Name", "", PanelKit.HeadingSize, Color.White, bold: true);
         name.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(420, 70));
-        name.AutoSize = true; name.MinFontSize = 28; name.MaxFontSize = PanelKit.HeadingSize; name.Wrap = false;
+        PanelKit.Fit(name, 28, PanelKit.HeadingSize, wrap: false);
         PanelKit.Outline(name);
         var entry = PanelKit.Text(side.Object, "Entry" + n, "", PanelKit.SmallSize, Color.Hex("FFF8EC"), bold: true);
         entry.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(420, 44));
