@@ -8,7 +8,7 @@ namespace Vantrel.Services;
 /// pending completion, once. It also notes whether the interstitial shown last actually came
 /// on the screen, so that one the SDK failed to display is not taken for shown.
 /// </summary>
-public sealed class MediationInterManager : Singleton<MediationInterManager>
+public sealed class MediationInterManager : FullScreenAdManager<MediationInterManager>
 {
     /// <summary>Seconds of game time before a failed load is tried again.</summary>
     public const float ReloadDelay = 3f;
@@ -21,31 +21,18 @@ public sealed class MediationInterManager : Singleton<MediationInterManager>
     /// <summary>True once the interstitial shown last has been displayed.</summary>
     public bool interDisplayed;
 
-    private HouseAdSdk? _sdk;
-    private FullScreenAdHooks? _hooks;
-
     protected override void OnCreate()
     {
         base.OnCreate();
         interstitialAdUnitId = World.Settings.GetString(AdsSettings.InterstitialUnit);
     }
 
-    protected override void OnFirstTick()
-    {
-        _sdk = HouseAdSdk.Instance;
-        _hooks = new FullScreenAdHooks(OnInterstitialLoadedEvent, OnInterstitialFailedEvent, OnInterstitialDisplayedEvent,
-            InterstitialFailedToDisplayEvent, OnInterstitialDismissedEvent, OnInterstitialClickedEvent);
-        _hooks.AddTo(_sdk.Interstitial);
-        LoadInterstitial();
-    }
+    private protected override FullScreenAdEvents EventsOf(HouseAdSdk sdk) => sdk.Interstitial;
 
-    protected override void OnDestroyed()
-    {
-        if (_sdk == null || IsGone(_sdk)) return;
-        _hooks?.RemoveFrom(_sdk.Interstitial);
-    }
+    private protected override FullScreenAdHooks MakeHooks() => new(OnInterstitialLoadedEvent, OnInterstitialFailedEvent,
+        OnInterstitialDisplayedEvent, InterstitialFailedToDisplayEvent, OnInterstitialDismissedEvent, OnInterstitialClickedEvent);
 
-    private HouseAdSdk Sdk => _sdk ??= HouseAdSdk.Instance;
+    protected override void LoadUnit() => LoadInterstitial();
 
     public void LoadInterstitial()
     {

@@ -7,7 +7,7 @@ namespace Vantrel.Services;
 /// failed load after 3 s of game time, and hands the end of a shown video back to its pending
 /// completion, once: true only when the reward arrived after the video was displayed.
 /// </summary>
-public sealed class MediationRewardedManager : Singleton<MediationRewardedManager>
+public sealed class MediationRewardedManager : FullScreenAdManager<MediationRewardedManager>
 {
     /// <summary>Seconds of game time before a failed load is tried again.</summary>
     public const float ReloadDelay = 3f;
@@ -20,31 +20,19 @@ public sealed class MediationRewardedManager : Singleton<MediationRewardedManage
     /// <summary>1 when the video shown last has paid its reward, else 0.</summary>
     public int getRewardResult;
 
-    private HouseAdSdk? _sdk;
-    private FullScreenAdHooks? _hooks;
-
     protected override void OnCreate()
     {
         base.OnCreate();
         rewardedAdUnitId = World.Settings.GetString(AdsSettings.RewardedUnit);
     }
 
-    protected override void OnFirstTick()
-    {
-        _sdk = HouseAdSdk.Instance;
-        _hooks = new FullScreenAdHooks(OnRewardedAdLoadedEvent, OnRewardedAdFailedEvent, OnRewardedAdDisplayedEvent,
-            RewardedAdFailedToDisplayEvent, OnRewardedAdDismissedEvent, OnRewardedAdClickedEvent, OnRewardedAdReceivedRewardEvent);
-        _hooks.AddTo(_sdk.Rewarded);
-        LoadRewardedAd();
-    }
+    private protected override FullScreenAdEvents EventsOf(HouseAdSdk sdk) => sdk.Rewarded;
 
-    protected override void OnDestroyed()
-    {
-        if (_sdk == null || IsGone(_sdk)) return;
-        _hooks?.RemoveFrom(_sdk.Rewarded);
-    }
+    private protected override FullScreenAdHooks MakeHooks() => new(OnRewardedAdLoadedEvent, OnRewardedAdFailedEvent,
+        OnRewardedAdDisplayedEvent, RewardedAdFailedToDisplayEvent, OnRewardedAdDismissedEvent, OnRewardedAdClickedEvent,
+        OnRewardedAdReceivedRewardEvent);
 
-    private HouseAdSdk Sdk => _sdk ??= HouseAdSdk.Instance;
+    protected override void LoadUnit() => LoadRewardedAd();
 
     public void LoadRewardedAd()
     {
