@@ -90,13 +90,19 @@ public static partial class MapPanels
         }
     }
 
+    // A page of the result: its own root under the panel, the card and its title ribbon.
+    private static (SceneObject Page, SceneObject Card) ResultPage(SceneObject root, string name, Vector2 size, Vector2 offset, string titleName)
+    {
+        var page = PanelKit.Root(root.World, root, name, canvas: false);
+        var card = PanelKit.Card(page, "Card", size, offset).Object;
+        PanelKit.Ribbon(card, "Title", titleName, 820);
+        return (page, card);
+    }
+
     private static void BuildSuccess(SceneObject root)
     {
         var world = root.World;
-        var page = PanelKit.Root(world, root, "SuccessPanel", canvas: false);
-        var card = PanelKit.Card(page, "Card", new Vector2(940, 1420), new Vector2(0, 80));
-        var c = card.Object;
-        PanelKit.Ribbon(c, "Title", "Text_TopLevelInfoSuccess", 820);
+        var (_, c) = ResultPage(root, "SuccessPanel", new Vector2(940, 1420), new Vector2(0, 80), "Text_TopLevelInfoSuccess");
         Stars(c, "Star", 230, -300, -340, 240, 190);
         var your = PanelKit.Text(c, "Text_YourScore_Success", "", PanelKit.HeadingSize, TextDark, bold: true);
         your.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(-120, 80));
@@ -140,10 +146,7 @@ public static partial class MapPanels
     private static void BuildFailure(SceneObject root)
     {
         var world = root.World;
-        var page = PanelKit.Root(world, root, "FailedPanel", canvas: false);
-        var card = PanelKit.Card(page, "Card", new Vector2(940, 1100), new Vector2(0, 120));
-        var c = card.Object;
-        PanelKit.Ribbon(c, "Title", "Text_TopLevelInfoFail", 820);
+        var (page, c) = ResultPage(root, "FailedPanel", new Vector2(940, 1100), new Vector2(0, 120), "Text_TopLevelInfoFail");
         var failed = PanelKit.Localised(PanelKit.Text(c, "Failed", "FAILED", PanelKit.TitleSize, Danger, bold: true));
         failed.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(-120, 110));
         var your = PanelKit.Text(c, "Text_YourScore_Fail", "", PanelKit.HeadingSize, TextDark, bold: true);
