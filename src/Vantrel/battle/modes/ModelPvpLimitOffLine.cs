@@ -77,18 +77,13 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
         // One wind for the whole race.
         ChangeWind(mPveStageData?.WindLevel ?? 0);
         for (int i = 0; i < mPlayers.Count; i++) mPlayers[i].ReadyShoot();
-        CallRepeating(ClockCall, 1f, 1f);
-        ChangeTimer();
+        StartClock(ClockCall, ChangeTimer);
     }
 
     /// <summary>The clock's tick.</summary>
     public void ChangeTimer()
     {
-        mLimitTimer--;
-        mCountDownUI?.Invoke(mLimitTimer);
-        if (mLimitTimer > 0) return;
-        CancelCall(ClockCall);
-        TimerOver();
+        if (ClockRanOut(ref mLimitTimer, mCountDownUI, ClockCall)) TimerOver();
     }
 
     /// <summary>The clock has run out: the player's draw is called off and drawing stops; the last arrows are waited for.</summary>
