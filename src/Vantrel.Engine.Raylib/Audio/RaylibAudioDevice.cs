@@ -115,24 +115,33 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Pause(int voice)
     {
-        if (_silent != null) { _silent.Pause(voice); return; }
-        if (!Valid(voice)) return;
-        ref var v = ref _voices[voice - 1];
-        if (!v.Playing) return;
-        v.Paused = true;
-        if (v.Looping && v.HasMusic) PauseMusicStream(v.Music);
-        else if (v.HasSound) PauseSound(v.Sound);
+        if (_silent != null) _silent.Pause(voice);
+        else SetPaused(voice, true);
     }
 
     public void Resume(int voice)
     {
-        if (_silent != null) { _silent.Resume(voice); return; }
+        if (_silent != null) _silent.Resume(voice);
+        else SetPaused(voice, false);
+    }
+
+    // Only a playing voice pauses and only a paused one resumes; a loop pauses its stream, a one-shot its sound.
+    private void SetPaused(int voice, bool paused)
+    {
         if (!Valid(voice)) return;
         ref var v = ref _voices[voice - 1];
-        if (!v.Paused) return;
-        v.Paused = false;
-        if (v.Looping && v.HasMusic) ResumeMusicStream(v.Music);
-        else if (v.HasSound) ResumeSound(v.Sound);
+        if (paused ? !v.Playing : !v.Paused) return;
+        v.Paused = paused;
+        if (v.Looping && v.HasMusic)
+        {
+            if (paused) PauseMusicStream(v.Music);
+            else ResumeMusicStream(v.Music);
+        }
+        else if (v.HasSound)
+        {
+            if (paused) PauseSound(v.Sound);
+            else ResumeSound(v.Sound);
+        }
     }
 
     public void SetVolume(int voice, float volume)

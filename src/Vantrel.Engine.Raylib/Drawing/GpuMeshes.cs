@@ -11,7 +11,7 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// </summary>
 public sealed unsafe class GpuMeshes : IDisposable
 {
-    private readonly List<GpuMesh> _live = new();
+    private readonly GpuCopyList<GpuMesh, EngineMesh> _live = new();
 
     public int UploadCount { get; private set; }
     public int LiveCount => _live.Count;
@@ -25,30 +25,18 @@ public sealed unsafe class GpuMeshes : IDisposable
     }
 
     /// <summary>Frees copies whose mesh no longer exists.</summary>
-    public void ReleaseUnused()
-    {
-        for (int i = _live.Count - 1; i >= 0; i--)
-        {
-            if (_live[i].Owner.TryGetTarget(out _)) continue;
-            Free(_live[i]);
-            _live.RemoveAt(i);
-        }
-    }
+    public void ReleaseUnused() => _live.ReleaseUnused();
 
-    public void Dispose()
-    {
-        foreach (var g in _live) Free(g);
-        _live.Clear();
-    }
+    public void Dispose() => _live.FreeAll();
 
     private Mesh Upload(EngineMesh mesh, GpuMesh? existing)
     {
-        if (existing != null) Free(existing);
+        existing?.Free();
         var m = Build(mesh);
         if (m.VertexCount > 0) UploadMesh(ref m, false);
         if (existing == null)
         {
-            existing = new GpuMesh(new WeakReference<EngineMesh>(mesh));
+            existing = new GpuMesh(mesh);
             _live.Add(existing);
         }
         existing.Native = m;
@@ -89,17 +77,16 @@ public sealed unsafe class GpuMeshes : IDisposable
         return m;
     }
 
-    private static void Free(GpuMesh g)
+    private sealed class GpuMesh : GpuCopy<EngineMesh>
     {
-        if (g.Native.VertexCount > 0) UnloadMesh(g.Native);
-        g.Native = default;
-    }
-
-    private sealed class GpuMesh
-    {
-        public GpuMesh(WeakReference<EngineMesh> owner) { Owner = owner; }
-        public WeakReference<EngineMesh> Owner { get; }
+        public GpuMesh(EngineMesh owner) : base(owner) { }
         public Mesh Native;
         public int Version = -1;
+
+        public override void Free()
+        {
+            if (Native.VertexCount > 0) UnloadMesh(Native);
+            Native = default;
+        }
     }
 }

@@ -11,7 +11,7 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// </summary>
 public sealed class RenderTargets : IDisposable
 {
-    private readonly List<GpuTarget> _live = new();
+    private readonly GpuCopyList<GpuTarget, EngineRenderTexture> _live = new();
 
     public int LiveCount => _live.Count;
 
@@ -22,18 +22,18 @@ public sealed class RenderTargets : IDisposable
         var g = texture.BackendHandle as GpuTarget;
         if (texture.IsReleased)
         {
-            if (g != null) { Free(g); _live.Remove(g); texture.BackendHandle = null; }
+            if (g != null) { g.Free(); _live.Remove(g); texture.BackendHandle = null; }
             return false;
         }
         if (g == null)
         {
-            g = new GpuTarget(new WeakReference<EngineRenderTexture>(texture));
+            g = new GpuTarget(texture);
             _live.Add(g);
             texture.BackendHandle = g;
         }
         if (g.Native.Id == 0 || g.SizeVersion != texture.SizeVersion)
         {
-            Free(g);
+            g.Free();
             g.Native = LoadRenderTexture(texture.Width, texture.Height);
             SetTextureFilter(g.Native.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             SetTextureWrap(g.Native.Texture, TextureWrap.Clamp);
@@ -58,34 +58,21 @@ public sealed class RenderTargets : IDisposable
         if (texture.BackendHandle is GpuTarget g) g.Drawn = true;
     }
 
-    public void ReleaseUnused()
-    {
-        for (int i = _live.Count - 1; i >= 0; i--)
-        {
-            if (_live[i].Owner.TryGetTarget(out _)) continue;
-            Free(_live[i]);
-            _live.RemoveAt(i);
-        }
-    }
+    public void ReleaseUnused() => _live.ReleaseUnused();
 
-    public void Dispose()
-    {
-        foreach (var g in _live) Free(g);
-        _live.Clear();
-    }
+    public void Dispose() => _live.FreeAll();
 
-    private static void Free(GpuTarget g)
+    private sealed class GpuTarget : GpuCopy<EngineRenderTexture>
     {
-        if (g.Native.Id != 0) UnloadRenderTexture(g.Native);
-        g.Native = default;
-    }
-
-    private sealed class GpuTarget
-    {
-        public GpuTarget(WeakReference<EngineRenderTexture> owner) { Owner = owner; }
-        public WeakReference<EngineRenderTexture> Owner { get; }
+        public GpuTarget(EngineRenderTexture owner) : base(owner) { }
         public RenderTexture2D Native;
         public int SizeVersion = -1;
         public bool Drawn;
+
+        public override void Free()
+        {
+            if (Native.Id != 0) UnloadRenderTexture(Native);
+            Native = default;
+        }
     }
 }

@@ -18,10 +18,7 @@ internal sealed partial class SceneDrawer
     {
         if (_shadowCasters.Count == 0) return;
         float ground = world.Physics.GroundHeight;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Get(_disc).Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        BeginDiscQuads();
         foreach (var r in _shadowCasters)
         {
             var b = r.WorldBounds;
@@ -41,9 +38,7 @@ internal sealed partial class SceneDrawer
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + radius, y, c.Z + radius);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + radius, y, c.Z - radius);
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        EndDiscQuads();
     }
 
     private void DrawLines(Camera camera, RenderRegistry registry)
@@ -100,10 +95,7 @@ internal sealed partial class SceneDrawer
         if (systems.Length == 0) return;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Get(_disc).Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        BeginDiscQuads();
         foreach (var ps in systems)
         {
             if (!ps.IsActiveAndEnabled || !camera.Shows(ps.Object)) continue;
@@ -120,6 +112,20 @@ internal sealed partial class SceneDrawer
                 Rlgl.TexCoord2f(0, 0); Vertex(p.Position - r + u);
             }
         }
+        EndDiscQuads();
+    }
+
+    // Soft discs drawn as blended quads over the scene, with depth writes off until they are flushed.
+    private void BeginDiscQuads()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_textures.Get(_disc).Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    private static void EndDiscQuads()
+    {
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -39,22 +39,27 @@ public sealed partial class InputState
     /// <summary>A held finger is now at <paramref name="position"/>.</summary>
     public void ReportPointerMove(int fingerId, Vector2 position)
     {
-        int i = FindFinger(fingerId);
-        if (i < 0) return;
-        ref var f = ref _fingers[i];
-        if (f.UpReported || f.CancelReported || f.EndDeferred || f.CancelDeferred) return;
-        f.Position = position;
+        int i = StillDown(fingerId);
+        if (i >= 0) _fingers[i].Position = position;
     }
 
     /// <summary>A finger left the screen at <paramref name="position"/>.</summary>
     public void ReportPointerUp(int fingerId, Vector2 position)
     {
-        int i = FindFinger(fingerId);
+        int i = StillDown(fingerId);
         if (i < 0) return;
         ref var f = ref _fingers[i];
-        if (f.UpReported || f.CancelReported || f.EndDeferred || f.CancelDeferred) return;
         f.Position = position;
         f.UpReported = true;
+    }
+
+    // The slot of a tracked finger whose end has not been reported (nor put off to the next frame), else -1.
+    private int StillDown(int fingerId)
+    {
+        int i = FindFinger(fingerId);
+        if (i < 0) return -1;
+        ref var f = ref _fingers[i];
+        return f.UpReported || f.CancelReported || f.EndDeferred || f.CancelDeferred ? -1 : i;
     }
 
     /// <summary>The system took a finger away (focus lost, gesture taken over).</summary>

@@ -41,87 +41,44 @@ public sealed class TweenRunner
     // ---- value tweens --------------------------------------------------------------------
 
     /// <summary>A number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> every frame.</summary>
-    public Tween Value(float from, float to, float duration, Action<float> onValue)
-    {
-        var t = NewTweener(TweenKind.Float, duration, null);
-        t.SetFloat = onValue;
-        return Explicit(t, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
-    }
+    public Tween Value(float from, float to, float duration, Action<float> onValue) =>
+        Explicit(Float(duration, null, onValue), new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
 
     /// <summary>A number read from <paramref name="get"/> when the tween starts and driven to <paramref name="to"/>.</summary>
-    public Tween Value(Func<float> get, Action<float> set, float to, float duration)
-    {
-        var t = NewTweener(TweenKind.Float, duration, null);
-        t.GetFloat = get;
-        t.SetFloat = set;
-        t.To = new Vector4(to, 0, 0, 0);
-        return new Tween(t);
-    }
+    public Tween Value(Func<float> get, Action<float> set, float to, float duration) =>
+        Driven(Float(duration, get, set), new Vector4(to, 0, 0, 0));
 
     /// <summary>A whole number (rounded half away from zero); <paramref name="onValue"/> runs each time it changes.</summary>
-    public Tween Value(int from, int to, float duration, Action<int> onValue)
-    {
-        var t = NewTweener(TweenKind.Int, duration, null);
-        t.SetInt = onValue;
-        return Explicit(t, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
-    }
+    public Tween Value(int from, int to, float duration, Action<int> onValue) =>
+        Explicit(Int(duration, null, onValue), new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
 
-    public Tween Value(Func<int> get, Action<int> set, int to, float duration)
-    {
-        var t = NewTweener(TweenKind.Int, duration, null);
-        t.GetInt = get;
-        t.SetInt = set;
-        t.To = new Vector4(to, 0, 0, 0);
-        return new Tween(t);
-    }
+    public Tween Value(Func<int> get, Action<int> set, int to, float duration) =>
+        Driven(Int(duration, get, set), new Vector4(to, 0, 0, 0));
 
-    public Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue)
-    {
-        var t = NewTweener(TweenKind.Vector2, duration, null);
-        t.SetVector2 = onValue;
-        return Explicit(t, new Vector4(from, 0, 0), new Vector4(to, 0, 0));
-    }
+    public Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue) =>
+        Explicit(Vec2(duration, null, onValue), new Vector4(from, 0, 0), new Vector4(to, 0, 0));
 
-    public Tween Value(Func<Vector2> get, Action<Vector2> set, Vector2 to, float duration)
-    {
-        var t = NewTweener(TweenKind.Vector2, duration, null);
-        t.GetVector2 = get;
-        t.SetVector2 = set;
-        t.To = new Vector4(to, 0, 0);
-        return new Tween(t);
-    }
+    public Tween Value(Func<Vector2> get, Action<Vector2> set, Vector2 to, float duration) =>
+        Driven(Vec2(duration, get, set), new Vector4(to, 0, 0));
 
-    public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue)
-    {
-        var t = NewTweener(TweenKind.Vector3, duration, null);
-        t.SetVector3 = onValue;
-        return Explicit(t, new Vector4(from, 0), new Vector4(to, 0));
-    }
+    public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue) =>
+        Explicit(Vec3(duration, null, onValue), new Vector4(from, 0), new Vector4(to, 0));
 
-    public Tween Value(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration)
-    {
-        var t = NewTweener(TweenKind.Vector3, duration, null);
-        t.GetVector3 = get;
-        t.SetVector3 = set;
-        t.To = new Vector4(to, 0);
-        return new Tween(t);
-    }
+    public Tween Value(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration) =>
+        Driven(Vec3(duration, get, set), new Vector4(to, 0));
 
-    public Tween Value(Color from, Color to, float duration, Action<Color> onValue)
-    {
-        var t = NewTweener(TweenKind.ColorValue, duration, null);
-        t.SetColor = onValue;
-        return Explicit(t, from.ToVector4(), to.ToVector4());
-    }
+    public Tween Value(Color from, Color to, float duration, Action<Color> onValue) =>
+        Explicit(Colour(duration, null, onValue), from.ToVector4(), to.ToVector4());
 
-    public Tween Value(Func<Color> get, Action<Color> set, Color to, float duration)
-    {
-        var t = NewTweener(TweenKind.ColorValue, duration, null);
-        t.GetColor = get;
-        t.SetColor = set;
-        t.To = to.ToVector4();
-        return new Tween(t);
-    }
+    public Tween Value(Func<Color> get, Action<Color> set, Color to, float duration) =>
+        Driven(Colour(duration, get, set), to.ToVector4());
+
+    // One maker per value type: a free tweener of its kind with the value's reader (none for an explicit start) and writer.
+    private Tweener Float(float duration, Func<float>? get, Action<float> set) { var t = NewTweener(TweenKind.Float, duration, null); t.GetFloat = get; t.SetFloat = set; return t; }
+    private Tweener Int(float duration, Func<int>? get, Action<int> set) { var t = NewTweener(TweenKind.Int, duration, null); t.GetInt = get; t.SetInt = set; return t; }
+    private Tweener Vec2(float duration, Func<Vector2>? get, Action<Vector2> set) { var t = NewTweener(TweenKind.Vector2, duration, null); t.GetVector2 = get; t.SetVector2 = set; return t; }
+    private Tweener Vec3(float duration, Func<Vector3>? get, Action<Vector3> set) { var t = NewTweener(TweenKind.Vector3, duration, null); t.GetVector3 = get; t.SetVector3 = set; return t; }
+    private Tweener Colour(float duration, Func<Color>? get, Action<Color> set) { var t = NewTweener(TweenKind.ColorValue, duration, null); t.GetColor = get; t.SetColor = set; return t; }
 
     /// <summary>A tween that moves nothing: a timer for its callbacks, or a gap in a sequence.</summary>
     public Tween Timer(float duration) => new(NewTweener(TweenKind.Timer, duration, null));
@@ -298,6 +255,13 @@ public sealed class TweenRunner
         t.From = from;
         t.To = to;
         t.HasExplicitFrom = true;
+        return new Tween(t);
+    }
+
+    /// <summary>A tween that reads its start when it starts and moves to <paramref name="to"/>.</summary>
+    private static Tween Driven(Tweener t, Vector4 to)
+    {
+        t.To = to;
         return new Tween(t);
     }
 

@@ -92,26 +92,22 @@ public sealed partial class UiRect : Component, IAnchoredTarget
     public Vector2 OffsetMin
     {
         get => AnchoredPosition - _sizeDelta * _pivot;
-        set
-        {
-            var max = OffsetMax;
-            var sd = max - value;
-            SizeDelta = sd;
-            AnchoredPosition = value + sd * _pivot;
-        }
+        set => SetOffsets(value, OffsetMax);
     }
 
     /// <summary>The upper-right corner of the rectangle relative to the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
         get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
-        set
-        {
-            var min = OffsetMin;
-            var sd = value - min;
-            SizeDelta = sd;
-            AnchoredPosition = min + sd * _pivot;
-        }
+        set => SetOffsets(OffsetMin, value);
+    }
+
+    /// <summary>Sets both corners at once: the size spans them and the pivot sits between them.</summary>
+    private void SetOffsets(Vector2 min, Vector2 max)
+    {
+        var sd = max - min;
+        SizeDelta = sd;
+        AnchoredPosition = min + sd * _pivot;
     }
 
     /// <summary>The rectangle's size in its own units.</summary>

@@ -14,48 +14,69 @@ public class PlayerBattleDataBase
     public void Init(int playerId) => mPlayerID = playerId;
 }
 
-/// <summary>Arrow-limit and tutorial stages.</summary>
-public sealed class PB_pveNormalData : PlayerBattleDataBase
+/// <summary>A record that sums the rings its arrows score.</summary>
+public abstract class RingTallyData : PlayerBattleDataBase
 {
     public int mCurRingTotal;
     /// <summary>Score of the last arrow.</summary>
     public int mCurRing;
+
+    /// <summary>Counts a landed arrow that scored <paramref name="ring"/>.</summary>
+    public virtual void Tally(int ring)
+    {
+        mCurRingTotal += ring;
+        mCurRing = ring;
+    }
+}
+
+/// <summary>A single-player record: the rings and the arrows that landed.</summary>
+public abstract class PveTallyData : RingTallyData
+{
     /// <summary>Arrows that landed.</summary>
     public int mUseArrowSum;
+
+    public override void Tally(int ring)
+    {
+        base.Tally(ring);
+        mUseArrowSum++;
+    }
+}
+
+/// <summary>Arrow-limit and tutorial stages.</summary>
+public sealed class PB_pveNormalData : PveTallyData
+{
     /// <summary>Arrows left (tutorial: scoring hits still needed).</summary>
     public int mResidueArrowCount;
+
+    /// <summary>Counts a landed arrow, with <paramref name="arrowsLeft"/> still to go.</summary>
+    public void Tally(int ring, int arrowsLeft)
+    {
+        Tally(ring);
+        mResidueArrowCount = arrowsLeft;
+    }
 }
 
-public sealed class PB_pveLimitData : PlayerBattleDataBase
-{
-    public int mCurRingTotal;
-    public int mCurRing;
-    public int mUseArrowSum;
-}
+public sealed class PB_pveLimitData : PveTallyData { }
 
-public sealed class PB_pveHostageData : PlayerBattleDataBase
+public sealed class PB_pveHostageData : PveTallyData
 {
-    public int mCurRingTotal;
-    public int mCurRing;
-    public int mUseArrowSum;
     /// <summary>Set at the settlement.</summary>
     public bool mIsWin;
 }
 
-public sealed class PB_pveZombieData : PlayerBattleDataBase
-{
-    public int mCurRingTotal;
-    public int mCurRing;
-    public int mUseArrowSum;
-}
+public sealed class PB_pveZombieData : PveTallyData { }
 
 /// <summary>A shooter of the time race.</summary>
-public sealed class PB_LimitData : PlayerBattleDataBase
+public sealed class PB_LimitData : RingTallyData
 {
-    public int mCurRingTotal;
-    public int mCurRing;
     /// <summary>Arrows that ended, misses included.</summary>
     public int mArrowSum;
+
+    public override void Tally(int ring)
+    {
+        base.Tally(ring);
+        mArrowSum++;
+    }
 }
 
 /// <summary>A shooter of the match by sets.</summary>

@@ -100,6 +100,27 @@ public partial class ModelBase : Component
     /// <summary>A shooter's arrow hit and scored <paramref name="ring"/>.</summary>
     public virtual void ShootHit(PlayerBase player, int ring) => player.ArrowHit();
 
+    /// <summary>
+    /// The shooter's record as the mode's kind; none, with <paramref name="wrongKind"/> logged,
+    /// when it is another kind (the hit is then not scored).
+    /// </summary>
+    protected T? ScoredRecord<T>(PlayerBase player, string wrongKind) where T : RingTallyData
+    {
+        if (player.PlayerBattleData is T record) return record;
+        World.Log.Error(wrongKind);
+        return null;
+    }
+
+    /// <summary>Counts a landed arrow in the shooter's record and shows it on the HUD; none (logged) when the record is another kind.</summary>
+    protected T? TallyHit<T>(PlayerBase player, int ring, string wrongKind) where T : RingTallyData
+    {
+        var record = ScoredRecord<T>(player, wrongKind);
+        if (record == null) return null;
+        record.Tally(ring);
+        mHitRingUI?.Invoke(record);
+        return record;
+    }
+
     /// <summary>The follow camera has finished with a shooter's arrow.</summary>
     public virtual void ArrowFlyFinish(PlayerBase player) { }
 

@@ -11,6 +11,8 @@ public abstract class FieldStorageOffLineInfoBase
     public int mStageId;
     public int mPlaySum;
     public int mWinCount;
+    /// <summary>The running average of the rings (the time race: per race; the match by sets: per arrow).</summary>
+    public float mRing;
 
     /// <summary>The record as its stored text.</summary>
     public virtual string? EnCode() => null;
@@ -26,6 +28,17 @@ public abstract class FieldStorageOffLineInfoBase
         mStageId = stageId;
         mPlaySum = 0;
         mWinCount = 0;
+        mRing = 0f;
+    }
+
+    /// <summary>A running average moved halfway toward a new result; the first match sets it.</summary>
+    protected float Averaged(float average, int result) => mPlaySum == 0 ? result : (average + result) * 0.5f;
+
+    /// <summary>Counts one match played, and won when <paramref name="isWin"/>.</summary>
+    protected void CountMatch(bool isWin)
+    {
+        mPlaySum++;
+        if (isWin) mWinCount++;
     }
 
     /// <summary>"0%" with no wins, else the rate with two decimals.</summary>
@@ -48,31 +61,20 @@ public abstract class FieldStorageOffLineInfoBase
 /// <summary>The time race on one arena: running averages of the ring total and of the arrows per race.</summary>
 public sealed class PvpLimitStorageInfo : FieldStorageOffLineInfoBase
 {
-    public float mRing;
     public float mArrow;
 
     public override void Init(int stageId)
     {
         base.Init(stageId);
-        mRing = 0f;
         mArrow = 0f;
     }
 
     /// <summary>Takes one race: each average moves halfway toward the new result (the first race sets it).</summary>
     public void ProcessInfo(int ringSum, int arrowSum, bool isWin)
     {
-        if (mPlaySum == 0)
-        {
-            mRing = ringSum;
-            mArrow = arrowSum;
-        }
-        else
-        {
-            mRing = (mRing + ringSum) * 0.5f;
-            mArrow = (mArrow + arrowSum) * 0.5f;
-        }
-        mPlaySum++;
-        if (isWin) mWinCount++;
+        mRing = Averaged(mRing, ringSum);
+        mArrow = Averaged(mArrow, arrowSum);
+        CountMatch(isWin);
     }
 
     public override string EnCode() =>
@@ -101,13 +103,11 @@ public sealed class PvpLimitStorageInfo : FieldStorageOffLineInfoBase
 /// <summary>The match by sets on one arena: the running average ring per arrow and the streak above the arena's percentage.</summary>
 public sealed class PvpRoundStorageInfo : FieldStorageOffLineInfoBase
 {
-    public float mRing;
     public byte mRingOffset;
 
     public override void Init(int stageId)
     {
         base.Init(stageId);
-        mRing = 0f;
         mRingOffset = 0;
     }
 
@@ -117,9 +117,8 @@ public sealed class PvpRoundStorageInfo : FieldStorageOffLineInfoBase
     /// </summary>
     public void ProcessInfo(int stageId, int ring, bool isWin, int percentage)
     {
-        mRing = mPlaySum == 0 ? ring : (mRing + ring) * 0.5f;
-        mPlaySum++;
-        if (isWin) mWinCount++;
+        mRing = Averaged(mRing, ring);
+        CountMatch(isWin);
         float rate = (float)mWinCount / mPlaySum * 100f;
         mRingOffset = rate > percentage ? unchecked((byte)(mRingOffset + 1)) : (byte)0;
     }

@@ -4,30 +4,7 @@ using Vantrel.Engine.Animation;
 namespace Vantrel.Net;
 
 /// <summary>Base of the connection states: the <see cref="GameNetLogic"/> of the machine's object, found at the first entry and kept.</summary>
-public abstract class SocketStateBase : StateBehaviour
-{
-    protected GameNetLogic? mNet;
-
-    protected sealed override void OnEnter()
-    {
-        mNet ??= Object.GetComponent<GameNetLogic>();
-        if (mNet != null) Enter(mNet);
-    }
-
-    protected sealed override void OnTick()
-    {
-        if (mNet != null) Tick(mNet);
-    }
-
-    protected sealed override void OnExit()
-    {
-        if (mNet != null) Exit(mNet);
-    }
-
-    protected virtual void Enter(GameNetLogic net) { }
-    protected virtual void Tick(GameNetLogic net) { }
-    protected virtual void Exit(GameNetLogic net) { }
-}
+public abstract class SocketStateBase : StateBehaviour<GameNetLogic> { }
 
 /// <summary>State 1: the first connect; a time-out moves on to <see cref="SocketReconnect"/>.</summary>
 public sealed class SocketCreate : SocketStateBase

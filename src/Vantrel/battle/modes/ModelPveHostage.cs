@@ -55,14 +55,7 @@ public class ModelPveHostage : ModelPveClocked
     public override void ShootHit(PlayerBase player, int ring)
     {
         base.ShootHit(player, ring);
-        if (player.PlayerBattleData is PB_pveHostageData record)
-        {
-            record.mCurRingTotal += ring;
-            record.mCurRing = ring;
-            record.mUseArrowSum++;
-            mHitRingUI?.Invoke(record);
-        }
-        else World.Log.Error("ModelPveHostage: the shooter's record is not a hostage record; the hit is not scored.");
+        TallyHit<PB_pveHostageData>(player, ring, "ModelPveHostage: the shooter's record is not a hostage record; the hit is not scored.");
         CameraHitTarget();
         CheckLastArrow(player);
     }

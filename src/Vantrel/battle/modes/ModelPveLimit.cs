@@ -32,14 +32,7 @@ public class ModelPveLimit : ModelPveClocked
     public override void ShootHit(PlayerBase player, int ring)
     {
         base.ShootHit(player, ring);
-        if (player.PlayerBattleData is PB_pveLimitData record)
-        {
-            record.mCurRingTotal += ring;
-            record.mCurRing = ring;
-            record.mUseArrowSum++;
-            mHitRingUI?.Invoke(record);
-        }
-        else World.Log.Error("ModelPveLimit: the shooter's record is not a time-limit record; the hit is not scored.");
+        TallyHit<PB_pveLimitData>(player, ring, "ModelPveLimit: the shooter's record is not a time-limit record; the hit is not scored.");
         CameraHitTarget();
         if ((player.PlayerBattleData as PB_pveLimitData)?.mCurRingTotal >= NeedScore3) AskGameOver();
         else CheckLastArrow(player);

@@ -35,16 +35,12 @@ public class ModelPveNormal : ModelPveBase
     {
         base.ShootHit(player, ring);
         mArrowLimit--;
-        if (player.PlayerBattleData is PB_pveNormalData record)
+        if (ScoredRecord<PB_pveNormalData>(player, "ModelPveNormal: the shooter's record is not an arrow-limit record; the hit is not scored.") is { } record)
         {
-            record.mCurRingTotal += ring;
-            record.mCurRing = ring;
-            record.mUseArrowSum++;
-            record.mResidueArrowCount = mArrowLimit;
+            record.Tally(ring, mArrowLimit);
             mHitRingUI?.Invoke(record);
             if (record.mCurRingTotal >= NeedScore3) { AskGameOver(); return; }
         }
-        else World.Log.Error("ModelPveNormal: the shooter's record is not an arrow-limit record; the hit is not scored.");
 
         if (mArrowLimit > 0) { CameraHitTarget(); return; }
         // The follow camera is not told, so no further arrow is nocked.

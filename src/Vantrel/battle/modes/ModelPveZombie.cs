@@ -86,14 +86,7 @@ public class ModelPveZombie : ModelPveBase
     public override void ShootHit(PlayerBase player, int ring)
     {
         base.ShootHit(player, ring);
-        if (player.PlayerBattleData is PB_pveZombieData record)
-        {
-            record.mCurRingTotal += ring;
-            record.mCurRing = ring;
-            record.mUseArrowSum++;
-            mHitRingUI?.Invoke(record);
-        }
-        else World.Log.Error("ModelPveZombie: the shooter's record is not a zombie record; the hit is not scored.");
+        TallyHit<PB_pveZombieData>(player, ring, "ModelPveZombie: the shooter's record is not a zombie record; the hit is not scored.");
         CameraHitTarget();
         // The landing arrow was the last one the end check waited for.
         if (IsCallPending(CheckGameOverCall)) CheckGameOver(player);

@@ -77,18 +77,13 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
         // One wind for the whole race.
         ChangeWind(mPveStageData?.WindLevel ?? 0);
         for (int i = 0; i < mPlayers.Count; i++) mPlayers[i].ReadyShoot();
-        CallRepeating(ClockCall, 1f, 1f);
-        ChangeTimer();
+        StartClock(ClockCall, ChangeTimer);
     }
 
     /// <summary>The clock's tick.</summary>
     public void ChangeTimer()
     {
-        mLimitTimer--;
-        mCountDownUI?.Invoke(mLimitTimer);
-        if (mLimitTimer > 0) return;
-        CancelCall(ClockCall);
-        TimerOver();
+        if (ClockRanOut(ref mLimitTimer, mCountDownUI, ClockCall)) TimerOver();
     }
 
     /// <summary>The clock has run out: the player's draw is called off and drawing stops; the last arrows are waited for.</summary>
@@ -120,14 +115,7 @@ public class ModelPvpLimitOffLine : ModelPvpOffLineBase
             World.Log.Info($"ModelPvpLimitOffLine: an arrow of player {player.PlayerID} landed after the settlement; it does not count.");
             return;
         }
-        if (player.PlayerBattleData is PB_LimitData record)
-        {
-            record.mCurRingTotal += ring;
-            record.mCurRing = ring;
-            record.mArrowSum++;
-            mHitRingUI?.Invoke(record);
-        }
-        else World.Log.Error("ModelPvpLimitOffLine: the shooter's record is not a time-race record; the hit is not scored.");
+        TallyHit<PB_LimitData>(player, ring, "ModelPvpLimitOffLine: the shooter's record is not a time-race record; the hit is not scored.");
         CheckLastArrow(player);
         if (!IsCanDraw) return;
         if (player.CurPlayerType == PlayerType.Authority) mArrowCamera?.HitTarget();

@@ -26,6 +26,23 @@ public abstract class ModelPvpOffLineBase : ModelBase
     /// <summary>Where a shooter stands (the stage's spawn point of its side).</summary>
     protected virtual Transform? SpawnOf(PlayerBase player) => mBrithManager?.GetBrithPos(player.CurPlayerType);
 
+    /// <summary>Starts a seconds clock: <paramref name="clockCall"/> now and then once a second.</summary>
+    protected void StartClock(string clockCall, Action tick)
+    {
+        CallRepeating(clockCall, 1f, 1f);
+        tick();
+    }
+
+    /// <summary>Counts a seconds clock down by one and shows it; true, with its calls stopped, once it has run out.</summary>
+    protected bool ClockRanOut(ref int seconds, Action<int>? show, string clockCall)
+    {
+        seconds--;
+        show?.Invoke(seconds);
+        if (seconds > 0) return false;
+        CancelCall(clockCall);
+        return true;
+    }
+
     /// <summary>Runs after each shooter has been made and listed.</summary>
     protected virtual void PlayerCreated(PlayerBase player) { }
 

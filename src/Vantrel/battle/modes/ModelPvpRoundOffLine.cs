@@ -169,17 +169,13 @@ public partial class ModelPvpRoundOffLine : ModelPvpOffLineBase
         ChangeWind(mPveStageData?.WindLevel ?? 0);
         mCurTimer = mPvpFieldData?.timer ?? 10;
         shooter.ReadyShoot();
-        CallRepeating(ClockCall, 1f, 1f);
-        InvokeTimerDown();
+        StartClock(ClockCall, InvokeTimerDown);
     }
 
     /// <summary>The shot clock's tick. At 0 an arrow not loosed is a miss and the turn passes; one in flight is waited for.</summary>
     public void InvokeTimerDown()
     {
-        mCurTimer--;
-        mSyncCountDown?.Invoke(mCurTimer);
-        if (mCurTimer > 0) return;
-        CancelCall(ClockCall);
+        if (!ClockRanOut(ref mCurTimer, mSyncCountDown, ClockCall)) return;
         var shooter = CurShooter;
         if (shooter == null) return;
         shooter.OverTimeShoot();

@@ -34,15 +34,11 @@ public class ModelTutorialStage : ModelPveBase
     {
         base.ShootHit(player, ring);
         if (ring >= 1) mArrowLimit--;
-        if (player.PlayerBattleData is PB_pveNormalData record)
+        if (ScoredRecord<PB_pveNormalData>(player, "ModelTutorialStage: the shooter's record is not an arrow record; the hit is not scored.") is { } record)
         {
-            record.mCurRingTotal += ring;
-            record.mCurRing = ring;
-            record.mUseArrowSum++;
-            record.mResidueArrowCount = mArrowLimit;
+            record.Tally(ring, mArrowLimit);
             mHitRingUI?.Invoke(record);
         }
-        else World.Log.Error("ModelTutorialStage: the shooter's record is not an arrow record; the hit is not scored.");
         if (mArrowLimit <= 0) TutorialStageFinish();
         else CameraHitTarget();
     }

@@ -20,23 +20,43 @@ public abstract class AiBehaviourBase : StateBehaviour
     protected static bool Playing => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing;
 }
 
-/// <summary>The wait before the draw.</summary>
-public sealed class AiLimitDBB : AiBehaviourBase
+/// <summary>A thinking pause of the opponent's plan, counted from the entry, and the step it leads to.</summary>
+public abstract class AiThinkWait : AiBehaviourBase
 {
     public float mCurTimer;
-    public float mDrawTimer;
+    /// <summary>The pause the plan gives this state, read at the entry.</summary>
+    public float mWaitTimer;
 
-    protected override void OnEnter() => mDrawTimer = AI?.CurAIModle?.GetAiThinkTimer(EAiThinkTimerType.Draw) ?? 0f;
+    protected abstract EAiThinkTimerType Pause { get; }
+
+    /// <summary>True once the pause is over.</summary>
+    protected virtual bool Over => mCurTimer >= mWaitTimer;
+
+    /// <summary>The step after the pause, tried every tick once it is over.</summary>
+    protected abstract void Then(PlayerAI ai);
+
+    protected override void OnEnter() => mWaitTimer = AI?.CurAIModle?.GetAiThinkTimer(Pause) ?? 0f;
 
     protected override void OnTick()
     {
         var ai = AI;
         if (ai == null) return;
         mCurTimer += DeltaTime;
-        if (mCurTimer > mDrawTimer || (mDrawTimer <= 0f && mCurTimer >= mDrawTimer)) ai.ChangeAIBehaviorState(AiBehaviourState.DrawBow);
+        if (Over) Then(ai);
     }
 
     protected override void OnExit() => mCurTimer = 0f;
+}
+
+/// <summary>The wait before the draw.</summary>
+public sealed class AiLimitDBB : AiThinkWait
+{
+    protected override EAiThinkTimerType Pause => EAiThinkTimerType.Draw;
+
+    // Strictly past a pause of some length; at once for none.
+    protected override bool Over => mCurTimer > mWaitTimer || (mWaitTimer <= 0f && mCurTimer >= mWaitTimer);
+
+    protected override void Then(PlayerAI ai) => ai.ChangeAIBehaviorState(AiBehaviourState.DrawBow);
 }
 
 /// <summary>The draw: the arm's draw animation, until the arm reports the bow full.</summary>
@@ -150,22 +170,13 @@ public sealed class AiLimitFindTargetB : AiBehaviourBase
 }
 
 /// <summary>The wait before the release, then the shot.</summary>
-public sealed class AiLimitShootB : AiBehaviourBase
+public sealed class AiLimitShootB : AiThinkWait
 {
-    public float mShootTimer;
-    public float mCurTimer;
+    protected override EAiThinkTimerType Pause => EAiThinkTimerType.Shoot;
 
-    protected override void OnEnter() => mShootTimer = AI?.CurAIModle?.GetAiThinkTimer(EAiThinkTimerType.Shoot) ?? 0f;
-
-    protected override void OnTick()
+    // The next arrow may still be on its way from the pool; the release waits for it.
+    protected override void Then(PlayerAI ai)
     {
-        var ai = AI;
-        if (ai == null) return;
-        mCurTimer += DeltaTime;
-        if (mCurTimer < mShootTimer) return;
-        // The next arrow may still be on its way from the pool; the release waits for it.
         if (ai.ShootArrow()) ai.ChangeAIBehaviorState(AiBehaviourState.Fly);
     }
-
-    protected override void OnExit() => mCurTimer = 0f;
 }

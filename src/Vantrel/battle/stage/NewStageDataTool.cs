@@ -29,61 +29,53 @@ public static class NewStageDataTool
         return null;
     }
 
-    internal static bool TryReadData(string? text, out List<TargetData> targets, out string error)
+    internal static bool TryReadData(string? text, out List<TargetData> targets, out string error) =>
+        TryReadRecords(text, ' ', TargetBrackets, ';', '=', IsTargetKey,
+            static (ref TargetData r, string key, string value, out string why) => ApplyTarget(ref r, key, value, out why),
+            static (index, why) => $"target {index + 1}: {why}", out targets, out error);
+
+    internal static bool TryReadSteps(string? text, out List<OnceAnimation> steps, out string error) =>
+        TryReadRecords(text, '|', StepBrackets, '/', '\'', IsStepKey,
+            static (ref OnceAnimation s, string key, string value, out string why) =>
+            {
+                why = $"{key} value '{value}' does not read";
+                return ApplyStep(s, key, value);
+            },
+            static (index, why) => $"step {index + 1}: {why}", out steps, out error);
+
+    private delegate bool ApplyPair<T>(ref T record, string key, string value, out string why);
+
+    // A list of records: pieces parted by pieceSeparator, each in its brackets, holding pairs parted
+    // by pairSeparator with mark between key and value. Unknown keys are passed over; a key with
+    // no value or a value that does not read fails the whole list, named by where.
+    private static bool TryReadRecords<T>(string? text, char pieceSeparator, char[] brackets, char pairSeparator, char mark,
+        Func<string, bool> isKey, ApplyPair<T> apply, Func<int, string, string> where, out List<T> records, out string error) where T : new()
     {
-        targets = new List<TargetData>();
+        records = new List<T>();
         error = "";
         if (string.IsNullOrEmpty(text)) return true;
-        foreach (var piece in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var piece in text.Split(pieceSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
-            var record = new TargetData();
-            var body = Strip(piece, TargetBrackets);
-            foreach (var pair in body.Split(';', StringSplitOptions.RemoveEmptyEntries))
+            var record = new T();
+            var body = Strip(piece, brackets);
+            foreach (var pair in body.Split(pairSeparator, StringSplitOptions.RemoveEmptyEntries))
             {
-                int eq = pair.IndexOf('=');
-                string key = eq < 0 ? pair : pair[..eq];
-                if (!IsTargetKey(key)) continue;
-                if (eq < 0) { error = Where(targets.Count, $"{key} has no value"); return false; }
-                string value = ValueAfter(pair, eq + 1, '=');
-                if (!ApplyTarget(ref record, key, value, out var why))
+                int at = pair.IndexOf(mark);
+                string key = at < 0 ? pair : pair[..at];
+                if (!isKey(key)) continue;
+                if (at < 0) { error = where(records.Count, $"{key} has no value"); return false; }
+                string value = ValueAfter(pair, at + 1, mark);
+                if (!apply(ref record, key, value, out var why))
                 {
-                    error = Where(targets.Count, why);
+                    error = where(records.Count, why);
                     return false;
                 }
             }
-            targets.Add(record);
+            records.Add(record);
         }
         return true;
     }
 
-    internal static bool TryReadSteps(string? text, out List<OnceAnimation> steps, out string error)
-    {
-        steps = new List<OnceAnimation>();
-        error = "";
-        if (string.IsNullOrEmpty(text)) return true;
-        foreach (var piece in text.Split('|', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var step = new OnceAnimation();
-            var body = Strip(piece, StepBrackets);
-            foreach (var pair in body.Split('/', StringSplitOptions.RemoveEmptyEntries))
-            {
-                int mark = pair.IndexOf('\'');
-                string key = mark < 0 ? pair : pair[..mark];
-                if (!IsStepKey(key)) continue;
-                if (mark < 0) { error = $"step {steps.Count + 1}: {key} has no value"; return false; }
-                string value = ValueAfter(pair, mark + 1, '\'');
-                if (!ApplyStep(step, key, value))
-                {
-                    error = $"step {steps.Count + 1}: {key} value '{value}' does not read";
-                    return false;
-                }
-            }
-            steps.Add(step);
-        }
-        return true;
-    }
-
-    private static string Where(int index, string why) => $"target {index + 1}: {why}";
 
     private static string Strip(string piece, char[] brackets) =>
         piece.AsSpan().IndexOfAny(brackets) < 0 ? piece : string.Concat(piece.Split(brackets));

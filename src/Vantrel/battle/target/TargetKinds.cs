@@ -24,19 +24,18 @@ public class TargetBrokenItem : TargetBase
     public override void HitTarget(int ring) => TakeDamage(ring, logDeath: true);
 }
 
-/// <summary>A hostage: hitting it costs points, and its death ends a hostage stage.</summary>
-public class TargetHostage : TargetBase
+/// <summary>A figure of a hostage stage: it tells the running hostage mode when it is set up and when it dies.</summary>
+public abstract class HostageStageTarget : TargetBase
 {
     /// <summary>The running hostage mode, or none in any other mode.</summary>
     public ModelPveHostage? mModelHostage;
 
-    protected override TargetType Kind => TargetType.Hostage;
-
     public override void Init(TargetData record, lTargetAnimation? targetAni)
     {
         base.Init(record, targetAni);
-        // Looked up at every set-up: a pooled hostage may have been made in another mode.
+        // Looked up at every set-up: a pooled figure may have been made in another mode.
         mModelHostage = CurrentMode<ModelPveHostage>();
+        if (mModelHostage != null) Joined(mModelHostage);
     }
 
     public override void HitTarget(int ring) => TakeDamage(ring, logDeath: true);
@@ -44,31 +43,30 @@ public class TargetHostage : TargetBase
     public override void TargetDeath()
     {
         base.TargetDeath();
-        mModelHostage?.HostageDeath();
+        if (mModelHostage != null) Died(mModelHostage);
     }
+
+    protected virtual void Joined(ModelPveHostage mode) { }
+
+    protected abstract void Died(ModelPveHostage mode);
+}
+
+/// <summary>A hostage: hitting it costs points, and its death ends a hostage stage.</summary>
+public class TargetHostage : HostageStageTarget
+{
+    protected override TargetType Kind => TargetType.Hostage;
+
+    protected override void Died(ModelPveHostage mode) => mode.HostageDeath();
 }
 
 /// <summary>A terrorist of a hostage stage: the stage is won when every one is down.</summary>
-public class TargetTerrorist : TargetBase
+public class TargetTerrorist : HostageStageTarget
 {
-    public ModelPveHostage? mModelHostage;
-
     protected override TargetType Kind => TargetType.Terrorist;
 
-    public override void Init(TargetData record, lTargetAnimation? targetAni)
-    {
-        base.Init(record, targetAni);
-        mModelHostage = CurrentMode<ModelPveHostage>();
-        if (mModelHostage != null) mModelHostage.TerroristSum++;
-    }
+    protected override void Joined(ModelPveHostage mode) => mode.TerroristSum++;
 
-    public override void HitTarget(int ring) => TakeDamage(ring, logDeath: true);
-
-    public override void TargetDeath()
-    {
-        base.TargetDeath();
-        mModelHostage?.TerroristDeath();
-    }
+    protected override void Died(ModelPveHostage mode) => mode.TerroristDeath();
 }
 
 /// <summary>A zombie: walks towards the shooter and reports how near it is, once a second.</summary>

@@ -7,32 +7,15 @@ namespace Vantrel.Battle;
 /// while the mode says so (an arrow in flight), freezes for good when the target dies, and is
 /// cleared with the battle.
 /// </summary>
-public sealed class lTargetAnimation : Component
+public sealed class lTargetAnimation : MotionStepHost
 {
-    private readonly MotionStepPlayer _player;
     public TargetData mTargetData;
 
     private bool _frozen;
     private ModelBase? _subscribedModel;
     private bool _listening;
 
-    public lTargetAnimation()
-    {
-        _player = new MotionStepPlayer(this);
-    }
-
     public List<OnceAnimation> OnceAnimationList => _player.Steps;
-    public int NowAnimationID => _player.NowAnimationID;
-    /// <summary>Channels of the current step still running.</summary>
-    public int numberForCheck => _player.numberForCheck;
-    public bool Is_Moving => _player.Is_Moving;
-    public Vector3 Basic_Pos => _player.Basic_Pos;
-    public Vector3 Basic_Rot => _player.Basic_Rot;
-    public Vector3 Basic_Sca => _player.Basic_Sca;
-
-    /// <summary>Steps finished since the sequence last started.</summary>
-    public int StepsDone => _player.StepsDone;
-
     /// <summary>True once the target has died: the motion stays where it stopped.</summary>
     public bool IsFrozen => _frozen;
 

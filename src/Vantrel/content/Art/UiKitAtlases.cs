@@ -124,10 +124,16 @@ public static class UiKitAtlases
         a.AddBackdrop("sky", 256, 256, p => p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "4FA3E0", "CFEAFB")));
         a.Add("grass", 256, 64, p => { p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "7CC25A", "4E8F3A")); p.FillRect(new RectangleF(0, 0, 256, 6), Color.Hex("9AD876")); });
         a.Add("logo_target", 256, 256, p => { Unit(p); UiKitItems.Target(p, new Vector2(50, 50), 44); });
-        a.Add("gold", 128, 128, p => { Unit(p); UiKitIcons.Coin(p, new Vector2(50, 50), 42); });
-        a.Add("IconDiamond", 128, 128, p => { Unit(p); UiKitIcons.Diamond(p, 50, 50, 44); });
+        AddCurrencies(a);
         foreach (var (name, paint) in UiKitIcons.All) a.Add(name, 128, 128, paint);
         return a;
+    }
+
+    // The coin and diamond icons, in both the common and the shop atlas.
+    private static void AddCurrencies(AtlasBuilder a)
+    {
+        a.Add("gold", 128, 128, p => { Unit(p); UiKitIcons.Coin(p, new Vector2(50, 50), 42); });
+        a.Add("IconDiamond", 128, 128, p => { Unit(p); UiKitIcons.Diamond(p, 50, 50, 44); });
     }
 
     private static AtlasBuilder BuildShop()
@@ -144,8 +150,7 @@ public static class UiKitAtlases
         a.Add("gift_equip", 160, 160, UiKitItems.GiftEquip);
         a.Add("pkbaoxiang", 160, 160, UiKitItems.Chest);
         a.Add("gem", 160, 160, UiKitItems.Gem);
-        a.Add("gold", 128, 128, p => { Unit(p); UiKitIcons.Coin(p, new Vector2(50, 50), 42); });
-        a.Add("IconDiamond", 128, 128, p => { Unit(p); UiKitIcons.Diamond(p, 50, 50, 44); });
+        AddCurrencies(a);
         return a;
     }
 

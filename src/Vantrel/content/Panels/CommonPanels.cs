@@ -75,15 +75,11 @@ public static class CommonPanels
 
     private static SceneObject BuildCommonTip(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, CommonTip, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "SelfPanel", new Vector2(880, 760));
+        var (root, card) = PanelKit.PopUp(world, parent, CommonTip, "SelfPanel", new Vector2(880, 760));
         PanelKit.Ribbon(card.Object, "Title", "TopText", 760);
         var info = PanelKit.Text(card.Object, "Info", "", PanelKit.BodySize, TextDark);
         info.Rect.Stretch(80, 250, 80, 150);
-        info.AutoSize = true;
-        info.MinFontSize = PanelKit.SmallSize;
-        info.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(info, PanelKit.SmallSize, PanelKit.BodySize);
         PanelKit.Button(card.Object, "BtnOK", ButtonColor.Green, "OK", new Vector2(440, 150), new Vector2(0, -240), "BtnText");
         root.AddComponent<UICommonTipPanel>();
         return root;
@@ -91,24 +87,18 @@ public static class CommonPanels
 
     private static SceneObject BuildHelpAlert(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, HelpAlert, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "contentContainer", new Vector2(920, 1180));
+        var (root, card) = PanelKit.PopUp(world, parent, HelpAlert, "contentContainer", new Vector2(920, 1180));
         PanelKit.Ribbon(card.Object, "Title", "titleText", 780);
-        PanelKit.IconButton(card.Object, "closeButton", "icon_close", 120, new Vector2(1, 1), new Vector2(-40, -40));
+        PanelKit.CloseButton(card.Object, "closeButton", inset: 40);
         var heading = PanelKit.Text(card.Object, "contentTitleText", "", PanelKit.HeadingSize, TextDark, bold: true);
         heading.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(-140, 100));
-        heading.AutoSize = true;
-        heading.MinFontSize = 36;
-        heading.MaxFontSize = PanelKit.HeadingSize;
+        PanelKit.Fit(heading, 36, PanelKit.HeadingSize);
         var well = UiBuild.Image(card.Object, "Content", Color.White, PanelKit.Sprite(world, "panel_inner"), ImageMode.Sliced);
         well.Rect.Stretch(70, 250, 70, 270);
         well.NeverHit = true;
         var body = PanelKit.Text(well.Object, "contentText", "", PanelKit.BodySize, TextDark, align: Alignment.UpperLeft);
         body.Rect.Stretch(36, 30, 36, 30);
-        body.AutoSize = true;
-        body.MinFontSize = 26;
-        body.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(body, 26, PanelKit.BodySize);
         body.LineSpacing = 1.1f;
         PanelKit.Button(card.Object, "okButton", ButtonColor.Blue, "OK", new Vector2(440, 150), new Vector2(0, -480), "okText");
         root.AddComponent<UIHelpAlertPanel>();
@@ -164,9 +154,7 @@ public static class CommonPanels
         bg.NeverHit = true;
         var text = PanelKit.Text(root, "_text", "", PanelKit.BodySize, Color.White);
         text.Rect.Stretch(40, 16, 40, 16);
-        text.AutoSize = true;
-        text.MinFontSize = 26;
-        text.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(text, 26, PanelKit.BodySize);
         root.AddComponent<UITipPanel>();
         return root;
     }

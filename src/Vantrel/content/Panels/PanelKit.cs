@@ -72,9 +72,7 @@ public static class PanelKit
         var label = Text(ribbon.Object, labelName, "", TitleSize, Color.White, bold: true);
         label.Rect.Stretch(110, 50, 110, 8);
         Outline(label);
-        label.AutoSize = true;
-        label.MinFontSize = 36;
-        label.MaxFontSize = TitleSize;
+        Fit(label, 36, TitleSize);
         return label;
     }
 
@@ -124,13 +122,54 @@ public static class PanelKit
         look.Pressed = Sprite(world, UiKitAtlases.ButtonSprite(color, pressed: true));
         var label = Text(img.Object, labelName, caption, HeadingSize, Color.White, bold: true);
         label.Rect.Stretch(30, 18, 30, 10);
-        label.AutoSize = true;
-        label.MinFontSize = 28;
-        label.MaxFontSize = HeadingSize;
-        label.Wrap = false;
+        Fit(label, 28, HeadingSize, wrap: false);
         Outline(label);
         look.Caption = label;
         return button;
+    }
+
+    /// <summary>
+    /// A green button that plays a video: the video icon of <paramref name="iconSize"/> at
+    /// <paramref name="iconAt"/> from its left edge, and its caption pushed right of the icon by
+    /// <paramref name="captionLeft"/>.
+    /// </summary>
+    public static (Button Button, Label Caption) VideoButton(SceneObject parent, string name, string labelName, Vector2 size, Vector2 position,
+        float iconSize, Vector2 iconAt, float captionLeft)
+    {
+        var button = Button(parent, name, ButtonColor.Green, "", size, position, labelName);
+        var caption = button.Object.Find(labelName)!.GetComponent<Label>()!;
+        caption.Rect.Stretch(captionLeft, 18, 30, 10);
+        var icon = Icon(button.Object, "Video", "icon_video", iconSize);
+        icon.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), iconAt, new Vector2(iconSize, iconSize));
+        return (button, caption);
+    }
+
+    /// <summary>
+    /// A pop-up: a root named <paramref name="asset"/> on a canvas of its own, the dark veil over
+    /// what is behind it and the card in its middle.
+    /// </summary>
+    public static (SceneObject Root, Image Card) PopUp(World world, SceneObject? parent, string asset, string cardName, Vector2 size, Vector2 offset = default)
+    {
+        var root = Root(world, parent, asset, canvas: true);
+        Dim(root);
+        return (root, Card(root, cardName, size, offset));
+    }
+
+    /// <summary>The round close button in a card's upper-right corner, <paramref name="inset"/> in from both edges.</summary>
+    public static Button CloseButton(SceneObject card, string name, float size = 120, float inset = 30) =>
+        IconButton(card, name, "icon_close", size, new Vector2(1, 1), new Vector2(-inset, -inset));
+
+    /// <summary>
+    /// Lets the label pick the largest type size from <paramref name="min"/> to <paramref name="max"/>
+    /// at which its text fits; <paramref name="wrap"/>, when given, also says whether it may break lines.
+    /// </summary>
+    public static Label Fit(Label label, float min, float max, bool? wrap = null)
+    {
+        label.AutoSize = true;
+        label.MinFontSize = min;
+        label.MaxFontSize = max;
+        if (wrap is { } w) label.Wrap = w;
+        return label;
     }
 
     /// <summary>A round icon button (close, back) of the icon sprite.</summary>

@@ -12,14 +12,12 @@ public static partial class HudPanels
     /// <summary>The continue offer: the amount in a count-down ring, the watch-video button and Close.</summary>
     private static SceneObject Supply(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, "pkUISupplyPanel", canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "ImgBG", new Vector2(900, 1060));
+        var (root, card) = PanelKit.PopUp(world, parent, "pkUISupplyPanel", "ImgBG", new Vector2(900, 1060));
         PanelKit.Ribbon(card.Object, "Title", "mTContinue", 760);
-        PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
+        PanelKit.CloseButton(card.Object, "BtnClose");
         var title = PanelKit.Text(card.Object, "Txt_Title", "", PanelKit.HeadingSize, TextDark, bold: true);
         title.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(-120, 130));
-        title.AutoSize = true; title.MinFontSize = 34; title.MaxFontSize = PanelKit.HeadingSize;
+        PanelKit.Fit(title, 34, PanelKit.HeadingSize);
 
         var panel = UiBuild.Image(card.Object, "BtnPanel", Color.White, PanelKit.Sprite(world, "panel_inner"), ImageMode.Sliced);
         panel.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 420));
@@ -62,7 +60,7 @@ public static partial class HudPanels
         greetBar.NeverHit = true;
         var greet = PanelKit.Text(greetBar.Object, "txt_TopInfo", "", PanelKit.HeadingSize, Color.White, bold: true);
         greet.Rect.Stretch(40, 20, 40, 20);
-        greet.AutoSize = true; greet.MinFontSize = 30; greet.MaxFontSize = PanelKit.HeadingSize;
+        PanelKit.Fit(greet, 30, PanelKit.HeadingSize);
         var hold = UiBuild.Image(welcome.Object, "BtnHold", new Color(1, 1, 1, 0.85f), world.Ui.Sprites.Circle);
         hold.Rect.Anchor(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(220, 220));
         hold.NeverHit = true;
@@ -76,7 +74,7 @@ public static partial class HudPanels
         top.NeverHit = true;
         var topText = PanelKit.Text(top.Object, "Txt_TopInfo", "", PanelKit.BodySize, Color.White, bold: true);
         topText.Rect.Stretch(30, 10, 30, 10);
-        topText.AutoSize = true; topText.MinFontSize = 28; topText.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(topText, 28, PanelKit.BodySize);
 
         var fight = UiBuild.Rect(root, "FightPanel").Stretch();
         Caption(fight.Object, "txt_FightPanelTopInfo", PanelKit.HeadingSize, new Vector2(0.5f, 0.66f), new Vector2(900, 100));
@@ -124,7 +122,7 @@ public static partial class HudPanels
     {
         var l = PanelKit.Text(parent, name, "", size, Color.White, bold: true);
         l.Rect.Anchor(anchor, Vector2.Zero, box);
-        l.AutoSize = true; l.MinFontSize = 26; l.MaxFontSize = size;
+        PanelKit.Fit(l, 26, size);
         l.OutlineColor = new Color(0, 0, 0, 0.65f); l.OutlineWidth = 4f;
         return l;
     }

@@ -57,7 +57,7 @@ public static partial class HudPanels
         icon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 28), new Vector2(70, 70));
         var caption = PanelKit.Text(zone.Object, "CannelText", "Cancel", PanelKit.SmallSize, Color.White, bold: true);
         caption.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-20, 56));
-        caption.AutoSize = true; caption.MinFontSize = 20; caption.MaxFontSize = PanelKit.SmallSize;
+        PanelKit.Fit(caption, 20, PanelKit.SmallSize);
         return zone;
     }
 
@@ -73,7 +73,7 @@ public static partial class HudPanels
 
         var goal = PanelKit.Text(root, "Text_TopLevelInfo", "", PanelKit.BodySize, TextDark, bold: true);
         goal.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(-60, 70));
-        goal.RichText = true; goal.AutoSize = true; goal.MinFontSize = 26; goal.MaxFontSize = PanelKit.BodySize; goal.Wrap = false;
+        goal.RichText = true; PanelKit.Fit(goal, 26, PanelKit.BodySize, wrap: false);
 
         var bar = UiBuild.Rect(root, "ImgScoreTiao");
         bar.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-165, -10), new Vector2(ScoreBarWidth, 54));
@@ -97,17 +97,17 @@ public static partial class HudPanels
         }
         var score = PanelKit.Text(root, "Text_Score", "0/0", PanelKit.HeadingSize, HudInk, bold: true);
         score.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-165, -95), new Vector2(420, 70));
-        score.AutoSize = true; score.MinFontSize = 30; score.MaxFontSize = PanelKit.HeadingSize; score.Wrap = false;
+        PanelKit.Fit(score, 30, PanelKit.HeadingSize, wrap: false);
 
         var counter = UiBuild.Image(root, "Counter", Color.White, PanelKit.Sprite(world, "panel_inner"), ImageMode.Sliced);
         counter.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-34, -30), new Vector2(300, 190));
         counter.NeverHit = true;
         var label = PanelKit.Text(counter.Object, "Text_ArrowsCount", "Arrows", PanelKit.SmallSize, TextDark, bold: true);
         label.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-20, 46));
-        label.AutoSize = true; label.MinFontSize = 20; label.MaxFontSize = PanelKit.SmallSize;
+        PanelKit.Fit(label, 20, PanelKit.SmallSize);
         var value = PanelKit.Text(counter.Object, "Text_ArrowsNum", "", 76, Danger, bold: true);
         value.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(280, 90));
-        value.AutoSize = true; value.MinFontSize = 36; value.MaxFontSize = 76; value.Wrap = false;
+        PanelKit.Fit(value, 36, 76, wrap: false);
         var (timeBg, _) = PanelKit.FillBar(counter.Object, "TimeBG", "Img_TimerTiao", Color.Hex("47A7F0"));
         timeBg.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(-40, 26));
 
@@ -143,13 +143,11 @@ public static partial class HudPanels
     /// <summary>The pause dialog: a card with the title, the warning and the two buttons.</summary>
     private static SceneObject Pause(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, UIPVEBase.PauseAsset, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "SelfPanel", new Vector2(860, 820));
+        var (root, card) = PanelKit.PopUp(world, parent, UIPVEBase.PauseAsset, "SelfPanel", new Vector2(860, 820));
         PanelKit.Ribbon(card.Object, "Title", "TopInfo", 700);
         var info = PanelKit.Text(card.Object, "MainInfo", "", PanelKit.HeadingSize, TextDark, bold: true);
         info.Rect.Stretch(70, 400, 70, 190);
-        info.AutoSize = true; info.MinFontSize = PanelKit.SmallSize; info.MaxFontSize = PanelKit.HeadingSize;
+        PanelKit.Fit(info, PanelKit.SmallSize, PanelKit.HeadingSize);
         PanelKit.Button(card.Object, "Btn_Resume", ButtonColor.Green, "RESUME", new Vector2(560, 150), new Vector2(0, -90), "Txt_Resume");
         PanelKit.Button(card.Object, "Btn_LevelGame", ButtonColor.Red, "LEAVE", new Vector2(560, 150), new Vector2(0, -270), "Txt_LeaveGame");
         root.AddComponent<UIPausePanel>();
@@ -172,7 +170,7 @@ public static partial class HudPanels
         dir.NeverHit = true;
         var force = PanelKit.Text(trans.Object, "WindForce", "WIND 0.0", 40, TextDark, bold: true, Alignment.MiddleLeft);
         force.Rect.Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(128, 0), new Vector2(-140, -20));
-        force.AutoSize = true; force.MinFontSize = 24; force.MaxFontSize = 40; force.Wrap = false;
+        PanelKit.Fit(force, 24, 40, wrap: false);
         if (waiting)
         {
             rect.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-384, -450), new Vector2(300, 150));

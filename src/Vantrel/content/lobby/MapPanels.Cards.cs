@@ -14,23 +14,14 @@ public static partial class MapPanels
 
     private static SceneObject BuildBriefing(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, BriefingAsset, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "ThisPanel", new Vector2(940, 1240), new Vector2(0, -20));
+        var (root, card) = PanelKit.PopUp(world, parent, BriefingAsset, "ThisPanel", new Vector2(940, 1240), new Vector2(0, -20));
         var c = card.Object;
         PanelKit.Ribbon(c, "Title", "TopLevel", 800);
-        PanelKit.IconButton(c, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
-        for (int i = 0; i < 3; i++)
-        {
-            var star = UiBuild.Image(c, "ImgStar" + (i + 1), Color.White, PanelKit.Sprite(world, "xx2", UiKitAtlases.Challenge));
-            star.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Mid, new Vector2((i - 1) * 170, i == 1 ? -250 : -280), new Vector2(i == 1 ? 170 : 140, i == 1 ? 170 : 140));
-            star.NeverHit = true;
-        }
+        PanelKit.CloseButton(c, "BtnClose");
+        Stars(c, "ImgStar", 170, -250, -280, 170, 140);
         var goal = PanelKit.Text(c, "MapLevelInfo", "", PanelKit.BodySize, TextDark, bold: true);
         goal.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(-120, 130));
-        goal.AutoSize = true;
-        goal.MinFontSize = 28;
-        goal.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(goal, 28, PanelKit.BodySize);
 
         var well = UiBuild.Image(c, "Tiers", Color.White, PanelKit.Sprite(world, "panel_inner"), ImageMode.Sliced);
         well.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(-100, 430));
@@ -61,9 +52,7 @@ public static partial class MapPanels
         bare.Object.SetActive(false);
         var points = PanelKit.Text(row, "Point_" + tier, "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
         points.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(195, 0), new Vector2(210, 100));
-        points.AutoSize = true;
-        points.MinFontSize = 24;
-        points.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(points, 24, PanelKit.BodySize);
         // What a hostage or zombie stage asks may take two lines.
         points.Wrap = true;
         var coin = PanelKit.Icon(row, "Coin", "gold", 60);
@@ -89,19 +78,32 @@ public static partial class MapPanels
         return root;
     }
 
+    // The three stars across a card's top, named prefix + 1..3: the middle one higher and larger.
+    private static void Stars(SceneObject card, string prefix, float spacing, float middleY, float sideY, float middleSize, float sideSize)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiBuild.Image(card, prefix + (i + 1), Color.White, PanelKit.Sprite(card.World, "xx2", UiKitAtlases.Challenge));
+            float size = i == 1 ? middleSize : sideSize;
+            star.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Mid, new Vector2((i - 1) * spacing, i == 1 ? middleY : sideY), new Vector2(size, size));
+            star.NeverHit = true;
+        }
+    }
+
+    // A page of the result: its own root under the panel, the card and its title ribbon.
+    private static (SceneObject Page, SceneObject Card) ResultPage(SceneObject root, string name, Vector2 size, Vector2 offset, string titleName)
+    {
+        var page = PanelKit.Root(root.World, root, name, canvas: false);
+        var card = PanelKit.Card(page, "Card", size, offset).Object;
+        PanelKit.Ribbon(card, "Title", titleName, 820);
+        return (page, card);
+    }
+
     private static void BuildSuccess(SceneObject root)
     {
         var world = root.World;
-        var page = PanelKit.Root(world, root, "SuccessPanel", canvas: false);
-        var card = PanelKit.Card(page, "Card", new Vector2(940, 1420), new Vector2(0, 80));
-        var c = card.Object;
-        PanelKit.Ribbon(c, "Title", "Text_TopLevelInfoSuccess", 820);
-        for (int i = 0; i < 3; i++)
-        {
-            var star = UiBuild.Image(c, "Star" + (i + 1), Color.White, PanelKit.Sprite(world, "xx2", UiKitAtlases.Challenge));
-            star.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Mid, new Vector2((i - 1) * 230, i == 1 ? -300 : -340), new Vector2(i == 1 ? 240 : 190, i == 1 ? 240 : 190));
-            star.NeverHit = true;
-        }
+        var (_, c) = ResultPage(root, "SuccessPanel", new Vector2(940, 1420), new Vector2(0, 80), "Text_TopLevelInfoSuccess");
+        Stars(c, "Star", 230, -300, -340, 240, 190);
         var your = PanelKit.Text(c, "Text_YourScore_Success", "", PanelKit.HeadingSize, TextDark, bold: true);
         your.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(-120, 80));
         var score = PanelKit.Text(c, "Text_PlayerScore_Success", "", 120, Color.Hex("FF9F2E"), bold: true);
@@ -144,10 +146,7 @@ public static partial class MapPanels
     private static void BuildFailure(SceneObject root)
     {
         var world = root.World;
-        var page = PanelKit.Root(world, root, "FailedPanel", canvas: false);
-        var card = PanelKit.Card(page, "Card", new Vector2(940, 1100), new Vector2(0, 120));
-        var c = card.Object;
-        PanelKit.Ribbon(c, "Title", "Text_TopLevelInfoFail", 820);
+        var (page, c) = ResultPage(root, "FailedPanel", new Vector2(940, 1100), new Vector2(0, 120), "Text_TopLevelInfoFail");
         var failed = PanelKit.Localised(PanelKit.Text(c, "Failed", "FAILED", PanelKit.TitleSize, Danger, bold: true));
         failed.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(-120, 110));
         var your = PanelKit.Text(c, "Text_YourScore_Fail", "", PanelKit.HeadingSize, TextDark, bold: true);

@@ -74,9 +74,9 @@ public static partial class MenuPanels
             pic.NeverHit = true;
         }
         var title = PanelKit.Text(card.Object, "Text_Mode" + n, "", PanelKit.HeadingSize, TextDark, bold: true, small ? Alignment.MiddleLeft : Alignment.MiddleCenter);
-        title.AutoSize = true; title.MinFontSize = 30; title.MaxFontSize = PanelKit.HeadingSize; title.Wrap = false;
+        PanelKit.Fit(title, 30, PanelKit.HeadingSize, wrap: false);
         var info = PanelKit.Text(card.Object, "Text_Model" + n + "_Info", textIndex == 5 ? "" : "", PanelKit.SmallSize, Color.Hex("8A6A4A"), bold: false, small ? Alignment.MiddleLeft : Alignment.MiddleCenter);
-        info.Wrap = false; info.AutoSize = true; info.MinFontSize = 20; info.MaxFontSize = PanelKit.SmallSize;
+        PanelKit.Fit(info, 20, PanelKit.SmallSize, wrap: false);
         if (small)
         {
             title.Rect.Stretch(170, 90, 20, 40);
@@ -137,21 +137,16 @@ public static partial class MenuPanels
 
     private static SceneObject BuildNoLife(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, NoLife, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, NoLife, "SelfPanel", new Vector2(860, 820));
         root.GetComponent<Canvas>()!.SortOrder = 200;
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "SelfPanel", new Vector2(860, 820));
         PanelKit.Ribbon(card.Object, "Title", "TopText", 760);
-        PanelKit.IconButton(card.Object, "Btn_Close", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
+        PanelKit.CloseButton(card.Object, "Btn_Close");
         var heart = PanelKit.Icon(card.Object, "Heart", "icon_heart", 260);
         heart.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(260, 260));
         var zero = PanelKit.Text(heart.Object, "Zero", "0", 96, Color.White, bold: true);
         zero.Rect.Stretch(0, 20, 0, 0);
         PanelKit.Outline(zero);
-        var rv = PanelKit.Button(card.Object, "Btn_RV", ButtonColor.Green, "", new Vector2(520, 160), new Vector2(0, -260), "Txt_Free");
-        var video = PanelKit.Icon(rv.Object, "Video", "icon_video", 96);
-        video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(34, 6), new Vector2(96, 96));
-        rv.Object.Find("Txt_Free")!.GetComponent<UiRect>()!.Stretch(130, 18, 30, 10);
+        PanelKit.VideoButton(card.Object, "Btn_RV", "Txt_Free", new Vector2(520, 160), new Vector2(0, -260), 96, new Vector2(34, 6), 130);
         root.AddComponent<UINoLifePanelNew>();
         return root;
     }
@@ -160,12 +155,10 @@ public static partial class MenuPanels
 
     private static SceneObject BuildLevelUp(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, LevelUp, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, LevelUp, "ThisPanel", new Vector2(900, 1300));
         root.GetComponent<Canvas>()!.SortOrder = 300;
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "ThisPanel", new Vector2(900, 1300));
         PanelKit.Ribbon(card.Object, "Title", "TopInfo", 780);
-        PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30));
+        PanelKit.CloseButton(card.Object, "BtnClose");
         var star = PanelKit.Icon(card.Object, "LevelArrow", "icon_star", 220);
         star.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(200, 200));
         var level = PanelKit.Text(star.Object, "LevelText", "1", 80, TextDark, bold: true);
@@ -175,7 +168,7 @@ public static partial class MenuPanels
         PanelKit.Outline(up);
         var info = PanelKit.Text(card.Object, "TextInfo", "", PanelKit.BodySize, TextDark, bold: true);
         info.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(760, 60));
-        info.AutoSize = true; info.MinFontSize = 28; info.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(info, 28, PanelKit.BodySize);
 
         ModeShowcase(card.Object, "BigMode", "BigModePic", "BigModeText", "BigModeInfo", "BigNew", "mode_03", "Adventure", "Single");
         var slim = ModeShowcase(card.Object, "SlimeMode", "SlimeModePic", "SlimeModeText", "SlimeModeInfo", "SlimeNew", "mode_02", "Rush", "Multiplayer");
@@ -197,7 +190,7 @@ public static partial class MenuPanels
         p.NeverHit = true;
         var t = PanelKit.Text(box.Object, text, title, PanelKit.HeadingSize, TextDark, bold: true, Alignment.MiddleLeft);
         t.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(390, 30), new Vector2(-410, 80));
-        t.AutoSize = true; t.MinFontSize = 30; t.MaxFontSize = PanelKit.HeadingSize; t.Wrap = false;
+        PanelKit.Fit(t, 30, PanelKit.HeadingSize, wrap: false);
         var i = PanelKit.Text(box.Object, info, kind, PanelKit.SmallSize, Color.Hex("8A6A4A"), align: Alignment.MiddleLeft);
         i.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(390, -40), new Vector2(-410, 50));
         var n = UiBuild.Image(box.Object, isNew + "Badge", Color.White, PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Red)), ImageMode.Sliced);

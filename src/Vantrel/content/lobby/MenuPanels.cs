@@ -92,7 +92,7 @@ public static partial class MenuPanels
 
         var name = PanelKit.Text(top.Object, "PlayerName", "PlayerName", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
         name.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(236, -40), new Vector2(262, 66));
-        name.AutoSize = true; name.MinFontSize = 26; name.MaxFontSize = PanelKit.BodySize; name.Wrap = false;
+        PanelKit.Fit(name, 26, PanelKit.BodySize, wrap: false);
         var bar = LevelBar(top.Object, "PlayerLevelSlider", new Vector2(340, 64));
         bar.Object.GetComponent<UiRect>()!.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(260, 52), new Vector2(320, 64));
 
@@ -133,7 +133,7 @@ public static partial class MenuPanels
         ic.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(6, 0), new Vector2(96, 96));
         var t = PanelKit.Text(bg.Object, textName, "0", PanelKit.BodySize, Color.White, bold: true);
         t.Rect.Stretch(56, 4, 16, 4);
-        t.AutoSize = true; t.MinFontSize = 24; t.MaxFontSize = PanelKit.BodySize; t.Wrap = false; t.RichText = true;
+        PanelKit.Fit(t, 24, PanelKit.BodySize, wrap: false).RichText = true;
         PanelKit.Outline(t);
         return bg.Object;
     }
@@ -166,7 +166,7 @@ public static partial class MenuPanels
         slider.MaxValue = 100;
         var text = PanelKit.Text(bg.Object, "ShowText", "0/0", size.Y * 0.5f, Color.White, bold: true);
         text.Rect.Stretch(size.Y * 0.5f, 0, 8, 0);
-        text.AutoSize = true; text.MinFontSize = 18; text.MaxFontSize = size.Y * 0.55f; text.Wrap = false;
+        PanelKit.Fit(text, 18, size.Y * 0.55f, wrap: false);
         PanelKit.Outline(text);
         var badge = PanelKit.Icon(root.Object, "LevelBadge", "icon_star", size.Y * 1.5f);
         badge.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(size.Y * 0.5f, 0), new Vector2(size.Y * 1.5f, size.Y * 1.5f));

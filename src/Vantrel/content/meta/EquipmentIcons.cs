@@ -24,12 +24,19 @@ public static class EquipmentIcons
             p.FillStar(new Vector2(50 + (i - (stars - 1) / 2f) * 13f, 91), 6.5f, 2.8f, 5, Color.Hex("FFD23F"));
     }
 
+    // The tier's look (the last one for a tier beyond the table), with the icon's square set up
+    // and the rank disc drawn in the colour the look gives.
+    private static T Begin<T>(VectorPainter p, T[] looks, int tier, Func<T, string> discColour)
+    {
+        var look = looks[Math.Clamp(tier, 0, looks.Length - 1)];
+        Unit(p);
+        Disc(p, discColour(look), tier + 1);
+        return look;
+    }
+
     public static void Bow(VectorPainter p, int tier)
     {
-        int index = tier + 1;
-        var look = EquipmentModels.Bows[Math.Clamp(tier, 0, EquipmentModels.Bows.Length - 1)];
-        Unit(p);
-        Disc(p, look.Limb, index);
+        var look = Begin(p, EquipmentModels.Bows, tier, static l => l.Limb);
         var limb = Color.Hex(look.Limb);
         var grip = Color.Hex(look.Grip);
         float bend = 16f + look.Half * 40f;
@@ -52,10 +59,8 @@ public static class EquipmentIcons
 
     public static void Arrow(VectorPainter p, int tier)
     {
-        int index = tier + 1;
-        var look = EquipmentModels.Arrows[Math.Clamp(tier, 0, EquipmentModels.Arrows.Length - 1)];
-        Unit(p);
-        Disc(p, look.Fletch == "#F5F5F5" || look.Fletch == "#FFFFFF" ? look.Shaft : look.Fletch, index);
+        // A white fletching would vanish on its own disc: the shaft gives the colour then.
+        var look = Begin(p, EquipmentModels.Arrows, tier, static l => l.Fletch is "#F5F5F5" or "#FFFFFF" ? l.Shaft : l.Fletch);
         var shaft = Color.Hex(look.Shaft);
         var head = Color.Hex(look.Head);
         var fletch = Color.Hex(look.Fletch);
@@ -81,10 +86,8 @@ public static class EquipmentIcons
 
     public static void Aim(VectorPainter p, int tier)
     {
-        int index = tier + 1;
-        var look = EquipmentModels.Aims[Math.Clamp(tier, 0, EquipmentModels.Aims.Length - 1)];
-        Unit(p);
-        Disc(p, look.Ring == "#222222" || look.Ring == "#4A4E52" ? look.Pin : look.Ring, index);
+        // A black ring would make a dark disc: the pins give the colour then.
+        var look = Begin(p, EquipmentModels.Aims, tier, static l => l.Ring is "#222222" or "#4A4E52" ? l.Pin : l.Ring);
         var ring = Color.Hex(look.Ring);
         var pin = Color.Hex(look.Pin);
         var c = new Vector2(50, 46);

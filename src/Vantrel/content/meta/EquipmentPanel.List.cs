@@ -26,10 +26,7 @@ public static partial class EquipmentPanel
         counter.NeverHit = true;
         var label = PanelKit.Text(counter.Object, "OwnText", "", PanelKit.SmallSize, TextDark, bold: true, Alignment.MiddleLeft);
         label.Rect.Stretch(26, 6, 170, 6);
-        label.AutoSize = true;
-        label.MinFontSize = 20;
-        label.MaxFontSize = PanelKit.SmallSize;
-        label.Wrap = false;
+        PanelKit.Fit(label, 20, PanelKit.SmallSize, wrap: false);
         panel.OwnText = label;
         var count = PanelKit.Text(counter.Object, "OwnCount", "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleRight);
         count.Rect.Stretch(240, 6, 26, 6);
@@ -122,17 +119,11 @@ public static partial class EquipmentPanel
         money.NeverHit = true;
         var price = PanelKit.Text(money.Object, "TxtMoney", "", 40, TextDark, bold: true, Alignment.MiddleLeft);
         price.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(128, 56));
-        price.AutoSize = true;
-        price.MinFontSize = 22;
-        price.MaxFontSize = 40;
-        price.Wrap = false;
+        PanelKit.Fit(price, 22, 40, wrap: false);
 
         var owned = PanelKit.Text(root, EquipmentItem.UnlockTextName, StrUtil.GetText("OWNED"), 32, Color.Hex("2E9A2E"), bold: true);
         owned.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(20, 46), new Vector2(124, 52));
-        owned.AutoSize = true;
-        owned.MinFontSize = 18;
-        owned.MaxFontSize = 32;
-        owned.Wrap = false;
+        PanelKit.Fit(owned, 18, 32, wrap: false);
         var tick = PanelKit.Icon(root, EquipmentItem.UnlockName, "icon_check", 40, Atlas);
         tick.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(-64, 46), new Vector2(40, 40));
         var used = PanelKit.Icon(root, EquipmentItem.UsedName, "badge_used", 64, Atlas);

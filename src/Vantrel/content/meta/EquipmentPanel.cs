@@ -78,10 +78,7 @@ public static partial class EquipmentPanel
         pic.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(62, 0), new Vector2(84, 84));
         var label = PanelKit.Text(tab.Object, "Txt_Des", "", UIEquipmentPanel.OtherTabFont, UIEquipmentPanel.TabTextGrey, bold: true);
         label.Rect.Stretch(108, 6, 10, 6);
-        label.AutoSize = true;
-        label.MinFontSize = 18;
-        label.MaxFontSize = UIEquipmentPanel.OtherTabFont;
-        label.Wrap = false;
+        PanelKit.Fit(label, 18, UIEquipmentPanel.OtherTabFont, wrap: false);
         return (tab, label);
     }
 
@@ -107,10 +104,7 @@ public static partial class EquipmentPanel
         info.Place(new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(235, 0), new Vector2(-470, -40));
         var name = PanelKit.Text(info.Object, "EP_EquipmentName", "", PanelKit.HeadingSize, TextDark, bold: true);
         name.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-20, 90));
-        name.AutoSize = true;
-        name.MinFontSize = 30;
-        name.MaxFontSize = PanelKit.HeadingSize;
-        name.Wrap = false;
+        PanelKit.Fit(name, 30, PanelKit.HeadingSize, wrap: false);
         panel.EP_EquipmentName = name;
         var underline = UiBuild.Image(info.Object, "EP_Img_EquipmentNameLine", Color.White, Own(world, "name_line"));
         underline.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(520, 24));
@@ -136,10 +130,7 @@ public static partial class EquipmentPanel
         using_.NeverHit = true;
         var usingText = PanelKit.Text(using_.Object, "Text", "", PanelKit.BodySize, Color.White, bold: true);
         usingText.Rect.Stretch(70, 10, 20, 10);
-        usingText.AutoSize = true;
-        usingText.MinFontSize = 24;
-        usingText.MaxFontSize = PanelKit.BodySize;
-        usingText.Wrap = false;
+        PanelKit.Fit(usingText, 24, PanelKit.BodySize, wrap: false);
         PanelKit.Outline(usingText);
         panel.EP_ImgUsing = using_.Object;
         panel.mTUsing = usingText;
@@ -172,10 +163,7 @@ public static partial class EquipmentPanel
         float left = -UIEquipmentPanel.BarStart, right = LineWidth - UIEquipmentPanel.BarStart;
         var label = PanelKit.Text(line.Object, "Txt_NewDataName" + n, "", PanelKit.BodySize, TextDark, bold: true, Alignment.MiddleLeft);
         Span(label.Rect, left, right - 150, 52, 110);
-        label.AutoSize = true;
-        label.MinFontSize = 24;
-        label.MaxFontSize = PanelKit.BodySize;
-        label.Wrap = false;
+        PanelKit.Fit(label, 24, PanelKit.BodySize, wrap: false);
         var value = PanelKit.Text(line.Object, "Txt_NewData" + n, "", PanelKit.BodySize, Color.Hex("2E9A2E"), bold: true, Alignment.MiddleRight);
         Span(value.Rect, right - 150, right, 52, 110);
         var track = UiBuild.Image(line.Object, "Track", Color.White, PanelKit.Sprite(world, "bar_bg"), ImageMode.Sliced);

@@ -21,14 +21,12 @@ public static class FacePanel
 
     private static SceneObject Build(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, pkUIFacePanel.Asset, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "ThisPanel", new Vector2(940, 1420));
+        var (root, card) = PanelKit.PopUp(world, parent, pkUIFacePanel.Asset, "ThisPanel", new Vector2(940, 1420));
         var panel = root.AddComponent<pkUIFacePanel>();
         var names = root.AddComponent<ChangeName>();
         panel.ThisPanel = card.Object;
         names.topNameText = PanelKit.Ribbon(card.Object, "Title", "topNameText", 700);
-        var close = PanelKit.IconButton(card.Object, "BtnFaceClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-34, -34));
+        var close = PanelKit.CloseButton(card.Object, "BtnFaceClose", inset: 34);
         panel.BtnFaceClose = close;
         close.Clicked.Add(panel.BtnClickClose);
 
@@ -40,7 +38,7 @@ public static class FacePanel
         panel.fs_Spirte.NeverHit = true;
         names.showField = PanelKit.Text(faceBack.Object, "showField", "", PanelKit.HeadingSize, TextDark, bold: true, align: Alignment.MiddleLeft);
         names.showField.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(-480, 90));
-        names.showField.AutoSize = true; names.showField.MinFontSize = 28; names.showField.MaxFontSize = PanelKit.HeadingSize; names.showField.Wrap = false;
+        PanelKit.Fit(names.showField, 28, PanelKit.HeadingSize, wrap: false);
         var edit = PanelKit.Button(faceBack.Object, "fs_Edit", ButtonColor.Blue, "", new Vector2(130, 130), Vector2.Zero);
         edit.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(130, 130));
         var pencil = PanelKit.Icon(edit.Object, "Pencil", "edit_pencil", 90, UiKitAtlases.SignIn);
@@ -76,7 +74,7 @@ public static class FacePanel
         var box = UiBuild.Rect(root, "fs_ChangeNameobj").Stretch();
         PanelKit.Dim(box.Object);
         var card = PanelKit.Card(box.Object, "RenameCard", new Vector2(860, 700));
-        names.fs_Cancel = PanelKit.IconButton(card.Object, "fs_Cancel", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+        names.fs_Cancel = PanelKit.CloseButton(card.Object, "fs_Cancel", size: 110).Object;
 
         var field = UiBuild.InputField(card.Object, "inputField", "", PanelKit.BodySize);
         field.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(700, 120));

@@ -24,14 +24,11 @@ public static class RewardPanels
 
     private static SceneObject Build(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, UIRewardCenterPanel.Asset, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, UIRewardCenterPanel.Asset, "RewardFirstPannel", CardSize);
         var panel = root.AddComponent<UIRewardCenterPanel>();
-        PanelKit.Dim(root);
-
-        var card = PanelKit.Card(root, "RewardFirstPannel", CardSize);
         panel.RewardFirstPannel = card.Object;
         panel.TopInfo = PanelKit.Ribbon(card.Object, "Title", "TopInfo", 800);
-        panel.BtnClose = PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-36, -36)).Object;
+        panel.BtnClose = PanelKit.CloseButton(card.Object, "BtnClose", inset: 36).Object;
         // The rules: a small blue button at the card's top-left corner.
         panel.BtnHelp = PanelKit.Button(card.Object, "BtnHelp", ButtonColor.Blue, "?", new Vector2(120, 120),
             new Vector2(-CardSize.X / 2 + 90, CardSize.Y / 2 - 70)).Object;
@@ -46,7 +43,7 @@ public static class RewardPanels
             tabs[i].PressedTint = new Color(0.92f, 0.92f, 0.92f);
             var text = PanelKit.Text(tab.Object, "Text", "", PanelKit.BodySize, Color.Black, bold: true);
             text.Rect.Stretch(20, 14, 20, 6);
-            text.AutoSize = true; text.MinFontSize = 24; text.MaxFontSize = PanelKit.BodySize; text.Wrap = false;
+            PanelKit.Fit(text, 24, PanelKit.BodySize, wrap: false);
             tabLabels[i] = text;
         }
         panel.TabButtons = tabs;
@@ -81,49 +78,50 @@ public static class RewardPanels
         return root;
     }
 
-    private static Image Page(SceneObject root, string name, Vector2 size, out Label title)
+    /// <summary>What a reward page is made of: the hidden card with its ribbon title, the coin picture, the amount and its description.</summary>
+    private readonly record struct OfferPage(Image Page, Label Title, Label Amount, Label Description);
+
+    private static OfferPage Offer(SceneObject root, string name, Vector2 size, float iconSize, float iconY,
+        string amountName, float amountY, string descriptionName, float descriptionY, float descriptionHeight)
     {
         var page = PanelKit.Card(root, name, size);
-        title = PanelKit.Ribbon(page.Object, "Title", name.Replace("Panel", "") + "Title", 700);
+        var title = PanelKit.Ribbon(page.Object, "Title", name.Replace("Panel", "") + "Title", 700);
         page.Object.SetActive(false);
-        return page;
+        var icon = PanelKit.Icon(page.Object, "Icon", "Gold_coin3", iconSize, UiKitAtlases.Shop);
+        icon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, iconY), new Vector2(iconSize, iconSize));
+        var amount = PanelKit.Text(page.Object, amountName, "", PanelKit.HeadingSize, TextDark, bold: true);
+        amount.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, amountY), new Vector2(700, 80));
+        var description = PanelKit.Text(page.Object, descriptionName, "", PanelKit.BodySize, TextDark);
+        description.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, descriptionY), new Vector2(720, descriptionHeight));
+        return new OfferPage(page, title, amount, description);
     }
 
     private static void BuildWatchPage(SceneObject root, UIRewardCenterPanel panel)
     {
-        var page = Page(root, "RewardVideoPanel", new Vector2(860, 900), out var title);
+        var offer = Offer(root, "RewardVideoPanel", new Vector2(860, 900), 240, 150, "WatchCointText", -20, "WatchDescriptionText", -120, 110);
+        var page = offer.Page;
         panel.RewardVideoPanel = page.Object;
-        panel.WatchTitleText = title;
-        var icon = PanelKit.Icon(page.Object, "Icon", "Gold_coin3", 240, UiKitAtlases.Shop);
-        icon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(240, 240));
-        panel.WatchCointText = PanelKit.Text(page.Object, "WatchCointText", "", PanelKit.HeadingSize, TextDark, bold: true);
-        panel.WatchCointText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(700, 80));
-        panel.WatchDescriptionText = PanelKit.Text(page.Object, "WatchDescriptionText", "", PanelKit.BodySize, TextDark);
-        panel.WatchDescriptionText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(720, 110));
-        var watch = PanelKit.Button(page.Object, "BtnCoinRewardWatch", ButtonColor.Green, "", new Vector2(560, 150), new Vector2(40, -290), "WatchButtonText");
-        panel.WatchButtonText = watch.Object.Find("WatchButtonText")!.GetComponent<Label>();
-        panel.WatchButtonText!.Rect.Stretch(110, 18, 30, 10);
-        var video = PanelKit.Icon(watch.Object, "Video", "icon_video", 90);
-        video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 4), new Vector2(90, 90));
+        panel.WatchTitleText = offer.Title;
+        panel.WatchCointText = offer.Amount;
+        panel.WatchDescriptionText = offer.Description;
+        var (watch, caption) = PanelKit.VideoButton(page.Object, "BtnCoinRewardWatch", "WatchButtonText", new Vector2(560, 150), new Vector2(40, -290), 90, new Vector2(24, 4), 110);
+        panel.WatchButtonText = caption;
         panel.BtnCoinRewardWatch = watch.Object;
-        panel.BtnCloseVideoReward = PanelKit.IconButton(page.Object, "BtnCloseVideoReward", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+        panel.BtnCloseVideoReward = PanelKit.CloseButton(page.Object, "BtnCloseVideoReward", size: 110).Object;
     }
 
     private static void BuildCoinPage(SceneObject root, UIRewardCenterPanel panel)
     {
-        var page = Page(root, "RewardCoinPanel", new Vector2(860, 860), out var title);
+        var offer = Offer(root, "RewardCoinPanel", new Vector2(860, 860), 260, 140, "CoinCointText", -40, "CoinDescriptionText", -130, 80);
+        var page = offer.Page;
         panel.RewardCoinPanel = page.Object;
-        panel.CoinTitleText = title;
-        var icon = PanelKit.Icon(page.Object, "Icon", "Gold_coin3", 260, UiKitAtlases.Shop);
-        icon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(260, 260));
-        panel.CoinCointText = PanelKit.Text(page.Object, "CoinCointText", "", PanelKit.HeadingSize, TextDark, bold: true);
-        panel.CoinCointText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(700, 80));
-        panel.CoinDescriptionText = PanelKit.Text(page.Object, "CoinDescriptionText", "", PanelKit.BodySize, TextDark);
-        panel.CoinDescriptionText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(720, 80));
+        panel.CoinTitleText = offer.Title;
+        panel.CoinCointText = offer.Amount;
+        panel.CoinDescriptionText = offer.Description;
         var ok = PanelKit.Button(page.Object, "BtnVideoRewardOK", ButtonColor.Green, "", new Vector2(420, 150), new Vector2(0, -280), "CoinButtonText");
         panel.CoinButtonText = ok.Object.Find("CoinButtonText")!.GetComponent<Label>();
         panel.BtnVideoRewardOK = ok.Object;
-        panel.BtnCloseCoinReward = PanelKit.IconButton(page.Object, "BtnCloseCoinReward", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+        panel.BtnCloseCoinReward = PanelKit.CloseButton(page.Object, "BtnCloseCoinReward", size: 110).Object;
     }
 
     // ---- the cell ------------------------------------------------------------------------------
@@ -183,7 +181,7 @@ public static class RewardPanels
     {
         var l = PanelKit.Text(parent, name, "", top ? PanelKit.BodySize : PanelKit.HeadingSize, Color.White, bold: true);
         l.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, top ? 36 : -30), new Vector2(-420, 70));
-        l.AutoSize = true; l.MinFontSize = 24; l.MaxFontSize = top ? PanelKit.BodySize : PanelKit.HeadingSize; l.Wrap = false;
+        PanelKit.Fit(l, 24, top ? PanelKit.BodySize : PanelKit.HeadingSize, wrap: false);
         PanelKit.Outline(l);
         return l;
     }

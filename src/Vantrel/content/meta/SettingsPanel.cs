@@ -53,15 +53,12 @@ public static class SettingsPanel
 
     private static SceneObject Build(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, pkUISettingPanel.Asset, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, pkUISettingPanel.Asset, "SettingFirstPanel", new Vector2(900, 1480));
         root.GetComponent<Canvas>()!.SortOrder = 150;
         var panel = root.AddComponent<pkUISettingPanel>();
-        PanelKit.Dim(root);
-
-        var card = PanelKit.Card(root, "SettingFirstPanel", new Vector2(900, 1480));
         panel.SettingFirstPanel = card.Object;
         panel.mSetting = PanelKit.Ribbon(card.Object, "Title", "mSetting", 760);
-        panel.BtnSettingClose = PanelKit.IconButton(card.Object, "BtnSettingClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+        panel.BtnSettingClose = PanelKit.CloseButton(card.Object, "BtnSettingClose").Object;
 
         panel.FullState = world.Resources.GetSprite(Atlas, "FullState");
         panel.EmptyState = world.Resources.GetSprite(Atlas, "EmptyState");
@@ -150,7 +147,7 @@ public static class SettingsPanel
             label.Alignment = Alignment.MiddleCenter;
             label.Text = ToggleLabels[i];
             label.Color = TextDark;
-            label.AutoSize = true; label.MinFontSize = 24; label.MaxFontSize = PanelKit.BodySize;
+            PanelKit.Fit(label, 24, PanelKit.BodySize);
             label.Wrap = false;
             toggles[i] = toggle;
         }

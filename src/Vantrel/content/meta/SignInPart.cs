@@ -81,7 +81,7 @@ public static class SignInPart
         cell.dayTitleText.Rect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(-20, 50));
         cell.numberText = PanelKit.Text(o.Object, "numberText", "", PanelKit.BodySize, TextDark, bold: true);
         cell.numberText.Rect.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-20, 56));
-        cell.numberText.AutoSize = true; cell.numberText.MinFontSize = 20; cell.numberText.MaxFontSize = PanelKit.BodySize; cell.numberText.Wrap = false;
+        PanelKit.Fit(cell.numberText, 20, PanelKit.BodySize, wrap: false);
         return cell;
     }
 }

@@ -24,17 +24,9 @@ public static class SignInPopups
         world.Resources.Register(CommonPanels.Folder + UIGiftAlertPanel.Asset, (w, p) => BuildGift(w, p));
     }
 
-    private static (SceneObject Root, Image Card) Shell(World world, SceneObject? parent, string asset, Vector2 size)
-    {
-        var root = PanelKit.Root(world, parent, asset, canvas: true);
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "Card", size);
-        return (root, card);
-    }
-
     private static SceneObject BuildVideo(World world, SceneObject? parent)
     {
-        var (root, card) = Shell(world, parent, UIRewardVideoPanel.Asset, new Vector2(860, 960));
+        var (root, card) = PanelKit.PopUp(world, parent, UIRewardVideoPanel.Asset, "Card", new Vector2(860, 960));
         var popUp = root.AddComponent<UIRewardVideoPanel>();
         popUp.titleText = PanelKit.Ribbon(card.Object, "Title", "titleText", 700);
         popUp.iconImage = PanelKit.Icon(card.Object, "iconImage", "Gold_coin1", 220, UiKitAtlases.Shop);
@@ -43,13 +35,10 @@ public static class SignInPopups
         popUp.rewardText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 80));
         popUp.descriptionText = PanelKit.Text(card.Object, "descriptionText", "", PanelKit.BodySize, TextDark);
         popUp.descriptionText.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(740, 110));
-        var watch = PanelKit.Button(card.Object, "watchVideoButton", ButtonColor.Green, "", new Vector2(600, 150), new Vector2(0, -270), "watchVideoText");
-        popUp.watchVideoText = watch.Object.Find("watchVideoText")!.GetComponent<Label>();
-        popUp.watchVideoText!.Rect.Stretch(120, 18, 30, 10);
-        var video = PanelKit.Icon(watch.Object, "Video", "icon_video", 90);
-        video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 4), new Vector2(90, 90));
+        var (watch, caption) = PanelKit.VideoButton(card.Object, "watchVideoButton", "watchVideoText", new Vector2(600, 150), new Vector2(0, -270), 90, new Vector2(26, 4), 120);
+        popUp.watchVideoText = caption;
         popUp.watchVideoButton = watch.Object;
-        popUp.closeButton = PanelKit.IconButton(card.Object, "closeButton", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+        popUp.closeButton = PanelKit.CloseButton(card.Object, "closeButton", size: 110).Object;
 
         // The icons that fly to the top bar start round the reward's picture.
         var fly = UiBuild.Rect(card.Object, "animateRewardObject");
@@ -88,7 +77,7 @@ public static class SignInPopups
 
     private static SceneObject BuildEquipment(World world, SceneObject? parent)
     {
-        var (root, card) = Shell(world, parent, UIRewardEquipmentAlertPanel.Asset, new Vector2(860, 1180));
+        var (root, card) = PanelKit.PopUp(world, parent, UIRewardEquipmentAlertPanel.Asset, "Card", new Vector2(860, 1180));
         var popUp = root.AddComponent<UIRewardEquipmentAlertPanel>();
         popUp.titleText = PanelKit.Ribbon(card.Object, "Title", "titleText", 700);
         PreviewArea(card.Object, new Vector2(0, 150));
@@ -97,13 +86,13 @@ public static class SignInPopups
         var ok = PanelKit.Button(card.Object, "okButton", ButtonColor.Green, "", new Vector2(420, 150), new Vector2(0, -420), "buttonText");
         popUp.buttonText = ok.Object.Find("buttonText")!.GetComponent<Label>();
         popUp.okButton = ok.Object;
-        popUp.closeButton = PanelKit.IconButton(card.Object, "closeButton", "icon_close", 110, new Vector2(1, 1), new Vector2(-30, -30)).Object;
+        popUp.closeButton = PanelKit.CloseButton(card.Object, "closeButton", size: 110).Object;
         return root;
     }
 
     private static SceneObject BuildGift(World world, SceneObject? parent)
     {
-        var (root, card) = Shell(world, parent, UIGiftAlertPanel.Asset, new Vector2(900, 1240));
+        var (root, card) = PanelKit.PopUp(world, parent, UIGiftAlertPanel.Asset, "Card", new Vector2(900, 1240));
         var popUp = root.AddComponent<UIGiftAlertPanel>();
         popUp.titleText = PanelKit.Ribbon(card.Object, "Title", "titleText", 720);
         PreviewArea(card.Object, new Vector2(0, -60));

@@ -39,13 +39,11 @@ public static class WheelPanel
 
     private static SceneObject Build(World world, SceneObject? parent)
     {
-        var root = PanelKit.Root(world, parent, UILuckyWheelPanel.Asset, canvas: true);
+        var (root, card) = PanelKit.PopUp(world, parent, UILuckyWheelPanel.Asset, "Frame", new Vector2(1000, 1560));
         var panel = root.AddComponent<UILuckyWheelPanel>();
-        PanelKit.Dim(root);
-        var card = PanelKit.Card(root, "Frame", new Vector2(1000, 1560));
         panel.framePanel = card.Object;
         panel.titleText = PanelKit.Ribbon(card.Object, "Title", "titleText", 760);
-        panel.closeButton = PanelKit.IconButton(card.Object, "BtnClose", "icon_close", 120, new Vector2(1, 1), new Vector2(-36, -36)).Object;
+        panel.closeButton = PanelKit.CloseButton(card.Object, "BtnClose", inset: 36).Object;
 
         var tabs = new Button[2];
         var faces = new Image?[2];
@@ -63,7 +61,7 @@ public static class WheelPanel
             faces[i] = face;
             var text = PanelKit.Text(back.Object, "Text", "", PanelKit.BodySize, Color.White, bold: true);
             text.Rect.Stretch(20, 14, 20, 6);
-            text.AutoSize = true; text.MinFontSize = 24; text.MaxFontSize = PanelKit.BodySize; text.Wrap = false;
+            PanelKit.Fit(text, 24, PanelKit.BodySize, wrap: false);
             PanelKit.Outline(text);
             texts[i] = text;
             wheels[i] = Wheel(card.Object, WheelNames[i], i == 1);
@@ -118,7 +116,7 @@ public static class WheelPanel
         spin.Object.AddComponent<PressLook>();
         var cost = PanelKit.Text(spin.Object, "Cost", "", PanelKit.HeadingSize, Color.White, bold: true);
         cost.Rect.Stretch(16, 20, 16, 10);
-        cost.AutoSize = true; cost.MinFontSize = 24; cost.MaxFontSize = PanelKit.HeadingSize; cost.Wrap = false;
+        PanelKit.Fit(cost, 24, PanelKit.HeadingSize, wrap: false);
         PanelKit.Outline(cost);
         if (diamond)
         {

@@ -45,13 +45,19 @@ public static class ShotContent
         store.Register(EffectFolder + PlayerAuthority.FlashEffect, ShotEffects.Flash);
     }
 
-    private static Camera Lens(SceneObject o)
+    // A battle camera on the object: the shared physical lens, what it draws and its clipping range.
+    private static Camera Lens(SceneObject o, int cullingMask, CameraClear clear, int drawOrder, float near, float far)
     {
         var c = o.AddComponent<Camera>();
         c.UsesPhysicalLens = true;
         c.FocalLength = FocalLength;
         c.SensorSize = Sensor;
         c.GateFit = GateFit.Horizontal;
+        c.CullingMask = cullingMask;
+        c.Clear = clear;
+        c.DrawOrder = drawOrder;
+        c.Near = near;
+        c.Far = far;
         return c;
     }
 
@@ -64,23 +70,12 @@ public static class ShotContent
         var o = w.CreateObject(CameraRootAsset, parent);
         var scene = w.CreateObject(BattleCameraRoot.SceneCameraName, o);
         scene.Transform.LocalPosition = PlayerCamera.RestPosition;
-        var sceneLens = Lens(scene);
-        sceneLens.IsMain = true;
-        sceneLens.CullingMask = Layers.Everything & ~EquipsMask;
-        sceneLens.Clear = CameraClear.Sky;
-        sceneLens.DrawOrder = 0;
-        sceneLens.Near = 0.3f;
-        sceneLens.Far = 400f;
+        Lens(scene, Layers.Everything & ~EquipsMask, CameraClear.Sky, drawOrder: 0, near: 0.3f, far: 400f).IsMain = true;
         scene.AddComponent<SceneCamera>();
 
         var weapon = w.CreateObject(BattleCameraRoot.PlayerCameraName, o);
         weapon.Transform.LocalPosition = PlayerCamera.RestPosition;
-        var weaponLens = Lens(weapon);
-        weaponLens.CullingMask = EquipsMask;
-        weaponLens.Clear = CameraClear.DepthOnly;
-        weaponLens.DrawOrder = 1;
-        weaponLens.Near = 0.02f;
-        weaponLens.Far = 5f;
+        Lens(weapon, EquipsMask, CameraClear.DepthOnly, drawOrder: 1, near: 0.02f, far: 5f);
         weapon.AddComponent<PlayerCamera>();
 
         o.AddComponent<BattleCameraRoot>();
@@ -91,12 +86,7 @@ public static class ShotContent
     public static SceneObject ArrowCamera(World w, SceneObject? parent)
     {
         var o = w.CreateObject(ArrowCameraAsset, parent);
-        var lens = Lens(o);
-        lens.CullingMask = Layers.Everything & ~EquipsMask;
-        lens.Clear = CameraClear.Sky;
-        lens.DrawOrder = 2;
-        lens.Near = 0.05f;
-        lens.Far = 400f;
+        Lens(o, Layers.Everything & ~EquipsMask, CameraClear.Sky, drawOrder: 2, near: 0.05f, far: 400f);
         o.AddComponent<ArrowCameraLogic>();
         return o;
     }

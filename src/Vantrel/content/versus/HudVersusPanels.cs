@@ -47,13 +47,13 @@ public static partial class HudVersusPanels
         face.PreserveAspect = true; face.NeverHit = true;
         var label = PanelKit.Text(bar, name, "", 40, HudInk, bold: true);
         label.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 130, -100), new Vector2(230, 56));
-        label.AutoSize = true; label.MinFontSize = 24; label.MaxFontSize = 40; label.Wrap = false;
+        PanelKit.Fit(label, 24, 40, wrap: false);
         var cap = PanelKit.Localised(PanelKit.Text(bar, caption, "SCORE", PanelKit.SmallSize, new Color(HudInk.R, HudInk.G, HudInk.B, 0.7f), bold: true));
-        cap.AutoSize = true; cap.MinFontSize = 20; cap.MaxFontSize = PanelKit.SmallSize; cap.Wrap = false;
+        PanelKit.Fit(cap, 20, PanelKit.SmallSize, wrap: false);
         cap.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 330, 70), new Vector2(170, 44));
         var value = PanelKit.Text(bar, score, "0", 88, mine ? PlayerTone : EnemyTone, bold: true);
         value.Rect.Place(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(sx * 330, -10), new Vector2(190, 110));
-        value.AutoSize = true; value.MinFontSize = 40; value.MaxFontSize = 88; value.Wrap = false;
+        PanelKit.Fit(value, 40, 88, wrap: false);
         value.OutlineColor = Color.White; value.OutlineWidth = 5f;
     }
 
@@ -85,7 +85,7 @@ public static partial class HudVersusPanels
         clockIcon.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-85, 30), new Vector2(64, 64));
         var count = PanelKit.Text(bar, "CountDown", "60", 100, HudInk, bold: true);
         count.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(25, 30), new Vector2(170, 120));
-        count.AutoSize = true; count.MinFontSize = 50; count.MaxFontSize = 100; count.Wrap = false;
+        PanelKit.Fit(count, 50, 100, wrap: false);
         var (barBg, _) = PanelKit.FillBar(bar, "CountBG", "CountImage", Color.Hex("FFC83D"));
         barBg.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(300, 36));
 
@@ -105,7 +105,7 @@ public static partial class HudVersusPanels
         PanelKit.Ribbon(card.Object, "Title", "_Pause", 700);
         var info = PanelKit.Text(card.Object, "PauseText", "", PanelKit.HeadingSize, TextDark, bold: true);
         info.Rect.Stretch(70, 400, 70, 190);
-        info.AutoSize = true; info.MinFontSize = PanelKit.SmallSize; info.MaxFontSize = PanelKit.HeadingSize;
+        PanelKit.Fit(info, PanelKit.SmallSize, PanelKit.HeadingSize);
         PanelKit.Button(card.Object, "resume", ButtonColor.Green, "RESUME", new Vector2(560, 150), new Vector2(0, -90), "Resume");
         PanelKit.Button(card.Object, "leave", ButtonColor.Red, "LEAVE", new Vector2(560, 150), new Vector2(0, -270), "Leave");
         overlay.Object.SetActive(false);
@@ -123,7 +123,7 @@ public static partial class HudVersusPanels
         Side(bar, false, "AiHead", "AiName", "Score2", "AiGrad");
         var level = PanelKit.Text(bar, "LevelCount", "set 1", 60, HudInk, bold: true);
         level.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(240, 80));
-        level.AutoSize = true; level.MinFontSize = 30; level.MaxFontSize = 60; level.Wrap = false;
+        PanelKit.Fit(level, 30, 60, wrap: false);
         // Each side's three cup slots sit under its score, one per set.
         var empty = PanelKit.Sprite(world, "icon_star_off");
         for (int k = 0; k < 3; k++)
@@ -170,7 +170,7 @@ public static partial class HudVersusPanels
         face.PreserveAspect = true; face.NeverHit = true;
         var name = PanelKit.Text(bg.Object, "TopInfo", "", 60, Color.White, bold: true, Alignment.MiddleLeft);
         name.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(280, 45), new Vector2(-560, 80));
-        name.AutoSize = true; name.MinFontSize = 30; name.MaxFontSize = 60; name.Wrap = false;
+        PanelKit.Fit(name, 30, 60, wrap: false);
         PanelKit.Outline(name);
         var turn = PanelKit.Text(bg.Object, "TurnInfo", "1/2", 52, Color.White, bold: true, Alignment.MiddleLeft);
         turn.Rect.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(280, -40), new Vector2(-560, 70));
@@ -178,7 +178,7 @@ public static partial class HudVersusPanels
         var go = PanelKit.Text(bg.Object, "Txt_Go", "GO!", 110, Color.Hex("FFD23F"), bold: true);
         go.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(260, 160));
         go.OutlineColor = new Color(0, 0, 0, 0.5f); go.OutlineWidth = 5f;
-        go.AutoSize = true; go.MinFontSize = 48; go.MaxFontSize = 110; go.Wrap = false;
+        PanelKit.Fit(go, 48, 110, wrap: false);
         var banner = root.AddComponent<UIPVPRoundTurnPanel>();
         banner.PlayerBG = PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Blue));
         banner.EnemyBG = PanelKit.Sprite(world, UiKitAtlases.ButtonSprite(ButtonColor.Red));

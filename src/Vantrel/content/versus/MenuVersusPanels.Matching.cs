@@ -129,10 +129,7 @@ public static partial class MenuVersusPanels
         var enemyBar = EnemyBar(bars.Object);
         _ = enemyBar;
 
-        var rv = PanelKit.Button(root, "BtnRV", ButtonColor.Green, "", new Vector2(520, 150), new Vector2(0, -650), "RV_Coin");
-        rv.Object.Find("RV_Coin")!.GetComponent<UiRect>()!.Stretch(210, 18, 30, 10);
-        var video = PanelKit.Icon(rv.Object, "Video", "icon_video", 90);
-        video.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(90, 90));
+        var (rv, _) = PanelKit.VideoButton(root, "BtnRV", "RV_Coin", new Vector2(520, 150), new Vector2(0, -650), 90, new Vector2(26, 6), 210);
         var rvCoin = PanelKit.Icon(rv.Object, "Coin", "gold", 80);
         rvCoin.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 6), new Vector2(80, 80));
         rv.Object.SetActive(false);
@@ -159,7 +156,7 @@ public static partial class MenuVersusPanels
         side.Anchor(new Vector2(0.5f, 0.5f), new Vector2(sign * 250, FacesY - 250), new Vector2(420, 260));
         var name = PanelKit.Text(side.Object, "Player" + n + "_Name", "", PanelKit.HeadingSize, Color.White, bold: true);
         name.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(420, 70));
-        name.AutoSize = true; name.MinFontSize = 28; name.MaxFontSize = PanelKit.HeadingSize; name.Wrap = false;
+        PanelKit.Fit(name, 28, PanelKit.HeadingSize, wrap: false);
         PanelKit.Outline(name);
         var entry = PanelKit.Text(side.Object, "Entry" + n, "", PanelKit.SmallSize, Color.Hex("FFF8EC"), bold: true);
         entry.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(420, 44));

@@ -135,7 +135,7 @@ public static partial class MenuVersusPanels
         nameBg.NeverHit = true;
         var name = PanelKit.Text(nameBg.Object, "Txt_MissionName", "", PanelKit.HeadingSize, Color.White, bold: true);
         name.Rect.Stretch(70, 34, 70, 8);
-        name.AutoSize = true; name.MinFontSize = 28; name.MaxFontSize = PanelKit.HeadingSize; name.Wrap = false;
+        PanelKit.Fit(name, 28, PanelKit.HeadingSize, wrap: false);
         PanelKit.Outline(name);
 
         AmountRow(price.Object, null, "Txt_Price", "Txt_PriceNumber", -170, StarLit);
@@ -181,7 +181,7 @@ public static partial class MenuVersusPanels
         title.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(380, 90));
         var rule = PanelKit.Text(pop.Object, "Txt_Rule", "", PanelKit.BodySize, TextDark);
         rule.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(400, 300));
-        rule.Wrap = true; rule.AutoSize = true; rule.MinFontSize = 24; rule.MaxFontSize = PanelKit.BodySize;
+        PanelKit.Fit(rule, 24, PanelKit.BodySize, wrap: true);
         var feeTitle = PanelKit.Text(pop.Object, "Txt_Fee_Title", "", PanelKit.HeadingSize, Color.Hex("E08A12"), bold: true);
         feeTitle.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -500), new Vector2(400, 70));
         var fee = PanelKit.Text(pop.Object, "Txt_Fee", "", PanelKit.BodySize, TextDark);

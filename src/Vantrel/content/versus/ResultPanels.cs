@@ -45,7 +45,7 @@ public static class ResultPanels
         img.PreserveAspect = true; img.NeverHit = true;
         var label = PanelKit.Text(parent, name, "", 44, Ink, bold: true);
         label.Rect.Anchor(new Vector2(0.5f, 0.5f), at + new Vector2(0, -135), new Vector2(330, 60));
-        label.AutoSize = true; label.MinFontSize = 26; label.MaxFontSize = 44; label.Wrap = false;
+        PanelKit.Fit(label, 26, 44, wrap: false);
     }
 
     /// <summary>The three outcome badges, each a ribbon with its word, over one another.</summary>
@@ -89,7 +89,7 @@ public static class ResultPanels
             cap.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(300, 60));
             var s = PanelKit.Text(b.Object, score, "0", 140, Color.White, bold: true);
             s.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(340, 170));
-            s.AutoSize = true; s.MinFontSize = 60; s.MaxFontSize = 140; s.Wrap = false;
+            PanelKit.Fit(s, 60, 140, wrap: false);
             s.OutlineColor = tone; s.OutlineWidth = 8f;
         }
         var colon = PanelKit.Text(card, "MaoHao", ":", 140, Ink, bold: true);

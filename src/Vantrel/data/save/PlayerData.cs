@@ -47,24 +47,22 @@ public sealed class PlayerData
     public int PlayerMoney
     {
         get => playerMoney;
-        set
-        {
-            Store.WriteInt(SaveKeys.PlayerMoney, value);
-            playerMoney = value;
-            _save.ReFlashCoin?.Invoke();
-        }
+        set => WriteBalance(SaveKeys.PlayerMoney, ref playerMoney, value, _save.ReFlashCoin);
     }
 
     /// <summary>Diamonds; written and announced like <see cref="PlayerMoney"/>.</summary>
     public int PlayerDiamond
     {
         get => playerDiamond;
-        set
-        {
-            Store.WriteInt(SaveKeys.PlayerDiamond, value);
-            playerDiamond = value;
-            _save.ReFlashDia?.Invoke();
-        }
+        set => WriteBalance(SaveKeys.PlayerDiamond, ref playerDiamond, value, _save.ReFlashDia);
+    }
+
+    // Writes a balance through to the store before it is kept and announced.
+    private void WriteBalance(string key, ref int balance, int value, Action? changed)
+    {
+        Store.WriteInt(key, value);
+        balance = value;
+        changed?.Invoke();
     }
 
     // The loaded balances: memory and the refresh callbacks, no write.

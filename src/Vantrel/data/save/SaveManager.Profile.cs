@@ -63,22 +63,26 @@ public sealed partial class SaveManager
     public void SetPlayerNowChooseBow(int id)
     {
         if (Record(nameof(SetPlayerNowChooseBow)) is not { } data) return;
-        Store.WriteInt(SaveKeys.NowChooseBow, id);
-        data.NowChooseBow = Store.ReadInt(SaveKeys.NowChooseBow, id);
+        data.NowChooseBow = WriteChoice(SaveKeys.NowChooseBow, id);
     }
 
     public void SetPlayerNowChooseArrow(int id)
     {
         if (Record(nameof(SetPlayerNowChooseArrow)) is not { } data) return;
-        Store.WriteInt(SaveKeys.NowChooseArrow, id);
-        data.NowChooseArrow = Store.ReadInt(SaveKeys.NowChooseArrow, id);
+        data.NowChooseArrow = WriteChoice(SaveKeys.NowChooseArrow, id);
     }
 
     public void SetPlayerNowChooseAim(int id)
     {
         if (Record(nameof(SetPlayerNowChooseAim)) is not { } data) return;
-        Store.WriteInt(SaveKeys.NowChooseAim, id);
-        data.NowChooseAim = Store.ReadInt(SaveKeys.NowChooseAim, id);
+        data.NowChooseAim = WriteChoice(SaveKeys.NowChooseAim, id);
+    }
+
+    // The choice as the store keeps it after the write.
+    private int WriteChoice(string key, int id)
+    {
+        Store.WriteInt(key, id);
+        return Store.ReadInt(key, id);
     }
 
     /// <summary>Adds an owned item; an id already owned changes nothing.</summary>

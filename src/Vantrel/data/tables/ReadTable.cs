@@ -112,12 +112,12 @@ public abstract class ReadTable : ReadBase
                 var row = rows[i];
                 if (row[0].StartsWith('#')) continue;
                 if (!string.Equals(row[0], field.Name, StringComparison.Ordinal)) continue;
+                mRowLine = LineOf(rows, i);
                 string? failure = row.Length < 2
                     ? $"The row {field.Name} has no value."
                     : (BindCell(field, record, row[1], 0, out var error) ? null : error);
                 if (failure != null)
                 {
-                    mRowLine = LineOf(rows, i);
                     Log.Error($"{Where}: {failure}");
                     Log.Error("表明：" + mfileName + "， 读取：" + field.Name + "行 数据出错");
                     return record; // this and every later field keep their defaults
@@ -145,7 +145,7 @@ public abstract class ReadTable : ReadBase
             {
                 if (IsList(cell))
                 {
-                    Log.Info($"{TablePath}{mfileName}: the field {field.Name} holds one record but the cell \"{LogText.Escape(cell)}\" has several groups; the first is read.");
+                    Log.Info($"{Where}: the field {field.Name} holds one record but the cell \"{LogText.Escape(cell)}\" has several groups; the first is read.");
                     cell = cell[..cell.IndexOf(';')];
                 }
                 field.Set(record, GetTClasee(field.FieldType, cell, prefix));

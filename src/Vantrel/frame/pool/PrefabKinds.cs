@@ -18,20 +18,29 @@ public sealed class PrefabStage : PrefabBase { }
 /// <summary>A logic object (the ad flow).</summary>
 public sealed class PrefabLogic : PrefabBase { }
 
-/// <summary>An effect: plays its particle systems on every use and gives itself back when they have all stopped.</summary>
-public sealed class PrefabEffect : PrefabBase
+/// <summary>
+/// A kind whose instance carries a player component: the component is found or added when the
+/// instance arrives, started on every use and stopped when the instance is given back.
+/// </summary>
+public abstract class PlayingPrefab<TPlayer> : PrefabBase where TPlayer : Component, new()
 {
-    public LParticleAutoReturn? mLPAR;
+    /// <summary>The player component of the instance, once it has arrived.</summary>
+    protected TPlayer? Player { get; private set; }
+
+    protected abstract void Play(TPlayer player);
+
+    /// <summary>Stops the player when the instance is given back; by default nothing is stopped.</summary>
+    protected virtual void Stop(TPlayer player) { }
 
     public override void ResourceCall(SceneObject instance)
     {
-        mLPAR = instance.GetOrAddComponent<LParticleAutoReturn>();
+        Player = instance.GetOrAddComponent<TPlayer>();
         base.ResourceCall(instance);
     }
 
     public override void PretreatmentResourceCall(SceneObject instance)
     {
-        mLPAR = instance.GetOrAddComponent<LParticleAutoReturn>();
+        Player = instance.GetOrAddComponent<TPlayer>();
         base.PretreatmentResourceCall(instance);
     }
 
@@ -39,68 +48,32 @@ public sealed class PrefabEffect : PrefabBase
     {
         int use = NextUse;
         base.UsePrefab();
-        if (StillUsed(use)) mLPAR?.Play();
+        if (StillUsed(use) && Player != null) Play(Player);
     }
 
     public override void ReturnPrefab()
     {
-        mLPAR?.Stop();
+        if (Player != null) Stop(Player);
         base.ReturnPrefab();
     }
+}
+
+/// <summary>An effect: plays its particle systems on every use and gives itself back when they have all stopped.</summary>
+public sealed class PrefabEffect : PlayingPrefab<LParticleAutoReturn>
+{
+    protected override void Play(LParticleAutoReturn player) => player.Play();
+    protected override void Stop(LParticleAutoReturn player) => player.Stop();
 }
 
 /// <summary>A sound: starts on every use, stops when given back.</summary>
-public sealed class PrefabSound : PrefabBase
+public sealed class PrefabSound : PlayingPrefab<LSoundClip>
 {
-    public LSoundClip? mLSoundClip;
-
-    public override void ResourceCall(SceneObject instance)
-    {
-        mLSoundClip = instance.GetOrAddComponent<LSoundClip>();
-        base.ResourceCall(instance);
-    }
-
-    public override void PretreatmentResourceCall(SceneObject instance)
-    {
-        mLSoundClip = instance.GetOrAddComponent<LSoundClip>();
-        base.PretreatmentResourceCall(instance);
-    }
-
-    public override void UsePrefab()
-    {
-        int use = NextUse;
-        base.UsePrefab();
-        if (StillUsed(use)) mLSoundClip?.PlaySound();
-    }
-
-    public override void ReturnPrefab()
-    {
-        mLSoundClip?.StopSound();
-        base.ReturnPrefab();
-    }
+    protected override void Play(LSoundClip player) => player.PlaySound();
+    protected override void Stop(LSoundClip player) => player.StopSound();
 }
 
 /// <summary>A UI animation: starts on every use and, when its asset gives it a delay, gives itself back after it.</summary>
-public sealed class PrefabUIAnimation : PrefabBase
+public sealed class PrefabUIAnimation : PlayingPrefab<LUIAnimatorAutoReturn>
 {
-    public LUIAnimatorAutoReturn? mLAR;
-
-    public override void ResourceCall(SceneObject instance)
-    {
-        mLAR = instance.GetOrAddComponent<LUIAnimatorAutoReturn>();
-        base.ResourceCall(instance);
-    }
-
-    public override void PretreatmentResourceCall(SceneObject instance)
-    {
-        mLAR = instance.GetOrAddComponent<LUIAnimatorAutoReturn>();
-        base.PretreatmentResourceCall(instance);
-    }
-
-    public override void UsePrefab()
-    {
-        int use = NextUse;
-        base.UsePrefab();
-        if (StillUsed(use)) mLAR?.PlayAni();
-    }
+    protected override void Play(LUIAnimatorAutoReturn player) => player.PlayAni();
 }

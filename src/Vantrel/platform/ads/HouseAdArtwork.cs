@@ -11,12 +11,12 @@ internal static class HouseAdArtwork
 {
     private static readonly Color Wood = Color.Hex("B07A45");
     private static readonly Color DarkWood = Color.Hex("7A4F27");
-    private static readonly Color Ink = Color.Hex("4A3422");
+    private static readonly Color Ink = HouseAdLook.TextOnLight;
     private static readonly Color Gold = Color.Hex("FFD700");
     private static readonly Color CoinTop = Color.Hex("FFD34D");
     private static readonly Color CoinRim = Color.Hex("C07A0C");
     private static readonly Color Heart = Color.Hex("FF5B6E");
-    private static readonly Color Danger = Color.Hex("F25454");
+    private static readonly Color Danger = HouseAdLook.Danger;
 
     /// <summary>Fills <paramref name="square"/> (emptied first) with the picture of <paramref name="art"/>; <paramref name="paper"/> is the card colour behind it.</summary>
     public static void Draw(UiRect square, HouseAdArt art, Color paper)

@@ -8,7 +8,7 @@ namespace Vantrel.Platform.Ads;
 /// an "AD" tag, the card's picture, title and line and a small action button, on its own
 /// canvas above the game's panels and below a full-screen ad. A tap anywhere on it is a click.
 /// </summary>
-public sealed class HouseAdBanner : Component
+public sealed class HouseAdBanner : HouseAdSurface
 {
     public const string ObjectName = "HouseAdBanner";
 
@@ -18,41 +18,22 @@ public sealed class HouseAdBanner : Component
     /// <summary>Size of the strip in reference units (a 320 × 50 banner at the game's scale).</summary>
     public static readonly Vector2 Size = new(1080, 170);
 
-    private HouseAdSdk _sdk = null!;
-    private Canvas _canvas = null!;
     private UiRect _icon = null!;
     private Image _accent = null!;
 
     public BannerPosition Position { get; private set; }
 
-    /// <summary>The card on the strip while it is on the screen, else none.</summary>
-    public HouseAdCard? Card { get; private set; }
-
     public UiRect Strip { get; private set; } = null!;
-    public Label TitleLabel { get; private set; } = null!;
-    public Label BodyLabel { get; private set; } = null!;
-    public Button ActionButton { get; private set; } = null!;
 
     public bool IsVisible => Card != null;
 
-    internal static HouseAdBanner Create(HouseAdSdk sdk, BannerPosition position)
-    {
-        var world = sdk.World;
-        var canvas = UiBuild.Canvas(world, ObjectName, HouseAdLook.MatchFor(world.Screen), SortOrder);
-        canvas.Object.KeepAcrossLoads();
-        var banner = canvas.Object.AddComponent<HouseAdBanner>();
-        banner._sdk = sdk;
-        banner._canvas = canvas;
-        banner.Position = position;
-        banner.Build(canvas.Object, position);
-        canvas.Object.SetActive(false);
-        return banner;
-    }
+    internal static HouseAdBanner Create(HouseAdSdk sdk, BannerPosition position) =>
+        Create<HouseAdBanner>(sdk, ObjectName, SortOrder, b => b.Position = position);
 
-    private void Build(SceneObject root, BannerPosition position)
+    protected override void Build(SceneObject root)
     {
         var sprites = World.Ui.Sprites;
-        float edge = position == BannerPosition.TopCenter ? 1f : 0f;
+        float edge = Position == BannerPosition.TopCenter ? 1f : 0f;
         var strip = UiBuild.Image(root, "Banner", HouseAdLook.PanelEdge, sprites.White);
         Strip = strip.Rect;
         Strip.Place(new Vector2(0.5f, edge), new Vector2(0.5f, edge), new Vector2(0.5f, edge), Vector2.Zero, Size);
@@ -78,17 +59,13 @@ public sealed class HouseAdBanner : Component
         tag.Rect.Anchor(new Vector2(0, 1), new Vector2(22, -10), new Vector2(100, 36));
         tag.BorderScale = 0.5f;
         tag.NeverHit = true;
-        var adTag = HouseAdLook.Caption(tag.Object, "Text", "AD", 26f, Color.White, outline: false);
-        adTag.Rect.Stretch(6, 0, 6, 0);
-        // The tag's word is longer in most languages ("WERBUNG", "PUBBLICITÀ"): it shrinks to fit.
-        adTag.AutoSize = true; adTag.MinFontSize = 10; adTag.MaxFontSize = 26f; adTag.Wrap = false;
-        adTag.Object.AddComponent<I18NText>().value = "AD";
+        AdTagText(tag, 26f);
 
         ActionButton = HouseAdLook.Button(strip.Object, "Action", "", HouseAdLook.Primary, HouseAdLook.PrimaryLip, 40f);
         ActionButton.Rect.Anchor(new Vector2(1, 0.5f), new Vector2(-36, 4), new Vector2(240, 120));
         ActionButton.Clicked.Add(Tap);
         // The action reads longer in most languages than in English: it shrinks to stay on one line.
-        var action = ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!;
+        var action = ActionText;
         action.AutoSize = true; action.MinFontSize = 16; action.MaxFontSize = action.FontSize; action.Wrap = false;
         strip.Object.AddComponent<Button>().Clicked.Add(Tap);
     }
@@ -97,16 +74,11 @@ public sealed class HouseAdBanner : Component
     internal void Present(HouseAdCard? card)
     {
         if (card == Card) return;
-        Card = card;
-        if (card == null) { Object.SetActive(false); return; }
-        _canvas.MatchWidthOrHeight = HouseAdLook.MatchFor(World.Screen);
-        TitleLabel.Text = StrUtil.GetText(card.Title);
-        BodyLabel.Text = StrUtil.GetText(card.Body);
-        ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!.Text = StrUtil.GetText(card.Action.Length > 8 ? "PLAY" : card.Action);
-        _accent.Color = card.Accent;
-        HouseAdArtwork.Draw(_icon, card.Art, HouseAdLook.PanelFill);
+        if (card == null) { Card = null; Object.SetActive(false); return; }
+        // The strip has room for a short action only.
+        ShowCard(card, card.Action.Length > 8 ? "PLAY" : card.Action, _accent, _icon);
         Object.SetActive(true);
     }
 
-    private void Tap() => _sdk.OnBannerClicked();
+    private void Tap() => Sdk.OnBannerClicked();
 }

@@ -12,15 +12,13 @@ namespace Vantrel.Platform.Ads;
 /// out; its close button is there from the start, and closing before then forfeits the reward.
 /// An interstitial can be closed once its count-down has run out. It counts real time.
 /// </summary>
-public sealed class HouseAdPanel : Component
+public sealed class HouseAdPanel : HouseAdSurface
 {
     public const string ObjectName = "HouseAdPanel";
 
     /// <summary>Above the busy overlay (1000), the banner and every panel.</summary>
     public const int SortOrder = 30000;
 
-    private HouseAdSdk _sdk = null!;
-    private Canvas _canvas = null!;
     private UiRect _card = null!;
     private Image _ribbon = null!;
     private UiRect _picture = null!;
@@ -35,29 +33,13 @@ public sealed class HouseAdPanel : Component
     /// <summary>Real seconds until the reward (rewarded) or the close button (interstitial).</summary>
     public float SecondsLeft { get; private set; }
 
-    public HouseAdCard? Card { get; private set; }
-
-    public Label TitleLabel { get; private set; } = null!;
-    public Label BodyLabel { get; private set; } = null!;
     public Label CountdownLabel { get; private set; } = null!;
     public Label NoteLabel { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
-    public Button ActionButton { get; private set; } = null!;
 
-    internal static HouseAdPanel Create(HouseAdSdk sdk)
-    {
-        var world = sdk.World;
-        var canvas = UiBuild.Canvas(world, ObjectName, HouseAdLook.MatchFor(world.Screen), SortOrder);
-        canvas.Object.KeepAcrossLoads();
-        var panel = canvas.Object.AddComponent<HouseAdPanel>();
-        panel._sdk = sdk;
-        panel._canvas = canvas;
-        panel.Build(canvas.Object);
-        canvas.Object.SetActive(false);
-        return panel;
-    }
+    internal static HouseAdPanel Create(HouseAdSdk sdk) => Create<HouseAdPanel>(sdk, ObjectName, SortOrder);
 
-    private void Build(SceneObject root)
+    protected override void Build(SceneObject root)
     {
         var sprites = World.Ui.Sprites;
         // The backdrop catches every touch, so nothing under the ad can be pressed.
@@ -68,11 +50,7 @@ public sealed class HouseAdPanel : Component
 
         var tag = UiBuild.Image(root, "AdTag", new Color(0, 0, 0, 0.4f), sprites.RoundedRect, ImageMode.Sliced);
         tag.Rect.Anchor(new Vector2(0, 1), new Vector2(40, -48), new Vector2(200, 64));
-        var adTag = HouseAdLook.Caption(tag.Object, "Text", "AD", 36f, Color.White, outline: false);
-        adTag.Rect.Stretch(6, 0, 6, 0);
-        // The tag's word is longer in most languages ("WERBUNG", "PUBBLICITÀ"): it shrinks to fit.
-        adTag.AutoSize = true; adTag.MinFontSize = 10; adTag.MaxFontSize = 36f; adTag.Wrap = false;
-        adTag.Object.AddComponent<I18NText>().value = "AD";
+        AdTagText(tag, 36f);
 
         var pill = UiBuild.Image(root, "Countdown", HouseAdLook.Shade, sprites.RoundedRect, ImageMode.Sliced);
         pill.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(560, 96));
@@ -116,17 +94,11 @@ public sealed class HouseAdPanel : Component
 
     internal void Open(HouseAdCard card, bool rewarded, float seconds)
     {
-        Card = card;
         IsRewarded = rewarded;
         Watched = false;
         SecondsLeft = seconds;
         _shownSeconds = -1;
-        _canvas.MatchWidthOrHeight = HouseAdLook.MatchFor(World.Screen);
-        TitleLabel.Text = StrUtil.GetText(card.Title);
-        BodyLabel.Text = StrUtil.GetText(card.Body);
-        ActionButton.Object.Find("Face/Text")!.GetComponent<Label>()!.Text = StrUtil.GetText(card.Action);
-        _ribbon.Color = card.Accent;
-        HouseAdArtwork.Draw(_picture, card.Art, HouseAdLook.PanelFill);
+        ShowCard(card, card.Action, _ribbon, _picture);
         NoteLabel.Object.SetActive(rewarded);
         CloseButton.Object.SetActive(rewarded || seconds <= 0f);
         Object.SetActive(true);
@@ -149,7 +121,7 @@ public sealed class HouseAdPanel : Component
         {
             Watched = true;
             NoteLabel.Object.SetActive(false);
-            _sdk.OnPanelWatched();
+            Sdk.OnPanelWatched();
         }
         CloseButton.Object.SetActive(true);
         ShowCountdown();
@@ -162,13 +134,13 @@ public sealed class HouseAdPanel : Component
         IsOpen = false;
         _card.Transform.KillTweens();
         Object.SetActive(false);
-        _sdk.OnPanelClosed();
+        Sdk.OnPanelClosed();
     }
 
     /// <summary>The card's action button.</summary>
     public void TapCard()
     {
-        if (IsOpen) _sdk.OnPanelClicked();
+        if (IsOpen) Sdk.OnPanelClicked();
     }
 
     // A new text only when the whole second changes, so the count-down costs nothing per frame.

@@ -3,30 +3,9 @@ using Vantrel.Engine.Animation;
 namespace Vantrel.Services;
 
 /// <summary>Base of the ad table's state behaviours: the <see cref="AdsLogic"/> of the table's object, found at the first entry and kept.</summary>
-public abstract class AdsFsmBase : StateBehaviour
+public abstract class AdsFsmBase : StateBehaviour<AdsLogic>
 {
-    protected AdsLogic? mAds;
-
-    protected sealed override void OnEnter()
-    {
-        mAds ??= Object.GetComponent<AdsLogic>();
-        if (mAds == null) { World.Log.Error("Ads: the ad state table has no AdsLogic beside it"); return; }
-        Enter(mAds);
-    }
-
-    protected sealed override void OnTick()
-    {
-        if (mAds != null) Tick(mAds);
-    }
-
-    protected sealed override void OnExit()
-    {
-        if (mAds != null) Exit(mAds);
-    }
-
-    protected virtual void Enter(AdsLogic ads) { }
-    protected virtual void Tick(AdsLogic ads) { }
-    protected virtual void Exit(AdsLogic ads) { }
+    protected override void OwnerMissing() => World.Log.Error("Ads: the ad state table has no AdsLogic beside it");
 
     protected static AdsManager? Facade => AdsManager._inst;
 }
@@ -102,7 +81,7 @@ public sealed class AdsFsmRvPlaying : AdsFsmBase
     /// </summary>
     public void RvCallback(bool isSecceed)
     {
-        var ads = mAds;
+        var ads = Owner;
         if (ads == null || ads.mCurAdsState != AdsLogic.EAdsState.RvPlaying)
         {
             World.Log.Info("Ads: a video ended after its request was over; ignored");
@@ -217,7 +196,7 @@ public sealed class AdsFsmInterPlaying : AdsFsmBase
     /// <summary>The end of the interstitial, shown or failed to display; one that arrives after the request is over is dropped.</summary>
     public void InterSucceed()
     {
-        var ads = mAds;
+        var ads = Owner;
         if (ads == null || ads.mCurAdsState != AdsLogic.EAdsState.InterPlaying)
         {
             World.Log.Info("Ads: an interstitial ended after its request was over; ignored");

@@ -8,7 +8,7 @@ namespace Vantrel.Services;
 /// pending completion, once. It also notes whether the interstitial shown last actually came
 /// on the screen, so that one the SDK failed to display is not taken for shown.
 /// </summary>
-public sealed class MediationInterManager : Singleton<MediationInterManager>
+public sealed class MediationInterManager : FullScreenAdManager<MediationInterManager>
 {
     /// <summary>Seconds of game time before a failed load is tried again.</summary>
     public const float ReloadDelay = 3f;
@@ -21,41 +21,18 @@ public sealed class MediationInterManager : Singleton<MediationInterManager>
     /// <summary>True once the interstitial shown last has been displayed.</summary>
     public bool interDisplayed;
 
-    private HouseAdSdk? _sdk;
-    private Action<AdUnitEvent>? _loaded, _loadFailed, _displayed, _failedToDisplay, _dismissed, _clicked;
-
     protected override void OnCreate()
     {
         base.OnCreate();
         interstitialAdUnitId = World.Settings.GetString(AdsSettings.InterstitialUnit);
     }
 
-    protected override void OnFirstTick()
-    {
-        _sdk = HouseAdSdk.Instance;
-        var e = _sdk.Interstitial;
-        e.Loaded.Add(_loaded = OnInterstitialLoadedEvent);
-        e.LoadFailed.Add(_loadFailed = OnInterstitialFailedEvent);
-        e.Displayed.Add(_displayed = OnInterstitialDisplayedEvent);
-        e.FailedToDisplay.Add(_failedToDisplay = InterstitialFailedToDisplayEvent);
-        e.Hidden.Add(_dismissed = OnInterstitialDismissedEvent);
-        e.Clicked.Add(_clicked = OnInterstitialClickedEvent);
-        LoadInterstitial();
-    }
+    private protected override FullScreenAdEvents EventsOf(HouseAdSdk sdk) => sdk.Interstitial;
 
-    protected override void OnDestroyed()
-    {
-        if (_sdk == null || IsGone(_sdk)) return;
-        var e = _sdk.Interstitial;
-        if (_loaded != null) e.Loaded.Remove(_loaded);
-        if (_loadFailed != null) e.LoadFailed.Remove(_loadFailed);
-        if (_displayed != null) e.Displayed.Remove(_displayed);
-        if (_failedToDisplay != null) e.FailedToDisplay.Remove(_failedToDisplay);
-        if (_dismissed != null) e.Hidden.Remove(_dismissed);
-        if (_clicked != null) e.Clicked.Remove(_clicked);
-    }
+    private protected override FullScreenAdHooks MakeHooks() => new(OnInterstitialLoadedEvent, OnInterstitialFailedEvent,
+        OnInterstitialDisplayedEvent, InterstitialFailedToDisplayEvent, OnInterstitialDismissedEvent, OnInterstitialClickedEvent);
 
-    private HouseAdSdk Sdk => _sdk ??= HouseAdSdk.Instance;
+    protected override void LoadUnit() => LoadInterstitial();
 
     public void LoadInterstitial()
     {

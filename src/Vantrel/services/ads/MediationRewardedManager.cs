@@ -7,7 +7,7 @@ namespace Vantrel.Services;
 /// failed load after 3 s of game time, and hands the end of a shown video back to its pending
 /// completion, once: true only when the reward arrived after the video was displayed.
 /// </summary>
-public sealed class MediationRewardedManager : Singleton<MediationRewardedManager>
+public sealed class MediationRewardedManager : FullScreenAdManager<MediationRewardedManager>
 {
     /// <summary>Seconds of game time before a failed load is tried again.</summary>
     public const float ReloadDelay = 3f;
@@ -20,43 +20,19 @@ public sealed class MediationRewardedManager : Singleton<MediationRewardedManage
     /// <summary>1 when the video shown last has paid its reward, else 0.</summary>
     public int getRewardResult;
 
-    private HouseAdSdk? _sdk;
-    private Action<AdUnitEvent>? _loaded, _loadFailed, _displayed, _failedToDisplay, _dismissed, _reward, _clicked;
-
     protected override void OnCreate()
     {
         base.OnCreate();
         rewardedAdUnitId = World.Settings.GetString(AdsSettings.RewardedUnit);
     }
 
-    protected override void OnFirstTick()
-    {
-        _sdk = HouseAdSdk.Instance;
-        var e = _sdk.Rewarded;
-        e.Loaded.Add(_loaded = OnRewardedAdLoadedEvent);
-        e.LoadFailed.Add(_loadFailed = OnRewardedAdFailedEvent);
-        e.Displayed.Add(_displayed = OnRewardedAdDisplayedEvent);
-        e.FailedToDisplay.Add(_failedToDisplay = RewardedAdFailedToDisplayEvent);
-        e.Hidden.Add(_dismissed = OnRewardedAdDismissedEvent);
-        e.ReceivedReward.Add(_reward = OnRewardedAdReceivedRewardEvent);
-        e.Clicked.Add(_clicked = OnRewardedAdClickedEvent);
-        LoadRewardedAd();
-    }
+    private protected override FullScreenAdEvents EventsOf(HouseAdSdk sdk) => sdk.Rewarded;
 
-    protected override void OnDestroyed()
-    {
-        if (_sdk == null || IsGone(_sdk)) return;
-        var e = _sdk.Rewarded;
-        if (_loaded != null) e.Loaded.Remove(_loaded);
-        if (_loadFailed != null) e.LoadFailed.Remove(_loadFailed);
-        if (_displayed != null) e.Displayed.Remove(_displayed);
-        if (_failedToDisplay != null) e.FailedToDisplay.Remove(_failedToDisplay);
-        if (_dismissed != null) e.Hidden.Remove(_dismissed);
-        if (_reward != null) e.ReceivedReward.Remove(_reward);
-        if (_clicked != null) e.Clicked.Remove(_clicked);
-    }
+    private protected override FullScreenAdHooks MakeHooks() => new(OnRewardedAdLoadedEvent, OnRewardedAdFailedEvent,
+        OnRewardedAdDisplayedEvent, RewardedAdFailedToDisplayEvent, OnRewardedAdDismissedEvent, OnRewardedAdClickedEvent,
+        OnRewardedAdReceivedRewardEvent);
 
-    private HouseAdSdk Sdk => _sdk ??= HouseAdSdk.Instance;
+    protected override void LoadUnit() => LoadRewardedAd();
 
     public void LoadRewardedAd()
     {

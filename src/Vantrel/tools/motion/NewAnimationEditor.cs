@@ -8,12 +8,8 @@ namespace Vantrel.DevTools;
 /// and the loop flag in the inspector, can reorder the steps with a digit list, and plays or
 /// stops the preview; the stage editor fills, copies and writes the list.
 /// </summary>
-public sealed class NewAnimationEditor : Component
+public sealed class NewAnimationEditor : MotionStepHost
 {
-    private readonly MotionStepPlayer _player;
-
-    public NewAnimationEditor() => _player = new MotionStepPlayer(this);
-
     /// <summary>The steps in play order.</summary>
     public List<OnceAnimation> OnceAnimationList
     {
@@ -30,16 +26,6 @@ public sealed class NewAnimationEditor : Component
 
     /// <summary>The designer's reorder list: one digit (1-9) per step, naming the step to take.</summary>
     public string StrNewList = "";
-
-    public Vector3 Basic_Pos => _player.Basic_Pos;
-    public Vector3 Basic_Rot => _player.Basic_Rot;
-    public Vector3 Basic_Sca => _player.Basic_Sca;
-    public bool Is_Moving => _player.Is_Moving;
-    public int NowAnimationID => _player.NowAnimationID;
-    public int numberForCheck => _player.numberForCheck;
-
-    /// <summary>Steps finished since play last started.</summary>
-    public int StepsDone => _player.StepsDone;
 
     private SceneObject? _parentAtPlay;
 
