@@ -102,6 +102,9 @@ public sealed class MatchServerStub : IDisposable
 
     public void SendRaw(byte[] bytes)
     {
+        // The client's connect returns once the kernel has taken the handshake, which can be
+        // before the accept loop has picked the connection up: give it that moment.
+        if (Current == null) WaitFor(() => Current != null);
         var socket = Current ?? throw new InvalidOperationException("no client is connected");
         int sent = 0;
         while (sent < bytes.Length) sent += socket.Send(bytes, sent, bytes.Length - sent, SocketFlags.None);
