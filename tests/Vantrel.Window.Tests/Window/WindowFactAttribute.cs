@@ -105,14 +105,19 @@ public static class Display
         bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024", bool ownScreen = false)
     {
         var run = RunOnce(assembly, args, timeout, needsDisplay, environment, screen, ownScreen);
-        if (run.ExitCode != CrashedWhileStarting || run.Output.Length > 0) return run;
-        // On a loaded machine the software GL stack now and then hands the window no GL functions
-        // and the native window start falls over (SIGSEGV) before the program has printed a line.
-        // One more start tells that apart from a program that cannot open its window at all.
-        TestContext.Current.TestOutputHelper?.WriteLine($"{assembly} crashed while its window was starting; it is started once more");
-        Thread.Sleep(1000);
-        return RunOnce(assembly, args, timeout, needsDisplay, environment, screen, ownScreen);
+        // On a loaded machine the native window start now and then fails to get a window from
+        // the X server's GL and falls over (SIGSEGV) before the program has printed a line. A few
+        // more starts tell that apart from a program that cannot open its window at all.
+        for (int again = 1; again <= ExtraStarts && run.ExitCode == CrashedWhileStarting && run.Output.Length == 0; again++)
+        {
+            TestContext.Current.TestOutputHelper?.WriteLine($"{assembly} crashed while its window was starting; start {again + 1} of {ExtraStarts + 1}");
+            Thread.Sleep(1000);
+            run = RunOnce(assembly, args, timeout, needsDisplay, environment, screen, ownScreen);
+        }
+        return run;
     }
+
+    private const int ExtraStarts = 2;
 
     /// <summary>The exit code of a program ended by SIGSEGV.</summary>
     private const int CrashedWhileStarting = 128 + 11;
