@@ -49,6 +49,7 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_inTextureMode) { EndTextureMode(); _inTextureMode = false; }
         Rlgl.DisableScissorTest();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
@@ -93,11 +94,15 @@ internal sealed partial class SceneDrawer : IDisposable
         var lighting = registry.Lighting;
         float far = MathF.Max(camera.Far, camera.Near + 1f);
         _shader.ResetSurface();
-        _shader.ResetSurface();
         _shader.SetScene(sunDir, sunColor, sunIntensity, lighting.Ambient, camera.Transform.Position, lighting.HorizonColor, far * 0.55f, far);
 
+        // Opaque surfaces and the sky replace what lies under them: without blending, a software
+        // renderer writes their pixels instead of reading the target back and mixing.
+        Rlgl.DisableColorBlend();
         DrawOpaque(camera, registry);
         if (camera.Clear == CameraClear.Sky) DrawSky(camera, lighting, vw, vh);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawBlobShadows(world);
         DrawTransparent(camera);
         DrawLines(camera, registry);
