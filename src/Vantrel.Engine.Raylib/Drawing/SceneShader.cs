@@ -6,9 +6,11 @@ using EngineColor = Vantrel.Engine.Rendering.Color;
 namespace Vantrel.Engine.Raylib.Drawing;
 
 /// <summary>
-/// The one shader every 3D surface uses (drawn instanced): texture × material colour × vertex colour, lit by one
+/// The shader the 3D surfaces use (drawn instanced): texture × material colour × vertex colour, lit by one
 /// sun and an ambient term with a soft (wrapped) falloff so faces facing away are not black,
-/// plus emission, and a light fog towards the far plane in the horizon colour.
+/// plus emission, and a light fog towards the far plane in the horizon colour. It comes in two
+/// builds: one for textured surfaces and a plain one for the many coloured by their vertices
+/// alone, whose pixels read no texture at all.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -18,10 +20,9 @@ internal sealed class SceneShader : IDisposable
     // inverse-transpose for a scale-then-rotate transform. Everything but the texture is worked
     // out per vertex: the meshes are flat-shaded, so a face's light is the same at every pixel,
     // and pixels are what a software renderer pays for. The vertex hands the pixel a tint to
-    // multiply the texel by and a colour to add (emission and fog), so a pixel costs one texture
-    // read and one multiply-add.
+    // multiply the texel by and a colour to add (emission and fog), so a textured pixel costs
+    // one texture read and one multiply-add, and a plain one only its interpolated colour.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -37,9 +38,13 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
         out vec4 tint;
         out vec3 glow;
+        #else
+        out vec4 shade;
+        #endif
         void main()
         {
             mat3 basis = mat3(instanceTransform);
@@ -55,32 +60,45 @@ internal sealed class SceneShader : IDisposable
             float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             f *= f;
             vec4 c = colDiffuse * vertexColor;
+            vec3 lift = emissive * (1.0 - f) + fogColor * f;
+            #ifdef TEXTURED
             tint = vec4(c.rgb * light * (1.0 - f), c.a);
-            glow = emissive * (1.0 - f) + fogColor * f;
+            glow = lift;
             fragTexCoord = vertexTexCoord;
+            #else
+            shade = vec4(c.rgb * light * (1.0 - f) + lift, c.a);
+            #endif
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
         in vec4 tint;
         in vec3 glow;
         uniform sampler2D texture0;
+        #else
+        in vec4 shade;
+        #endif
         out vec4 finalColor;
         void main()
         {
+            #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             finalColor = vec4(texel.rgb * tint.rgb + glow, texel.a * tint.a);
+            #else
+            finalColor = shade;
+            #endif
         }
         """;
 
     private readonly int _sunDirection, _sunColor, _ambient, _emissive, _lit, _cameraPosition, _fogColor, _fogRange;
 
-    public SceneShader()
+    public SceneShader(bool textured)
     {
-        var shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        var head = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        var shader = LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
         unsafe
         {
             // Raylib sends the instance matrices to the attribute the model-matrix slot names.
