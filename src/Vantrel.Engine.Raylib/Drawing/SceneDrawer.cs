@@ -23,6 +23,7 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly RenderTargets _targets;
     private readonly SceneShader _textured = new(textured: true);
     private readonly SceneShader _plain = new(textured: false);
+    private readonly Shader _flat = SceneShader.LoadFlat();
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly List<OpaqueItem> _opaque = new();
@@ -167,11 +168,14 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         EngineColor top = lighting.SkyColor, bottom = lighting.HorizonColor;
+        // Its pixels are their interpolated colour: no texture is read for them.
+        BeginShaderMode(_flat);
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Vertex2(0, 0, bottom); Vertex2(w, 0, bottom); Vertex2(w, h, top); Vertex2(0, h, top);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
@@ -319,5 +323,6 @@ internal sealed partial class SceneDrawer : IDisposable
             shader.Dispose();
             unsafe { MemFree(shader.Material.Maps); }
         }
+        UnloadShader(_flat);
     }
 }

@@ -93,6 +93,28 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// A shader for Raylib's own immediate-mode batches that paints each pixel its interpolated
+    /// vertex colour and reads no texture (the sky's gradient).
+    /// </summary>
+    public static Shader LoadFlat() => LoadShaderFromMemory("""
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """, """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """);
+
     private readonly int _sunDirection, _sunColor, _ambient, _emissive, _lit, _cameraPosition, _fogColor, _fogRange;
 
     public SceneShader(bool textured)
