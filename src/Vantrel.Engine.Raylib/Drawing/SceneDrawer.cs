@@ -21,7 +21,9 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly RenderTargets _targets;
-    private readonly SceneShader _shader = new();
+    private readonly SceneShader _textured = new(textured: true);
+    private readonly SceneShader _plain = new(textured: false);
+    private readonly Shader _flat = SceneShader.LoadFlat();
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly List<OpaqueItem> _opaque = new();
@@ -49,6 +51,7 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_inTextureMode) { EndTextureMode(); _inTextureMode = false; }
         Rlgl.DisableScissorTest();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
@@ -92,12 +95,19 @@ internal sealed partial class SceneDrawer : IDisposable
         var (sunDir, sunColor, sunIntensity) = registry.Sun;
         var lighting = registry.Lighting;
         float far = MathF.Max(camera.Far, camera.Near + 1f);
-        _shader.ResetSurface();
-        _shader.ResetSurface();
-        _shader.SetScene(sunDir, sunColor, sunIntensity, lighting.Ambient, camera.Transform.Position, lighting.HorizonColor, far * 0.55f, far);
+        foreach (var shader in (ReadOnlySpan<SceneShader>)[_textured, _plain])
+        {
+            shader.ResetSurface();
+            shader.SetScene(sunDir, sunColor, sunIntensity, lighting.Ambient, camera.Transform.Position, lighting.HorizonColor, far * 0.55f, far);
+        }
 
+        // Opaque surfaces and the sky replace what lies under them: without blending, a software
+        // renderer writes their pixels instead of reading the target back and mixing.
+        Rlgl.DisableColorBlend();
         DrawOpaque(camera, registry);
         if (camera.Clear == CameraClear.Sky) DrawSky(camera, lighting, vw, vh);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawBlobShadows(world);
         DrawTransparent(camera);
         DrawLines(camera, registry);
@@ -158,11 +168,14 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         EngineColor top = lighting.SkyColor, bottom = lighting.HorizonColor;
+        // Its pixels are their interpolated colour: no texture is read for them.
+        BeginShaderMode(_flat);
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Vertex2(0, 0, bottom); Vertex2(w, 0, bottom); Vertex2(w, h, top); Vertex2(0, h, top);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
@@ -255,10 +268,12 @@ internal sealed partial class SceneDrawer : IDisposable
         if (material?.Texture is RenderTexture rt && _targets.TryGetColor(rt, out var rtColor)) texture = rtColor;
         if (texture.Id == 0) texture = _white;
 
-        var map = &_shader.Material.Maps[(int)MaterialMapIndex.Albedo];
+        // Surfaces without a picture of their own take the build that reads no texture.
+        var shader = texture.Id == _white.Id ? _plain : _textured;
+        var map = &shader.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = texture;
         map->Color = new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A));
-        _shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
+        shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
 
         if (material?.DoubleSided == true) Rlgl.DisableBackfaceCulling();
         else
@@ -267,7 +282,7 @@ internal sealed partial class SceneDrawer : IDisposable
             // Front faces wind clockwise on screen (left-handed world); a mirroring transform flips that.
             Rlgl.SetCullFace(mirrored ? 1 : 0);
         }
-        fixed (Matrix4x4* m = _instances) DrawMeshInstanced(native, _shader.Material, m, count);
+        fixed (Matrix4x4* m = _instances) DrawMeshInstanced(native, shader.Material, m, count);
         DrawCalls++;
         DrawnMeshes += count;
         DrawnTriangles += native.TriangleCount * count;
@@ -303,7 +318,11 @@ internal sealed partial class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        _shader.Dispose();
-        unsafe { MemFree(_shader.Material.Maps); }
+        foreach (var shader in (ReadOnlySpan<SceneShader>)[_textured, _plain])
+        {
+            shader.Dispose();
+            unsafe { MemFree(shader.Material.Maps); }
+        }
+        UnloadShader(_flat);
     }
 }

@@ -6,82 +6,121 @@ using EngineColor = Vantrel.Engine.Rendering.Color;
 namespace Vantrel.Engine.Raylib.Drawing;
 
 /// <summary>
-/// The one shader every 3D surface uses (drawn instanced): texture × material colour × vertex colour, lit by one
+/// The shader the 3D surfaces use (drawn instanced): texture × material colour × vertex colour, lit by one
 /// sun and an ambient term with a soft (wrapped) falloff so faces facing away are not black,
-/// plus emission, and a light fog towards the far plane in the horizon colour.
+/// plus emission, and a light fog towards the far plane in the horizon colour. It comes in two
+/// builds: one for textured surfaces and a plain one for the many coloured by their vertices
+/// alone, whose pixels read no texture at all.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
     // Every mesh is drawn instanced (one draw per mesh and material, however many objects use
     // them): a draw call is the dearest thing on a software renderer. The normal goes through
     // the instance matrix with each axis divided by its squared scale, which is the
-    // inverse-transpose for a scale-then-rotate transform. Light and fog are worked out per
-    // vertex: the meshes are flat-shaded, so a face's light is the same at every pixel, and
-    // pixels are what a software renderer pays for.
+    // inverse-transpose for a scale-then-rotate transform. Everything but the texture is worked
+    // out per vertex: the meshes are flat-shaded, so a face's light is the same at every pixel,
+    // and pixels are what a software renderer pays for. The vertex hands the pixel a tint to
+    // multiply the texel by and a colour to add (emission and fog), so a textured pixel costs
+    // one texture read and one multiply-add, and a plain one only its interpolated colour.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 emissive;
+        uniform float lit;
         uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
         uniform vec2 fogRange;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 lightFront;
-        out vec3 lightBack;
-        out float fogAmount;
+        out vec4 tint;
+        out vec3 glow;
+        #else
+        out vec4 shade;
+        #endif
         void main()
         {
             mat3 basis = mat3(instanceTransform);
             vec3 s2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
             vec3 n = normalize(basis * (vertexNormal / max(s2, vec3(1e-8))));
-            float d = dot(n, -sunDirection);
-            // Wrapped falloff: faces turned from the sun stay readable instead of going flat grey.
-            lightFront = ambient + sunColor * clamp(d * 0.8 + 0.2, 0.0, 1.0);
-            lightBack = ambient + sunColor * clamp(-d * 0.8 + 0.2, 0.0, 1.0);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            float f = clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fogAmount = f * f;
+            vec3 toEye = cameraPosition - world.xyz;
+            // The side of the face the eye is on is the one lit: the back of a double-sided face
+            // is lit as if its normal were turned round.
+            float d = dot(n, -sunDirection) * (dot(n, toEye) < 0.0 ? -1.0 : 1.0);
+            // Wrapped falloff: faces turned from the sun stay readable instead of going flat grey.
+            vec3 light = mix(vec3(1.0), ambient + sunColor * clamp(d * 0.8 + 0.2, 0.0, 1.0), lit);
+            float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            f *= f;
+            vec4 c = colDiffuse * vertexColor;
+            vec3 lift = emissive * (1.0 - f) + fogColor * f;
+            #ifdef TEXTURED
+            tint = vec4(c.rgb * light * (1.0 - f), c.a);
+            glow = lift;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            #else
+            shade = vec4(c.rgb * light * (1.0 - f) + lift, c.a);
+            #endif
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 lightFront;
-        in vec3 lightBack;
-        in float fogAmount;
+        in vec4 tint;
+        in vec3 glow;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
-        uniform float lit;
-        uniform vec3 fogColor;
+        #else
+        in vec4 shade;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            // The world is left-handed, so the faces the engine calls front are OpenGL's back faces.
-            vec3 light = gl_FrontFacing ? lightBack : lightFront;
-            vec3 rgb = mix(base.rgb, base.rgb * light, lit) + emissive;
-            finalColor = vec4(mix(rgb, fogColor, fogAmount), base.a);
+            #ifdef TEXTURED
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * tint.rgb + glow, texel.a * tint.a);
+            #else
+            finalColor = shade;
+            #endif
         }
         """;
 
+    /// <summary>
+    /// A shader for Raylib's own immediate-mode batches that paints each pixel its interpolated
+    /// vertex colour and reads no texture (the sky's gradient).
+    /// </summary>
+    public static Shader LoadFlat() => LoadShaderFromMemory("""
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """, """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """);
+
     private readonly int _sunDirection, _sunColor, _ambient, _emissive, _lit, _cameraPosition, _fogColor, _fogRange;
 
-    public SceneShader()
+    public SceneShader(bool textured)
     {
-        var shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        var head = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        var shader = LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
         unsafe
         {
             // Raylib sends the instance matrices to the attribute the model-matrix slot names.

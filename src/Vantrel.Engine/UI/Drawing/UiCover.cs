@@ -12,8 +12,12 @@ namespace Vantrel.Engine.UI;
 /// </summary>
 public sealed class UiCover
 {
-    /// <summary>Share of the surface above which an opaque picture is drawn with blending off.</summary>
-    public const float UnblendedShare = 0.2f;
+    /// <summary>
+    /// Share of the surface above which an opaque picture is drawn with blending off. Turning
+    /// blending off and on again costs two batch breaks, worth it from a few percent of the
+    /// screen (a banner across the bottom is eight).
+    /// </summary>
+    public const float UnblendedShare = 0.05f;
 
     private readonly UiVertex[] _vertices = new UiVertex[UiGeometry.MaxVertices];
     private readonly ConditionalWeakTable<Texture, Dictionary<(int X0, int Y0, int X1, int Y1), (int Version, bool Opaque)>> _scans = new();
