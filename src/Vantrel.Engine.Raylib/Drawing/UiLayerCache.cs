@@ -178,7 +178,8 @@ internal sealed partial class UiLayerCache : IDisposable
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, width, height);
         }
-        _painted = true;
+        // Painted again next frame while pictures were left out for still being painted.
+        _painted = drawer.Skipped == 0;
         return true;
     }
 
