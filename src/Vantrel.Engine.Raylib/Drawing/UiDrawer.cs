@@ -50,16 +50,13 @@ internal sealed class UiDrawer
         _coverIndex = _cover.FindCover(items, width, height);
         if (_unblended.Length < items.Length) _unblended = new bool[Math.Max(items.Length, _unblended.Length * 2)];
         for (int i = 0; i < items.Length; i++) _unblended[i] = i >= _coverIndex && _cover.OpaqueShare(items[i], width, height) >= UiCover.UnblendedShare;
-        // Worked out again next frame while a picture is still being painted.
-        _coverList = _cover.SawPainting ? null : list;
-        _coverVersion = list.Version; _coverWidth = width; _coverHeight = height;
+        _coverList = list; _coverVersion = list.Version; _coverWidth = width; _coverHeight = height;
         return _coverIndex;
     }
 
     public void Draw(UiDrawList list, Batch2D batch, int width, int height)
     {
         DrawnItems = 0;
-        Skipped = 0;
         int cover = Cover(list, width, height);
         var items = list.Items;
         if (!ReferenceEquals(list, _orderedList) || list.Version != _orderedVersion)
@@ -85,8 +82,6 @@ internal sealed class UiDrawer
                 clip = item.Clip;
                 if (clipped) batch.PushScissor(clip.X, clip.Y, clip.Width, clip.Height);
             }
-            // A picture still being painted on a worker is left out until it is ready: no frame waits for it.
-            if (StillPainting(item)) { Skipped++; continue; }
             switch (item.Kind)
             {
                 case UiDrawKind.Sprite when _unblended[index]: batch.BeginUnblended(); DrawSprite(batch, item); batch.EndUnblended(); break;
@@ -98,18 +93,7 @@ internal sealed class UiDrawer
             DrawnItems++;
         }
         if (clipped) batch.PopScissor();
-        if (Skipped > 0) _orderedList = null;
     }
-
-    /// <summary>Items left out of the last frame's UI because their picture was still being painted.</summary>
-    public int Skipped { get; private set; }
-
-    private static bool StillPainting(in UiDrawItem item) => item.Kind switch
-    {
-        UiDrawKind.Sprite => item.Sprite?.Texture is { IsPainting: true },
-        UiDrawKind.Texture => item.Texture is { IsPainting: true } and not RenderTexture,
-        _ => false,
-    };
 
     /// <summary>The texture an item is painted with (0 when it cannot be painted), and whether it blends premultiplied.</summary>
     internal uint TextureOf(in UiDrawItem item, out bool premultiplied)
@@ -118,11 +102,9 @@ internal sealed class UiDrawer
         switch (item.Kind)
         {
             case UiDrawKind.Sprite:
-                if (StillPainting(item)) return 0;
                 return item.Sprite is { } s ? _textures.Get(s.Texture).Id : Rlgl.GetTextureIdDefault();
             case UiDrawKind.Texture:
                 if (item.Texture is RenderTexture rt) { premultiplied = true; return _targets.TryGetColor(rt, out var c) ? c.Id : 0; }
-                if (StillPainting(item)) return 0;
                 return item.Texture != null ? _textures.Get(item.Texture).Id : Rlgl.GetTextureIdDefault();
             default:
                 return _text.PageOf(item);

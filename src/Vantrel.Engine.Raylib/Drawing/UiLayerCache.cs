@@ -178,8 +178,7 @@ internal sealed partial class UiLayerCache : IDisposable
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, width, height);
         }
-        // Painted again next frame while pictures were left out for still being painted.
-        _painted = drawer.Skipped == 0;
+        _painted = true;
         return true;
     }
 

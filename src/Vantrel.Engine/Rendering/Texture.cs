@@ -70,12 +70,6 @@ public class Texture
         }
     }
 
-    /// <summary>
-    /// A worker is still painting the pixels: reading <see cref="Pixels"/> now would wait for it.
-    /// A frame leaves such a picture out rather than wait.
-    /// </summary>
-    public bool IsPainting => _pixels == null && _painting is { IsCompleted: false };
-
     /// <summary>The pixels are in memory now (reading <see cref="Pixels"/> paints nothing).</summary>
     public bool PixelsInMemory => _pixels != null;
 

@@ -62,47 +62,4 @@ public sealed class UiCoverTests
         foreach (ref readonly var item in list.Items)
             if (item.Source == front.Object) Assert.True(cover.OpaqueShare(item, host.World.Screen.Width, host.World.Screen.Height) < 0.1f);
     }
-
-    [Fact]
-    public void A_picture_still_being_painted_covers_nothing_until_it_is_painted_and_is_not_waited_for()
-    {
-        bool was = Texture.PaintsAhead;
-        Texture.PaintsAhead = true;
-        using var gate = new ManualResetEventSlim();
-        using var started = new ManualResetEventSlim();
-        try
-        {
-            var picture = new Texture("slow", 8, 8, () =>
-            {
-                started.Set();
-                gate.Wait(TimeSpan.FromSeconds(10));
-                var px = new byte[8 * 8 * 4];
-                Array.Fill(px, (byte)255);
-                return px;
-            });
-            using var host = NewHost();
-            var canvas = host.NewCanvas("back").Object;
-            var back = UiBuild.Image(canvas, "Back", Color.White, new Sprite("sky", picture, new RectI(0, 0, 8, 8)));
-            back.Rect.Stretch();
-            host.Step();
-            Assert.True(started.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
-            var list = host.World.Ui.GetDrawList();
-            var cover = new UiCover();
-            int w = host.World.Screen.Width, h = host.World.Screen.Height;
-
-            Assert.True(picture.IsPainting);
-            Assert.Equal(-1, cover.FindCover(list.Items, w, h)); // returns at once: the worker is held
-            Assert.True(cover.SawPainting);
-
-            gate.Set();
-            SpinWait.SpinUntil(() => !picture.IsPainting, TimeSpan.FromSeconds(30));
-            Assert.Equal("Back", list.Items[cover.FindCover(list.Items, w, h)].Source.Name);
-            Assert.False(cover.SawPainting);
-        }
-        finally
-        {
-            gate.Set();
-            Texture.PaintsAhead = was;
-        }
-    }
 }

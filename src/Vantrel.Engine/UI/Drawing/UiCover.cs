@@ -24,14 +24,10 @@ public sealed class UiCover
     /// </summary>
     public int FindCover(ReadOnlySpan<UiDrawItem> items, int width, int height)
     {
-        SawPainting = false;
         for (int i = items.Length - 1; i >= 0; i--)
             if (OpaqueShare(items[i], width, height) >= 1f) return i;
         return -1;
     }
-
-    /// <summary>A picture asked about was still being painted (taken as not opaque, for now only).</summary>
-    public bool SawPainting { get; private set; }
 
     /// <summary>Share of the surface the item paints with opaque pixels: its whole rectangle when it is an opaque picture, else 0.</summary>
     public float OpaqueShare(in UiDrawItem item, int width, int height)
@@ -76,7 +72,6 @@ public sealed class UiCover
         // The texels the quad samples, and the ring around them that filtering blends in (clamped at the texture's edge).
         var key = (Math.Clamp((int)MathF.Floor(u0 * w) - 1, 0, w - 1), Math.Clamp((int)MathF.Floor(v0 * h) - 1, 0, h - 1),
             Math.Clamp((int)MathF.Ceiling(u1 * w), 0, w - 1), Math.Clamp((int)MathF.Ceiling(v1 * h), 0, h - 1));
-        if (texture.IsPainting) { SawPainting = true; return false; }
         var scans = _scans.GetOrCreateValue(texture);
         if (scans.TryGetValue(key, out var known) && known.Version == texture.Version) return known.Opaque;
         // A picture whose pixels went to the GPU and were let go is not painted again for this: it is drawn as it is.
