@@ -65,6 +65,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames in a row whose UI was shown from the layer kept for a still, covering screen.</summary>
     public int UiLayerReused => _uiLayer.Reused;
 
+    /// <summary>Pays the driver's first use of every 2D drawing state before the first frame (see <see cref="DriverWarmUp"/>).</summary>
+    public void WarmUp()
+    {
+        var (w, h) = _surface();
+        DriverWarmUp.Run(Batch, _uiLayer, w, h);
+    }
+
     /// <summary>Called after the 3D and the canvases, still inside the frame (tests and tools draw overlays here).</summary>
     public event Action<RaylibRenderer>? Overlay;
 

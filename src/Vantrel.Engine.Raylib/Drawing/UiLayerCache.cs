@@ -163,15 +163,7 @@ internal sealed partial class UiLayerCache : IDisposable
         && a.ShadowColor == b.ShadowColor && a.ShadowOffset == b.ShadowOffset;
     private bool Paint(UiDrawList list, int width, int height, Batch2D batch, UiDrawer drawer)
     {
-        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            if (_target.Id != 0) UnloadRenderTexture(_target);
-            _target = LoadRenderTexture(width, height);
-            if (_target.Id == 0) return false;
-            // Copied pixel for pixel: the nearest texel is the exact one.
-            SetTextureFilter(_target.Texture, TextureFilter.Point);
-            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        }
+        if (!Prepare(width, height, out _)) return false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_target.Id);
         Rlgl.Viewport(0, 0, width, height);
@@ -189,6 +181,28 @@ internal sealed partial class UiLayerCache : IDisposable
         _painted = true;
         return true;
     }
+
+    /// <summary>The layer made (or kept) at this size, unpainted; false when no render target can be made.</summary>
+    internal bool Prepare(int width, int height, out uint framebuffer)
+    {
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0) UnloadRenderTexture(_target);
+            _target = LoadRenderTexture(width, height);
+            _painted = false;
+            if (_target.Id != 0)
+            {
+                // Copied pixel for pixel: the nearest texel is the exact one.
+                SetTextureFilter(_target.Texture, TextureFilter.Point);
+                SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            }
+        }
+        framebuffer = _target.Id;
+        return _target.Id != 0;
+    }
+
+    /// <summary>Copies the layer once as a frame would, so the driver's first copy is not paid in a frame.</summary>
+    internal void WarmCopy(Batch2D batch, int width, int height) => Show(batch, width, height);
 
     // The binding that comes with Raylib-cs declares this one without its arguments.
     [LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]

@@ -45,7 +45,7 @@ public sealed class WindowHost : IWindowHost
         });
         Fonts.FileLookup = name => World.Resources.GetFont(name)?.FilePath;
         // The renderer makes OpenGL objects, so it is made only once there is a window to draw in.
-        if (Window.IsOpen) _ = Renderer;
+        if (Window.IsOpen) Renderer.WarmUp();
         World.Resources.UnloadingUnused += () => _renderer?.ReleaseUnused();
     }
 

@@ -45,8 +45,8 @@ public sealed partial class ResourceStore
     /// </summary>
     public int UnloadUnused()
     {
-        int n = _loadedTexts.Count;
-        _loadedTexts.Clear();
+        int n;
+        lock (_textGate) { n = _loadedTexts.Count; _loadedTexts.Clear(); }
         try { UnloadingUnused?.Invoke(); }
         catch (Exception e) { _world.Log.Error($"Resources: an unload hook failed: {e}"); }
         return n;

@@ -24,6 +24,7 @@ public sealed partial class ResourceStore
     private readonly World _world;
     private readonly Dictionary<string, string> _registeredTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _loadedTexts = new(StringComparer.Ordinal);
+    private readonly object _textGate = new();
     private readonly Dictionary<string, TemplateBuilder> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<SpriteAtlas>> _atlasBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteAtlas> _atlases = new(StringComparer.Ordinal);
@@ -54,38 +55,49 @@ public sealed partial class ResourceStore
     // ---- text resources ----------------------------------------------------------------
 
     /// <summary>Makes a text available under a path without a file (tests, generated tables). It wins over a file.</summary>
-    public void RegisterText(string path, string text) => _registeredTexts[StripTxt(Normalize(path))] = text;
+    public void RegisterText(string path, string text) { lock (_textGate) _registeredTexts[StripTxt(Normalize(path))] = text; }
 
     /// <summary>Drops the cached copy of a text file, so the next load reads the file again (a tool rewrote it).</summary>
-    public void ForgetText(string path) => _loadedTexts.Remove(StripTxt(Normalize(path)));
+    public void ForgetText(string path) { lock (_textGate) _loadedTexts.Remove(StripTxt(Normalize(path))); }
 
     public bool HasText(string path)
     {
         var key = StripTxt(Normalize(path));
-        return _registeredTexts.ContainsKey(key) || _loadedTexts.ContainsKey(key) || FileFor(key, ".txt") is { } f && File.Exists(f);
+        lock (_textGate) if (_registeredTexts.ContainsKey(key) || _loadedTexts.ContainsKey(key)) return true;
+        return FileFor(key, ".txt") is { } f && File.Exists(f);
     }
 
     /// <summary>The text resource at <paramref name="path"/> (no extension), or none with one log line.</summary>
-    public string? LoadText(string path)
+    public string? LoadText(string path) => LoadText(path, _world.Log);
+
+    /// <summary>
+    /// The text resource at <paramref name="path"/>, its failure logged to <paramref name="log"/>.
+    /// Safe on any thread (a worker reading ahead logs to its own log, written out later in order).
+    /// </summary>
+    public string? LoadText(string path, Logger log)
     {
-        if (string.IsNullOrEmpty(path)) { _world.Log.Error("Resources: a text resource was asked for without a path."); return null; }
+        if (string.IsNullOrEmpty(path)) { log.Error("Resources: a text resource was asked for without a path."); return null; }
         var key = StripTxt(Normalize(path));
-        if (_registeredTexts.TryGetValue(key, out var t)) return t;
-        if (_loadedTexts.TryGetValue(key, out t)) return t;
+        string? t;
+        lock (_textGate)
+        {
+            if (_registeredTexts.TryGetValue(key, out t)) return t;
+            if (_loadedTexts.TryGetValue(key, out t)) return t;
+        }
         var file = FileFor(key, ".txt");
         if (file == null || !File.Exists(file))
         {
-            _world.Log.Error(file == null
+            log.Error(file == null
                 ? $"Resources: text '{path}' not found (no Resources folder or the path leaves it)."
                 : $"Resources: text '{path}' not found ({file}).");
             return null;
         }
         if (!BoundedFile.TryReadText(file, BoundedFile.TextResourceLimit, out t, out var why))
         {
-            _world.Log.Error($"Resources: text '{path}' could not be read ({file}: {why}).");
+            log.Error($"Resources: text '{path}' could not be read ({file}: {why}).");
             return null;
         }
-        _loadedTexts[key] = t;
+        lock (_textGate) _loadedTexts[key] = t;
         return t;
     }
 

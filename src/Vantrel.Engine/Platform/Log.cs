@@ -86,7 +86,15 @@ public static class Log
         return l;
     }
 
-    public static Logger Current => Vantrel.Engine.Scene.World.Current?.Log ?? Fallback;
+    [ThreadStatic] private static Logger? _thisThread;
+
+    public static Logger Current => _thisThread ?? Vantrel.Engine.Scene.World.Current?.Log ?? Fallback;
+
+    /// <summary>
+    /// Sends the lines written on this thread to <paramref name="logger"/> (none: back to the
+    /// world's): a worker keeps its lines and the game's thread writes them in their place.
+    /// </summary>
+    public static void RouteThisThread(Logger? logger) => _thisThread = logger;
 
     public static void Info(string text) => Current.Info(text);
     public static void Warning(string text) => Current.Warning(text);

@@ -36,6 +36,36 @@ public class CatalogueTests : IDisposable
         Assert.Matches(@"^I total: \d+ ms$", lines[^1]);
     }
 
+    [Fact]
+    public void Tables_read_on_a_worker_change_nothing_until_finished_and_a_late_worker_is_waited_for()
+    {
+        BowC.mBows = new();
+        LevelUpC.mLevel = new();
+        using var gate = new ManualResetEventSlim();
+        var source = From(new Dictionary<string, string>
+        {
+            ["bow"] = Table("id\tname", "21001\tWooden Bow"),
+            ["levelUp"] = Table("level\texp\trewardId\tnumber", "1\t0\t11001\t100"),
+        });
+        var read = FormManager.BeginRead(path => { gate.Wait(); return source(path); });
+
+        Assert.False(read.IsDone);
+        Assert.Empty(BowC.mBows);
+        Assert.Empty(_log.Lines);
+        _ = Task.Run(async () => { await Task.Delay(150, TestContext.Current.CancellationToken); gate.Set(); }, TestContext.Current.CancellationToken);
+        read.Finish(); // the worker is still waiting on its source: this waits for it
+
+        Assert.Single(BowC.mBows);
+        Assert.Equal(1, LevelUpC.mLevel[1].exp);
+        var lines = _log.Lines;
+        // The worker's lines, in the order it wrote them, then the total: as when read here.
+        Assert.Equal(18, lines.Length);
+        Assert.Equal("E 查无此表：  Form/constConfigInfo", lines[0]);
+        int level = Array.FindIndex(lines, l => l.StartsWith("E levelUp: level 1 needs 0", StringComparison.Ordinal));
+        Assert.True(level > Array.IndexOf(lines, "E 查无此表：  Form/turnplateReward") && level < Array.IndexOf(lines, "E 查无此表：  Form/idForProp"));
+        Assert.Matches(@"^I total: \d+ ms$", lines[^1]);
+    }
+
     [Theory]
     [InlineData(37.0, "total: 37 ms")]
     [InlineData(37.99, "total: 37 ms")]

@@ -59,6 +59,32 @@ public sealed class StartupTests
         Assert.True(enter >= 0 && enter < total && total < clear);
     }
 
+    [Fact]
+    public void Tables_are_read_ahead_and_put_in_place_at_their_step_a_broken_one_logged_by_name()
+    {
+        using var game = new FrameTestGame(passedTutorial: true);
+        game.World.Resources.RegisterText("Form/coin", "id\tname\r\n");
+        game.World.Resources.RegisterText("Form/levelUp", "level\texp\trewardId\tnumber\r\n1\t0\t11001\t100\r\n");
+        LevelUpC.mLevel = new();
+        bool Broken(string l) => l.StartsWith("Form/coin: the table has a header and no rows", StringComparison.Ordinal);
+
+        game.Step(2);
+        // Read on a worker by now or not: nothing of it shows before the reading step.
+        var lines = game.Host.LogLines;
+        Assert.DoesNotContain(lines.Lines, l => Broken(l.Text) || IsTotalLine(l.Text));
+        Assert.Empty(LevelUpC.mLevel);
+
+        game.Step();
+        var texts = lines.Lines.Select(l => l.Text).ToList();
+        int broken = texts.FindIndex(Broken), level = texts.FindIndex(l => l.StartsWith("levelUp: level 1 needs 0", StringComparison.Ordinal));
+        Assert.True(broken >= 0 && broken < level && level < texts.FindIndex(IsTotalLine));
+        Assert.Equal(1, LevelUpC.mLevel[1].exp);
+        Assert.NotEmpty(BowC.mBows); // the other tables are the shipped ones
+
+        game.RunStartUp();
+        Assert.Equal(EGameStateType.LobbyFinish, game.Game.CurGameStateType);
+    }
+
     [Theory]
     [InlineData(false, false, EGameStateType.BattleResourceLoading)]
     [InlineData(true, false, EGameStateType.LobbyFinish)]

@@ -36,13 +36,17 @@ public static class LanguageC
     /// </summary>
     public static Func<GameLanguage> CurrentLanguage { get; set; } = static () => GameLanguage.English;
 
-    public static void ReadForm(string tableName)
+    public static void ReadForm(string tableName) => Prepare(tableName)();
+
+    /// <summary>Reads the table (on any thread); the returned action puts it in place.</summary>
+    internal static Action Prepare(string tableName)
     {
-        mTempLanguages = ReadTable.ReadFormData<LanguageData>(tableName);
-        mLanguages = new Dictionary<string, LanguageData>(mTempLanguages.Count, StringComparer.Ordinal);
-        foreach (var row in mTempLanguages.Values)
-            if (row.english.Length > 0) mLanguages.TryAdd(row.english, row);
-        mTempLanguages.Clear();
+        var rows = ReadTable.ReadFormData<LanguageData>(tableName);
+        var byEnglish = new Dictionary<string, LanguageData>(rows.Count, StringComparer.Ordinal);
+        foreach (var row in rows.Values)
+            if (row.english.Length > 0) byEnglish.TryAdd(row.english, row);
+        rows.Clear();
+        return () => { mTempLanguages = rows; mLanguages = byEnglish; };
     }
 
     /// <summary>

@@ -68,25 +68,34 @@ public static class PvpFieldInfoC
     public static List<PvpFieldData> mPvpLimitFields = new();
     public static List<PvpFieldData> mPvpFindFields = new();
 
-    public static void ReadForm(string tableName)
+    public static void ReadForm(string tableName) => Prepare(tableName)();
+
+    /// <summary>Reads the table (on any thread); the returned action puts it in place.</summary>
+    internal static Action Prepare(string tableName)
     {
-        mPvpFields = ReadTable.ReadFormData<PvpFieldData>(tableName);
-        mPvpRoundFields = new List<PvpFieldData>();
-        mPvpLimitFields = new List<PvpFieldData>();
-        mPvpFindFields = new List<PvpFieldData>();
-        foreach (var row in mPvpFields.Values)
+        var fields = ReadTable.ReadFormData<PvpFieldData>(tableName);
+        var round = new List<PvpFieldData>();
+        var limit = new List<PvpFieldData>();
+        foreach (var row in fields.Values)
         {
             if (row.stageID is >= 3000 and <= 3999)
             {
                 row.modeType = PvpLimitModelType;
-                mPvpLimitFields.Add(row);
+                limit.Add(row);
             }
             else if (row.stageID is >= 4000 and <= 4999)
             {
                 row.modeType = PvpRoundModelType;
-                mPvpRoundFields.Add(row);
+                round.Add(row);
             }
         }
+        return () =>
+        {
+            mPvpFields = fields;
+            mPvpRoundFields = round;
+            mPvpLimitFields = limit;
+            mPvpFindFields = new List<PvpFieldData>();
+        };
     }
 }
 

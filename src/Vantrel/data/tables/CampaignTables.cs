@@ -48,15 +48,19 @@ public static class LevelUpC
     /// Reads the level table. A row that asks for no experience would let a level-up chain
     /// complete it forever, so such a row is logged and made to ask for 1.
     /// </summary>
-    public static void ReadForm(string tableName)
+    public static void ReadForm(string tableName) => Prepare(tableName)();
+
+    /// <summary>Reads the table (on any thread); the returned action puts it in place.</summary>
+    internal static Action Prepare(string tableName)
     {
-        mLevel = ReadTable.ReadFormData<LevelUpData>(tableName);
-        foreach (var row in mLevel.Values)
+        var levels = ReadTable.ReadFormData<LevelUpData>(tableName);
+        foreach (var row in levels.Values)
         {
             if (row.exp >= 1) continue;
             Log.Error($"{tableName}: level {row.level} needs {row.exp} experience; it needs 1 instead.");
             row.exp = 1;
         }
+        return () => mLevel = levels;
     }
 
     /// <summary>

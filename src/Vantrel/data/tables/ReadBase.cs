@@ -4,16 +4,19 @@ using Vantrel.Engine.Platform;
 namespace Vantrel.Data;
 
 /// <summary>
-/// The reader's shared buffers and the composite-cell readers. There is one reader: a table
-/// is read from start to end before the next, so the buffers are plain statics.
+/// The reader's buffers and the composite-cell readers. A table is read from start to end
+/// before the next, and each thread has its own buffers (the tables are read on a worker at
+/// start-up while the game's thread may read another).
 /// </summary>
 public abstract class ReadBase
 {
     /// <summary>The kept rows of the table being read, header first; cleared at every read.</summary>
-    public static readonly List<string[]> mlsData = new();
+    public static List<string[]> mlsData => _rows ??= new();
+    [ThreadStatic] private static List<string[]>? _rows;
 
     /// <summary>The cells of the row being split.</summary>
-    public static string[] array = Array.Empty<string>();
+    public static string[] array { get => _cells ?? Array.Empty<string>(); set => _cells = value; }
+    [ThreadStatic] private static string[]? _cells;
 
     /// <summary>
     /// Reads a composite cell into a list of element records: one record per ";" group, the
@@ -85,10 +88,11 @@ public abstract class ReadBase
     }
 
     /// <summary>The 1-based line of the file each kept row of <see cref="mlsData"/> came from, for messages.</summary>
-    public static readonly List<int> mlsLines = new();
+    public static List<int> mlsLines => _lines ??= new();
+    [ThreadStatic] private static List<int>? _lines;
 
     /// <summary>The line of the row being read, named in every message about it.</summary>
-    protected static int mRowLine;
+    [ThreadStatic] protected static int mRowLine;
 
     /// <summary>Where the row being read sits, for the start of a log line: "Form/bow line 7".</summary>
     internal static string Where => $"{ReadTable.TablePath}{ReadTable.mfileName} line {mRowLine}";

@@ -13,13 +13,17 @@ public abstract class ReadTable : ReadBase
     public const string TablePath = "Form/";
 
     /// <summary>The name of the table being read, used in every message.</summary>
-    public static string mfileName = "";
+    public static string mfileName { get => _fileName ?? ""; set => _fileName = value; }
+    [ThreadStatic] private static string? _fileName;
 
     /// <summary>
     /// Where table texts come from: a resource path without extension ("Form/bow") to the text,
     /// or null when there is no such resource. With no source every table reads as missing.
     /// </summary>
     public static Func<string, string?>? LoadText { get; set; }
+
+    /// <summary>A text source for this thread alone, ahead of <see cref="LoadText"/> (a worker reading the tables).</summary>
+    [ThreadStatic] internal static Func<string, string?>? ThreadLoadText;
 
     internal const string FirstColumnNotIntMessage = "数据表的首列 必须为 int 类型 并保持唯一性！";
 
@@ -171,7 +175,7 @@ public abstract class ReadTable : ReadBase
         mlsData.Clear();
         string path = TablePath + tableName;
         string? text = null;
-        var source = LoadText;
+        var source = ThreadLoadText ?? LoadText;
         if (source != null)
         {
             try { text = source(path); }

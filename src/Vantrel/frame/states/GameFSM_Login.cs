@@ -10,7 +10,8 @@ namespace Vantrel.Frame;
 /// Start-up. The entry queues four steps and the tick runs one per frame: the loading panel,
 /// the configuration tables, the services on the game's object, then the pre-created main
 /// menu and mode choice with the ad-flow object. When the mode choice exists, start-up ends
-/// with the first-run tutorial stage or the lobby.
+/// with the first-run tutorial stage or the lobby. The tables are read on a worker from the
+/// entry on, so their step only puts them in place (and waits only if the worker is late).
 /// </summary>
 public sealed class GameFSM_Login : GameFSMBase
 {
@@ -20,10 +21,13 @@ public sealed class GameFSM_Login : GameFSMBase
     public readonly Queue<Action> mActions = new();
 
     private bool _lowMemorySubscribed;
+    private FormManager.TableRead? _tables;
 
     protected override void Enter()
     {
         World.Log.Info("进入 Login state");
+        var resources = World.Resources;
+        _tables = FormManager.BeginRead(path => resources.LoadText(path, Log.Current));
         mActions.Enqueue(CreateUIManager);
         mActions.Enqueue(ReadForm);
         mActions.Enqueue(InitSDK);
@@ -53,7 +57,14 @@ public sealed class GameFSM_Login : GameFSMBase
         ui.AddUI("pkLoading", UIMatchType.Width, UiType.Top, null, null);
     }
 
-    private void ReadForm() => FormManager.ReadFroms(World.Resources.LoadText);
+    private void ReadForm()
+    {
+        var tables = _tables;
+        _tables = null;
+        ReadTable.LoadText = World.Resources.LoadText;
+        if (tables != null) tables.Finish();
+        else FormManager.ReadFroms();
+    }
 
     private void InitSDK()
     {
