@@ -18,6 +18,10 @@ public sealed class ViewsScene
     public static readonly RectF LeftInset = new(0.05f, 0.05f, 0.4f, 0.25f);
     public const string InsetColour = "#F25454";
     public const string CubeColour = "#7FE6FF";
+    public const int OverlayLayer = 9;
+    public const string OverlayCubeColour = "#E040FB";
+    /// <summary>Where the overlay's pane lies on screen, as fractions of the width and height (y up).</summary>
+    public static readonly Vector2 PanePoint = new(0.5f, 0.86f);
 
     private ViewsScene(Camera range) { Range = range; }
 
@@ -26,7 +30,7 @@ public sealed class ViewsScene
     public static ViewsScene Build(World world)
     {
         var range = TestRange.Build(world);
-        range.CullingMask = Layers.Everything & ~Layers.Bit(HiddenLayer);
+        range.CullingMask = Layers.Everything & ~Layers.Bit(HiddenLayer) & ~Layers.Bit(OverlayLayer);
 
         var cube = TestRange.Add(world, "Layer 8 Cube", MeshBuilder.Box(new Vector3(0.6f, 0.6f, 0.6f)), new Material("Cube", Color.Hex(CubeColour), lit: false));
         cube.Transform.Position = new Vector3(0f, 1.5f, 3f);
@@ -48,6 +52,23 @@ public sealed class ViewsScene
         left.Clear = CameraClear.DepthOnly;
         left.CullingMask = range.CullingMask;
         left.DrawOrder = 2;
+
+        var overlay = world.CreateObject("Overlay").AddComponent<Camera>();
+        overlay.Transform.Position = new Vector3(0f, 50f, 0f);
+        overlay.Clear = CameraClear.DepthOnly;
+        overlay.CullingMask = Layers.Bit(OverlayLayer);
+        overlay.Near = 0.1f;
+        overlay.Far = 100f;
+        overlay.DrawOrder = 0.5f;
+        // Far down its own view: deeper in its depth range than the target is in the range camera's.
+        var far = TestRange.Add(world, "Overlay Cube", MeshBuilder.Box(new Vector3(3f, 3f, 3f)), new Material("Overlay Cube", Color.Hex(OverlayCubeColour), lit: false));
+        far.Transform.Position = overlay.Transform.Position + new Vector3(0f, 0f, 60f);
+        far.Layer = OverlayLayer;
+        var pane = TestRange.Add(world, "Overlay Pane", MeshBuilder.Box(new Vector3(1f, 0.3f, 0.05f)),
+            new Material("Overlay Pane", new Color(1f, 0f, 0f, 0.6f), lit: false) { Transparent = true });
+        // Seen at PanePoint: up by 0.72 of the view's half-height (60 degrees of vertical field).
+        pane.Transform.Position = overlay.Transform.Position + new Vector3(0f, 4f * 0.72f * MathF.Tan(MathF.PI / 6f), 4f);
+        pane.Layer = OverlayLayer;
         return new ViewsScene(range);
     }
 }

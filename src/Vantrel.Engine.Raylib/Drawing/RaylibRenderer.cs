@@ -101,7 +101,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.ClearScreenBuffers();
         }
         foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
-        if (!screenHidden) foreach (var c in cameras) if (c.Target == null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
+        if (!screenHidden) DrawScreenCameras(world, cameras, w, h);
 
         bool layered = false;
         try { layered = screenHidden && _uiLayer.Draw(list, cover, w, h, Batch, _ui); }
@@ -119,9 +119,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (++_frames % SweepInterval == 0) ReleaseUnused();
     }
 
-    private void DrawCamera(World world, Camera camera, int w, int h)
+    private void DrawScreenCameras(World world, ReadOnlySpan<Camera> cameras, int w, int h)
     {
-        try { _scene.Draw(world, camera, w, h); }
+        var registry = world.Rendering;
+        Camera? folded = null;
+        for (int i = 0; i < cameras.Length; i++)
+        {
+            var c = cameras[i];
+            if (c.Target != null || !c.IsActiveAndEnabled || ReferenceEquals(c, folded) || registry.IsCovered(c)) continue;
+            folded = SceneDrawer.DrawsOver(cameras, i);
+            DrawCamera(world, c, w, h, folded);
+        }
+    }
+
+    private void DrawCamera(World world, Camera camera, int w, int h, Camera? over = null)
+    {
+        try { _scene.Draw(world, camera, over, w, h); }
         catch (Exception e)
         {
             _scene.Recover(w, h);

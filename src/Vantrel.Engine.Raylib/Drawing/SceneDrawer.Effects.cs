@@ -14,12 +14,12 @@ internal sealed partial class SceneDrawer
     private const float ShadowFadeHeight = 3f;
     private const float ShadowStrength = 0.45f;
 
-    private void DrawBlobShadows(World world)
+    private void DrawBlobShadows(World world, PassLists lists)
     {
-        if (_shadowCasters.Count == 0) return;
+        if (lists.ShadowCasters.Count == 0) return;
         float ground = world.Physics.GroundHeight;
         BeginDiscQuads();
-        foreach (var r in _shadowCasters)
+        foreach (var r in lists.ShadowCasters)
         {
             var b = r.WorldBounds;
             float height = b.Min.Y - ground;

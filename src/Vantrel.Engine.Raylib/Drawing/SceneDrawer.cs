@@ -24,8 +24,7 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly SceneShader _textured = new(textured: true);
     private readonly SceneShader _plain = new(textured: false);
     private readonly Shader _flat = SceneShader.LoadFlat();
-    private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
-    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly MeshSubmitter _submit = new();
     private readonly List<OpaqueItem> _opaque = new();
     private Matrix4x4[] _instances = new Matrix4x4[64];
     // One soft disc for blob shadows and particles alike: on a software renderer, every
@@ -48,6 +47,7 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Puts the drawing state back after a camera's pass failed half-way.</summary>
     public void Recover(int surfaceWidth, int surfaceHeight)
     {
+        _submit.End();
         Rlgl.DrawRenderBatchActive();
         if (_inTextureMode) { EndTextureMode(); _inTextureMode = false; }
         Rlgl.DisableScissorTest();
@@ -66,7 +66,17 @@ internal sealed partial class SceneDrawer : IDisposable
     public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; Culled = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
-    public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight)
+    public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight) => Draw(world, camera, null, surfaceWidth, surfaceHeight);
+
+    /// <summary>
+    /// Draws the camera, and <paramref name="over"/> (a camera that clears only depth and draws
+    /// next into the same viewport) as if drawn after it. The one over it draws its opaque
+    /// surfaces first, into the nearest slice of the depth range, and the camera then draws into
+    /// the rest: what the one over it covers (the bow and the arm in front of the stage) fails
+    /// the depth test instead of being shaded and painted over. Its blended parts come last, as
+    /// they would have.
+    /// </summary>
+    public void Draw(World world, Camera camera, Camera? over, int surfaceWidth, int surfaceHeight)
     {
         bool toTexture = camera.Target != null;
         int targetW = surfaceWidth, targetH = surfaceHeight;
@@ -84,34 +94,24 @@ internal sealed partial class SceneDrawer : IDisposable
         int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
         Rlgl.Viewport(vx, vy, vw, vh);
         ClearViewport(world, camera, vx, vy, vw, vh, targetW, targetH);
-
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Blending.Straight();
 
         var registry = world.Rendering;
-        var (sunDir, sunColor, sunIntensity) = registry.Sun;
-        var lighting = registry.Lighting;
-        float far = MathF.Max(camera.Far, camera.Near + 1f);
-        foreach (var shader in (ReadOnlySpan<SceneShader>)[_textured, _plain])
+        if (over != null)
         {
-            shader.ResetSurface();
-            shader.SetScene(sunDir, sunColor, sunIntensity, lighting.Ambient, camera.Transform.Position, lighting.HorizonColor, far * 0.55f, far);
+            BeginPass(over, registry, NearSlice);
+            DrawSolid(over, registry, _over, vw, vh);
         }
-
-        // Opaque surfaces and the sky replace what lies under them: without blending, a software
-        // renderer writes their pixels instead of reading the target back and mixing.
-        Rlgl.DisableColorBlend();
-        DrawOpaque(camera, registry);
-        if (camera.Clear == CameraClear.Sky) DrawSky(camera, lighting, vw, vh);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        DrawBlobShadows(world);
-        DrawTransparent(camera);
-        DrawLines(camera, registry);
-        DrawParticles(camera, registry);
+        BeginPass(camera, registry, over != null ? FarSlice : FullRange);
+        DrawSolid(camera, registry, _main, vw, vh);
+        DrawBlended(world, camera, registry, _main);
+        if (over != null)
+        {
+            BeginPass(over, registry, NearSlice);
+            DrawBlended(world, over, registry, _over);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -124,6 +124,46 @@ internal sealed partial class SceneDrawer : IDisposable
             _targets.MarkDrawn(camera.Target!);
         }
         Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    /// <summary>Loads the camera's matrices, its depth slice and its scene values into the shaders.</summary>
+    private void BeginPass(Camera camera, RenderRegistry registry, Vector2 slice)
+    {
+        _slice = slice;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Sliced(camera.ProjectionMatrix, slice)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        var (sunDir, sunColor, sunIntensity) = registry.Sun;
+        var lighting = registry.Lighting;
+        float far = MathF.Max(camera.Far, camera.Near + 1f);
+        var viewProjection = Matrix4x4.Transpose(camera.ViewMatrix * Sliced(camera.ProjectionMatrix, slice));
+        foreach (var shader in (ReadOnlySpan<SceneShader>)[_textured, _plain])
+        {
+            shader.ResetSurface();
+            shader.SetScene(sunDir, sunColor, sunIntensity, lighting.Ambient, camera.Transform.Position, lighting.HorizonColor, far * 0.55f, far);
+            shader.SetViewProjection(viewProjection);
+        }
+        _submit.Begin();
+    }
+
+    private void DrawSolid(Camera camera, RenderRegistry registry, PassLists lists, int vw, int vh)
+    {
+        // Opaque surfaces and the sky replace what lies under them: without blending, a software
+        // renderer writes their pixels instead of reading the target back and mixing.
+        Rlgl.DisableColorBlend();
+        DrawOpaque(camera, registry, lists);
+        _submit.End();
+        if (camera.Clear == CameraClear.Sky) DrawSky(camera, registry.Lighting, vw, vh);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawBlended(World world, Camera camera, RenderRegistry registry, PassLists lists)
+    {
+        DrawBlobShadows(world, lists);
+        DrawTransparent(lists);
+        _submit.End();
+        DrawLines(camera, registry);
+        DrawParticles(camera, registry);
     }
 
     private void ClearViewport(World world, Camera camera, int x, int y, int w, int h, int targetW, int targetH)
@@ -177,7 +217,7 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         EndShaderMode();
         Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Sliced(camera.ProjectionMatrix, _slice)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
     }
 
@@ -189,10 +229,10 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.Vertex3f(x, y, -0.9999f);
     }
 
-    private void DrawOpaque(Camera camera, RenderRegistry registry)
+    private void DrawOpaque(Camera camera, RenderRegistry registry, PassLists lists)
     {
-        _transparent.Clear();
-        _shadowCasters.Clear();
+        lists.Transparent.Clear();
+        lists.ShadowCasters.Clear();
         _opaque.Clear();
         var view = camera.ViewMatrix;
         var frustum = new Frustum(camera.ViewProjectionMatrix);
@@ -200,14 +240,14 @@ internal sealed partial class SceneDrawer : IDisposable
         {
             if (r.Mesh == null || !r.IsActiveAndEnabled || !camera.Shows(r.Object)) continue;
             // A shadow may fall in view when its object does not, so casters are kept regardless.
-            if (r.CastsBlobShadow) _shadowCasters.Add(r);
+            if (r.CastsBlobShadow) lists.ShadowCasters.Add(r);
             var world = r.Transform.WorldMatrix;
             var bounds = r.LocalBounds.Transformed(world);
             if (!frustum.Intersects(bounds)) { Culled++; continue; }
             var material = r.Material;
             if (material != null && (material.Transparent || material.Color.A < 0.999f))
             {
-                _transparent.Add((r, Vector3.Transform(bounds.Center, view).Z));
+                lists.Transparent.Add((r, Vector3.Transform(bounds.Center, view).Z));
                 continue;
             }
             _opaque.Add(new OpaqueItem
@@ -240,27 +280,28 @@ internal sealed partial class SceneDrawer : IDisposable
     private void DrawGroup(int start, int count)
     {
         if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-        for (int i = 0; i < count; i++) _instances[i] = Matrix4x4.Transpose(_opaque[start + i].World);
+        for (int i = 0; i < count; i++) _instances[i] = _opaque[start + i].World;
         var first = _opaque[start];
         DrawInstances(first.Mesh, first.Material, first.Mirrored, count);
     }
 
-    private void DrawTransparent(Camera camera)
+    private void DrawTransparent(PassLists lists)
     {
-        if (_transparent.Count == 0) return;
-        _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        var transparent = lists.Transparent;
+        if (transparent.Count == 0) return;
+        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DisableDepthMask();
-        foreach (var (r, _) in _transparent)
+        foreach (var (r, _) in transparent)
         {
             var world = r.Transform.WorldMatrix;
-            _instances[0] = Matrix4x4.Transpose(world);
+            _instances[0] = world;
             DrawInstances(r.Mesh!, r.Material, world.GetDeterminant() < 0f, 1);
         }
         Rlgl.EnableDepthMask();
     }
 
     /// <summary>Draws the mesh once for each of the first <paramref name="count"/> matrices in <see cref="_instances"/>.</summary>
-    private unsafe void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count)
+    private void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count)
     {
         if (!_meshes.TryGet(mesh, out var native)) return;
         var color = material?.Color ?? EngineColor.White;
@@ -270,9 +311,8 @@ internal sealed partial class SceneDrawer : IDisposable
 
         // Surfaces without a picture of their own take the build that reads no texture.
         var shader = texture.Id == _white.Id ? _plain : _textured;
-        var map = &shader.Material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = texture;
-        map->Color = new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A));
+        _submit.Use(shader);
+        shader.SetColour(new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A)));
         shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
 
         if (material?.DoubleSided == true) Rlgl.DisableBackfaceCulling();
@@ -282,7 +322,7 @@ internal sealed partial class SceneDrawer : IDisposable
             // Front faces wind clockwise on screen (left-handed world); a mirroring transform flips that.
             Rlgl.SetCullFace(mirrored ? 1 : 0);
         }
-        fixed (Matrix4x4* m = _instances) DrawMeshInstanced(native, shader.Material, m, count);
+        _submit.Draw(native, shader, texture.Id, _instances.AsSpan(0, count));
         DrawCalls++;
         DrawnMeshes += count;
         DrawnTriangles += native.TriangleCount * count;
@@ -318,11 +358,9 @@ internal sealed partial class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var shader in (ReadOnlySpan<SceneShader>)[_textured, _plain])
-        {
-            shader.Dispose();
-            unsafe { MemFree(shader.Material.Maps); }
-        }
+        _textured.Dispose();
+        _plain.Dispose();
         UnloadShader(_flat);
+        _submit.Dispose();
     }
 }

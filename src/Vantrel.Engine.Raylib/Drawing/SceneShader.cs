@@ -115,10 +115,11 @@ internal sealed class SceneShader : IDisposable
         void main() { finalColor = fragColor; }
         """);
 
-    private readonly int _sunDirection, _sunColor, _ambient, _emissive, _lit, _cameraPosition, _fogColor, _fogRange;
+    private readonly int _sunDirection, _sunColor, _ambient, _emissive, _lit, _cameraPosition, _fogColor, _fogRange, _mvp, _colour;
 
     public SceneShader(bool textured)
     {
+        Textured = textured;
         var head = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
         var shader = LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
         unsafe
@@ -127,8 +128,6 @@ internal sealed class SceneShader : IDisposable
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         }
         Shader = shader;
-        Material = LoadMaterialDefault();
-        Material.Shader = Shader;
         _sunDirection = GetShaderLocation(Shader, "sunDirection");
         _sunColor = GetShaderLocation(Shader, "sunColor");
         _ambient = GetShaderLocation(Shader, "ambient");
@@ -137,10 +136,36 @@ internal sealed class SceneShader : IDisposable
         _cameraPosition = GetShaderLocation(Shader, "cameraPosition");
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogRange = GetShaderLocation(Shader, "fogRange");
+        unsafe
+        {
+            InstanceLocation = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+            _mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+            _colour = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        }
     }
 
+    /// <summary>Whether this build reads the texture bound to unit 0.</summary>
+    public bool Textured { get; }
+
+    /// <summary>The first of the four attribute locations the instance matrix takes.</summary>
+    public int InstanceLocation { get; }
+
+    /// <summary>The camera's view and projection, in the shader's column-vector form, for every draw of a pass.</summary>
+    public void SetViewProjection(Matrix4x4 viewProjection) => SetShaderValueMatrix(Shader, _mvp, viewProjection);
+
+    /// <summary>The material's colour, sent when it differs from the last one (the shader must be bound).</summary>
+    public unsafe void SetColour(Raylib_cs.Color colour)
+    {
+        if (_colourKnown && colour.R == _lastColour.R && colour.G == _lastColour.G && colour.B == _lastColour.B && colour.A == _lastColour.A) return;
+        _colourKnown = true; _lastColour = colour;
+        var v = new Vector4(colour.R / 255f, colour.G / 255f, colour.B / 255f, colour.A / 255f);
+        Rlgl.SetUniform(_colour, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private bool _colourKnown;
+    private Raylib_cs.Color _lastColour;
+
     public Shader Shader { get; }
-    public Material Material;
 
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
@@ -154,24 +179,26 @@ internal sealed class SceneShader : IDisposable
         SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
-    public void SetSurface(bool lit, EngineColor emissive)
+    /// <summary>The material's light switch and glow, sent when they differ from the last ones (the shader must be bound).</summary>
+    public unsafe void SetSurface(bool lit, EngineColor emissive)
     {
         // Uniform changes cost a state change per draw on a software renderer: send only differences.
         if (_surfaceKnown && lit == _lastLit && emissive == _lastEmissive) return;
         _surfaceKnown = true; _lastLit = lit; _lastEmissive = emissive;
-        SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _emissive, new Vector3(emissive.R, emissive.G, emissive.B), ShaderUniformDataType.Vec3);
+        float on = lit ? 1f : 0f;
+        var glow = new Vector3(emissive.R, emissive.G, emissive.B);
+        Rlgl.SetUniform(_lit, &on, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_emissive, &glow, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     /// <summary>Forget what was sent (another pass may have changed the values).</summary>
-    public void ResetSurface() => _surfaceKnown = false;
+    public void ResetSurface() { _surfaceKnown = false; _colourKnown = false; }
 
     private bool _surfaceKnown, _lastLit;
     private EngineColor _lastEmissive;
 
     public void Dispose()
     {
-        // The material's shader is ours; unload it once, not through the material as well.
         UnloadShader(Shader);
     }
 }

@@ -37,5 +37,14 @@ public sealed class ViewsWindowTests
         float lx = left.X * w, ly = left.Y * h, lw = left.Width * w, lh = left.Height * h;
         Assert.True(shot.CountNear("#FFD700", lx, ly, lw, lh, 90) > 20, "the target's gold should show in the left inset");
         Assert.Equal(0, shot.CountNear(ViewsScene.InsetColour, lx, ly, lw, lh, 20));
+
+        // The overlay over the whole range: its cube covers the middle, though it lies deeper in
+        // its own camera's depth range than the target does in the range camera's.
+        Assert.True(Screenshot.Distance(shot.At(w / 2, h / 2), ViewsScene.OverlayCubeColour) < 30, $"the overlay's cube should cover the middle, not {shot.At(w / 2, h / 2)}");
+        // Its half-transparent pane tints the sky under it: redder than the sky beside it, yet not the pane's own red.
+        var pane = shot.At(w * ViewsScene.PanePoint.X, h * ViewsScene.PanePoint.Y);
+        var sky = shot.At(w * 0.9f, h * ViewsScene.PanePoint.Y);
+        _out.WriteLine($"pane {pane}, sky beside it {sky}");
+        Assert.True(pane.R > sky.R + 40 && pane.B < sky.B - 40 && pane.B > 40, $"the pane should tint the sky: {pane} against {sky}");
     }
 }
