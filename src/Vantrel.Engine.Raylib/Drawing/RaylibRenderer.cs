@@ -68,6 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last frame's HUD over the 3D was copied from its kept layer, and how often that layer has been painted.</summary>
     public bool HudLayerUsed => _overlay.Used;
     public int HudLayerPaints => _overlay.Paints;
+    /// <summary>Whether a HUD's still part over the 3D may be kept in a layer (off: every item is drawn every frame).</summary>
+    public bool KeepsHudLayer { get; set; } = true;
 
     /// <summary>Pays the driver's first use of every 2D drawing state before the first frame (see <see cref="DriverWarmUp"/>).</summary>
     public void WarmUp()
@@ -100,7 +102,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         try { layerShown = screenHidden && _uiLayer.WillShow(list, cover, w, h); }
         catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
         // Over a live 3D view, the HUD's still part is painted into its layer before the 3D is drawn.
-        if (screenHidden) _overlay.Skip();
+        if (screenHidden || !KeepsHudLayer) _overlay.Skip();
         else
         {
             try { _overlay.Prepare(list, w, h, Batch, _ui); }

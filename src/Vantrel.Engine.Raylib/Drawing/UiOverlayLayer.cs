@@ -38,7 +38,6 @@ internal sealed class UiOverlayLayer : IDisposable
     private readonly List<int> _edges = new();
     private readonly List<(int X0, int X1)> _spans = new(), _opaqueSpans = new();
     private readonly UiVertex[] _vertices = new UiVertex[UiGeometry.MaxVertices];
-    private Shader _copyShader;
 
     /// <summary>Whether the last frame's HUD was copied from the layer (for the benchmark and the tests).</summary>
     public bool Used => _use;
@@ -99,16 +98,13 @@ internal sealed class UiOverlayLayer : IDisposable
         if (!_use || width != _width || height != _height) return false;
         // The layer holds premultiplied colours, its rows bottom to top as the surface's; it is
         // copied texel for texel by a shader that only reads it.
-        Rlgl.DrawRenderBatchActive();
-        if (_copyShader.Id == 0) _copyShader = LoadShaderFromMemory(CopyVertex, CopyFragment);
-        if (_copyShader.Id != 0) SetShader(_copyShader);
+        batch.BeginCopy();
         batch.BeginUnblended();
         Copy(batch, width, height, opaque: true);
         batch.EndUnblended();
         Blending.Premultiplied();
         Copy(batch, width, height, opaque: false);
-        Rlgl.DrawRenderBatchActive();
-        ResetShader();
+        batch.EndCopy();
         Blending.Straight();
         drawer.Draw(list, batch, width, height, _layer, drawKept: false);
         return true;
@@ -122,31 +118,6 @@ internal sealed class UiOverlayLayer : IDisposable
             if (r.Opaque == opaque)
                 batch.Image(_target.Texture.Id, r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, new Vector2(r.X0 * iw, r.Y0 * ih), new Vector2(r.X1 * iw, r.Y1 * ih), white);
     }
-
-    private const string CopyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string CopyFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
-        """;
-
-    private static unsafe void SetShader(Shader shader) => Rlgl.SetShader(shader.Id, shader.Locs);
-
-    private static unsafe void ResetShader() => Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
 
     /// <summary>A frame with no HUD over 3D: nothing kept is trusted again, and a long while of them lets the layer go.</summary>
     public void Skip()
@@ -309,8 +280,6 @@ internal sealed class UiOverlayLayer : IDisposable
 
     private void Release()
     {
-        if (_copyShader.Id != 0) UnloadShader(_copyShader);
-        _copyShader = default;
         if (_target.Id != 0) UnloadRenderTexture(_target);
         _target = default;
         _painted = false;
