@@ -9,8 +9,8 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// <summary>
 /// The still part of a HUD over a live 3D view, kept in a layer. Items that came unchanged for a
 /// few frames (compared field by field, texts and texture contents included) are painted once into
-/// a transparent layer; each frame then copies that layer over the 3D where it has pixels, with
-/// one blended, unfiltered pass, and paints the items that change over it. An item that overlaps
+/// a transparent layer; each frame then copies that layer over the 3D where it has pixels, texel
+/// for texel (blended only where the layer is not opaque), and paints the items that change over it. An item that overlaps
 /// an earlier changing item is painted with the changing ones, so the paint order of every
 /// overlapping pair stays the same. The layer is painted again only when the set of still items
 /// changes, at most every few frames; between those, and when too little is still, the whole UI is
@@ -42,7 +42,7 @@ internal sealed class UiOverlayLayer : IDisposable
     /// <summary>Whether the last frame's HUD was copied from the layer (for the benchmark and the tests).</summary>
     public bool Used => _use;
 
-    /// <summary>Frames the layer has been painted since it was made (for the tests).</summary>
+    /// <summary>How many times the layer has been painted (for the tests).</summary>
     public int Paints { get; private set; }
 
     /// <summary>
@@ -60,6 +60,8 @@ internal sealed class UiOverlayLayer : IDisposable
         if (width != _width || height != _height) { _history.Clear(); _painted = false; _width = width; _height = height; }
         _history.Update(items);
         Resize(n);
+        // Which items are opaque pictures (their part of the layer is copied unblended).
+        drawer.Cover(list, width, height);
 
         int still = 0;
         for (int i = 0; i < n; i++)
