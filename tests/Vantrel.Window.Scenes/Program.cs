@@ -51,6 +51,7 @@ public static class Program
             "desktop" => Desktop(outDir, report, cmd.Value("--size", "540x960")),
             "locker" => LockerRun.Run(outDir, report),
             "layer" => LayerRun.Run(outDir, report),
+            "hudlayer" => HudLayerRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

@@ -54,6 +54,48 @@ public sealed class Batch2D
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// Until <see cref="EndCopy"/>, pixels take their texel as it is, with no tint: copying a
+    /// layer texel for texel costs a software renderer a read and no arithmetic.
+    /// </summary>
+    public unsafe void BeginCopy()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_copy.Id == 0) _copy = Raylib_cs.Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
+        if (_copy.Id != 0) SetShader(_copy.Id, _copy.Locs);
+    }
+
+    public unsafe void EndCopy()
+    {
+        Rlgl.DrawRenderBatchActive();
+        SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+    }
+
+    private static unsafe void SetShader(uint id, int* locs) => Rlgl.SetShader(id, locs);
+
+    private Shader _copy;
+
+    private const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     /// <summary>Only pixels inside the rectangle (and every enclosing one) are drawn until <see cref="PopScissor"/>.</summary>
     public void PushScissor(float x, float y, float w, float h)
     {

@@ -69,6 +69,15 @@ internal static class DriverWarmUp
                     else { Rlgl.DrawRenderBatchActive(); Blending.Straight(); }
                 }
             }
+        // The kept HUD layer's copy over the 3D: its opaque parts unblended, the rest premultiplied.
+        batch.BeginCopy();
+        batch.BeginUnblended();
+        batch.Image(even.Id, 8, 0, 4, 4, Vector2.Zero, Vector2.One, new EngineColor(1f, 1f, 1f, 1f));
+        batch.EndUnblended();
+        Blending.Premultiplied();
+        batch.Image(even.Id, 12, 0, 4, 4, Vector2.Zero, Vector2.One, new EngineColor(1f, 1f, 1f, 1f));
+        batch.EndCopy();
+        Blending.Straight();
         batch.End();
     }
 }

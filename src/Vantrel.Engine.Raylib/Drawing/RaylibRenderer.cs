@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
     private readonly UiLayerCache _uiLayer = new();
+    private readonly UiOverlayLayer _overlay = new();
     private int _uiBatches;
     private int _frames;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -64,6 +65,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int UiBatches => _uiBatches;
     /// <summary>Frames in a row whose UI was shown from the layer kept for a still, covering screen.</summary>
     public int UiLayerReused => _uiLayer.Reused;
+    /// <summary>Whether the last frame's HUD over the 3D was copied from its kept layer, and how often that layer has been painted.</summary>
+    public bool HudLayerUsed => _overlay.Used;
+    public int HudLayerPaints => _overlay.Paints;
+    /// <summary>Whether a HUD's still part over the 3D may be kept in a layer (off: every item is drawn every frame).</summary>
+    public bool KeepsHudLayer { get; set; } = true;
 
     /// <summary>Pays the driver's first use of every 2D drawing state before the first frame (see <see cref="DriverWarmUp"/>).</summary>
     public void WarmUp()
@@ -95,6 +101,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool layerShown = false;
         try { layerShown = screenHidden && _uiLayer.WillShow(list, cover, w, h); }
         catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
+        // Over a live 3D view, the HUD's still part is painted into its layer before the 3D is drawn.
+        if (screenHidden || !KeepsHudLayer) _overlay.Skip();
+        else
+        {
+            try { _overlay.Prepare(list, w, h, Batch, _ui); }
+            catch (Exception e) { _overlay.Forget(); Report(world, "the HUD's kept layer", e); }
+        }
         if (!layerShown)
         {
             Rlgl.ClearColor(0, 0, 0, 255);
@@ -109,7 +122,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!layered) Batch.Begin(w, h);
         try
         {
-            if (!layered) _ui.Draw(list, Batch, w, h);
+            if (!layered && (screenHidden || !_overlay.Draw(list, w, h, Batch, _ui))) _ui.Draw(list, Batch, w, h);
             _uiBatches = layered ? 1 : _ui.Batches;
             Overlay?.Invoke(this);
         }
@@ -169,6 +182,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _scene.Dispose();
         _uiLayer.Dispose();
+        _overlay.Dispose();
         Text.Dispose();
         Glyphs.Dispose();
         Textures.Dispose();

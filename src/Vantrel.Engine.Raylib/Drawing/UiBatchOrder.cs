@@ -98,7 +98,7 @@ internal sealed class UiBatchOrder
     }
 
     /// <summary>Where an item can paint on screen, generously for text (accents, descenders, outline, shadow).</summary>
-    private static Box BoundsOf(in UiDrawItem item)
+    internal static Box BoundsOf(in UiDrawItem item)
     {
         var m = item.Transform;
         if (item.Kind != UiDrawKind.Text) return Box.Of(item.Rect.X, item.Rect.Y, item.Rect.XMax, item.Rect.YMax, m);
@@ -134,6 +134,8 @@ internal sealed class UiBatchOrder
         public static readonly Box Empty = new(0, 0, -1, -1);
 
         public bool Overlaps(in Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+
+        public Box Intersect(RectF r) => new(MathF.Max(X0, r.X), MathF.Max(Y0, r.Y), MathF.Min(X1, r.XMax), MathF.Min(Y1, r.YMax));
 
         public static Box Of(float x0, float y0, float x1, float y1, in Matrix3x2 m)
         {

@@ -27,7 +27,7 @@ internal sealed class UiDrawer
     private readonly UiCover _cover = new();
     private UiDrawList? _coverList;
     private int _coverVersion = -1, _coverIndex = -1, _coverWidth, _coverHeight;
-    private bool[] _unblended = Array.Empty<bool>();
+    private bool[] _unblended = Array.Empty<bool>(), _opaque = Array.Empty<bool>();
 
     public UiDrawer(GpuTextures textures, RenderTargets targets, TextDrawer text)
     {
@@ -49,12 +49,22 @@ internal sealed class UiDrawer
         var items = list.Items;
         _coverIndex = _cover.FindCover(items, width, height);
         if (_unblended.Length < items.Length) _unblended = new bool[Math.Max(items.Length, _unblended.Length * 2)];
-        for (int i = 0; i < items.Length; i++) _unblended[i] = i >= _coverIndex && _cover.OpaqueShare(items[i], width, height) >= UiCover.UnblendedShare;
+        if (_opaque.Length < items.Length) _opaque = new bool[_unblended.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            float share = i >= _coverIndex ? _cover.OpaqueShare(items[i], width, height) : 0f;
+            _unblended[i] = share >= UiCover.UnblendedShare;
+            _opaque[i] = share > 0f;
+        }
         _coverList = list; _coverVersion = list.Version; _coverWidth = width; _coverHeight = height;
         return _coverIndex;
     }
 
-    public void Draw(UiDrawList list, Batch2D batch, int width, int height)
+    /// <summary>
+    /// Paints the list; with <paramref name="kept"/>, only the items whose flag equals
+    /// <paramref name="drawKept"/> (the still part of a HUD kept in a layer, or the rest).
+    /// </summary>
+    public void Draw(UiDrawList list, Batch2D batch, int width, int height, bool[]? kept = null, bool drawKept = false)
     {
         DrawnItems = 0;
         int cover = Cover(list, width, height);
@@ -74,6 +84,7 @@ internal sealed class UiDrawer
             int index = order[k];
             // Under the opaque cover: never seen.
             if (index < cover) continue;
+            if (kept != null && kept[index] != drawKept) continue;
             ref readonly var item = ref items[index];
             if (item.Clipped != clipped || (item.Clipped && item.Clip != clip))
             {
@@ -94,6 +105,9 @@ internal sealed class UiDrawer
         }
         if (clipped) batch.PopScissor();
     }
+
+    /// <summary>Whether item <paramref name="index"/> of the list last given to <see cref="Cover"/> paints its whole quad with opaque pixels.</summary>
+    internal bool IsOpaque(int index) => index < _opaque.Length && _opaque[index];
 
     /// <summary>The texture an item is painted with (0 when it cannot be painted), and whether it blends premultiplied.</summary>
     internal uint TextureOf(in UiDrawItem item, out bool premultiplied)

@@ -98,7 +98,7 @@ internal sealed partial class UiLayerCache : IDisposable
         return false;
     }
 
-    private static Texture? TextureOf(in UiDrawItem item) => item.Kind switch
+    internal static Texture? TextureOf(in UiDrawItem item) => item.Kind switch
     {
         UiDrawKind.Sprite => item.Sprite?.Texture,
         UiDrawKind.Texture => item.Texture,
@@ -152,7 +152,7 @@ internal sealed partial class UiLayerCache : IDisposable
     }
 
     /// <summary>Whether two items paint the same pixels (their runs aside).</summary>
-    private static bool Same(in UiDrawItem a, in UiDrawItem b) =>
+    internal static bool Same(in UiDrawItem a, in UiDrawItem b) =>
         a.Kind == b.Kind && a.Transform == b.Transform && a.Rect == b.Rect && a.Color == b.Color
         && a.Clipped == b.Clipped && (!a.Clipped || a.Clip == b.Clip)
         && ReferenceEquals(a.Sprite, b.Sprite) && a.Mode == b.Mode && a.FillMethod == b.FillMethod && a.FillOrigin == b.FillOrigin

@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Text.Json;
+using Vantrel.Engine.Storage;
+using Vantrel.Engine.Raylib.Hosting;
+using Vantrel.Engine.Hosting;
+using Vantrel.Engine.Rendering;
+using Vantrel.Engine.UI;
+
+namespace Vantrel.Window.Scenes;
+
+/// <summary>
+/// A HUD over a live view, its still part kept in a layer: a camera whose clear colour changes
+/// every frame stands for the 3D; over it a translucent card with a label, an opaque bar, a
+/// marker that moves every frame and a badge drawn over the marker's path. After a while the
+/// frame is shot with the layer (shot 1) and the same frame drawn again without it (shot 2);
+/// then the card's colour changes (shot 3, the first frame after) and a while later (shot 4).
+/// The report says whether each frame came from the layer and how often it was painted.
+/// </summary>
+public static class HudLayerRun
+{
+    public const string Card = "#F0E8D8", CardChanged = "#60B0F0", Bar = "#C04030", Badge = "#202020";
+    public static readonly RectF CardRect = new(0.05f, 0.75f, 0.9f, 0.2f), BarRect = new(0.1f, 0.05f, 0.8f, 0.08f);
+
+    public static int Run(string outDir, string? reportPath)
+    {
+        Directory.CreateDirectory(outDir);
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 0 },
+            Preferences = new MemoryPreferenceStore(),
+        });
+        if (!host.IsOpen) return 3;
+        Camera? camera = null;
+        Image? card = null, marker = null;
+        host.World.Scenes.Register("HudLayer", w =>
+        {
+            var eye = w.CreateObject("View");
+            camera = eye.AddComponent<Camera>();
+            camera.Clear = CameraClear.SolidColor;
+            var canvas = UiBuild.Canvas(w, "Hud");
+            card = Place(UiBuild.Image(canvas.Object, "Card", Color.Hex(Card) with { A = 0.8f }), CardRect);
+            var label = UiBuild.Label(card.Object, "Label", "Score 12", 60f, Color.Hex("#302010"));
+            label.Rect.Stretch();
+            Place(UiBuild.Image(canvas.Object, "Bar", Color.Hex(Bar)), BarRect);
+            marker = Place(UiBuild.Image(canvas.Object, "Marker", Color.White), new RectF(0.1f, 0.4f, 0.1f, 0.1f));
+            // Drawn after the marker and over its path: it must stay on top of it.
+            Place(UiBuild.Image(canvas.Object, "Badge", Color.Hex(Badge) with { A = 0.7f }), new RectF(0.4f, 0.38f, 0.2f, 0.14f));
+        });
+        host.World.Scenes.LoadNow("HudLayer");
+        host.World.MakeCurrent();
+
+        int frame = 0;
+        void Move()
+        {
+            frame++;
+            float t = frame % 60 / 60f;
+            camera!.BackgroundColor = new Color(0.2f + 0.6f * t, 0.5f, 0.8f - 0.6f * t);
+            marker!.Rect.AnchorMin = new Vector2(0.1f + 0.7f * t, 0.4f);
+            marker.Rect.AnchorMax = new Vector2(0.2f + 0.7f * t, 0.5f);
+        }
+
+        void Draw(string? shot)
+        {
+            if (shot != null) host.Window.RequestScreenshot(shot);
+            host.Window.BeginFrame();
+            host.Renderer.Render(host.World);
+            host.Window.EndFrame();
+        }
+
+        bool Frames(int n, string? shot = null)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Move();
+                host.World.Step(1f / 60f);
+                Draw(shot != null && i == n - 1 ? Path.Combine(outDir, shot) : null);
+            }
+            return host.Renderer.HudLayerUsed;
+        }
+
+        bool keptBefore = Frames(40, "hud-1-kept.png");
+        int paintsBefore = host.Renderer.HudLayerPaints;
+        // The same frame again, every item drawn as it is.
+        host.Renderer.KeepsHudLayer = false;
+        Draw(Path.Combine(outDir, "hud-2-direct.png"));
+        bool keptDirect = host.Renderer.HudLayerUsed;
+        host.Renderer.KeepsHudLayer = true;
+        Frames(20);
+        card!.Color = Color.Hex(CardChanged) with { A = 0.8f };
+        bool keptOnChange = Frames(1, "hud-3-changed.png");
+        bool keptAfter = Frames(40, "hud-4-kept-again.png");
+        int paints = host.Renderer.HudLayerPaints;
+        Console.WriteLine($"hud layer run: kept {keptBefore}, direct {keptDirect}, on the change {keptOnChange}, after {keptAfter}; painted {paintsBefore} then {paints} times; shots in {outDir}");
+        if (reportPath != null)
+            File.WriteAllText(reportPath, JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["keptBefore"] = keptBefore, ["keptDirect"] = keptDirect, ["keptOnChange"] = keptOnChange, ["keptAfter"] = keptAfter,
+                ["paintsBefore"] = paintsBefore, ["paints"] = paints, ["width"] = host.Screen.Width, ["height"] = host.Screen.Height,
+            }));
+        return 0;
+    }
+
+    private static Image Place(Image image, RectF r)
+    {
+        image.Rect.AnchorMin = new Vector2(r.X, r.Y);
+        image.Rect.AnchorMax = new Vector2(r.XMax, r.YMax);
+        image.Rect.OffsetMin = image.Rect.OffsetMax = Vector2.Zero;
+        return image;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Vantrel.Window.Scenes;
+
+namespace Vantrel.Window.Tests.Window;
+
+/// <summary>
+/// A HUD's still part over a live view is copied from a kept layer: the frame looks as when every
+/// item is drawn, a moving item stays under what is drawn after it, and a change shows at once.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class HudLayerWindowTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public HudLayerWindowTests(ITestOutputHelper output) { _out = output; }
+
+    [WindowFact]
+    public void A_kept_hud_layer_looks_as_the_hud_drawn_whole_and_gives_way_to_a_change_at_once()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", "hudlayer");
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        var report = Path.Combine(folder, "hudlayer.json");
+        var (code, output) = Display.RunScenes(new[] { "hudlayer", "--out", folder, "--report", report }, TimeSpan.FromMinutes(2));
+        _out.WriteLine($"screenshots: {folder}");
+        Assert.True(code == 0, $"the window scenes exited with {code}:\n{output}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.True(r.GetProperty("keptBefore").GetBoolean(), "a still HUD over a moving view should come from the kept layer");
+        Assert.False(r.GetProperty("keptDirect").GetBoolean());
+        Assert.False(r.GetProperty("keptOnChange").GetBoolean());
+        Assert.True(r.GetProperty("keptAfter").GetBoolean(), "the changed HUD, once still, should be kept again");
+        // Painted once for the still HUD, and again only around the change.
+        Assert.InRange(r.GetProperty("paintsBefore").GetInt32(), 1, 2);
+        Assert.InRange(r.GetProperty("paints").GetInt32() - r.GetProperty("paintsBefore").GetInt32(), 1, 3);
+
+        var kept = new Screenshot(Path.Combine(folder, "hud-1-kept.png"));
+        var direct = new Screenshot(Path.Combine(folder, "hud-2-direct.png"));
+        var changed = new Screenshot(Path.Combine(folder, "hud-3-changed.png"));
+        var again = new Screenshot(Path.Combine(folder, "hud-4-kept-again.png"));
+        // The layer's copy rounds translucent colours once more than drawing them does: one level at most.
+        Assert.True(MaxDifference(kept, direct) <= 2, $"the kept HUD differs from the HUD drawn whole by {MaxDifference(kept, direct)} levels");
+
+        float w = kept.Width, h = kept.Height;
+        var c = HudLayerRun.CardRect;
+        float cx = (c.X + 0.02f) * w, cy = (c.Y + 0.02f) * h;
+        var b = HudLayerRun.BarRect;
+        Assert.True(Screenshot.Distance(kept.At((b.X + b.Width / 2) * w, (b.Y + b.Height / 2) * h), HudLayerRun.Bar) < 12);
+        // The translucent card shows the view through it, and its new colour from the first frame after the change.
+        Assert.True(Screenshot.Distance(kept.At(cx, cy), HudLayerRun.Card) > 12);
+        foreach (var shot in new[] { changed, again })
+            Assert.True(Screenshot.Distance(shot.At(cx, cy), HudLayerRun.CardChanged) < Screenshot.Distance(shot.At(cx, cy), HudLayerRun.Card));
+    }
+
+    private static int MaxDifference(Screenshot a, Screenshot b)
+    {
+        int max = 0;
+        for (int y = 0; y < a.Height; y++)
+        for (int x = 0; x < a.Width; x++)
+        {
+            var p = a.At(x, y); var q = b.At(x, y);
+            max = Math.Max(max, Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))));
+        }
+        return max;
+    }
+}
