@@ -153,7 +153,10 @@ public class CatalogueTests : IDisposable
         BoxRewardC.ReadFormFormServer("", null, "x-1-2");
         var only = Assert.Single(BoxRewardC.mBoxRewardsFromServer);
         Assert.Equal((1, 1, 2), (only.Key, only.Value.gold_number, only.Value.gold_weight));
-        Assert.Empty(BoxRewardC.mBoxRewards); // the shipped rows are a different map
+        // The shipped rows are a different map. Tests that start the game load the shipped
+        // tables in parallel, so only this row's absence from that map is ours to check.
+        Assert.NotSame(BoxRewardC.mBoxRewards, BoxRewardC.mBoxRewardsFromServer);
+        Assert.DoesNotContain(BoxRewardC.mBoxRewards.Values, r => ReferenceEquals(r, only.Value));
     }
 
     [Theory]
