@@ -30,21 +30,23 @@ public sealed class WindowHost : IWindowHost
         // Pictures are painted on worker threads as they are put on screen, from the first scene on.
         Vantrel.Engine.Rendering.Texture.PaintsAhead = true;
 
+        // The sound device is opened first: the native library's audio and window set-up do not run side by side.
+        Audio = new RaylibAudioDevice(Log);
+        StartupTrace.Mark("sound device made");
+
         // The window, its drawing context and the renderer's warm-up take a few hundred
         // milliseconds of native work that needs nothing of the world: they run on a worker
         // while this thread reads the fonts, makes the world and (until the window is first
         // asked for) builds the first scene. The context then moves to this thread.
         var fonts = new TaskCompletionSource<FontLibrary>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _opening = new Thread(() => OpenOnWorker(fonts.Task)) { Name = "Window opening", IsBackground = true };
-        _opening.Start();
+        _fonts = fonts.Task;
+        _opening = StartWorker();
         StartupTrace.Mark("window host: opening the window on a worker");
 
         try { Fonts = new FontLibrary(Path.Combine(root, "Resources", "Fonts"), Log); }
         catch (Exception e) { fonts.SetException(e); throw; }
         fonts.SetResult(Fonts);
         StartupTrace.Mark("fonts loaded");
-        Audio = new RaylibAudioDevice(Log);
-        StartupTrace.Mark("sound device made");
         Input = new RaylibInputSource(() => Window.PixelHeight, () => Window.PixelScale, systemEvents: false);
         World = new World(new WorldServices
         {
@@ -63,6 +65,36 @@ public sealed class WindowHost : IWindowHost
         StartupTrace.Mark("world made");
     }
 
+    private ManualResetEventSlim _workerDone = new();
+    private volatile bool _displayLost;
+    private Task<FontLibrary> _fonts = null!;
+    private int _attempts;
+
+    /// <summary>Times the window is asked for on a worker when the display refuses it, a little later each time.</summary>
+    private const int WorkerAttempts = 4;
+
+    private Thread StartWorker()
+    {
+        _attempts++;
+        _workerDone = new ManualResetEventSlim();
+        _displayLost = false;
+        // The software GL driver compiles its programs on the drawing thread: a main thread's stack size.
+        var worker = new Thread(() => OpenOnWorker(_fonts), 16 << 20) { Name = "Window opening", IsBackground = true };
+        worker.Start();
+        return worker;
+    }
+
+    /// <summary>
+    /// Inside the native set-up on the worker, which lost the display and would crash on
+    /// return: the worker is held here for good and the window opens on the game's thread.
+    /// </summary>
+    private void HoldLostWorker()
+    {
+        _displayLost = true;
+        _workerDone.Set();
+        Thread.Sleep(Timeout.Infinite);
+    }
+
     private Thread? _opening;
     private RaylibWindow? _window;
     private RaylibRenderer? _renderer;
@@ -74,7 +106,7 @@ public sealed class WindowHost : IWindowHost
     {
         try
         {
-            var window = new RaylibWindow(_options.Window, Screen, Log, onWorker: true);
+            var window = new RaylibWindow(_options.Window, Screen, Log, onWorker: true, HoldLostWorker);
             StartupTrace.Mark("window open (worker)");
             _window = window;
             // With no context that can be handed over, the window is closed again here and
@@ -98,6 +130,10 @@ public sealed class WindowHost : IWindowHost
         {
             _openFailure = e;
         }
+        finally
+        {
+            _workerDone.Set();
+        }
     }
 
     /// <summary>Waits for the window opened on the worker and moves its context here; opens it here when it could not be handed over.</summary>
@@ -105,8 +141,23 @@ public sealed class WindowHost : IWindowHost
     {
         var opening = _opening;
         if (opening == null) return _window!;
-        opening.Join();
+        _workerDone.Wait();
+        // A busy X server refuses connections for a moment now and then: the window is asked for
+        // again, a little later each time; the last time on this thread.
+        while (_displayLost && _attempts < WorkerAttempts)
+        {
+            Log.Warning("Window: the display refused the window's connection; it is asked once more.");
+            Thread.Sleep(100 * _attempts);
+            StartWorker();
+            _workerDone.Wait();
+        }
         _opening = null;
+        if (_displayLost)
+        {
+            Log.Warning("Window: the display refused the window's connection again; it is asked for on the game's thread.");
+            _window = null;
+            _renderer = null;
+        }
         // What failed on the worker fails here, as it would have where the window was asked for.
         if (_openFailure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(_openFailure).Throw();
         if (_window == null)

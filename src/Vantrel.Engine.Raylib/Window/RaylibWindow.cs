@@ -29,8 +29,10 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
     /// draw, which then calls <see cref="ReleaseContext"/> there and <see cref="TakeOver"/> on
     /// the drawing thread (the world's screen size is only written by <see cref="TakeOver"/>).
     /// </summary>
-    internal RaylibWindow(WindowOptions options, ScreenInfo screen, Logger log, bool onWorker)
+    /// <param name="onDisplayLost">Runs inside the native window set-up when it lost the display (it crashes once this returns).</param>
+    internal RaylibWindow(WindowOptions options, ScreenInfo screen, Logger log, bool onWorker, Action? onDisplayLost = null)
     {
+        _onDisplayLost = onDisplayLost;
         _log = log;
         _screen = screen;
         Options = options;
@@ -67,6 +69,7 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
     }
 
     private GlxContext.Handle _handoff;
+    private readonly Action? _onDisplayLost;
 
     /// <summary>On the thread that opened the window: lets go of its drawing context; false when it cannot be handed over (it then stays here).</summary>
     internal bool ReleaseContext() => IsOpen && GlxContext.Release(out _handoff);
@@ -96,7 +99,9 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         StartupTrace.Mark("window: InitWindow");
-        InitWindow(options.Width, options.Height, options.Title);
+        NativeLog.OnDisplayLost = _onDisplayLost;
+        try { InitWindow(options.Width, options.Height, options.Title); }
+        finally { NativeLog.OnDisplayLost = null; }
         StartupTrace.Mark("window: InitWindow done");
         IsOpen = IsWindowReady();
         if (!IsOpen)
