@@ -30,10 +30,6 @@ public sealed class WindowHost : IWindowHost
         // Pictures are painted on worker threads as they are put on screen, from the first scene on.
         Vantrel.Engine.Rendering.Texture.PaintsAhead = true;
 
-        // The sound device is opened first: the native library's audio and window set-up do not run side by side.
-        Audio = new RaylibAudioDevice(Log);
-        StartupTrace.Mark("sound device made");
-
         // The window, its drawing context and the renderer's warm-up take a few hundred
         // milliseconds of native work that needs nothing of the world: they run on a worker
         // while this thread reads the fonts, makes the world and (until the window is first
@@ -47,6 +43,9 @@ public sealed class WindowHost : IWindowHost
         catch (Exception e) { fonts.SetException(e); throw; }
         fonts.SetResult(Fonts);
         StartupTrace.Mark("fonts loaded");
+        // The sound device shares nothing with the window: it opens (or finds none) meanwhile too.
+        Audio = new RaylibAudioDevice(Log);
+        StartupTrace.Mark("sound device made");
         Input = new RaylibInputSource(() => Window.PixelHeight, () => Window.PixelScale, systemEvents: false);
         World = new World(new WorldServices
         {
