@@ -34,8 +34,9 @@ public static class GameStart
             return handed ? 0 : 1;
         }
         StartupTrace.Mark("single instance claimed");
-        IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
-        StartupTrace.Mark("save opened");
+        // The save opens on a worker while the window opens: the first use of it waits.
+        IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : new OpeningPreferenceStore(() => SqlitePreferenceStore.OpenDefault(settings, log));
+        StartupTrace.Mark("save opening");
         // A player's launch compiles ahead what the last one compiled on its way to the lobby.
         if (cmd.Screenshot == null && cmd.Scene == null) JitProfile.Start(AppPaths.UserDataFolder(settings), log);
         using var closePreferences = preferences as IDisposable;
