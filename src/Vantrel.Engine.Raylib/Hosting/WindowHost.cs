@@ -183,14 +183,13 @@ public sealed class WindowHost : IWindowHost
     public RaylibAudioDevice Audio { get; }
     public RaylibInputSource Input { get; }
     public World World { get; }
-    public RaylibRenderer Renderer
+    // The worker makes the renderer of a window it opens: it is waited for first.
+    public RaylibRenderer Renderer => _opening == null && _renderer != null ? _renderer : MakeRenderer();
+
+    private RaylibRenderer MakeRenderer()
     {
-        get
-        {
-            // The worker makes the renderer of a window it opens: it is waited for first.
-            var window = Window;
-            return _renderer ??= new RaylibRenderer(Log, Fonts, () => (window.PixelWidth, window.PixelHeight));
-        }
+        var window = Window;
+        return _renderer ??= new RaylibRenderer(Log, Fonts, () => (window.PixelWidth, window.PixelHeight));
     }
 
     /// <summary>False when no window could be opened (no display): <see cref="Run"/> then does nothing.</summary>
