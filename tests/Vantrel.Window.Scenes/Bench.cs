@@ -28,6 +28,9 @@ public static class Bench
 
     public static int Run(Options o)
     {
+        StartupTrace.Mark("bench start");
+        // As a player's launch does: what the last run compiled is compiled ahead (BENCH_JIT_PROFILE=0: not).
+        if (Environment.GetEnvironmentVariable("BENCH_JIT_PROFILE") != "0") JitProfile.Start(Path.Combine(AppContext.BaseDirectory, "jit-profile"), null);
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var preferences = new MemoryPreferenceStore();

@@ -79,6 +79,9 @@ internal sealed class BenchWalk
     {
         _loop.Where = "the lobby";
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish && Shown<UIModeChoosePanel>() != null, 60, "lobby");
+        if (Vantrel.Engine.Platform.StartupTrace.IsOn)
+            Vantrel.Engine.Platform.StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "lobby interactive; collections {0}/{1}/{2}, paused {3:0} ms, {4} MB allocated",
+                GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds, GC.GetTotalAllocatedBytes() >> 20));
         Lines.Add(string.Format(CultureInfo.InvariantCulture, "to the lobby, interactive: {0:0} ms from the process's start",
             (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
         if (_lobbyOnly) yield break;

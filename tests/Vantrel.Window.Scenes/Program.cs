@@ -30,6 +30,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Vantrel.Engine.Platform.StartupTrace.Mark("main");
         if (!ToolCommandLine.TryParse(args, "gallery", out var cmd, out int refused, values: ["--report", "--out", "--stage", "--size", "--width", "--height", "--rounds", "--battles"],
             flags: ["--click", "--type", "--uncapped", "--lobby-only"],
             about: "Scenes and runs of the game drawn in the real window, for the window tests and scripts.")) return refused;

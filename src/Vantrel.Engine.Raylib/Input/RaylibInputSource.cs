@@ -23,17 +23,21 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly Func<int> _surfaceHeight;
     private readonly Func<Vector2> _pixelScale;
     private readonly PointerQueue _queue = new();
-    private readonly X11ButtonEvents? _x11;
+    private X11ButtonEvents? _x11;
     private readonly List<X11ButtonEvents.ButtonEvent> _raw = new();
     private bool _hadFocus = true;
 
     /// <param name="surfaceHeight">The drawing surface's height in pixels (for the y flip).</param>
     /// <param name="pixelScale">Pixels per window point (high-DPI screens).</param>
-    public RaylibInputSource(Func<int> surfaceHeight, Func<Vector2> pixelScale)
+    /// <param name="systemEvents">Reads the system's button events from now on; false: from <see cref="OpenSystemEvents"/> (once the window is open).</param>
+    public RaylibInputSource(Func<int> surfaceHeight, Func<Vector2> pixelScale, bool systemEvents = true)
     {
         _surfaceHeight = surfaceHeight; _pixelScale = pixelScale;
-        _x11 = X11ButtonEvents.TryOpen();
+        if (systemEvents) OpenSystemEvents();
     }
+
+    /// <summary>Starts reading the system's button events (its own X connection), unless it does already.</summary>
+    public void OpenSystemEvents() => _x11 ??= X11ButtonEvents.TryOpen();
 
     /// <summary>True when presses come from the system's event stream, not from the per-frame button state.</summary>
     public bool ReadsEveryClick => _x11 != null;

@@ -17,7 +17,7 @@ internal static unsafe class NativeQuiet
     {
         if (_done) return;
         _done = true;
-        SetTraceLogLevel(TraceLogLevel.Error);
+        if (!NativeLog.Install()) SetTraceLogLevel(TraceLogLevel.Error);
         if (!OperatingSystem.IsLinux()) return;
         try
         {

@@ -22,8 +22,17 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
     private bool _closed;
 
     /// <summary>Opens the window. Check <see cref="IsOpen"/>: with no display there is none.</summary>
-    public RaylibWindow(WindowOptions options, ScreenInfo screen, Logger log)
+    public RaylibWindow(WindowOptions options, ScreenInfo screen, Logger log) : this(options, screen, log, onWorker: false) { }
+
+    /// <summary>
+    /// Opens the window; <paramref name="onWorker"/>: on a thread other than the one that will
+    /// draw, which then calls <see cref="ReleaseContext"/> there and <see cref="TakeOver"/> on
+    /// the drawing thread (the world's screen size is only written by <see cref="TakeOver"/>).
+    /// </summary>
+    /// <param name="onDisplayLost">Runs inside the native window set-up when it lost the display (it crashes once this returns).</param>
+    internal RaylibWindow(WindowOptions options, ScreenInfo screen, Logger log, bool onWorker, Action? onDisplayLost = null)
     {
+        _onDisplayLost = onDisplayLost;
         _log = log;
         _screen = screen;
         Options = options;
@@ -55,8 +64,30 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         SetTargetFrameRate(options.TargetFrameRate);
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Place(options);
+        if (!onWorker) UpdateScreen();
+        _log.Info($"Window: {Math.Max(GetRenderWidth(), 1)}x{Math.Max(GetRenderHeight(), 1)} pixels, {GetWindowScaleDPI().X:0.##}x scale, {Rlgl.GetVersion()} on {(Renderer.Length > 0 ? Renderer : "an unknown renderer")}{(msaa ? ", 4x multisampling" : "")}.");
+    }
+
+    private GlxContext.Handle _handoff;
+    private readonly Action? _onDisplayLost;
+
+    /// <summary>On the thread that opened the window: lets go of its drawing context; false when it cannot be handed over (it then stays here).</summary>
+    internal bool ReleaseContext() => IsOpen && GlxContext.Release(out _handoff);
+
+    /// <summary>On the drawing thread: takes the context let go of by <see cref="ReleaseContext"/> and sizes the world's screen; false when that fails.</summary>
+    internal bool TakeOver()
+    {
+        if (!GlxContext.Adopt(_handoff)) return false;
         UpdateScreen();
-        _log.Info($"Window: {_screen.Width}x{_screen.Height} pixels, {GetWindowScaleDPI().X:0.##}x scale, {Rlgl.GetVersion()} on {(Renderer.Length > 0 ? Renderer : "an unknown renderer")}{(msaa ? ", 4x multisampling" : "")}.");
+        return true;
+    }
+
+    /// <summary>Closes a window that opened on a worker and could not be handed over, on that worker.</summary>
+    internal void CloseHere()
+    {
+        if (!IsOpen) return;
+        CloseWindow();
+        IsOpen = false;
     }
 
     private bool Open(WindowOptions options, bool msaa, bool hidden)
@@ -67,7 +98,11 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window: InitWindow");
+        NativeLog.OnDisplayLost = _onDisplayLost;
+        try { InitWindow(options.Width, options.Height, options.Title); }
+        finally { NativeLog.OnDisplayLost = null; }
+        StartupTrace.Mark("window: InitWindow done");
         IsOpen = IsWindowReady();
         if (!IsOpen)
         {
@@ -171,6 +206,7 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         _inFrame = false;
         EndDrawing();
         FrameCount++;
+        if (FrameCount <= 12 && StartupTrace.IsOn) StartupTrace.Mark("frame " + FrameCount + " shown");
         IdleWhileAway();
     }
 

@@ -15,12 +15,22 @@ public sealed record GameCommandLine(string? Screenshot, int Frames, bool VSync,
     /// <summary>Frames a scripted run (--screenshot without --frames) lasts.</summary>
     public const int ScreenshotFrames = 120;
 
+    /// <summary>The command line of a launch with no arguments.</summary>
+    public static readonly GameCommandLine Defaults = new(null, 0, true, 60, null, null, false);
+
     /// <summary>
     /// Reads <paramref name="args"/>; none when the game should end at once with
     /// <paramref name="exitCode"/> (refused with the usage on <paramref name="error"/>, or --help).
     /// </summary>
     public static GameCommandLine? Parse(string[] args, out int exitCode, TextWriter? output = null, TextWriter? error = null)
     {
+        // A player's launch names nothing: the defaults, without building the parser, whose
+        // first use costs tens of milliseconds of the start.
+        if (args.Length == 0)
+        {
+            exitCode = 0;
+            return Defaults;
+        }
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG at PATH (the run ends after 120 frames unless --frames says otherwise).", HelpName = "PATH" };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" }.AtLeast(1);
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh between frames." };

@@ -16,11 +16,14 @@ public static class GameStart
     /// <summary>Runs the game in the window <paramref name="openWindow"/> makes; the process's exit code.</summary>
     public static int Run(string[] args, Func<WindowHostOptions, IWindowHost> openWindow)
     {
+        StartupTrace.Mark("game start");
         if (GameCommandLine.Parse(args, out int refused) is not { } cmd) return refused;
+        StartupTrace.Mark("command line read");
 
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
+        StartupTrace.Mark("settings read");
         // A scripted run and a developer scene stand alone; a player's launch while the game runs
         // hands over its arguments to that game and ends.
         using var instance = cmd.Screenshot == null && cmd.Scene == null ? SingleInstance.Claim(AppPaths.UserDataFolder(settings), log) : null;
@@ -30,7 +33,12 @@ public static class GameStart
             if (handed) log.Info("The game is already running; this launch was handed to it.");
             return handed ? 0 : 1;
         }
-        IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : SqlitePreferenceStore.OpenDefault(settings, log);
+        StartupTrace.Mark("single instance claimed");
+        // The save opens on a worker while the window opens: the first use of it waits.
+        IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : new OpeningPreferenceStore(() => SqlitePreferenceStore.OpenDefault(settings, log));
+        StartupTrace.Mark("save opening");
+        // A player's launch compiles ahead what the last one compiled on its way to the lobby.
+        if (cmd.Screenshot == null && cmd.Scene == null) JitProfile.Start(AppPaths.UserDataFolder(settings), log);
         using var closePreferences = preferences as IDisposable;
 
         // A scripted run and a developer scene neither read nor move the player's window place.

@@ -13,13 +13,15 @@ public static class GameWindow
     /// <summary>Loads the root scene into the just made <paramref name="host"/>; none (and the host closed again) when its window did not open.</summary>
     public static T? Open<T>(T host) where T : class, IWindowHost
     {
+        // The scene is built first: a window host may still be opening its window meanwhile.
+        RootScene.Register(host.World);
+        host.World.Scenes.LoadNow(RootScene.Name);
+        Vantrel.Engine.Platform.StartupTrace.Mark("root scene built");
         if (!host.IsOpen)
         {
             host.Dispose();
             return null;
         }
-        RootScene.Register(host.World);
-        host.World.Scenes.LoadNow(RootScene.Name);
         return host;
     }
 

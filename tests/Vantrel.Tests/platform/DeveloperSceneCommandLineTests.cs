@@ -40,6 +40,17 @@ public class DeveloperSceneCommandLineTests
     }
 
     [Fact]
+    public void A_launch_without_arguments_reads_as_the_parser_reads_the_defaults()
+    {
+        var bare = GameCommandLine.Parse([], out int exitCode, TextWriter.Null, TextWriter.Null);
+        // Naming each default gives what the parser itself makes of them.
+        var named = GameCommandLine.Parse(["--fps", "60"], out _, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, exitCode);
+        Assert.Equal(named, bare);
+        Assert.Equal(new GameCommandLine(null, 0, true, 60, null, null, false), bare);
+    }
+
+    [Fact]
     public void A_screenshot_run_ends_by_itself_and_the_pacing_options_keep_their_meaning()
     {
         var shot = GameCommandLine.Parse(["--screenshot", "out.png"], out _, TextWriter.Null, TextWriter.Null)!;

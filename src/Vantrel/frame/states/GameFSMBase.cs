@@ -23,6 +23,7 @@ public abstract class GameFSMBase : StateBehaviour
     {
         // The table ticks a state in the evaluation that enters it; timers here count from the next frame.
         _enteredThisEvaluation = true;
+        if (Vantrel.Engine.Platform.StartupTrace.IsOn) Vantrel.Engine.Platform.StartupTrace.Mark("state " + GetType().Name + " entered");
         Enter();
     }
 
