@@ -70,6 +70,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var (w, h) = _surface();
         DriverWarmUp.Run(Batch, _uiLayer, w, h);
+        Text.WarmUp();
     }
 
     /// <summary>Called after the 3D and the canvases, still inside the frame (tests and tools draw overlays here).</summary>

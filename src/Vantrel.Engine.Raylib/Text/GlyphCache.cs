@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Vantrel.Engine.Raylib.Text;
@@ -23,21 +22,19 @@ public sealed class GlyphCache : IDisposable
     public const int MaxPixelSize = 400;
     /// <summary>Pages in use at which the cache starts over (each page is 4 MB here and 4 MB on the GPU).</summary>
     public const int MaxPages = 3;
-    private const int Pad = 1;
     private int _inUse;
 
     private readonly FontLibrary _fonts;
     private readonly List<GlyphPage> _pages = new();
     private readonly Dictionary<long, GlyphSlot> _slots = new();
-    private readonly Dictionary<long, SKFont> _rasterFonts = new();
-    private readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
-    private readonly SKPaint _stroke = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeJoin = SKStrokeJoin.Round };
-    private readonly ushort[] _oneGlyph = new ushort[1];
-    private readonly float[] _oneWidth = new float[1];
-    private readonly SKRect[] _oneBounds = new SKRect[1];
-    private readonly SKPoint[] _onePoint = new SKPoint[1];
+    private readonly GlyphRaster _raster = new();
 
-    public GlyphCache(FontLibrary fonts) { _fonts = fonts; }
+    public GlyphCache(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        // With a drawing backend, the first text's one-time costs are paid on a worker during start-up.
+        if (Rendering.Texture.PaintsAhead) GlyphRaster.WarmUp(fonts);
+    }
 
     internal IReadOnlyList<GlyphPage> Pages => _pages;
     public int PageCount => _pages.Count;
@@ -59,6 +56,15 @@ public sealed class GlyphCache : IDisposable
     }
     public int GlyphCount => _slots.Count;
 
+    /// <summary>
+    /// Makes the first page now if there is none, without using it yet, so that its memory and
+    /// its GPU copy are made before the first frame rather than in the first frame with text.
+    /// </summary>
+    internal void PrepareFirstPage()
+    {
+        if (_pages.Count == 0) _pages.Add(new GlyphPage());
+    }
+
     internal GlyphSlot Get(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
     {
         pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
@@ -70,48 +76,13 @@ public sealed class GlyphCache : IDisposable
         return slot;
     }
 
-    private SKFont RasterFont(FontFamily family, int face, int pixelSize)
-    {
-        long key = ((long)family.Id << 40) | ((long)face << 32) | (uint)pixelSize;
-        if (_rasterFonts.TryGetValue(key, out var f)) return f;
-        f = new SKFont(family.Faces[face], pixelSize)
-        {
-            Edging = SKFontEdging.Antialias,
-            Hinting = SKFontHinting.Slight,
-            Subpixel = false,
-        };
-        _rasterFonts[key] = f;
-        return f;
-    }
-
     private GlyphSlot Rasterise(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
     {
-        var font = RasterFont(family, glyph.Face, pixelSize);
-        _oneGlyph[0] = glyph.Glyph;
-        font.GetGlyphWidths(_oneGlyph, _oneWidth, _oneBounds);
-        var b = _oneBounds[0];
-        if (b.Width <= 0 || b.Height <= 0) return default;
-
-        int left = (int)MathF.Floor(b.Left) - outline - Pad;
-        int top = (int)MathF.Floor(b.Top) - outline - Pad;
-        int w = (int)MathF.Ceiling(b.Right) + outline + Pad - left;
-        int h = (int)MathF.Ceiling(b.Bottom) + outline + Pad - top;
-        if (w > PageSize || h > PageSize) return default;
-
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            _onePoint[0] = new SKPoint(-left, -top);
-            using var blob = SKTextBlob.CreatePositioned(MemoryMarshal.AsBytes(_oneGlyph.AsSpan()), SKTextEncoding.GlyphId, font, _onePoint);
-            var paint = _fill;
-            if (outline > 0) { _stroke.StrokeWidth = outline * 2f; paint = _stroke; }
-            canvas.DrawText(blob, 0, 0, paint);
-        }
-
-        var (page, x, y) = Place(w, h);
+        using var bitmap = _raster.Rasterise(family.Faces[glyph.Face], glyph.Face, family.Id, glyph.Glyph, pixelSize, outline, PageSize, out int left, out int top);
+        if (bitmap == null) return default;
+        var (page, x, y) = Place(bitmap.Width, bitmap.Height);
         page.Blit(bitmap, x, y);
-        return new GlyphSlot(_pages.IndexOf(page), x, y, w, h, left, top);
+        return new GlyphSlot(_pages.IndexOf(page), x, y, bitmap.Width, bitmap.Height, left, top);
     }
 
     private (GlyphPage Page, int X, int Y) Place(int w, int h)
@@ -125,13 +96,7 @@ public sealed class GlyphCache : IDisposable
         return (page, x, y);
     }
 
-    public void Dispose()
-    {
-        foreach (var f in _rasterFonts.Values) f.Dispose();
-        _rasterFonts.Clear();
-        _fill.Dispose();
-        _stroke.Dispose();
-    }
+    public void Dispose() => _raster.Dispose();
 }
 
 /// <summary>One atlas page: white pixels whose alpha is the glyph coverage, packed in shelves.</summary>
@@ -143,7 +108,7 @@ internal sealed class GlyphPage
     public GlyphPage()
     {
         Pixels = new byte[GlyphCache.PageSize * GlyphCache.PageSize * 4];
-        for (int i = 0; i < Pixels.Length; i += 4) { Pixels[i] = 255; Pixels[i + 1] = 255; Pixels[i + 2] = 255; }
+        Fill(Pixels);
     }
 
     /// <summary>RGBA8, rows top to bottom.</summary>
@@ -152,10 +117,13 @@ internal sealed class GlyphPage
     /// <summary>Empties the page: no glyph, every pixel clear, all of it to be sent to the GPU again.</summary>
     public void Clear()
     {
-        for (int i = 3; i < Pixels.Length; i += 4) Pixels[i] = 0;
+        Fill(Pixels);
         _shelfX = _shelfY = _shelfHeight = 0;
         _dirtyX0 = 0; _dirtyY0 = 0; _dirtyX1 = GlyphCache.PageSize; _dirtyY1 = GlyphCache.PageSize;
     }
+
+    // Every texel white, only its alpha the glyph's: filtering at a glyph's edge stays white.
+    private static void Fill(byte[] pixels) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FF_FFFFu : 0xFFFF_FF00u);
 
     public bool TryPlace(int w, int h, out int x, out int y)
     {
