@@ -14,7 +14,9 @@ internal readonly record struct GlyphSlot(int Page, int X, int Y, int Width, int
 /// glyphs are only ever added, so the GPU copy of a page is patched with just the area that
 /// changed. Text scaled by a tween keeps asking for new sizes, so the pages are bounded: at
 /// the start of a frame with <see cref="MaxPages"/> pages in use, every glyph is let go and the
-/// pages are filled again from empty with what is drawn from then on.
+/// pages are filled again from empty with what is drawn from then on. With a
+/// <see cref="FrameBudget"/>, a frame rasterises new glyphs itself only for that long and hands
+/// the rest to a worker; they are placed at the start of a later frame.
 /// </summary>
 public sealed class GlyphCache : IDisposable
 {
@@ -28,6 +30,10 @@ public sealed class GlyphCache : IDisposable
     private readonly List<GlyphPage> _pages = new();
     private readonly Dictionary<long, GlyphSlot> _slots = new();
     private readonly GlyphRaster _raster = new();
+    private readonly HashSet<long> _pending = new();
+    private GlyphWorker? _worker;
+    private long _spent, _budget = -1;
+    private bool _landed;
 
     public GlyphCache(FontLibrary fonts)
     {
@@ -43,17 +49,60 @@ public sealed class GlyphCache : IDisposable
     public int Resets { get; private set; }
 
     /// <summary>
+    /// How long a frame may spend rasterising glyphs itself; the glyphs it asks for after that
+    /// are made on a worker, and a text waiting for one is not drawn until it has them all.
+    /// Null (tools, tests): every glyph is made the moment it is asked for.
+    /// </summary>
+    public TimeSpan? FrameBudget
+    {
+        get => _budget < 0 ? null : TimeSpan.FromSeconds(_budget / (double)System.Diagnostics.Stopwatch.Frequency);
+        set => _budget = value is { } v ? (long)(v.TotalSeconds * System.Diagnostics.Stopwatch.Frequency) : -1;
+    }
+
+    /// <summary>Glyphs asked of the worker and not placed yet.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Whether the last <see cref="TrimBetweenFrames"/> placed glyphs from the worker (texts that waited for them show now).</summary>
+    public bool Landed => _landed;
+
+    /// <summary>
     /// Called between frames (no glyph quad waiting to be drawn): when the pages in use reach
-    /// <see cref="MaxPages"/>, forgets every glyph and empties the pages, which are reused.
+    /// <see cref="MaxPages"/>, forgets every glyph and empties the pages, which are reused; then
+    /// places the glyphs the worker has made, and starts the frame's budget afresh.
     /// </summary>
     public void TrimBetweenFrames()
     {
-        if (_inUse < MaxPages) return;
-        _slots.Clear();
-        foreach (var page in _pages) page.Clear();
-        _inUse = _pages.Count > 0 ? 1 : 0;
-        Resets++;
+        _spent = 0;
+        if (_inUse >= MaxPages)
+        {
+            _slots.Clear();
+            foreach (var page in _pages) page.Clear();
+            _inUse = _pages.Count > 0 ? 1 : 0;
+            Resets++;
+        }
+        Land();
     }
+
+    // Places what the worker made since the last frame.
+    private void Land()
+    {
+        _landed = false;
+        if (_worker == null) return;
+        while (_worker.TryTake(out var made))
+        {
+            _pending.Remove(made.Key);
+            _landed = true;
+            var slot = default(GlyphSlot);
+            if (made.Alpha != null)
+            {
+                var (page, x, y) = Place(made.Width, made.Height);
+                page.Blit(made.Alpha, made.Width, made.Height, x, y);
+                slot = new GlyphSlot(_pages.IndexOf(page), x, y, made.Width, made.Height, made.Left, made.Top);
+            }
+            _slots[made.Key] = slot;
+        }
+    }
+
     public int GlyphCount => _slots.Count;
 
     /// <summary>
@@ -65,15 +114,35 @@ public sealed class GlyphCache : IDisposable
         if (_pages.Count == 0) _pages.Add(new GlyphPage());
     }
 
+    /// <summary>The glyph's slot (empty while it waits for the worker, or when it draws nothing).</summary>
     internal GlyphSlot Get(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
+    {
+        TryGet(family, glyph, pixelSize, outline, out var slot);
+        return slot;
+    }
+
+    /// <summary>False while the glyph is being made on the worker; it is asked for then if it was not yet.</summary>
+    internal bool TryGet(FontFamily family, GlyphRef glyph, int pixelSize, int outline, out GlyphSlot slot)
     {
         pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
         outline = Math.Clamp(outline, 0, 63);
         long key = ((long)family.Id << 48) | ((long)glyph.Face << 40) | ((long)outline << 32) | ((long)pixelSize << 16) | glyph.Glyph;
-        if (_slots.TryGetValue(key, out var slot)) return slot;
+        if (_slots.TryGetValue(key, out slot)) return true;
+        if (_pending.Contains(key)) return false;
+        if (_budget >= 0 && _spent >= _budget)
+        {
+            if (_pending.Add(key))
+            {
+                _worker ??= new GlyphWorker();
+                _worker.Ask(new GlyphWorker.Request(key, family.Faces[glyph.Face], glyph.Face, family.Id, glyph.Glyph, pixelSize, outline));
+            }
+            return false;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         slot = Rasterise(family, glyph, pixelSize, outline);
         _slots[key] = slot;
-        return slot;
+        _spent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        return true;
     }
 
     private GlyphSlot Rasterise(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
@@ -96,7 +165,11 @@ public sealed class GlyphCache : IDisposable
         return (page, x, y);
     }
 
-    public void Dispose() => _raster.Dispose();
+    public void Dispose()
+    {
+        _worker?.Dispose();
+        _raster.Dispose();
+    }
 }
 
 /// <summary>One atlas page: white pixels whose alpha is the glyph coverage, packed in shelves.</summary>
@@ -136,6 +209,18 @@ internal sealed class GlyphPage
         return true;
     }
 
+    /// <summary>Copies alpha rows made apart (<paramref name="w"/> bytes each) into the page.</summary>
+    public void Blit(byte[] alpha, int w, int h, int x, int y)
+    {
+        for (int row = 0; row < h; row++)
+        {
+            int dst = ((y + row) * GlyphCache.PageSize + x) * 4 + 3;
+            int src = row * w;
+            for (int col = 0; col < w; col++, dst += 4) Pixels[dst] = alpha[src + col];
+        }
+        Touch(x, y, w, h);
+    }
+
     public unsafe void Blit(SKBitmap alpha, int x, int y)
     {
         byte* src = (byte*)alpha.GetPixels();
@@ -146,8 +231,13 @@ internal sealed class GlyphPage
             byte* s = src + row * stride;
             for (int col = 0; col < alpha.Width; col++, dst += 4) Pixels[dst] = s[col];
         }
+        Touch(x, y, alpha.Width, alpha.Height);
+    }
+
+    private void Touch(int x, int y, int w, int h)
+    {
         _dirtyX0 = Math.Min(_dirtyX0, x); _dirtyY0 = Math.Min(_dirtyY0, y);
-        _dirtyX1 = Math.Max(_dirtyX1, x + alpha.Width); _dirtyY1 = Math.Max(_dirtyY1, y + alpha.Height);
+        _dirtyX1 = Math.Max(_dirtyX1, x + w); _dirtyY1 = Math.Max(_dirtyY1, y + h);
     }
 
     /// <summary>The area changed since the last call, if any (x, y, width, height).</summary>

@@ -126,6 +126,44 @@ public sealed class TextDrawer : IDisposable
         return page < 0 ? 0 : _textures.Get(page);
     }
 
+    /// <summary>
+    /// Whether every glyph a text item draws, in each of its passes, is in the atlas; the missing
+    /// ones are asked for. A text still waiting for some is left out of the frame whole, rather
+    /// than shown with letters missing.
+    /// </summary>
+    internal bool Ready(in UI.UiDrawItem item)
+    {
+        var family = _fonts.Get(item.Font);
+        var runs = item.Runs;
+        if (family == null || runs == null) return true;
+        // The sizes the passes are drawn at (see DrawRun and the UI's text passes).
+        var m = item.Transform;
+        int raster = (int)MathF.Round(item.FontSize * new Vector2(m.M21, m.M22).Length());
+        if (raster < 1) return true;
+        int outline = item.OutlineColor.A > 0f && item.OutlineWidth > 0f ? (int)MathF.Round(MathF.Max(1f, item.OutlineWidth * item.PixelScale)) : -1;
+        bool ready = true;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var text = runs[r].Text.AsSpan();
+            if (TextShaper.Needs(text))
+            {
+                foreach (var sg in family.Shaper.Shape(text).Glyphs) ready &= Has(family, sg.Glyph, raster, outline);
+                continue;
+            }
+            for (int i = 0; i < text.Length;)
+            {
+                if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done) { i++; continue; }
+                i += used;
+                if (rune.Value < 0x20) continue;
+                ready &= Has(family, family.Resolve(rune.Value), raster, outline);
+            }
+        }
+        return ready;
+    }
+
+    private bool Has(FontFamily family, GlyphRef g, int raster, int outline) =>
+        _glyphs.TryGet(family, g, raster, 0, out _) & (outline < 0 || _glyphs.TryGet(family, g, raster, outline, out _));
+
     private uint Spanning() => 0x8000_0000u | (uint)(++_spanning & 0x7FFF_FFFF);
 
     // Rasterises a glyph's passes; false when one lands on another page than the item's so far.
