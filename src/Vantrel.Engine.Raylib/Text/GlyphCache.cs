@@ -38,8 +38,6 @@ public sealed class GlyphCache : IDisposable
     public GlyphCache(FontLibrary fonts)
     {
         _fonts = fonts;
-        // With a drawing backend, the first text's one-time costs are paid on a worker during start-up.
-        if (Rendering.Texture.PaintsAhead) GlyphRaster.WarmUp(fonts);
     }
 
     internal IReadOnlyList<GlyphPage> Pages => _pages;
@@ -106,13 +104,28 @@ public sealed class GlyphCache : IDisposable
     public int GlyphCount => _slots.Count;
 
     /// <summary>
-    /// Makes the first page now if there is none, without using it yet, so that its memory and
-    /// its GPU copy are made before the first frame rather than in the first frame with text.
+    /// Before the first frame: makes the first page (not used yet) so that its memory and its
+    /// GPU copy are not made in the first frame with text; with a <see cref="FrameBudget"/>,
+    /// starts the worker and asks it for a glyph of each family, filled and outlined, which pays
+    /// the first glyph's one-time costs (the rasteriser's code, each face's outline tables, the
+    /// first fill and outline, the request path) on the worker during start-up.
     /// </summary>
-    internal void PrepareFirstPage()
+    internal void Prepare()
     {
         if (_pages.Count == 0) _pages.Add(new GlyphPage());
+        if (_budget < 0 || _worker != null) return;
+        _worker = new GlyphWorker();
+        foreach (var family in _fonts.Families)
+        {
+            var g = family.Resolve('A');
+            if (g.Glyph == 0) continue;
+            family.Advance(g);
+            Ask(family, g, WarmUpSize, 0);
+            Ask(family, g, WarmUpSize, 2);
+        }
     }
+
+    private const int WarmUpSize = 32;
 
     /// <summary>The glyph's slot (empty while it waits for the worker, or when it draws nothing).</summary>
     internal GlyphSlot Get(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
@@ -126,16 +139,12 @@ public sealed class GlyphCache : IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
         outline = Math.Clamp(outline, 0, 63);
-        long key = ((long)family.Id << 48) | ((long)glyph.Face << 40) | ((long)outline << 32) | ((long)pixelSize << 16) | glyph.Glyph;
+        long key = Key(family, glyph, pixelSize, outline);
         if (_slots.TryGetValue(key, out slot)) return true;
         if (_pending.Contains(key)) return false;
         if (_budget >= 0 && _spent >= _budget)
         {
-            if (_pending.Add(key))
-            {
-                _worker ??= new GlyphWorker();
-                _worker.Ask(new GlyphWorker.Request(key, family.Faces[glyph.Face], glyph.Face, family.Id, glyph.Glyph, pixelSize, outline));
-            }
+            Ask(family, glyph, pixelSize, outline);
             return false;
         }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -144,6 +153,17 @@ public sealed class GlyphCache : IDisposable
         _spent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return true;
     }
+
+    private void Ask(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
+    {
+        long key = Key(family, glyph, pixelSize, outline);
+        if (!_pending.Add(key)) return;
+        _worker ??= new GlyphWorker();
+        _worker.Ask(new GlyphWorker.Request(key, family.Faces[glyph.Face], glyph.Face, family.Id, glyph.Glyph, pixelSize, outline));
+    }
+
+    private static long Key(FontFamily family, GlyphRef glyph, int pixelSize, int outline) =>
+        ((long)family.Id << 48) | ((long)glyph.Face << 40) | ((long)outline << 32) | ((long)pixelSize << 16) | glyph.Glyph;
 
     private GlyphSlot Rasterise(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
     {

@@ -73,42 +73,4 @@ internal sealed class GlyphRaster : IDisposable
         _fill.Dispose();
         _stroke.Dispose();
     }
-
-    /// <summary>
-    /// Pays, on a worker, what the first glyph drawn and the first text measured cost the frame
-    /// that shows them: loading the rasteriser's and the fonts' code, reading each face's outline
-    /// tables, and the first fill and the first outline. Touches nothing the main thread uses:
-    /// its fonts and paints are its own and each face is only read.
-    /// </summary>
-    public static Task WarmUp(FontLibrary fonts)
-    {
-        var families = fonts.Families.ToArray();
-        return Task.Factory.StartNew(() => WarmUp(families), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-    }
-
-    private static void WarmUp(FontFamily[] families)
-    {
-        try
-        {
-            using var raster = new GlyphRaster();
-            foreach (var family in families)
-            {
-                var main = family.Faces[0];
-                ushort glyph;
-                // As the family measures: one font at the unit size, the glyph found and its advance read.
-                using (var unit = new SKFont(main, FontFamily.UnitSize) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None })
-                {
-                    glyph = unit.GetGlyph('A');
-                    if (glyph == 0) continue;
-                    unit.GetGlyphWidths(new[] { glyph }, new float[1], Span<SKRect>.Empty);
-                }
-                for (int outline = 0; outline <= 2; outline += 2)
-                    raster.Rasterise(main, 0, family.Id, glyph, 32, outline, GlyphCache.PageSize, out _, out _)?.Dispose();
-            }
-        }
-        catch (Exception)
-        {
-            // Only a warm-up: the first frame that draws text pays for it instead.
-        }
-    }
 }

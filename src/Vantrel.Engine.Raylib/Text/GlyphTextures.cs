@@ -16,12 +16,13 @@ internal sealed class GlyphTextures : IDisposable
     public GlyphTextures(GlyphCache cache) { _cache = cache; }
 
     /// <summary>
-    /// Makes the first page and its GPU copy before the first frame is shown: 4 MB to fill and
-    /// send, which the loading screen's first frame would otherwise pay with its first glyph.
+    /// Makes the first page and its GPU copy before the first frame is shown (4 MB to fill and
+    /// send, which the loading screen's first frame would otherwise pay with its first glyph),
+    /// and has the cache start its worker.
     /// </summary>
     public void Prepare()
     {
-        _cache.PrepareFirstPage();
+        _cache.Prepare();
         MakeUpTo(_cache.Pages.Count - 1);
     }
 

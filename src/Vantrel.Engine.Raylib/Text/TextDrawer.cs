@@ -188,7 +188,7 @@ public sealed class TextDrawer : IDisposable
         batch.Quad(tex, bl, br, tr, tl, new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), c, c, c, c);
     }
 
-    /// <summary>Makes the first glyph page and its GPU copy before the first frame.</summary>
+    /// <summary>Makes the first glyph page and its GPU copy, and starts the glyph worker, before the first frame.</summary>
     internal void WarmUp() => _textures.Prepare();
 
     public void Dispose() => _textures.Dispose();
