@@ -31,6 +31,8 @@ public sealed class GlyphCache : IDisposable
     private readonly Dictionary<long, GlyphSlot> _slots = new();
     private readonly GlyphRaster _raster = new();
     private readonly HashSet<long> _pending = new();
+    // The size each glyph (and outline) was last made at, to stand in while a new size is made.
+    private readonly Dictionary<long, (int Size, GlyphSlot Slot)> _latest = new();
     private GlyphWorker? _worker;
     private long _spent, _budget = -1;
     private bool _landed;
@@ -74,6 +76,7 @@ public sealed class GlyphCache : IDisposable
         if (_inUse >= MaxPages)
         {
             _slots.Clear();
+            _latest.Clear();
             foreach (var page in _pages) page.Clear();
             _inUse = _pages.Count > 0 ? 1 : 0;
             Resets++;
@@ -97,8 +100,28 @@ public sealed class GlyphCache : IDisposable
                 page.Blit(made.Alpha, made.Width, made.Height, x, y);
                 slot = new GlyphSlot(_pages.IndexOf(page), x, y, made.Width, made.Height, made.Left, made.Top);
             }
-            _slots[made.Key] = slot;
+            Keep(made.Key, slot);
         }
+    }
+
+    private void Keep(long key, GlyphSlot slot)
+    {
+        _slots[key] = slot;
+        if (!slot.IsEmpty) _latest[key & ~SizeBits] = ((int)((key & SizeBits) >> 16), slot);
+    }
+
+    private const long SizeBits = 0xFFFFL << 16;
+
+    /// <summary>
+    /// The glyph as last made at another size (none if it never was, or the cache started over
+    /// since), to draw scaled while it is made at the size asked for.
+    /// </summary>
+    internal bool TryGetStandIn(FontFamily family, GlyphRef glyph, int outline, out GlyphSlot slot, out int size)
+    {
+        bool found = _latest.TryGetValue(Key(family, glyph, 0, Math.Clamp(outline, 0, 63)), out var latest);
+        slot = latest.Slot;
+        size = latest.Size;
+        return found;
     }
 
     public int GlyphCount => _slots.Count;
@@ -149,7 +172,7 @@ public sealed class GlyphCache : IDisposable
         }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         slot = Rasterise(family, glyph, pixelSize, outline);
-        _slots[key] = slot;
+        Keep(key, slot);
         _spent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return true;
     }

@@ -82,7 +82,7 @@ public sealed class GlyphTests : IDisposable
     private const int MaxSizes = GlyphCache.MaxPixelSize;
 
     [Fact]
-    public void Past_the_frame_budget_glyphs_are_made_on_the_worker_and_placed_at_a_later_frame_as_they_would_be_at_once()
+    public void Past_the_frame_budget_glyphs_are_made_on_the_worker_placed_at_a_later_frame_as_at_once_and_stand_in_for_new_sizes()
     {
         var family = _fonts.Bold!;
         var g = family.Resolve('K');
@@ -102,6 +102,12 @@ public sealed class GlyphTests : IDisposable
             late.TrimBetweenFrames();
         }
         Assert.Equal(0, late.PendingCount);
+        // Scaled by a tween to a size not made yet: the size made before stands in meanwhile.
+        Assert.False(late.TryGet(family, g, 52, 3, out _));
+        Assert.True(late.TryGetStandIn(family, g, 3, out var standIn, out int madeAt));
+        Assert.Equal(48, madeAt);
+        Assert.False(standIn.IsEmpty);
+        Assert.False(late.TryGetStandIn(family, family.Resolve('Q'), 3, out _, out _));
         foreach (int outline in new[] { 0, 3 })
         {
             Assert.True(late.TryGet(family, g, 48, outline, out var placed));
