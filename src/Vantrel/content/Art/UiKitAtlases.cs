@@ -10,8 +10,13 @@ namespace Vantrel.Content.Art;
 public static class UiKitAtlases
 {
     public const string Common = "Common";
-    /// <summary>The start-up loading screen's few pictures, painted first and apart so its first frame never waits for the large common atlas.</summary>
-    public const string Loading = "Loading";
+    /// <summary>
+    /// The menus' sky and grass and the logo: the loading screen's only pictures, painted first
+    /// and apart so its first frame never waits for the large common atlas. Every menu's sky
+    /// comes from here, so the sky the first frame found opaque (which hides what is under it)
+    /// is the same picture the later menus show.
+    /// </summary>
+    public const string Sky = "Sky";
     public const string Shop = "Shop";
     public const string Face = "Face";
     public const string Flag = "Flag";
@@ -34,7 +39,7 @@ public static class UiKitAtlases
     /// <summary>Every atlas with its builder.</summary>
     public static readonly (string Name, Func<AtlasBuilder> Build)[] All =
     {
-        (Loading, BuildLoading), (Common, BuildCommon), (Shop, BuildShop), (Face, BuildFace), (Flag, BuildFlag), (Challenge, BuildChallenge),
+        (Sky, BuildSky), (Common, BuildCommon), (Shop, BuildShop), (Face, BuildFace), (Flag, BuildFlag), (Challenge, BuildChallenge),
         (ModelChoose, BuildModes), (Point, BuildPoint), (EquipBow, () => Equipment(EquipBow, "bow_", Vantrel.Content.Meta.EquipmentIcons.Bow)),
         (EquipArrow, () => Equipment(EquipArrow, "arrow_", Vantrel.Content.Meta.EquipmentIcons.Arrow)),
         (EquipAim, () => Equipment(EquipAim, "aim_", Vantrel.Content.Meta.EquipmentIcons.Aim)),
@@ -129,14 +134,14 @@ public static class UiKitAtlases
         return a;
     }
 
-    private static AtlasBuilder BuildLoading()
+    private static AtlasBuilder BuildSky()
     {
-        var a = new AtlasBuilder(Loading);
+        var a = new AtlasBuilder(Sky);
         AddSkyGrassAndLogo(a);
         return a;
     }
 
-    // The menus' sky, grass and logo, in both the common and the loading screen's atlas.
+    // The sky, grass and logo, in both the sky atlas and the common one (which a few pictures still name).
     private static void AddSkyGrassAndLogo(AtlasBuilder a)
     {
         a.AddBackdrop("sky", 256, 256, p => p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "4FA3E0", "CFEAFB")));

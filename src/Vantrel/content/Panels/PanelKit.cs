@@ -28,7 +28,7 @@ public static class PanelKit
 
     /// <summary>The dark veil behind a pop-up; it also stops touches reaching what is below.</summary>
     /// <summary>The menus' sky over the whole screen and a grass band of the given height along the bottom.</summary>
-    public static Image SkyAndGrass(SceneObject root, float grassHeight, string atlas = UiKitAtlases.Common)
+    public static Image SkyAndGrass(SceneObject root, float grassHeight, string atlas = UiKitAtlases.Sky)
     {
         // Both reach past the portrait frame: in a landscape window the menu's sky and grass fill it.
         var sky = UiBuild.Image(root, "Sky", Color.White, Sprite(root.World, "sky", atlas));
