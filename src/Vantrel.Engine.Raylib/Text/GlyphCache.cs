@@ -35,7 +35,7 @@ public sealed class GlyphCache : IDisposable
     private readonly Dictionary<long, (int Size, GlyphSlot Slot)> _latest = new();
     private GlyphWorker? _worker;
     private long _spent, _budget = -1;
-    private bool _landed;
+    private bool _landed, _startedOver;
 
     public GlyphCache(FontLibrary fonts)
     {
@@ -73,8 +73,12 @@ public sealed class GlyphCache : IDisposable
     public void TrimBetweenFrames()
     {
         _spent = 0;
+        _startedOver = false;
         if (_inUse >= MaxPages)
         {
+            // Nothing is left to stand in for the texts on screen: this frame makes their glyphs
+            // itself, whatever the budget, rather than leave every text out for a frame or two.
+            _startedOver = true;
             _slots.Clear();
             _latest.Clear();
             foreach (var page in _pages) page.Clear();
@@ -165,7 +169,7 @@ public sealed class GlyphCache : IDisposable
         long key = Key(family, glyph, pixelSize, outline);
         if (_slots.TryGetValue(key, out slot)) return true;
         if (_pending.Contains(key)) return false;
-        if (_budget >= 0 && _spent >= _budget)
+        if (_budget >= 0 && !_startedOver && _spent >= _budget)
         {
             Ask(family, glyph, pixelSize, outline);
             return false;
