@@ -15,6 +15,9 @@ public sealed class SoundAssets
     public const string Folder = "Prefabs/Audio/";
     public const string VoiceFolder = "Audio/";
 
+    /// <summary>Effects at least this long (seconds) are synthesized ahead of their first play.</summary>
+    private const float LongSound = 0.8f;
+
     /// <summary>Recorded lines: every announcer member plus the miss call of the shot score pop-up.</summary>
     public static readonly string[] Voices = BuildVoiceList();
 
@@ -39,12 +42,10 @@ public sealed class SoundAssets
             var asset = name;
             world.Resources.Register(Folder + asset, (w, parent) => assets.Build(w, parent, asset));
         }
-        // With a sound device open every synthesized sound is made now on worker threads rather
-        // than in the frame that first plays it: music takes tens of milliseconds, and even a
-        // short effect a few, which a first hit playing three of them at once would add up. The
-        // short ones held ahead come to under 2 MB.
+        // Music and long effects take a while to synthesize: with a sound device open they are
+        // made now on worker threads rather than in the frame that first plays them.
         foreach (var (name, recipe) in MusicRecipes.All) assets.ClipOf(name)?.MakeAhead();
-        foreach (var (name, recipe) in EffectRecipes.All) assets.ClipOf(name)?.MakeAhead();
+        foreach (var (name, recipe) in EffectRecipes.All) if (recipe.Seconds >= LongSound) assets.ClipOf(name)?.MakeAhead();
         return assets;
     }
 
