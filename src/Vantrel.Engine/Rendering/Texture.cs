@@ -13,8 +13,6 @@ public class Texture
     private byte[]? _chain;
     // What painted the pixels, kept so a copy the GPU holds need not be kept here as well.
     private Func<byte[]>? _repaint;
-    // Put on screen again while painting ahead: about to be shown, so not packed (or unpacked ahead).
-    private volatile bool _shownSoon;
 
     /// <summary>
     /// When set (a backend that draws does it), a texture put on a widget or a shown mesh is
@@ -91,8 +89,7 @@ public class Texture
     /// <summary>Starts painting the pixels on a worker thread when <see cref="PaintsAhead"/> is on and they are not painted yet.</summary>
     public void PaintAhead()
     {
-        if (_painting != null) { KeepUnpacked(_painting); return; }
-        if (!PaintsAhead || _pixels != null || _producer == null) return;
+        if (!PaintsAhead || _pixels != null || _producer == null || _painting != null) return;
         var producer = _producer;
         bool chain = Mipmaps && Smooth;
         int w = Width, h = Height;
@@ -102,20 +99,9 @@ public class Texture
             var levels = chain && px.Length == w * h * 4 ? MipChain.Build(px, w, h) : null;
             var painted = new Painted(px, levels);
             // Packed apart, so a reader already waiting for this picture takes it as painted.
-            if (!_shownSoon) _ = Task.Run(() => PackIfStillWaiting(painted));
+            _ = Task.Run(() => PackIfStillWaiting(painted));
             return painted;
         });
-    }
-
-    /// <summary>
-    /// A picture painted ahead is put on screen (a widget, a mesh shown): it is drawn within a
-    /// few frames, so it is not packed, or is unpacked now on a worker if it was, rather than
-    /// unpacked in the frame that first draws it.
-    /// </summary>
-    private void KeepUnpacked(Task<Painted> painting)
-    {
-        _shownSoon = true;
-        if (painting.IsCompletedSuccessfully && painting.Result.IsPacked) _ = Task.Run(painting.Result.Unpack);
     }
 
     /// <summary>
@@ -167,24 +153,6 @@ public class Texture
                 if (_taken) return;
                 _packed = packed;
                 _pixels = null;
-            }
-        }
-
-        /// <summary>Unpacks the pixels ahead of their first reader, unless they were taken.</summary>
-        public void Unpack()
-        {
-            PackedPixels? packed;
-            lock (_gate)
-            {
-                if (_taken || _packed == null) return;
-                packed = _packed;
-            }
-            var pixels = packed.Unpack();
-            lock (_gate)
-            {
-                if (_taken || _packed != packed) return;
-                _pixels = pixels;
-                _packed = null;
             }
         }
 
