@@ -96,7 +96,7 @@ internal sealed class BenchLoop
 
     private readonly AllocationTypes? _types;
 
-    // BENCH_TRACE=1: the split of each of the first frames on standard error.
+    // BENCH_TRACE=1: the split of each of the first frames, and of any frame over 30 ms, on standard error.
     private readonly bool _trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1";
 
     /// <summary>With BENCH_ALLOC=1: what each measured screen allocated, by type.</summary>
@@ -128,7 +128,7 @@ internal sealed class BenchLoop
             float dt = GameFrame(out double ms);
             if (_gameFrames > 1 && ms > _slowest) { _slowest = ms; _slowestAt = Where; }
             if (_gameFrames > 1 && ms > 50.0) _stalls.Add((ms, string.Format(CultureInfo.InvariantCulture, "{0} (frame {4}: step {1:0}, draw {2:0}, present {3:0})", Where, _split.Step, _split.Draw, _split.Present, _gameFrames)));
-            if (_trace && _gameFrames <= 12) Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame {0} at {1}: {2:0.0} ms (step {3:0.0}, draw {4:0.0}, present {5:0.0})", _gameFrames, Where, ms, _split.Step, _split.Draw, _split.Present));
+            if (_trace && (_gameFrames <= 12 || ms > 30.0)) Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame {0} at {1}: {2:0.0} ms (step {3:0.0}, draw {4:0.0}, present {5:0.0})", _gameFrames, Where, ms, _split.Step, _split.Draw, _split.Present));
             try { if (wait != null && !wait.Done(ref waited, dt)) continue; }
             catch (TimeoutException e) { Failure = e.Message + " (at " + Where + ")"; break; }
             waited = 0f;

@@ -165,8 +165,9 @@ internal sealed class BenchWalk
             foreach (var w in QuickShot()) yield return w;
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            Lines.Add(string.Format(CultureInfo.InvariantCulture, "battle {0,2}: resident {1,4} MB ({2}), managed heap {3,4} MB", b,
-                Process.GetCurrentProcess().WorkingSet64 >> 20, ResidentSplit(), GC.GetTotalMemory(false) >> 20));
+            var glyphs = _host.Renderer.Glyphs;
+            Lines.Add(string.Format(CultureInfo.InvariantCulture, "battle {0,2}: resident {1,4} MB ({2}), managed heap {3,4} MB, glyph pages {4} ({5} glyphs, {6} restarts)", b,
+                Process.GetCurrentProcess().WorkingSet64 >> 20, ResidentSplit(), GC.GetTotalMemory(false) >> 20, glyphs.PageCount, glyphs.GlyphCount, glyphs.Resets));
             // Left as the pause menu leaves: the settlement, then the result's menu button.
             BattleManager.Instance?.UIExitGame();
             // Every few battles a full-screen house ad comes first: closed once its close button is in.

@@ -18,6 +18,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int BatchQuads = 8192;
     private RenderBatch* _batch;
     private const int SweepInterval = 600;
+    private static readonly TimeSpan GlyphFrameBudget = TimeSpan.FromMilliseconds(4);
 
     private readonly Func<(int Width, int Height)> _surface;
     private readonly SceneDrawer _scene;
@@ -35,7 +36,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Texture.PaintsAhead = true;
         Textures = new GpuTextures(log);
         Fonts = fonts;
-        Glyphs = new GlyphCache(fonts);
+        // A frame makes new glyphs itself for a few milliseconds at most; a worker makes the rest.
+        Glyphs = new GlyphCache(fonts) { FrameBudget = GlyphFrameBudget };
         Text = new TextDrawer(fonts, Glyphs);
         _scene = new SceneDrawer(Meshes, Textures, Targets);
         _ui = new UiDrawer(Textures, Targets, Text);
@@ -76,6 +78,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var (w, h) = _surface();
         DriverWarmUp.Run(Batch, _uiLayer, w, h);
+        Text.WarmUp();
     }
 
     /// <summary>Called after the 3D and the canvases, still inside the frame (tests and tools draw overlays here).</summary>
@@ -85,6 +88,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var (w, h) = _surface();
         Glyphs.TrimBetweenFrames();
+        // A kept layer painted while texts waited for glyphs would keep them missing.
+        if (Glyphs.Landed) _uiLayer.Forget();
         _scene.ResetCounters();
         Rlgl.Viewport(0, 0, w, h);
 
@@ -128,6 +133,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         catch (Exception e) { Report(world, "the UI", e); }
         Batch.End();
+        if (Glyphs.PendingCount > 0) _uiLayer.Forget();
 
         if (++_frames % SweepInterval == 0) ReleaseUnused();
     }

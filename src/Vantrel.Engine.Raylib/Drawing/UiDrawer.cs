@@ -175,7 +175,7 @@ internal sealed class UiDrawer
     private void DrawText(Batch2D batch, in UiDrawItem item)
     {
         var runs = item.Runs;
-        if (runs == null || runs.Count == 0) return;
+        if (runs == null || runs.Count == 0 || !_text.Ready(item)) return;
         var m = item.Transform;
         if (item.ShadowColor.A > 0f && item.ShadowOffset != Vector2.Zero)
         {

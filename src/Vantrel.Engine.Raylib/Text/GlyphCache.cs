@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Vantrel.Engine.Raylib.Text;
@@ -15,7 +14,9 @@ internal readonly record struct GlyphSlot(int Page, int X, int Y, int Width, int
 /// glyphs are only ever added, so the GPU copy of a page is patched with just the area that
 /// changed. Text scaled by a tween keeps asking for new sizes, so the pages are bounded: at
 /// the start of a frame with <see cref="MaxPages"/> pages in use, every glyph is let go and the
-/// pages are filled again from empty with what is drawn from then on.
+/// pages are filled again from empty with what is drawn from then on. With a
+/// <see cref="FrameBudget"/>, a frame rasterises new glyphs itself only for that long and hands
+/// the rest to a worker; they are placed at the start of a later frame.
 /// </summary>
 public sealed class GlyphCache : IDisposable
 {
@@ -23,21 +24,23 @@ public sealed class GlyphCache : IDisposable
     public const int MaxPixelSize = 400;
     /// <summary>Pages in use at which the cache starts over (each page is 4 MB here and 4 MB on the GPU).</summary>
     public const int MaxPages = 3;
-    private const int Pad = 1;
     private int _inUse;
 
     private readonly FontLibrary _fonts;
     private readonly List<GlyphPage> _pages = new();
     private readonly Dictionary<long, GlyphSlot> _slots = new();
-    private readonly Dictionary<long, SKFont> _rasterFonts = new();
-    private readonly SKPaint _fill = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
-    private readonly SKPaint _stroke = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill, StrokeJoin = SKStrokeJoin.Round };
-    private readonly ushort[] _oneGlyph = new ushort[1];
-    private readonly float[] _oneWidth = new float[1];
-    private readonly SKRect[] _oneBounds = new SKRect[1];
-    private readonly SKPoint[] _onePoint = new SKPoint[1];
+    private readonly GlyphRaster _raster = new();
+    private readonly HashSet<long> _pending = new();
+    // The size each glyph (and outline) was last made at, to stand in while a new size is made.
+    private readonly Dictionary<long, (int Size, GlyphSlot Slot)> _latest = new();
+    private GlyphWorker? _worker;
+    private long _spent, _budget = -1;
+    private bool _landed, _startedOver;
 
-    public GlyphCache(FontLibrary fonts) { _fonts = fonts; }
+    public GlyphCache(FontLibrary fonts)
+    {
+        _fonts = fonts;
+    }
 
     internal IReadOnlyList<GlyphPage> Pages => _pages;
     public int PageCount => _pages.Count;
@@ -46,72 +49,156 @@ public sealed class GlyphCache : IDisposable
     public int Resets { get; private set; }
 
     /// <summary>
+    /// How long a frame may spend rasterising glyphs itself; the glyphs it asks for after that
+    /// are made on a worker, and a text waiting for one is not drawn until it has them all.
+    /// Null (tools, tests): every glyph is made the moment it is asked for.
+    /// </summary>
+    public TimeSpan? FrameBudget
+    {
+        get => _budget < 0 ? null : TimeSpan.FromSeconds(_budget / (double)System.Diagnostics.Stopwatch.Frequency);
+        set => _budget = value is { } v ? (long)(v.TotalSeconds * System.Diagnostics.Stopwatch.Frequency) : -1;
+    }
+
+    /// <summary>Glyphs asked of the worker and not placed yet.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Whether the last <see cref="TrimBetweenFrames"/> placed glyphs from the worker (texts that waited for them show now).</summary>
+    public bool Landed => _landed;
+
+    /// <summary>
     /// Called between frames (no glyph quad waiting to be drawn): when the pages in use reach
-    /// <see cref="MaxPages"/>, forgets every glyph and empties the pages, which are reused.
+    /// <see cref="MaxPages"/>, forgets every glyph and empties the pages, which are reused; then
+    /// places the glyphs the worker has made, and starts the frame's budget afresh.
     /// </summary>
     public void TrimBetweenFrames()
     {
-        if (_inUse < MaxPages) return;
-        _slots.Clear();
-        foreach (var page in _pages) page.Clear();
-        _inUse = _pages.Count > 0 ? 1 : 0;
-        Resets++;
+        _spent = 0;
+        _startedOver = false;
+        if (_inUse >= MaxPages)
+        {
+            // Nothing is left to stand in for the texts on screen: this frame makes their glyphs
+            // itself, whatever the budget, rather than leave every text out for a frame or two.
+            _startedOver = true;
+            _slots.Clear();
+            _latest.Clear();
+            foreach (var page in _pages) page.Clear();
+            _inUse = _pages.Count > 0 ? 1 : 0;
+            Resets++;
+        }
+        Land();
     }
+
+    // Places what the worker made since the last frame.
+    private void Land()
+    {
+        _landed = false;
+        if (_worker == null) return;
+        while (_worker.TryTake(out var made))
+        {
+            _pending.Remove(made.Key);
+            _landed = true;
+            var slot = default(GlyphSlot);
+            if (made.Alpha != null)
+            {
+                var (page, x, y) = Place(made.Width, made.Height);
+                page.Blit(made.Alpha, made.Width, made.Height, x, y);
+                slot = new GlyphSlot(_pages.IndexOf(page), x, y, made.Width, made.Height, made.Left, made.Top);
+            }
+            Keep(made.Key, slot);
+        }
+    }
+
+    private void Keep(long key, GlyphSlot slot)
+    {
+        _slots[key] = slot;
+        if (!slot.IsEmpty) _latest[key & ~SizeBits] = ((int)((key & SizeBits) >> 16), slot);
+    }
+
+    private const long SizeBits = 0xFFFFL << 16;
+
+    /// <summary>
+    /// The glyph as last made at another size (none if it never was, or the cache started over
+    /// since), to draw scaled while it is made at the size asked for.
+    /// </summary>
+    internal bool TryGetStandIn(FontFamily family, GlyphRef glyph, int outline, out GlyphSlot slot, out int size)
+    {
+        bool found = _latest.TryGetValue(Key(family, glyph, 0, Math.Clamp(outline, 0, 63)), out var latest);
+        slot = latest.Slot;
+        size = latest.Size;
+        return found;
+    }
+
     public int GlyphCount => _slots.Count;
 
+    /// <summary>
+    /// Before the first frame: makes the first page (not used yet) so that its memory and its
+    /// GPU copy are not made in the first frame with text; with a <see cref="FrameBudget"/>,
+    /// starts the worker and asks it for a glyph of each family, filled and outlined, which pays
+    /// the first glyph's one-time costs (the rasteriser's code, each face's outline tables, the
+    /// first fill and outline, the request path) on the worker during start-up.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (_pages.Count == 0) _pages.Add(new GlyphPage());
+        if (_budget < 0 || _worker != null) return;
+        _worker = new GlyphWorker();
+        foreach (var family in _fonts.Families)
+        {
+            var g = family.Resolve('A');
+            if (g.Glyph == 0) continue;
+            family.Advance(g);
+            Ask(family, g, WarmUpSize, 0);
+            Ask(family, g, WarmUpSize, 2);
+        }
+    }
+
+    private const int WarmUpSize = 32;
+
+    /// <summary>The glyph's slot (empty while it waits for the worker, or when it draws nothing).</summary>
     internal GlyphSlot Get(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
     {
-        pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
-        outline = Math.Clamp(outline, 0, 63);
-        long key = ((long)family.Id << 48) | ((long)glyph.Face << 40) | ((long)outline << 32) | ((long)pixelSize << 16) | glyph.Glyph;
-        if (_slots.TryGetValue(key, out var slot)) return slot;
-        slot = Rasterise(family, glyph, pixelSize, outline);
-        _slots[key] = slot;
+        TryGet(family, glyph, pixelSize, outline, out var slot);
         return slot;
     }
 
-    private SKFont RasterFont(FontFamily family, int face, int pixelSize)
+    /// <summary>False while the glyph is being made on the worker; it is asked for then if it was not yet.</summary>
+    internal bool TryGet(FontFamily family, GlyphRef glyph, int pixelSize, int outline, out GlyphSlot slot)
     {
-        long key = ((long)family.Id << 40) | ((long)face << 32) | (uint)pixelSize;
-        if (_rasterFonts.TryGetValue(key, out var f)) return f;
-        f = new SKFont(family.Faces[face], pixelSize)
+        pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
+        outline = Math.Clamp(outline, 0, 63);
+        long key = Key(family, glyph, pixelSize, outline);
+        if (_slots.TryGetValue(key, out slot)) return true;
+        if (_pending.Contains(key)) return false;
+        if (_budget >= 0 && !_startedOver && _spent >= _budget)
         {
-            Edging = SKFontEdging.Antialias,
-            Hinting = SKFontHinting.Slight,
-            Subpixel = false,
-        };
-        _rasterFonts[key] = f;
-        return f;
+            Ask(family, glyph, pixelSize, outline);
+            return false;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        slot = Rasterise(family, glyph, pixelSize, outline);
+        Keep(key, slot);
+        _spent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        return true;
     }
+
+    private void Ask(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
+    {
+        long key = Key(family, glyph, pixelSize, outline);
+        if (!_pending.Add(key)) return;
+        _worker ??= new GlyphWorker();
+        _worker.Ask(new GlyphWorker.Request(key, family.Faces[glyph.Face], glyph.Face, family.Id, glyph.Glyph, pixelSize, outline));
+    }
+
+    private static long Key(FontFamily family, GlyphRef glyph, int pixelSize, int outline) =>
+        ((long)family.Id << 48) | ((long)glyph.Face << 40) | ((long)outline << 32) | ((long)pixelSize << 16) | glyph.Glyph;
 
     private GlyphSlot Rasterise(FontFamily family, GlyphRef glyph, int pixelSize, int outline)
     {
-        var font = RasterFont(family, glyph.Face, pixelSize);
-        _oneGlyph[0] = glyph.Glyph;
-        font.GetGlyphWidths(_oneGlyph, _oneWidth, _oneBounds);
-        var b = _oneBounds[0];
-        if (b.Width <= 0 || b.Height <= 0) return default;
-
-        int left = (int)MathF.Floor(b.Left) - outline - Pad;
-        int top = (int)MathF.Floor(b.Top) - outline - Pad;
-        int w = (int)MathF.Ceiling(b.Right) + outline + Pad - left;
-        int h = (int)MathF.Ceiling(b.Bottom) + outline + Pad - top;
-        if (w > PageSize || h > PageSize) return default;
-
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            _onePoint[0] = new SKPoint(-left, -top);
-            using var blob = SKTextBlob.CreatePositioned(MemoryMarshal.AsBytes(_oneGlyph.AsSpan()), SKTextEncoding.GlyphId, font, _onePoint);
-            var paint = _fill;
-            if (outline > 0) { _stroke.StrokeWidth = outline * 2f; paint = _stroke; }
-            canvas.DrawText(blob, 0, 0, paint);
-        }
-
-        var (page, x, y) = Place(w, h);
+        using var bitmap = _raster.Rasterise(family.Faces[glyph.Face], glyph.Face, family.Id, glyph.Glyph, pixelSize, outline, PageSize, out int left, out int top);
+        if (bitmap == null) return default;
+        var (page, x, y) = Place(bitmap.Width, bitmap.Height);
         page.Blit(bitmap, x, y);
-        return new GlyphSlot(_pages.IndexOf(page), x, y, w, h, left, top);
+        return new GlyphSlot(_pages.IndexOf(page), x, y, bitmap.Width, bitmap.Height, left, top);
     }
 
     private (GlyphPage Page, int X, int Y) Place(int w, int h)
@@ -127,10 +214,8 @@ public sealed class GlyphCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _rasterFonts.Values) f.Dispose();
-        _rasterFonts.Clear();
-        _fill.Dispose();
-        _stroke.Dispose();
+        _worker?.Dispose();
+        _raster.Dispose();
     }
 }
 
@@ -143,7 +228,7 @@ internal sealed class GlyphPage
     public GlyphPage()
     {
         Pixels = new byte[GlyphCache.PageSize * GlyphCache.PageSize * 4];
-        for (int i = 0; i < Pixels.Length; i += 4) { Pixels[i] = 255; Pixels[i + 1] = 255; Pixels[i + 2] = 255; }
+        Fill(Pixels);
     }
 
     /// <summary>RGBA8, rows top to bottom.</summary>
@@ -152,10 +237,13 @@ internal sealed class GlyphPage
     /// <summary>Empties the page: no glyph, every pixel clear, all of it to be sent to the GPU again.</summary>
     public void Clear()
     {
-        for (int i = 3; i < Pixels.Length; i += 4) Pixels[i] = 0;
+        Fill(Pixels);
         _shelfX = _shelfY = _shelfHeight = 0;
         _dirtyX0 = 0; _dirtyY0 = 0; _dirtyX1 = GlyphCache.PageSize; _dirtyY1 = GlyphCache.PageSize;
     }
+
+    // Every texel white, only its alpha the glyph's: filtering at a glyph's edge stays white.
+    private static void Fill(byte[] pixels) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FF_FFFFu : 0xFFFF_FF00u);
 
     public bool TryPlace(int w, int h, out int x, out int y)
     {
@@ -168,6 +256,18 @@ internal sealed class GlyphPage
         return true;
     }
 
+    /// <summary>Copies alpha rows made apart (<paramref name="w"/> bytes each) into the page.</summary>
+    public void Blit(byte[] alpha, int w, int h, int x, int y)
+    {
+        for (int row = 0; row < h; row++)
+        {
+            int dst = ((y + row) * GlyphCache.PageSize + x) * 4 + 3;
+            int src = row * w;
+            for (int col = 0; col < w; col++, dst += 4) Pixels[dst] = alpha[src + col];
+        }
+        Touch(x, y, w, h);
+    }
+
     public unsafe void Blit(SKBitmap alpha, int x, int y)
     {
         byte* src = (byte*)alpha.GetPixels();
@@ -178,8 +278,13 @@ internal sealed class GlyphPage
             byte* s = src + row * stride;
             for (int col = 0; col < alpha.Width; col++, dst += 4) Pixels[dst] = s[col];
         }
+        Touch(x, y, alpha.Width, alpha.Height);
+    }
+
+    private void Touch(int x, int y, int w, int h)
+    {
         _dirtyX0 = Math.Min(_dirtyX0, x); _dirtyY0 = Math.Min(_dirtyY0, y);
-        _dirtyX1 = Math.Max(_dirtyX1, x + alpha.Width); _dirtyY1 = Math.Max(_dirtyY1, y + alpha.Height);
+        _dirtyX1 = Math.Max(_dirtyX1, x + w); _dirtyY1 = Math.Max(_dirtyY1, y + h);
     }
 
     /// <summary>The area changed since the last call, if any (x, y, width, height).</summary>

@@ -15,7 +15,34 @@ internal sealed class GlyphTextures : IDisposable
 
     public GlyphTextures(GlyphCache cache) { _cache = cache; }
 
+    /// <summary>
+    /// Makes the first page and its GPU copy before the first frame is shown (4 MB to fill and
+    /// send, which the loading screen's first frame would otherwise pay with its first glyph),
+    /// and has the cache start its worker.
+    /// </summary>
+    public void Prepare()
+    {
+        _cache.Prepare();
+        MakeUpTo(_cache.Pages.Count - 1);
+    }
+
     public unsafe uint Get(int page)
+    {
+        MakeUpTo(page);
+        var pageData = _cache.Pages[page];
+        if (pageData.TakeDirty(out int x, out int y, out int w, out int h))
+        {
+            int bytes = w * h * 4;
+            if (_scratch.Length < bytes) _scratch = new byte[Math.Max(bytes, 64 * 1024)];
+            int stride = GlyphCache.PageSize * 4;
+            for (int row = 0; row < h; row++)
+                Buffer.BlockCopy(pageData.Pixels, (y + row) * stride + x * 4, _scratch, row * w * 4, w * 4);
+            fixed (byte* s = _scratch) UpdateTextureRec(_textures[page], new Rectangle(x, y, w, h), s);
+        }
+        return _textures[page].Id;
+    }
+
+    private unsafe void MakeUpTo(int page)
     {
         var pages = _cache.Pages;
         while (_textures.Count <= page)
@@ -32,18 +59,6 @@ internal sealed class GlyphTextures : IDisposable
             p.TakeDirty(out _, out _, out _, out _);
             _textures.Add(t);
         }
-
-        var pageData = pages[page];
-        if (pageData.TakeDirty(out int x, out int y, out int w, out int h))
-        {
-            int bytes = w * h * 4;
-            if (_scratch.Length < bytes) _scratch = new byte[Math.Max(bytes, 64 * 1024)];
-            int stride = GlyphCache.PageSize * 4;
-            for (int row = 0; row < h; row++)
-                Buffer.BlockCopy(pageData.Pixels, (y + row) * stride + x * 4, _scratch, row * w * 4, w * 4);
-            fixed (byte* s = _scratch) UpdateTextureRec(_textures[page], new Rectangle(x, y, w, h), s);
-        }
-        return _textures[page].Id;
     }
 
     public void Dispose()

@@ -71,7 +71,14 @@ public sealed class TextDrawer : IDisposable
     private void Place(Batch2D batch, FontFamily family, GlyphRef g, int raster, int outlinePx, bool upright, float scale,
         in Matrix3x2 toScreen, Vector2 pen, Vector2 offset, EngineColor color)
     {
-        var slot = _glyphs.Get(family, g, raster, outlinePx);
+        // A glyph still being made at this size is drawn from the size it was last made at, scaled.
+        float k = 1f;
+        if (!_glyphs.TryGet(family, g, raster, outlinePx, out var slot))
+        {
+            if (!_glyphs.TryGetStandIn(family, g, outlinePx, out slot, out int madeAt)) return;
+            k = raster / (float)madeAt;
+            upright = false;
+        }
         if (slot.IsEmpty) return;
         uint tex = _textures.Get(slot.Page);
         if (upright)
@@ -84,7 +91,7 @@ public sealed class TextDrawer : IDisposable
         }
         else
         {
-            float unit = 1f / scale;
+            float unit = k / scale;
             float left = pen.X + slot.OffsetX * unit, top = pen.Y - slot.OffsetY * unit;
             float right = left + slot.Width * unit, bottom = top - slot.Height * unit;
             Glyph(batch, tex, slot,
@@ -126,6 +133,48 @@ public sealed class TextDrawer : IDisposable
         return page < 0 ? 0 : _textures.Get(page);
     }
 
+    /// <summary>
+    /// Whether every glyph a text item draws, in each of its passes, is in the atlas at its size
+    /// or, while being made at a new one, at the size it was last made at (text scaled by a
+    /// tween); the missing ones are asked for. A text still waiting for some is left out of the
+    /// frame whole, rather than shown with letters missing.
+    /// </summary>
+    internal bool Ready(in UI.UiDrawItem item)
+    {
+        var family = _fonts.Get(item.Font);
+        var runs = item.Runs;
+        if (family == null || runs == null) return true;
+        // The sizes the passes are drawn at (see DrawRun and the UI's text passes).
+        var m = item.Transform;
+        int raster = (int)MathF.Round(item.FontSize * new Vector2(m.M21, m.M22).Length());
+        if (raster < 1) return true;
+        int outline = item.OutlineColor.A > 0f && item.OutlineWidth > 0f ? (int)MathF.Round(MathF.Max(1f, item.OutlineWidth * item.PixelScale)) : -1;
+        bool ready = true;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var text = runs[r].Text.AsSpan();
+            if (TextShaper.Needs(text))
+            {
+                foreach (var sg in family.Shaper.Shape(text).Glyphs) ready &= HasPasses(family, sg.Glyph, raster, outline);
+                continue;
+            }
+            for (int i = 0; i < text.Length;)
+            {
+                if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done) { i++; continue; }
+                i += used;
+                if (rune.Value < 0x20) continue;
+                ready &= HasPasses(family, family.Resolve(rune.Value), raster, outline);
+            }
+        }
+        return ready;
+    }
+
+    private bool HasPasses(FontFamily family, GlyphRef g, int raster, int outline) =>
+        Has(family, g, raster, 0) & (outline < 0 || Has(family, g, raster, outline));
+
+    private bool Has(FontFamily family, GlyphRef g, int raster, int outline) =>
+        _glyphs.TryGet(family, g, raster, outline, out _) || _glyphs.TryGetStandIn(family, g, outline, out _, out _);
+
     private uint Spanning() => 0x8000_0000u | (uint)(++_spanning & 0x7FFF_FFFF);
 
     // Rasterises a glyph's passes; false when one lands on another page than the item's so far.
@@ -149,6 +198,9 @@ public sealed class TextDrawer : IDisposable
         float v0 = slot.Y * inv, v1 = (slot.Y + slot.Height) * inv;
         batch.Quad(tex, bl, br, tr, tl, new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), c, c, c, c);
     }
+
+    /// <summary>Makes the first glyph page and its GPU copy, and starts the glyph worker, before the first frame.</summary>
+    internal void WarmUp() => _textures.Prepare();
 
     public void Dispose() => _textures.Dispose();
 }

@@ -82,6 +82,46 @@ public sealed class GlyphTests : IDisposable
     private const int MaxSizes = GlyphCache.MaxPixelSize;
 
     [Fact]
+    public void Past_the_frame_budget_glyphs_are_made_on_the_worker_placed_at_a_later_frame_as_at_once_and_stand_in_for_new_sizes()
+    {
+        var family = _fonts.Bold!;
+        var g = family.Resolve('K');
+        using var late = new GlyphCache(_fonts) { FrameBudget = TimeSpan.Zero };
+        late.TrimBetweenFrames();
+        Assert.False(late.TryGet(family, g, 48, 0, out _));
+        Assert.False(late.TryGet(family, g, 48, 3, out _));
+        Assert.Equal(2, late.PendingCount);
+        // Asked again while it is being made: still one request each.
+        Assert.False(late.TryGet(family, g, 48, 0, out _));
+        Assert.Equal(2, late.PendingCount);
+
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (late.PendingCount > 0 && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(5);
+            late.TrimBetweenFrames();
+        }
+        Assert.Equal(0, late.PendingCount);
+        // Scaled by a tween to a size not made yet: the size made before stands in meanwhile.
+        Assert.False(late.TryGet(family, g, 52, 3, out _));
+        Assert.True(late.TryGetStandIn(family, g, 3, out var standIn, out int madeAt));
+        Assert.Equal(48, madeAt);
+        Assert.False(standIn.IsEmpty);
+        Assert.False(late.TryGetStandIn(family, family.Resolve('Q'), 3, out _, out _));
+        foreach (int outline in new[] { 0, 3 })
+        {
+            Assert.True(late.TryGet(family, g, 48, outline, out var placed));
+            var now = _cache.Get(family, g, 48, outline);
+            Assert.Equal((now.Width, now.Height, now.OffsetX, now.OffsetY), (placed.Width, placed.Height, placed.OffsetX, placed.OffsetY));
+            var a = _cache.Pages[now.Page].Pixels;
+            var b = late.Pages[placed.Page].Pixels;
+            for (int y = 0; y < now.Height; y++)
+                for (int x = 0; x < now.Width; x++)
+                    Assert.Equal(a[((now.Y + y) * GlyphCache.PageSize + now.X + x) * 4 + 3], b[((placed.Y + y) * GlyphCache.PageSize + placed.X + x) * 4 + 3]);
+        }
+    }
+
+    [Fact]
     public void An_outline_glyph_is_larger_by_the_outline_on_every_side_and_cached_apart()
     {
         var family = _fonts.Bold!;

@@ -10,6 +10,13 @@ namespace Vantrel.Content.Art;
 public static class UiKitAtlases
 {
     public const string Common = "Common";
+    /// <summary>
+    /// The menus' sky and grass and the logo: the loading screen's only pictures, painted first
+    /// and apart so its first frame never waits for the large common atlas. Every menu's sky
+    /// comes from here, so the sky the first frame found opaque (which hides what is under it)
+    /// is the same picture the later menus show.
+    /// </summary>
+    public const string Sky = "Sky";
     public const string Shop = "Shop";
     public const string Face = "Face";
     public const string Flag = "Flag";
@@ -32,7 +39,7 @@ public static class UiKitAtlases
     /// <summary>Every atlas with its builder.</summary>
     public static readonly (string Name, Func<AtlasBuilder> Build)[] All =
     {
-        (Common, BuildCommon), (Shop, BuildShop), (Face, BuildFace), (Flag, BuildFlag), (Challenge, BuildChallenge),
+        (Sky, BuildSky), (Common, BuildCommon), (Shop, BuildShop), (Face, BuildFace), (Flag, BuildFlag), (Challenge, BuildChallenge),
         (ModelChoose, BuildModes), (Point, BuildPoint), (EquipBow, () => Equipment(EquipBow, "bow_", Vantrel.Content.Meta.EquipmentIcons.Bow)),
         (EquipArrow, () => Equipment(EquipArrow, "arrow_", Vantrel.Content.Meta.EquipmentIcons.Arrow)),
         (EquipAim, () => Equipment(EquipAim, "aim_", Vantrel.Content.Meta.EquipmentIcons.Aim)),
@@ -121,12 +128,25 @@ public static class UiKitAtlases
         a.Add("bar_fill", 96, 48, p => { var r = p.Bounds.Inset(6); p.FillRoundRect(r, 18, Paint.Vertical(r, "FFE27A", "F2A516")); p.FillRoundRect(new RectangleF(r.X + 8, r.Y + 4, r.Width - 16, 8), 4, new Color(1, 1, 1, 0.45f)); }, new Vector4(24, 22, 24, 22));
         a.Add("glow", 128, 128, p => p.FillCircle(p.Center, 62, Paint.Radial(p.Center, 62, new Color(1f, 0.95f, 0.6f, 0.9f), new Color(1f, 0.9f, 0.4f, 0f))));
         a.Add("white", 8, 8, p => p.Clear(Color.White));
-        a.AddBackdrop("sky", 256, 256, p => p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "4FA3E0", "CFEAFB")));
-        a.Add("grass", 256, 64, p => { p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "7CC25A", "4E8F3A")); p.FillRect(new RectangleF(0, 0, 256, 6), Color.Hex("9AD876")); });
-        a.Add("logo_target", 256, 256, p => { Unit(p); UiKitItems.Target(p, new Vector2(50, 50), 44); });
+        AddSkyGrassAndLogo(a);
         AddCurrencies(a);
         foreach (var (name, paint) in UiKitIcons.All) a.Add(name, 128, 128, paint);
         return a;
+    }
+
+    private static AtlasBuilder BuildSky()
+    {
+        var a = new AtlasBuilder(Sky);
+        AddSkyGrassAndLogo(a);
+        return a;
+    }
+
+    // The sky, grass and logo, in both the sky atlas and the common one (which a few pictures still name).
+    private static void AddSkyGrassAndLogo(AtlasBuilder a)
+    {
+        a.AddBackdrop("sky", 256, 256, p => p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "4FA3E0", "CFEAFB")));
+        a.Add("grass", 256, 64, p => { p.FillRect(p.Bounds, Paint.Vertical(p.Bounds, "7CC25A", "4E8F3A")); p.FillRect(new RectangleF(0, 0, 256, 6), Color.Hex("9AD876")); });
+        a.Add("logo_target", 256, 256, p => { Unit(p); UiKitItems.Target(p, new Vector2(50, 50), 44); });
     }
 
     // The coin and diamond icons, in both the common and the shop atlas.

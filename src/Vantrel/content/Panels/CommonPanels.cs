@@ -51,8 +51,9 @@ public static class CommonPanels
     private static SceneObject BuildLoading(World world, SceneObject? parent)
     {
         var root = PanelKit.Root(world, parent, Loading, canvas: true);
+        // Its pictures come from an atlas of their own, painted first: the screen shows at once.
         PanelKit.SkyAndGrass(root, 620);
-        var logo = PanelKit.Icon(root, "Logo", "logo_target", 460);
+        var logo = PanelKit.Icon(root, "Logo", "logo_target", 460, UiKitAtlases.Sky);
         logo.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(460, 460));
         var title = PanelKit.Text(root, "Title", "VANTREL", 150, Color.White, bold: true);
         title.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1000, 200));

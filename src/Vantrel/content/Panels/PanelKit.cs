@@ -28,12 +28,12 @@ public static class PanelKit
 
     /// <summary>The dark veil behind a pop-up; it also stops touches reaching what is below.</summary>
     /// <summary>The menus' sky over the whole screen and a grass band of the given height along the bottom.</summary>
-    public static Image SkyAndGrass(SceneObject root, float grassHeight)
+    public static Image SkyAndGrass(SceneObject root, float grassHeight, string atlas = UiKitAtlases.Sky)
     {
         // Both reach past the portrait frame: in a landscape window the menu's sky and grass fill it.
-        var sky = UiBuild.Image(root, "Sky", Color.White, Sprite(root.World, "sky"));
+        var sky = UiBuild.Image(root, "Sky", Color.White, Sprite(root.World, "sky", atlas));
         BeyondFrame(sky.Rect);
-        var grass = UiBuild.Image(root, "Grass", Color.White, Sprite(root.World, "grass"));
+        var grass = UiBuild.Image(root, "Grass", Color.White, Sprite(root.World, "grass", atlas));
         grass.Rect.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(2 * FrameBleed, grassHeight));
         return grass;
     }
