@@ -164,6 +164,7 @@ internal sealed class BenchWalk
             GC.WaitForPendingFinalizers();
             Lines.Add(string.Format(CultureInfo.InvariantCulture, "battle {0,2}: resident {1,4} MB ({2}), managed heap {3,4} MB", b,
                 Process.GetCurrentProcess().WorkingSet64 >> 20, ResidentSplit(), GC.GetTotalMemory(false) >> 20));
+            if (b == _battles) Lines.AddRange(BenchMemory.Report(_host));
             // Left as the pause menu leaves: the settlement, then the result's menu button.
             BattleManager.Instance?.UIExitGame();
             // Every few battles a full-screen house ad comes first: closed once its close button is in.

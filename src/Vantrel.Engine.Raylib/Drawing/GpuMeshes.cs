@@ -16,6 +16,9 @@ public sealed unsafe class GpuMeshes : IDisposable
     public int UploadCount { get; private set; }
     public int LiveCount => _live.Count;
 
+    /// <summary>Vertices held in the GPU copies.</summary>
+    public long VertexCount { get { long n = 0; _live.ForEach(g => n += g.Native.VertexCount); return n; } }
+
     /// <summary>The drawable copy; false for a mesh with no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh native)
     {

@@ -98,13 +98,12 @@ public sealed class AudioClip
     {
         var src = Samples;
         var dst = new short[src.Length];
-        for (int i = 0; i < src.Length; i++)
-        {
-            float v = Math.Clamp(src[i], -1f, 1f);
-            dst[i] = (short)MathF.Round(v * 32767f);
-        }
+        for (int i = 0; i < src.Length; i++) dst[i] = ToPcm16(src[i]);
         return dst;
     }
+
+    /// <summary>One sample in [-1, 1] as a signed 16-bit value.</summary>
+    public static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     public static AudioClip FromPcm16(string name, int channels, int sampleRate, short[] pcm)
     {
