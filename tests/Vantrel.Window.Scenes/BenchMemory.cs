@@ -29,10 +29,12 @@ internal static class BenchMemory
         {
             var m = MallocInfo();
             long before = ResidentKb();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             MallocTrim(0);
+            double ms = watch.Elapsed.TotalMilliseconds;
             long after = ResidentKb();
-            return string.Format(CultureInfo.InvariantCulture, "malloc: {0:0.0} MB in use ({1:0.0} MB of it in {2} blocks of their own), {3:0.0} MB free but kept; trimming gave back {4:0.0} MB",
-                (m.Uordblks + m.Hblkhd) / 1048576.0, m.Hblkhd / 1048576.0, m.Hblks, m.Fordblks / 1048576.0, (before - after) / 1024.0);
+            return string.Format(CultureInfo.InvariantCulture, "malloc: {0:0.0} MB in use ({1:0.0} MB of it in {2} blocks of their own), {3:0.0} MB free but kept; trimming gave back {4:0.0} MB in {5:0.0} ms",
+                (m.Uordblks + m.Hblkhd) / 1048576.0, m.Hblkhd / 1048576.0, m.Hblks, m.Fordblks / 1048576.0, (before - after) / 1024.0, ms);
         }
         catch (EntryPointNotFoundException) { return "malloc: no figures (not glibc)"; }
         catch (DllNotFoundException) { return "malloc: no figures (not glibc)"; }
@@ -184,7 +186,7 @@ internal static class BenchMemory
         var (clips, sound, stream) = host.Audio.Footprint();
         yield return string.Format(CultureInfo.InvariantCulture, "audio: {0} clips, {1:0.0} MB of sound in the device's format, {2:0.0} MB of file bytes for looping streams", clips, sound / 1048576.0, stream / 1048576.0);
         // Position, normal, uv, colour and an index: what each vertex's CPU copy costs while held.
-        yield return string.Format(CultureInfo.InvariantCulture, "meshes: {0} live, {1} vertices ({2:0.0} MB as CPU arrays)", r.Meshes.LiveCount, r.Meshes.VertexCount, r.Meshes.VertexCount * 38 / 1048576.0);
+        yield return string.Format(CultureInfo.InvariantCulture, "meshes: {0} live, {1} vertices ({2:0.0} MB as CPU arrays until uploaded)", r.Meshes.LiveCount, r.Meshes.VertexCount, r.Meshes.VertexCount * 38 / 1048576.0);
         int threads = 0;
         var names = new Dictionary<string, int>();
         try
