@@ -57,6 +57,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         // Long synthesized sounds are made on worker threads before their first play; a silent
         // run never plays one, so it makes none (and holds none).
         AudioClip.MakesAhead = _silent == null;
+        // Made as the 16-bit values the device's file holds: half the memory while they wait.
+        AudioClip.MakesAheadAs16Bit = _silent == null;
     }
 
     public bool IsAvailable => _silent == null;

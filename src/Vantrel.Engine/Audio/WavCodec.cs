@@ -86,8 +86,10 @@ internal static class WavCodec
     /// <summary>Writes <paramref name="clip"/> as a 16-bit PCM WAV file into <paramref name="b"/> (<see cref="Length16"/> bytes), with no copy of the samples on the way.</summary>
     public static void Encode16(AudioClip clip, Span<byte> b)
     {
-        var samples = clip.Samples;
-        int n = Math.Min(samples.Length, clip.FrameCount * clip.Channels);
+        // Made ahead as 16-bit values, they are written as they are: no float copy is made.
+        var pcm = clip.MadePcm16;
+        var samples = pcm == null ? clip.Samples : null;
+        int n = Math.Min(pcm?.Length ?? samples!.Length, clip.FrameCount * clip.Channels);
         int dataLen = n * 2;
         "RIFF"u8.CopyTo(b);
         BinaryPrimitives.WriteUInt32LittleEndian(b[4..], (uint)(36 + dataLen));
@@ -101,6 +103,6 @@ internal static class WavCodec
         BinaryPrimitives.WriteUInt16LittleEndian(b[34..], 16);
         "data"u8.CopyTo(b[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(b[40..], (uint)dataLen);
-        for (int i = 0; i < n; i++) BinaryPrimitives.WriteInt16LittleEndian(b[(44 + i * 2)..], AudioClip.ToPcm16(samples[i]));
+        for (int i = 0; i < n; i++) BinaryPrimitives.WriteInt16LittleEndian(b[(44 + i * 2)..], pcm != null ? pcm[i] : AudioClip.ToPcm16(samples![i]));
     }
 }
