@@ -22,7 +22,9 @@ internal static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
-    private static int _trimming;
+    // Trimming runs on a thread of its own, made at start-up, so asking for it allocates nothing in a frame.
+    private static readonly AutoResetEvent Wake = new(false);
+    private static Thread? _trimmer;
 
     /// <summary>
     /// Hands the C heap's free pages back to the system, on a worker. Setting up a screen's
@@ -31,24 +33,35 @@ internal static partial class NativeHeap
     /// </summary>
     public static void GiveBackFreed()
     {
-        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref _trimming, 1) == 1) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        if (_trimmer != null) Wake.Set();
+    }
+
+    private static void TrimWhenWoken()
+    {
+        try
         {
-            try { MallocTrim(0); }
-            catch (DllNotFoundException) { }
-            catch (EntryPointNotFoundException) { }
-            finally { Volatile.Write(ref _trimming, 0); }
-        }, null);
+            while (true)
+            {
+                Wake.WaitOne();
+                MallocTrim(0);
+            }
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
     }
 
     public static void Limit()
     {
-        if (_done) return;
+        if (_done || !OperatingSystem.IsLinux()) return;
         _done = true;
-        // A setting the process's own environment already gives is left as it is.
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") != null) return;
-        try { MallocOption(ArenaMaxOption, Arenas); }
-        catch (DllNotFoundException) { }
-        catch (EntryPointNotFoundException) { }
+        try
+        {
+            // A setting the process's own environment already gives is left as it is.
+            if (Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") == null) MallocOption(ArenaMaxOption, Arenas);
+        }
+        catch (DllNotFoundException) { return; }
+        catch (EntryPointNotFoundException) { return; }
+        _trimmer = new Thread(TrimWhenWoken) { IsBackground = true, Name = "C heap trim", Priority = ThreadPriority.BelowNormal };
+        _trimmer.Start();
     }
 }
