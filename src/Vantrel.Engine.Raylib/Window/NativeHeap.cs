@@ -3,17 +3,23 @@ using System.Runtime.InteropServices;
 namespace Vantrel.Engine.Raylib.Window;
 
 /// <summary>
-/// The C heap's settings. It is kept to two arenas. The C library gives each new thread that allocates an arena
-/// of its own, up to eight per core; the software renderer starts a thread per core, and each
-/// arena keeps its freed blocks, about 50 MB of the game's resident memory held free in some
-/// sixty arenas. Those threads allocate only while a picture or a shader is set up, never per
-/// frame, so sharing two arenas costs no frame time. Set before the window opens, when the
-/// renderer's threads are made.
+/// The C heap's settings, made before the window opens (the software renderer's threads are
+/// made with it).
+/// - Two arenas. The C library gives each new thread that allocates an arena of its own, up to
+///   eight per core; the renderer starts a thread per core, and each arena keeps its freed
+///   blocks: about 50 MB held free in some sixty arenas. Those threads allocate only while a
+///   picture or a shader is set up, never per frame, so sharing two costs no frame time.
+/// - Blocks of 256 KB and more (a picture's storage, a sound) get pages of their own, handed
+///   back when freed. The library would otherwise raise that bound as big blocks are freed and
+///   serve them from the heap, where they leave holes it keeps: about 20 MB more.
 /// </summary>
 internal static partial class NativeHeap
 {
     private const int ArenaMaxOption = -8;
     private const int Arenas = 2;
+    private const int MmapThresholdOption = -3;
+    // A picture's storage, a sound: blocks this large get pages of their own, handed back when freed.
+    private const int OwnPagesFrom = 256 * 1024;
     private static bool _done;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
@@ -58,6 +64,7 @@ internal static partial class NativeHeap
         {
             // A setting the process's own environment already gives is left as it is.
             if (Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") == null) MallocOption(ArenaMaxOption, Arenas);
+            if (Environment.GetEnvironmentVariable("MALLOC_MMAP_THRESHOLD_") == null) MallocOption(MmapThresholdOption, OwnPagesFrom);
         }
         catch (DllNotFoundException) { return; }
         catch (EntryPointNotFoundException) { return; }
