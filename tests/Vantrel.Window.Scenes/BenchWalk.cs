@@ -168,6 +168,7 @@ internal sealed class BenchWalk
             var glyphs = _host.Renderer.Glyphs;
             Lines.Add(string.Format(CultureInfo.InvariantCulture, "battle {0,2}: resident {1,4} MB ({2}), managed heap {3,4} MB, glyph pages {4} ({5} glyphs, {6} restarts)", b,
                 Process.GetCurrentProcess().WorkingSet64 >> 20, ResidentSplit(), GC.GetTotalMemory(false) >> 20, glyphs.PageCount, glyphs.GlyphCount, glyphs.Resets));
+            if (b == _battles) Lines.AddRange(BenchMemory.Report(_host));
             // Left as the pause menu leaves: the settlement, then the result's menu button.
             BattleManager.Instance?.UIExitGame();
             // Every few battles a full-screen house ad comes first: closed once its close button is in.

@@ -8,8 +8,10 @@ using static Raylib_cs.Raylib;
 namespace Vantrel.Engine.Raylib.Audio;
 
 /// <summary>
-/// Sound through Raylib's audio device. A clip is loaded once; each voice is a light alias of
-/// it, or, when it loops, a stream of the clip that loops without a gap. When the machine has
+/// Sound through Raylib's audio device. A clip is loaded once, as a 16-bit WAV file in native
+/// memory; each voice is a light alias of a sound made from it on its first one-shot play, or,
+/// when it loops, a stream of the file that loops without a gap (a loop never holds the
+/// device's much larger float stereo copy). When the machine has
 /// no sound output (a build server), one warning is logged and every call goes to a
 /// <see cref="NullAudioDevice"/>, which keeps the same timing without sound.
 /// </summary>
@@ -20,6 +22,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public ClipData(AudioClip clip) { Clip = clip; }
         public AudioClip Clip { get; }
         public Sound Sound;
+        public bool HasSound;
         public nint WavMemory;
         public int WavLength;
     }
@@ -45,17 +48,32 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         _log = log;
         NativeQuiet.Apply();
-        // Long synthesized sounds are made on worker threads before their first play.
-        AudioClip.MakesAhead = true;
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
             _log.Warning("Audio: no sound device found; the game runs silently.");
             _silent = new NullAudioDevice();
         }
+        // Long synthesized sounds are made on worker threads before their first play; a silent
+        // run never plays one, so it makes none (and holds none).
+        AudioClip.MakesAhead = _silent == null;
+        // Made as the 16-bit values the device's file holds: half the memory while they wait.
+        AudioClip.MakesAheadAs16Bit = _silent == null;
     }
 
     public bool IsAvailable => _silent == null;
+
+    /// <summary>Clips loaded, the bytes their sounds hold in the device's format, and the file bytes kept for looping streams.</summary>
+    public (int Clips, long SoundBytes, long StreamBytes) Footprint()
+    {
+        long sound = 0, stream = 0;
+        foreach (var c in _clips.Values)
+        {
+            if (c.HasSound) sound += (long)c.Sound.FrameCount * c.Sound.Stream.Channels * c.Sound.Stream.SampleSize / 8;
+            stream += c.WavLength;
+        }
+        return (_clips.Count, sound, stream);
+    }
 
     public int CreateVoice(AudioClip clip)
     {
@@ -98,7 +116,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         else
         {
-            if (!v.HasSound) { v.Sound = LoadSoundAlias(v.Clip.Sound); v.HasSound = true; }
+            if (!v.HasSound)
+            {
+                if (!MakeSound(v.Clip)) { v.Playing = false; return; }
+                v.Sound = LoadSoundAlias(v.Clip.Sound);
+                v.HasSound = true;
+            }
             Apply(ref v);
             PlaySound(v.Sound);
         }
@@ -197,7 +220,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         for (int i = 0; i < _used; i++) if (_voices[i].InUse) Release(ref _voices[i]);
         foreach (var c in _clips.Values)
         {
-            UnloadSound(c.Sound);
+            if (c.HasSound) UnloadSound(c.Sound);
             if (c.WavMemory != 0) NativeMemory.Free((void*)c.WavMemory);
         }
         _clips.Clear();
@@ -209,39 +232,47 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private ClipData? Load(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var data)) return data;
-        short[] pcm;
-        try { pcm = clip.ToPcm16(); }
-        catch (Exception e) { _log.Error($"Audio: clip '{clip.Name}' could not be made: {e.Message}"); return null; }
-        if (pcm.Length == 0) { _log.Warning($"Audio: clip '{clip.Name}' is empty."); return null; }
-        Sound sound;
-        fixed (short* p = pcm)
+        if (clip.FrameCount == 0) { _log.Warning($"Audio: clip '{clip.Name}' is empty."); return null; }
+        // Written straight from the samples into native memory: no managed copy on the way, and
+        // a quarter of the device's float stereo size while it waits to be played.
+        int length = WavCodec.Length16(clip);
+        var wav = (nint)NativeMemory.Alloc((nuint)length);
+        try { WavCodec.Encode16(clip, new Span<byte>((void*)wav, length)); }
+        catch (Exception e)
         {
-            var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = p };
-            sound = LoadSoundFromWave(wave);
+            NativeMemory.Free((void*)wav);
+            _log.Error($"Audio: clip '{clip.Name}' could not be made: {e.Message}");
+            return null;
         }
-        data = new ClipData(clip) { Sound = sound };
+        data = new ClipData(clip) { WavMemory = wav, WavLength = length };
         _clips[clip] = data;
         clip.BackendHandle = data;
-        // The device holds the sound now: synthesized samples need not be held twice.
+        // The device holds the file now: synthesized samples need not be held twice.
         clip.DropSamples();
         return data;
     }
 
+    /// <summary>The clip's sound for one-shot plays, made from its file on the first.</summary>
+    private bool MakeSound(ClipData c)
+    {
+        if (c.HasSound) return true;
+        var clip = c.Clip;
+        var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = (byte*)c.WavMemory + WavHeader };
+        c.Sound = LoadSoundFromWave(wave);
+        if (!IsSoundValid(c.Sound)) { _log.Error($"Audio: clip '{c.Clip.Name}' could not be played."); return false; }
+        c.HasSound = true;
+        return true;
+    }
+
+    // The samples of the clip's file start after its 44-byte header.
+    private const int WavHeader = 44;
+
     private bool MakeMusic(ref Voice v)
     {
         var c = v.Clip;
-        var clip = c.Clip;
-        if (c.WavMemory == 0)
-        {
-            // The stream reads the file bytes while it plays, so they live in native memory.
-            var wav = clip.ToWav();
-            c.WavMemory = (nint)NativeMemory.Alloc((nuint)wav.Length);
-            Marshal.Copy(wav, 0, c.WavMemory, wav.Length);
-            c.WavLength = wav.Length;
-        }
         fixed (byte* ext = ".wav\0"u8)
             v.Music = LoadMusicStreamFromMemory((sbyte*)ext, (byte*)c.WavMemory, c.WavLength);
-        if (!IsMusicValid(v.Music)) { _log.Error($"Audio: clip '{clip.Name}' could not be looped."); return false; }
+        if (!IsMusicValid(v.Music)) { _log.Error($"Audio: clip '{c.Clip.Name}' could not be looped."); return false; }
         v.Music.Looping = true;
         v.HasMusic = true;
         return true;

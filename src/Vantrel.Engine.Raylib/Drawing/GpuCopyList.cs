@@ -22,6 +22,8 @@ internal sealed class GpuCopyList<TCopy, TOwner> where TCopy : GpuCopy<TOwner> w
 
     public void Remove(TCopy copy) => _live.Remove(copy);
 
+    public void ForEach(Action<TCopy> visit) { foreach (var c in _live) visit(c); }
+
     /// <summary>Frees the copies whose engine object no longer exists.</summary>
     public void ReleaseUnused()
     {

@@ -16,6 +16,9 @@ public sealed unsafe class GpuMeshes : IDisposable
     public int UploadCount { get; private set; }
     public int LiveCount => _live.Count;
 
+    /// <summary>Vertices held in the GPU copies.</summary>
+    public long VertexCount { get { long n = 0; _live.ForEach(g => n += g.Native.VertexCount); return n; } }
+
     /// <summary>The drawable copy; false for a mesh with no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh native)
     {
@@ -33,7 +36,7 @@ public sealed unsafe class GpuMeshes : IDisposable
     {
         existing?.Free();
         var m = Build(mesh);
-        if (m.VertexCount > 0) UploadMesh(ref m, false);
+        if (m.VertexCount > 0) { UploadMesh(ref m, false); FreeVertexArrays(ref m); }
         if (existing == null)
         {
             existing = new GpuMesh(mesh);
@@ -44,6 +47,19 @@ public sealed unsafe class GpuMeshes : IDisposable
         mesh.BackendHandle = existing;
         UploadCount++;
         return m;
+    }
+
+    /// <summary>
+    /// The GPU draws from its own buffers once they are made, and the engine's mesh can build
+    /// them again: the CPU copies of the vertices go. The index list stays, small, since
+    /// Raylib draws indexed only while it is there.
+    /// </summary>
+    private static void FreeVertexArrays(ref Mesh m)
+    {
+        MemFree(m.Vertices); m.Vertices = null;
+        MemFree(m.Normals); m.Normals = null;
+        MemFree(m.TexCoords); m.TexCoords = null;
+        MemFree(m.Colors); m.Colors = null;
     }
 
     private static Mesh Build(EngineMesh mesh)

@@ -175,6 +175,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Textures.ReleaseUnused();
         Meshes.ReleaseUnused();
         Targets.ReleaseUnused();
+        Window.NativeHeap.GiveBackFreed();
     }
 
     public void Dispose()

@@ -22,6 +22,8 @@ public sealed class WindowHost : IWindowHost
 
     public WindowHost(WindowHostOptions? options = null)
     {
+        // Before the window opens: the renderer's threads are made with it.
+        NativeHeap.Limit();
         _options = options ?? new WindowHostOptions();
         Log = _options.Log ?? ConsoleLog();
         Screen = new ScreenInfo { Width = _options.Window.Width, Height = _options.Window.Height };

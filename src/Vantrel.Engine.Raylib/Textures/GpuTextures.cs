@@ -22,6 +22,17 @@ public sealed class GpuTextures : IDisposable
 
     public int LiveCount => _live.Count;
 
+    /// <summary>What each live copy costs: its GPU bytes (every mipmap level) and the pixel bytes still held in memory for it.</summary>
+    public IEnumerable<(string Name, int Width, int Height, bool Mipmaps, long GpuBytes, long HeldBytes)> Footprint()
+    {
+        foreach (var g in _live)
+        {
+            if (g.Native.Id == 0 || !g.Owner.TryGetTarget(out var t)) continue;
+            long bytes = (long)g.Native.Width * g.Native.Height * 4;
+            yield return (t.Name, g.Native.Width, g.Native.Height, g.Native.Mipmaps > 1, g.Native.Mipmaps > 1 ? bytes * 4 / 3 : bytes, t.PixelsInMemory ? bytes : 0);
+        }
+    }
+
     /// <summary>The drawable copy of a texture, uploading it when new or changed; default when it cannot be made.</summary>
     public Texture2D Get(EngineTexture texture)
     {

@@ -10,6 +10,9 @@ public sealed class AudioClip
     private Func<float[]>? _producer;
     private float[]? _samples;
     private Task<float[]>? _making;
+    // Made ahead as 16-bit values, for a device that takes them so: half the size of the floats.
+    private Task<short[]>? _making16;
+    private short[]? _pcm;
     // What made the samples, kept so a copy the sound device holds need not be kept here as well.
     private Func<float[]>? _remake;
 
@@ -19,6 +22,12 @@ public sealed class AudioClip
     /// until asked for.
     /// </summary>
     public static bool MakesAhead { get; set; }
+
+    /// <summary>
+    /// When set with <see cref="MakesAhead"/> (a device that plays 16-bit sound), a clip made
+    /// ahead is kept as 16-bit values until the device takes it (<see cref="MadePcm16"/>).
+    /// </summary>
+    public static bool MakesAheadAs16Bit { get; set; }
 
     /// <summary>A clip of <paramref name="frames"/> sample frames whose samples come from <paramref name="producer"/> when first needed.</summary>
     public AudioClip(string name, int channels, int sampleRate, int frames, Func<float[]> producer)
@@ -66,22 +75,47 @@ public sealed class AudioClip
             {
                 var making = _making;
                 _making = null;
-                var made = making != null ? making.GetAwaiter().GetResult() : _producer?.Invoke() ?? Array.Empty<float>();
-                int want = FrameCount * Channels;
-                if (made.Length != want) Array.Resize(ref made, want);
-                _samples = made;
-                _remake = _producer;
-                _producer = null;
+                if (MadePcm16 is { } pcm)
+                {
+                    var back = new float[pcm.Length];
+                    for (int i = 0; i < pcm.Length; i++) back[i] = pcm[i] / 32767f;
+                    _samples = back;
+                }
+                else _samples = Fit(making != null ? making.GetAwaiter().GetResult() : _producer?.Invoke() ?? Array.Empty<float>(), FrameCount * Channels);
+                if (_producer != null) { _remake = _producer; _producer = null; }
             }
             return _samples;
         }
     }
 
+    /// <summary>The samples as 16-bit values when they were made ahead so (<see cref="MakesAheadAs16Bit"/>), waiting for them if still being made; none otherwise.</summary>
+    public short[]? MadePcm16
+    {
+        get
+        {
+            var making = _making16;
+            if (_pcm == null && making != null)
+            {
+                _making16 = null;
+                _pcm = making.GetAwaiter().GetResult();
+                if (_producer != null) { _remake = _producer; _producer = null; }
+            }
+            return _pcm;
+        }
+    }
+
+    private static float[] Fit(float[] made, int want)
+    {
+        if (made.Length != want) Array.Resize(ref made, want);
+        return made;
+    }
+
     /// <summary>Lets go of synthesized samples once a device holds its own copy; they are made again if asked for. Samples given ready are kept.</summary>
     public void DropSamples()
     {
-        if (_remake == null || _samples == null) return;
+        if (_remake == null || (_samples == null && _pcm == null)) return;
         _samples = null;
+        _pcm = null;
         _producer = _remake;
         _remake = null;
     }
@@ -89,8 +123,20 @@ public sealed class AudioClip
     /// <summary>Starts making the samples on a worker thread when <see cref="MakesAhead"/> is on and they are not made yet.</summary>
     public void MakeAhead()
     {
-        if (!MakesAhead || _samples != null || _producer == null || _making != null) return;
-        _making = Task.Run(_producer);
+        if (!MakesAhead || _samples != null || _pcm != null || _producer == null || _making != null || _making16 != null) return;
+        if (MakesAheadAs16Bit)
+        {
+            var producer = _producer;
+            int want = FrameCount * Channels;
+            _making16 = Task.Run(() =>
+            {
+                var samples = Fit(producer(), want);
+                var pcm = new short[samples.Length];
+                for (int i = 0; i < samples.Length; i++) pcm[i] = ToPcm16(samples[i]);
+                return pcm;
+            });
+        }
+        else _making = Task.Run(_producer);
     }
 
     /// <summary>Samples as signed 16-bit values, as most sound devices take them.</summary>
@@ -98,13 +144,12 @@ public sealed class AudioClip
     {
         var src = Samples;
         var dst = new short[src.Length];
-        for (int i = 0; i < src.Length; i++)
-        {
-            float v = Math.Clamp(src[i], -1f, 1f);
-            dst[i] = (short)MathF.Round(v * 32767f);
-        }
+        for (int i = 0; i < src.Length; i++) dst[i] = ToPcm16(src[i]);
         return dst;
     }
+
+    /// <summary>One sample in [-1, 1] as a signed 16-bit value.</summary>
+    public static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     public static AudioClip FromPcm16(string name, int channels, int sampleRate, short[] pcm)
     {

@@ -75,22 +75,34 @@ internal static class WavCodec
 
     public static byte[] Encode16(AudioClip clip)
     {
-        var pcm = clip.ToPcm16();
-        int dataLen = pcm.Length * 2;
-        var b = new byte[44 + dataLen];
-        Encoding.ASCII.GetBytes("RIFF").CopyTo(b, 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(4), (uint)(36 + dataLen));
-        Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(b, 8);
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(22), (ushort)clip.Channels);
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(24), (uint)clip.SampleRate);
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(28), (uint)(clip.SampleRate * clip.Channels * 2));
-        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(32), (ushort)(clip.Channels * 2));
-        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(34), 16);
-        Encoding.ASCII.GetBytes("data").CopyTo(b, 36);
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(40), (uint)dataLen);
-        for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + i * 2), pcm[i]);
+        var b = new byte[Length16(clip)];
+        Encode16(clip, b);
         return b;
+    }
+
+    /// <summary>The size of <paramref name="clip"/> as a 16-bit PCM WAV file.</summary>
+    public static int Length16(AudioClip clip) => 44 + clip.FrameCount * clip.Channels * 2;
+
+    /// <summary>Writes <paramref name="clip"/> as a 16-bit PCM WAV file into <paramref name="b"/> (<see cref="Length16"/> bytes), with no copy of the samples on the way.</summary>
+    public static void Encode16(AudioClip clip, Span<byte> b)
+    {
+        // Made ahead as 16-bit values, they are written as they are: no float copy is made.
+        var pcm = clip.MadePcm16;
+        var samples = pcm == null ? clip.Samples : null;
+        int n = Math.Min(pcm?.Length ?? samples!.Length, clip.FrameCount * clip.Channels);
+        int dataLen = n * 2;
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[4..], (uint)(36 + dataLen));
+        "WAVEfmt "u8.CopyTo(b[8..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[16..], 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(b[20..], 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(b[22..], (ushort)clip.Channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[24..], (uint)clip.SampleRate);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[28..], (uint)(clip.SampleRate * clip.Channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(b[32..], (ushort)(clip.Channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(b[34..], 16);
+        "data"u8.CopyTo(b[36..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[40..], (uint)dataLen);
+        for (int i = 0; i < n; i++) BinaryPrimitives.WriteInt16LittleEndian(b[(44 + i * 2)..], pcm != null ? pcm[i] : AudioClip.ToPcm16(samples![i]));
     }
 }

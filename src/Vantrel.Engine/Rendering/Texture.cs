@@ -13,6 +13,8 @@ public class Texture
     private byte[]? _chain;
     // What painted the pixels, kept so a copy the GPU holds need not be kept here as well.
     private Func<byte[]>? _repaint;
+    // The pixels were let go because a backend holds them: painting them ahead again would only hold them twice.
+    private bool _heldByBackend;
 
     /// <summary>
     /// When set (a backend that draws does it), a texture put on a widget or a shown mesh is
@@ -65,6 +67,7 @@ public class Texture
                 else _pixels = _producer?.Invoke() ?? new byte[Width * Height * 4];
                 _repaint = _producer;
                 _producer = null;
+                _heldByBackend = false;
             }
             return _pixels;
         }
@@ -84,12 +87,17 @@ public class Texture
         _chain = null;
         _producer = _repaint;
         _repaint = null;
+        _heldByBackend = true;
     }
 
-    /// <summary>Starts painting the pixels on a worker thread when <see cref="PaintsAhead"/> is on and they are not painted yet.</summary>
+    /// <summary>
+    /// Starts painting the pixels on a worker thread when <see cref="PaintsAhead"/> is on and they
+    /// are not painted yet. Pixels let go once a backend held them are not painted again ahead:
+    /// the backend draws its copy, and nothing would take them.
+    /// </summary>
     public void PaintAhead()
     {
-        if (!PaintsAhead || _pixels != null || _producer == null || _painting != null) return;
+        if (!PaintsAhead || _pixels != null || _producer == null || _painting != null || _heldByBackend) return;
         var producer = _producer;
         bool chain = Mipmaps && Smooth;
         int w = Width, h = Height;
@@ -186,6 +194,6 @@ public class Texture
     public void SetPixels(byte[] rgba, int width, int height)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
-        _pixels = rgba; _producer = null; _repaint = null; _painting = null; _chain = null; Width = width; Height = height; Version++;
+        _pixels = rgba; _producer = null; _repaint = null; _painting = null; _chain = null; _heldByBackend = false; Width = width; Height = height; Version++;
     }
 }

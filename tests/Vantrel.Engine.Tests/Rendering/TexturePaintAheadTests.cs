@@ -118,6 +118,32 @@ public class TexturePaintAheadTests
     }
 
     [Fact]
+    public void Pixels_a_backend_took_and_let_go_are_not_painted_ahead_again_for_its_next_use()
+    {
+        bool was = Texture.PaintsAhead;
+        try
+        {
+            Texture.PaintsAhead = true;
+            int paints = 0;
+            var face = new Texture("face", 256, 256, () => { Interlocked.Increment(ref paints); return new byte[256 * 256 * 4]; });
+            face.PaintAhead();
+            _ = face.MipLevels;
+            // Uploaded, let go; then a new battle puts the same picture on its meshes.
+            face.DropPixels();
+            face.PaintAhead();
+            Thread.Sleep(100);
+            Assert.Equal(1, Volatile.Read(ref paints));
+            Assert.False(face.PixelsInMemory);
+            // Asked for (a backend that lost its copy), it is painted again, and ahead after new pixels.
+            Assert.Equal(256 * 256 * 4, face.Pixels.Length);
+            Assert.Equal(2, paints);
+            face.SetPixels(new byte[256 * 256 * 4], 256, 256);
+            Assert.True(face.PixelsInMemory);
+        }
+        finally { Texture.PaintsAhead = was; }
+    }
+
+    [Fact]
     public void Mipmap_levels_halve_to_one_pixel_and_average_each_two_by_two()
     {
         var px = new byte[3 * 2 * 4];
