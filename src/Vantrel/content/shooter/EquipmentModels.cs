@@ -126,25 +126,47 @@ public static class EquipmentModels
         return start + along;
     }
 
-    public static SceneObject Arrow(World w, SceneObject? parent, int index)
+    /// <summary>
+    /// The meshes and materials of one arrow model. Every arrow of a model shares them, so the
+    /// arrows on screen (the nocked one, the one in flight, those stuck in a face) go in one
+    /// instanced draw per part and their meshes are uploaded once, not once per shot.
+    /// </summary>
+    internal sealed record ArrowParts(float Length, Mesh Shaft, Mesh Head, Mesh Vane, Material ShaftLook, Material HeadLook, Material FletchLook);
+
+    private static readonly Lazy<ArrowParts>[] ArrowPartsByModel =
+        Enumerable.Range(1, Count).Select(static i => new Lazy<ArrowParts>(() => BuildArrowParts(i))).ToArray();
+
+    /// <summary>The shared parts of arrow model <paramref name="index"/> (1 to <see cref="Count"/>), built on first use.</summary>
+    internal static ArrowParts ArrowPartsOf(int index) => ArrowPartsByModel[index - 1].Value;
+
+    private static ArrowParts BuildArrowParts(int index)
     {
         var look = Arrows[index - 1];
         float length = 0.78f + 0.01f * index;
-        var o = w.CreateObject(ArrowName(index), parent);
-        var model = w.CreateObject("Model", o);
-        var shaft = Lit(ArrowName(index) + "_shaft", look.Shaft);
-        Part(w, model, "Shaft", MeshBuilder.Cylinder(look.Radius, length - 0.06f, 6, Vector3.UnitZ), shaft, new Vector3(0, 0, (length - 0.06f) / 2));
-        Part(w, model, "Head", MeshBuilder.Cone(look.Radius * 2.4f, 0.06f, 6, Vector3.UnitZ), Lit(ArrowName(index) + "_head", look.Head),
-            new Vector3(0, 0, length - 0.06f));
         var fletch = Unlit(ArrowName(index) + "_fletch", look.Fletch);
         fletch.DoubleSided = true;
-        var vane = MeshBuilder.Box(new Vector3(0.002f, 0.022f, 0.09f));
+        return new ArrowParts(length,
+            MeshBuilder.Cylinder(look.Radius, length - 0.06f, 6, Vector3.UnitZ),
+            MeshBuilder.Cone(look.Radius * 2.4f, 0.06f, 6, Vector3.UnitZ),
+            MeshBuilder.Box(new Vector3(0.002f, 0.022f, 0.09f)),
+            Lit(ArrowName(index) + "_shaft", look.Shaft), Lit(ArrowName(index) + "_head", look.Head), fletch);
+    }
+
+    public static SceneObject Arrow(World w, SceneObject? parent, int index)
+    {
+        var look = Arrows[index - 1];
+        var parts = ArrowPartsOf(index);
+        float length = parts.Length;
+        var o = w.CreateObject(ArrowName(index), parent);
+        var model = w.CreateObject("Model", o);
+        Part(w, model, "Shaft", parts.Shaft, parts.ShaftLook, new Vector3(0, 0, (length - 0.06f) / 2));
+        Part(w, model, "Head", parts.Head, parts.HeadLook, new Vector3(0, 0, length - 0.06f));
         for (int i = 0; i < look.Fletches; i++)
         {
             float a = 360f / look.Fletches * i;
             var holder = w.CreateObject("Fletch" + i, model);
             holder.Transform.LocalEulerAngles = new Vector3(0, 0, a);
-            Part(w, holder, "Vane", vane, fletch, new Vector3(0, 0.014f, 0.07f));
+            Part(w, holder, "Vane", parts.Vane, parts.FletchLook, new Vector3(0, 0.014f, 0.07f));
         }
         Node(w, o, ArrowLogic.TrailAnchorName, Vector3.Zero);
         var box = o.AddComponent<BoxCollider>();
