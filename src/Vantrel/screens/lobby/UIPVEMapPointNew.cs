@@ -79,6 +79,8 @@ public sealed class UIPVEMapPointNew : UIPanel
         OrgStarCount = 0;
         int f = Furthest;
         NowState = LevelID == f ? PointState.now : LevelID < f ? PointState.open : PointState.Lock;
+        // The current point is the likeliest tap: its stage is read on a worker while the map shows.
+        if (NowState == PointState.now) ReadStageAhead();
         if (NowState == PointState.open) SetPicture("guanqia_zhengchang", true);
         else if (NowState == PointState.Lock) SetPicture("guanqia_lock", false);
 
@@ -230,7 +232,7 @@ public sealed class UIPVEMapPointNew : UIPanel
         var ui = NewUIManager.Instance;
         if (ui == null) { World.Log.Error("UIPVEMapPointNew: no UI manager; no briefing."); return; }
         int stageId = StageId;
-        var stage = StageDataManager.Instance?.LoadStageData(stageId.ToString(CultureInfo.InvariantCulture), null);
+        var stage = StageDataManager.Instance?.TakeStageData(stageId.ToString(CultureInfo.InvariantCulture));
         if (stage == null)
         {
             // The stage cannot be played: the player stays on the map and is told so.
@@ -241,7 +243,11 @@ public sealed class UIPVEMapPointNew : UIPanel
         // Set first: an idle loader calls back inside AddUI.
         _pendingStage = stage;
         ui.AddUI(BriefingAsset, UIMatchType.Width, UiType.Top, BriefingCallBack, null);
+        // Closing the briefing and tapping again finds a fresh copy ready.
+        ReadStageAhead();
     }
+
+    private void ReadStageAhead() => StageDataManager.Instance?.ReadAhead(StageId.ToString(CultureInfo.InvariantCulture));
 
     private NewStageData? _pendingStage;
 

@@ -206,4 +206,54 @@ public class StageFileLoadingTests
         Assert.True(parkedChild.IsDestroyed); // active itself, though its parent is switched off
         Assert.Empty(manager.list);
     }
+
+    private static void WaitForReadAhead(StageDataManager manager, string stageId)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (manager.IsReadingAhead(stageId) && DateTime.UtcNow < until) Thread.Sleep(5);
+        Assert.False(manager.IsReadingAhead(stageId), "the read-ahead did not finish");
+    }
+
+    [Fact]
+    public void A_stage_read_ahead_is_taken_once_and_matches_a_load_here()
+    {
+        using var host = new HeadlessHost();
+        using var cipher = StageCipher.Create(StageFiles.TestKey)!;
+        string envelope = cipher.Encrypt(Plain);
+        int reads = 0;
+        using var manager = new StageDataManager(StageFiles.TestKey, path => { Interlocked.Increment(ref reads); return path == "StageData/1007" ? envelope : null; });
+
+        manager.ReadAhead("1007");
+        manager.ReadAhead("1007"); // a second ask while it runs starts no second read
+        WaitForReadAhead(manager, "1007");
+        Assert.Equal(1, Volatile.Read(ref reads));
+
+        var ahead = manager.TakeStageData("1007");
+        Assert.Equal(1, reads);
+        Assert.NotNull(ahead);
+        Assert.Same(ahead, manager.mPveStageData);
+        var here = manager.TakeStageData("1007"); // used up: read here, a fresh copy
+        Assert.Equal(2, reads);
+        Assert.NotNull(here);
+        Assert.NotSame(ahead, here);
+        Assert.Equal(manager.EncodeStageFile(here), manager.EncodeStageFile(ahead));
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("missing", "查无此文件：  StageData/1234")]
+    [InlineData("damaged", "Stage file damaged: StageData/1234")]
+    public void A_bad_stage_read_ahead_logs_once_when_taken_and_delivers_nothing(string kind, string line)
+    {
+        using var host = new HeadlessHost();
+        using var manager = new StageDataManager(StageFiles.TestKey, _ => kind == "missing" ? null : "no envelope here!");
+
+        manager.ReadAhead("1234");
+        WaitForReadAhead(manager, "1234");
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == LogLevel.Error);
+
+        Assert.Null(manager.TakeStageData("1234"));
+        Assert.Null(manager.mPveStageData);
+        Assert.Single(host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(line, StringComparison.Ordinal));
+    }
 }
