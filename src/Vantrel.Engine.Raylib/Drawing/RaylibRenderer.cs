@@ -18,6 +18,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int BatchQuads = 8192;
     private RenderBatch* _batch;
     private const int SweepInterval = 600;
+    private const int WarmFromFrame = 30;
     private static readonly TimeSpan GlyphFrameBudget = TimeSpan.FromMilliseconds(4);
 
     private readonly Func<(int Width, int Height)> _surface;
@@ -115,6 +116,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!layerShown)
         {
+            // The 3D states are paid ahead a little a frame once the lobby is up, under this clear.
+            if (_frames >= WarmFromFrame && _scene.Warming)
+            {
+                try { _scene.WarmStep(w, h); }
+                catch (Exception e) { _scene.Recover(w, h); Report(world, "the 3D warm-up", e); }
+            }
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
         }
