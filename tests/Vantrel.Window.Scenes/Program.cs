@@ -18,7 +18,8 @@ namespace Vantrel.Window.Scenes;
 /// both); with --click it also clicks the gallery's button through the X server. "bench" walks the
 /// real game's screens uncapped beside a bare Raylib scene and prints the table (scripts/window-bench.sh). "audio" plays
 /// clips through the sound device and reports what it saw. "views" shows three cameras with
-/// viewports, culling masks and clear modes. "shot" plays one shot of a campaign stage with the
+/// viewports, culling masks and clear modes; "shadow" one blob shadow from straight above.
+/// "shot" plays one shot of a campaign stage with the
 /// X server's mouse (<see cref="ShotRun"/>). "road" walks the campaign road with it and saves
 /// a screenshot of each screen on the way (<see cref="RoadRun"/>). "editor" edits and saves a
 /// stage in the stage editor with it (<see cref="EditorRun"/>). "socket" presses every button
@@ -44,6 +45,7 @@ public static class Program
             "bench" => Bench.Run(new Bench.Options { Width = cmd.Int("--width", 540), Height = cmd.Int("--height", 960), Frames = frames > 0 ? frames : 240, Rounds = cmd.Int("--rounds", 4), Battles = cmd.Int("--battles", 0), LobbyOnly = cmd.Has("--lobby-only") }),
             "audio" => AudioCheck.Run(report),
             "views" => Views(shot),
+            "shadow" => Shadow(shot),
             "shot" => ShotRun.Run(outDir, report, stage, frames > 0 ? frames : 600, uncapped),
             "road" => RoadRun.Run(outDir, report),
             "editor" => EditorRun.Run(outDir, report),
@@ -167,6 +169,21 @@ public static class Program
         if (!host.IsOpen) return 3;
         host.World.Scenes.Register("Views", w => ViewsScene.Build(w));
         host.World.Scenes.LoadNow("Views");
+        return host.Run();
+    }
+
+    private static int Shadow(string? shot)
+    {
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            Window = new WindowOptions { VSync = false, TargetFrameRate = 60 },
+            Preferences = new MemoryPreferenceStore(),
+            MaxFrames = 20,
+            ScreenshotPath = shot,
+        });
+        if (!host.IsOpen) return 3;
+        host.World.Scenes.Register("Shadow", w => ShadowScene.Build(w));
+        host.World.Scenes.LoadNow("Shadow");
         return host.Run();
     }
 

@@ -18,7 +18,7 @@ internal sealed partial class SceneDrawer
     {
         if (lists.ShadowCasters.Count == 0) return;
         float ground = world.Physics.GroundHeight;
-        BeginDiscQuads();
+        BeginDiscQuads(DrawMode.Triangles);
         foreach (var r in lists.ShadowCasters)
         {
             var b = r.WorldBounds;
@@ -33,12 +33,33 @@ internal sealed partial class SceneDrawer
             byte a = Batch2D.ToByte(strength);
             Rlgl.Color4ub(0, 0, 0, a);
             float y = ground + ShadowLift;
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - radius, y, c.Z - radius);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - radius, y, c.Z + radius);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + radius, y, c.Z + radius);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + radius, y, c.Z - radius);
+            Rlgl.CheckRenderBatchLimit(3 * (DiscOutline.Length - 2));
+            for (int i = 1; i < DiscOutline.Length - 1; i++)
+            {
+                DiscVertex(c, y, radius, DiscOutline[0]);
+                DiscVertex(c, y, radius, DiscOutline[i]);
+                DiscVertex(c, y, radius, DiscOutline[i + 1]);
+            }
         }
         EndDiscQuads();
+    }
+
+    // The soft disc is clear wherever |u| + |v| from its centre passes this (texture units, the
+    // half side being 0.5; its last lit texels sit 0.492 from the centre, and a bilinear read
+    // reaches one texel further), so a shadow is drawn as the octagon inside it: the square's
+    // corners, an eighth of its pixels, would only blend in nothing.
+    private const float DiscCorner = 0.74f;
+    private static readonly Vector2[] DiscOutline =
+    [
+        new(0.5f, DiscCorner - 0.5f), new(DiscCorner - 0.5f, 0.5f), new(0.5f - DiscCorner, 0.5f), new(-0.5f, DiscCorner - 0.5f),
+        new(-0.5f, 0.5f - DiscCorner), new(0.5f - DiscCorner, -0.5f), new(DiscCorner - 0.5f, -0.5f), new(0.5f, 0.5f - DiscCorner),
+    ];
+
+    /// <summary>A point of a shadow's disc on the ground, at its offset from the centre in texture units (u along x, v along z).</summary>
+    private static void DiscVertex(Vector3 centre, float y, float radius, Vector2 offset)
+    {
+        Rlgl.TexCoord2f(0.5f + offset.X, 0.5f + offset.Y);
+        Rlgl.Vertex3f(centre.X + 2f * radius * offset.X, y, centre.Z + 2f * radius * offset.Y);
     }
 
     private void DrawLines(Camera camera, RenderRegistry registry)
@@ -116,12 +137,13 @@ internal sealed partial class SceneDrawer
     }
 
     // Soft discs drawn as blended quads over the scene, with depth writes off until they are flushed.
-    private void BeginDiscQuads()
+    private void BeginDiscQuads(DrawMode mode = DrawMode.Quads)
     {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // After the mode: a draw of a new mode starts on the default texture.
+        Rlgl.Begin((int)mode);
         Rlgl.SetTexture(_textures.Get(_disc).Id);
-        Rlgl.Begin((int)DrawMode.Quads);
     }
 
     private static void EndDiscQuads()
