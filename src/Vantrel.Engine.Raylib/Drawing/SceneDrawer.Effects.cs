@@ -47,7 +47,7 @@ internal sealed partial class SceneDrawer
     // The soft disc is clear wherever |u| + |v| from its centre passes this (texture units, the
     // half side being 0.5; its last lit texels sit 0.492 from the centre, and a bilinear read
     // reaches one texel further), so a shadow is drawn as the octagon inside it: the square's
-    // corners, an eighth of its pixels, would only blend in nothing.
+    // corners, about an eighth of its pixels, would only blend in nothing.
     private const float DiscCorner = 0.74f;
     private static readonly Vector2[] DiscOutline =
     [
