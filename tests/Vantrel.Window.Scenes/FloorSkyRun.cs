@@ -12,7 +12,8 @@ namespace Vantrel.Window.Scenes;
 /// sky shows under the horizon, beyond its far edge), drawn with its ground not marked as a
 /// solid floor and then marked, in the same state, so the sky is left out where the floor hides
 /// it. The same again with the camera rolled, so the horizon runs aslant, and looking down from
-/// a few units inside the floor's near edge. The report gives the sky's cells left out for each shot.
+/// a few units inside the floor's near edge, its far plane short of the floor's far edge. The
+/// report gives the sky's cells left out for each shot.
 /// </summary>
 public static class FloorSkyRun
 {
@@ -45,9 +46,12 @@ public static class FloorSkyRun
 
         var start = camera!.Transform.Position;
         var look = camera.Transform.Rotation;
+        float far = camera.Far;
         foreach (var view in Views)
         {
             camera.Transform.Position = view == "edge" ? new Vector3(0f, 2.5f, -15f) : start;
+            // Short-sighted there: the floor beyond the far plane is cut away and the sky shows in its place.
+            camera.Far = view == "edge" ? 40f : far;
             camera.Transform.Rotation = view switch
             {
                 "rolled" => look * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f),

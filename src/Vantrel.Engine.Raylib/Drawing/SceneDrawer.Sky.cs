@@ -85,33 +85,36 @@ internal sealed partial class SceneDrawer
     private bool FloorHit(int column, int band) => _floorHit[band * (SkyColumns + 1) + column];
 
     /// <summary>
-    /// Marks each corner of the sky's grid whose view ray meets the floor inside its edges and
-    /// inside the camera's depth range; false when no floor can hide anything. The rays that
-    /// meet the floor form a cone round the downward direction, and its section through the
-    /// screen is convex, so a cell whose four corners meet the floor is hidden whole.
+    /// Marks each corner of the sky's grid whose view ray meets the floor inside its edges, in
+    /// front of the near plane and nearer than the sky's own depth; false when no corner does.
+    /// The rays that meet a level rectangle form a convex cone from the eye, and the depth limits
+    /// cut the floor along straight lines, so the screen points whose rays meet what is left of
+    /// it make a convex region: a cell whose four corners lie in it is hidden whole.
     /// </summary>
     private bool MarkFloorHits(Camera camera)
     {
         if (_floor is not { } floor || camera.Orthographic) return false;
-        var eye = camera.Transform.Position;
-        float height = eye.Y - floor.Max.Y;
-        float reach = MathF.Min(MathF.Min(eye.X - floor.Min.X, floor.Max.X - eye.X), MathF.Min(eye.Z - floor.Min.Z, floor.Max.Z - eye.Z));
-        // Under the floor, beside it, or so close to it that the near plane could cut it away.
-        if (height <= camera.Near * 2f || reach <= 0f) return false;
-        // Floor farther off than the far plane is cut away, so it hides nothing there.
-        float far = camera.Far * 0.95f;
-        if (far <= height) return false;
-        reach = MathF.Min(reach, MathF.Sqrt(far * far - height * height));
-        // A ray falling more steeply than this meets the floor within its reach (with a little to spare).
-        float steepness = height / reach * 1.02f + 1e-3f;
-        if (!Matrix4x4.Invert(camera.ViewMatrix * camera.ProjectionMatrix, out var toWorld)) return false;
+        // Kept a little inside the floor's edges and its depth, for the rasteriser's rounding.
+        const float inset = 0.05f, nearest = -0.999f, deepest = 0.9997f;
+        var projection = Sliced(camera.ProjectionMatrix, _slice);
+        var viewProjection = camera.ViewMatrix * projection;
+        if (!Matrix4x4.Invert(viewProjection, out var toWorld)) return false;
+        float y = floor.Max.Y;
         bool any = false;
         for (int j = 0; j <= SkyBands; j++)
         for (int i = 0; i <= SkyColumns; i++)
         {
             float nx = 2f * i / SkyColumns - 1f, ny = 2f * j / SkyBands - 1f;
-            var d = Unproject(toWorld, nx, ny, 0f) - Unproject(toWorld, nx, ny, -1f);
-            bool hit = d.Y < 0f && -d.Y > steepness * MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            var from = Unproject(toWorld, nx, ny, nearest);
+            var d = Unproject(toWorld, nx, ny, 0f) - from;
+            bool hit = false;
+            if (d.Y < 0f && from.Y > y)
+            {
+                var p = from + d * ((y - from.Y) / d.Y);
+                var clip = Vector4.Transform(new Vector4(p, 1f), viewProjection);
+                hit = p.X > floor.Min.X + inset && p.X < floor.Max.X - inset && p.Z > floor.Min.Z + inset && p.Z < floor.Max.Z - inset
+                    && clip.W > 0f && clip.Z < deepest * clip.W && clip.Z > nearest * clip.W;
+            }
             _floorHit[j * (SkyColumns + 1) + i] = hit;
             any |= hit;
         }
