@@ -182,6 +182,13 @@ internal sealed class BenchLoop
     {
         // Paced: as the game runs, at most 60 frames a second; what counts then is the CPU a frame takes.
         if (paced) _host.Window.SetTargetFrameRate(60);
+        // BENCH_SHOTS=DIR: a screenshot of each measured screen's first frame (to compare two builds' looks).
+        if (Environment.GetEnvironmentVariable("BENCH_SHOTS") is { Length: > 0 } shots)
+        {
+            Directory.CreateDirectory(shots);
+            _host.Window.RequestScreenshot(Path.Combine(shots, screen.Replace(' ', '-') + ".png"));
+            GameFrame(out _);
+        }
         var game = new BenchFigures();
         var bare = new BenchFigures();
         int turn = Math.Max(1, _o.Frames / Math.Max(1, _o.Rounds));

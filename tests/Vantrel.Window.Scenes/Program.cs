@@ -25,7 +25,8 @@ namespace Vantrel.Window.Scenes;
 /// stage in the stage editor with it (<see cref="EditorRun"/>). "socket" presses every button
 /// of the socket test scene against the caller's loopback server (<see cref="SocketRun"/>); "meta" walks
 /// the sign-in, the reward centre, the prize wheel and the profile with it (<see cref="MetaRun"/>). "locker" buys and equips a bow
-/// in the equipment locker with it and starts a stage with that bow (<see cref="LockerRun"/>).
+/// in the equipment locker with it and starts a stage with that bow (<see cref="LockerRun"/>). "floorsky" shoots
+/// the sky over a solid floor drawn with the floor marked and not (<see cref="FloorSkyRun"/>).
 /// </summary>
 public static class Program
 {
@@ -55,6 +56,7 @@ public static class Program
             "locker" => LockerRun.Run(outDir, report),
             "layer" => LayerRun.Run(outDir, report),
             "hudlayer" => HudLayerRun.Run(outDir, report),
+            "floorsky" => FloorSkyRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

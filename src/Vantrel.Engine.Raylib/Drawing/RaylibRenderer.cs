@@ -62,6 +62,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int DrawnTriangles => _scene.DrawnTriangles;
     public int MeshDrawCalls => _scene.DrawCalls;
     public int CulledMeshes => _scene.Culled;
+    /// <summary>Cells of the sky left out in the last sky drawn, where a solid floor hid them.</summary>
+    public int SkyCellsLeftOut => _scene.SkyCellsLeftOut;
     /// <summary>UI items painted in the last frame.</summary>
     public int DrawnUiItems => _ui.DrawnItems;
     /// <summary>Runs of one texture and clip the UI was drawn in, in the last frame (one when it was shown from the kept layer).</summary>

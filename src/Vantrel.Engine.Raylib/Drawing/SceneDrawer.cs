@@ -179,7 +179,16 @@ internal sealed partial class SceneDrawer : IDisposable
                 break;
             case CameraClear.Sky:
                 // The sky is painted after the opaque surfaces, only where they left the far plane.
-                ClearDepth();
+                // Over the whole target, colour is cleared too (as cheap as depth alone), to the
+                // horizon, so the sky can be left out where a solid floor hides it.
+                _skyCleared = whole;
+                if (whole)
+                {
+                    var horizon = world.Rendering.Lighting.HorizonColor;
+                    Rlgl.ClearColor(Batch2D.ToByte(horizon.R), Batch2D.ToByte(horizon.G), Batch2D.ToByte(horizon.B), 255);
+                    Rlgl.ClearScreenBuffers();
+                }
+                else ClearDepth();
                 break;
             case CameraClear.DepthOnly:
                 ClearDepth();
@@ -196,44 +205,12 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    /// <summary>
-    /// The sky gradient over the viewport at the far plane, depth-tested, so only pixels no
-    /// surface covers are shaded (a software renderer pays for every shaded pixel).
-    /// </summary>
-    private void DrawSky(Camera camera, SceneLighting lighting, int w, int h)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        EngineColor top = lighting.SkyColor, bottom = lighting.HorizonColor;
-        // Its pixels are their interpolated colour: no texture is read for them.
-        BeginShaderMode(_flat);
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Vertex2(0, 0, bottom); Vertex2(w, 0, bottom); Vertex2(w, h, top); Vertex2(0, h, top);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        EndShaderMode();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Sliced(camera.ProjectionMatrix, _slice)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-    }
-
-    private static void Vertex2(float x, float y, EngineColor c)
-    {
-        Rlgl.Color4ub(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), 255);
-        Rlgl.TexCoord2f(0, 0);
-        // Just inside the far plane of the flat projection (z -1 maps to depth 1).
-        Rlgl.Vertex3f(x, y, -0.9999f);
-    }
-
     private void DrawOpaque(Camera camera, RenderRegistry registry, PassLists lists)
     {
         lists.Transparent.Clear();
         lists.ShadowCasters.Clear();
         _opaque.Clear();
+        _floor = null;
         var view = camera.ViewMatrix;
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         foreach (var r in registry.MeshRenderers)
@@ -250,6 +227,7 @@ internal sealed partial class SceneDrawer : IDisposable
                 lists.Transparent.Add((r, Vector3.Transform(bounds.Center, view).Z));
                 continue;
             }
+            if (r.SolidFloor) NoteFloor(world, bounds);
             _opaque.Add(new OpaqueItem
             {
                 Mesh = r.Mesh, Material = material, World = world, Mirrored = world.GetDeterminant() < 0f,

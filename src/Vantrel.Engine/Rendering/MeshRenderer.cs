@@ -22,6 +22,13 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>Draw a soft round shadow on the ground under the object.</summary>
     public bool CastsBlobShadow { get; set; }
 
+    /// <summary>
+    /// The mesh is a solid, level floor filling the top of its bounds (the ground a scene stands
+    /// on). A camera clearing to the sky then paints the sky only where a view ray could pass the
+    /// floor, instead of over pixels the floor hides.
+    /// </summary>
+    public bool SolidFloor { get; set; }
+
     /// <summary>The mesh's local bounds (the size score faces measure), or empty without a mesh.</summary>
     public Bounds LocalBounds => Mesh?.Bounds ?? default;
 

@@ -91,6 +91,8 @@ internal static class StageScenes
         s.Intensity = light.SunIntensity;
 
         var ground = Add(world, root, "Ground", meshes.Ground, BattleMaterials.Lit);
+        // Its tiles leave no gap, so the sky need not be painted under the far edge of the view.
+        if (ground.GetComponent<MeshRenderer>() is { } floor) floor.SolidFloor = true;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(GroundHalfWidth * 2f, 2f, GroundAhead + GroundBehind);
         box.Center = new Vector3(0f, -1f, (GroundAhead - GroundBehind) * 0.5f);

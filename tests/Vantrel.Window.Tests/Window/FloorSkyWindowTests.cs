@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Vantrel.Window.Scenes;
+
+namespace Vantrel.Window.Tests.Window;
+
+/// <summary>The sky left out where a solid floor hides it: the picture must not change.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FloorSkyWindowTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public FloorSkyWindowTests(ITestOutputHelper output) { _out = output; }
+
+    [WindowFact]
+    public void The_sky_left_out_under_a_solid_floor_leaves_the_picture_as_it_was()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", "floorsky");
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        var report = Path.Combine(folder, "floorsky.json");
+        var (code, output) = Display.RunScenes(new[] { "floorsky", "--out", folder, "--report", report }, TimeSpan.FromMinutes(2));
+        _out.WriteLine($"screenshots: {folder}");
+        Assert.True(code == 0, $"the window scenes exited with {code}:\n{output}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        foreach (var view in FloorSkyRun.Views)
+        {
+            int plain = r.GetProperty(view + "-plain").GetInt32(), floor = r.GetProperty(view + "-floor").GetInt32();
+            _out.WriteLine($"{view}: sky cells left out {plain} without the floor, {floor} with it");
+            Assert.Equal(0, plain);
+            // Every view looks down on the floor somewhere: some of the sky must be left out.
+            Assert.True(floor > 0, $"{view}: no sky was left out over the floor");
+            var a = new Screenshot(Path.Combine(folder, view + "-plain.png"));
+            var b = new Screenshot(Path.Combine(folder, view + "-floor.png"));
+            // The gradient is drawn in bands then, each a level off at most where it rounds otherwise.
+            int diff = MaxDifference(a, b);
+            Assert.True(diff <= 2, $"{view}: the sky over the floor differs from the sky drawn whole by {diff} levels");
+        }
+    }
+
+    private static int MaxDifference(Screenshot a, Screenshot b)
+    {
+        int max = 0;
+        for (int y = 0; y < a.Height; y++)
+        for (int x = 0; x < a.Width; x++)
+        {
+            var p = a.At(x, y); var q = b.At(x, y);
+            max = Math.Max(max, Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))));
+        }
+        return max;
+    }
+}
