@@ -71,8 +71,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last frame's HUD over the 3D was copied from its kept layer, and how often that layer has been painted.</summary>
     public bool HudLayerUsed => _overlay.Used;
     public int HudLayerPaints => _overlay.Paints;
-    /// <summary>The rows (from the bottom, end excluded) the screen's cameras were last given to draw in; one with a viewport of its own draws in all of it (for the tests).</summary>
-    public (int Y0, int Y1) ScreenCamerasRows { get; private set; }
+    /// <summary>The rows (from the bottom, end excluded) the last camera drawn to the screen drew in (for the tests).</summary>
+    public (int Y0, int Y1) ScreenCamerasRows => _scene.DrawnRows;
     /// <summary>Whether a HUD's still part over the 3D may be kept in a layer (off: every item is drawn every frame).</summary>
     public bool KeepsHudLayer { get; set; } = true;
 
@@ -157,7 +157,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var registry = world.Rendering;
         var open = _overlay.OpenRows(h);
         _scene.ScreenRows = open;
-        ScreenCamerasRows = open;
         Camera? folded = null;
         for (int i = 0; i < cameras.Length; i++)
         {

@@ -66,6 +66,9 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>While set, a camera drawing to the whole screen draws only in these rows (from the bottom, end excluded) once cleared.</summary>
     public (int Y0, int Y1)? ScreenRows { get; set; }
 
+    /// <summary>The rows the last camera drawn to the screen drew in (for the tests).</summary>
+    public (int Y0, int Y1) DrawnRows { get; private set; }
+
     public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; Culled = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
@@ -107,6 +110,7 @@ internal sealed partial class SceneDrawer : IDisposable
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(0, rows!.Value.Y0, targetW, rows.Value.Y1 - rows.Value.Y0);
         }
+        if (!toTexture) DrawnRows = cut ? rows!.Value : (vy, vy + vh);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Blending.Straight();
