@@ -10,8 +10,9 @@ namespace Vantrel.Window.Scenes;
 
 /// <summary>
 /// A HUD over a live view, its still part kept in a layer: a camera whose clear colour changes
-/// every frame stands for the 3D; over it a translucent card with a label, an opaque bar, a
-/// marker that moves every frame and a badge drawn over the marker's path. After a while the
+/// every frame stands for the 3D; over it a translucent card with a label, an opaque bar across
+/// the bottom edge to edge (the view is then not drawn under it), a marker that moves every
+/// frame and a badge drawn over the marker's path. After a while the
 /// frame is shot with the layer (shot 1) and the same frame drawn again without it (shot 2);
 /// then the card's colour changes (shot 3, the first frame after) and a while later (shot 4).
 /// The report says whether each frame came from the layer and how often it was painted.
@@ -19,7 +20,7 @@ namespace Vantrel.Window.Scenes;
 public static class HudLayerRun
 {
     public const string Card = "#F0E8D8", CardChanged = "#60B0F0", Bar = "#C04030", Badge = "#202020";
-    public static readonly RectF CardRect = new(0.05f, 0.75f, 0.9f, 0.2f), BarRect = new(0.1f, 0.05f, 0.8f, 0.08f);
+    public static readonly RectF CardRect = new(0.05f, 0.75f, 0.9f, 0.2f), BarRect = new(0f, 0f, 1f, 0.08f);
 
     public static int Run(string outDir, string? reportPath)
     {
@@ -80,10 +81,12 @@ public static class HudLayerRun
 
         bool keptBefore = Frames(40, "hud-1-kept.png");
         int paintsBefore = host.Renderer.HudLayerPaints;
+        var openKept = host.Renderer.ScreenCamerasRows;
         // The same frame again, every item drawn as it is.
         host.Renderer.KeepsHudLayer = false;
         Draw(Path.Combine(outDir, "hud-2-direct.png"));
         bool keptDirect = host.Renderer.HudLayerUsed;
+        var openDirect = host.Renderer.ScreenCamerasRows;
         host.Renderer.KeepsHudLayer = true;
         Frames(20);
         card!.Color = Color.Hex(CardChanged) with { A = 0.8f };
@@ -96,6 +99,7 @@ public static class HudLayerRun
             {
                 ["keptBefore"] = keptBefore, ["keptDirect"] = keptDirect, ["keptOnChange"] = keptOnChange, ["keptAfter"] = keptAfter,
                 ["paintsBefore"] = paintsBefore, ["paints"] = paints, ["width"] = host.Screen.Width, ["height"] = host.Screen.Height,
+                ["openKept"] = new[] { openKept.Y0, openKept.Y1 }, ["openDirect"] = new[] { openDirect.Y0, openDirect.Y1 },
             }));
         return 0;
     }

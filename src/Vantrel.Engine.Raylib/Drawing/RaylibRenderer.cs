@@ -73,6 +73,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last frame's HUD over the 3D was copied from its kept layer, and how often that layer has been painted.</summary>
     public bool HudLayerUsed => _overlay.Used;
     public int HudLayerPaints => _overlay.Paints;
+    /// <summary>The rows (from the bottom, end excluded) the last camera drawn to the screen drew in (for the tests).</summary>
+    public (int Y0, int Y1) ScreenCamerasRows => _scene.DrawnRows;
     /// <summary>Whether a HUD's still part over the 3D may be kept in a layer (off: every item is drawn every frame).</summary>
     public bool KeepsHudLayer { get; set; } = true;
 
@@ -147,9 +149,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (++_frames % SweepInterval == 0) ReleaseUnused();
     }
 
+    /// <summary>
+    /// The cameras that draw to the screen. When the HUD's kept layer has opaque bands edge to
+    /// edge this frame (a banner along the bottom), they draw only in the rows between: what they
+    /// would draw in the bands is replaced whole by the layer's copy.
+    /// </summary>
     private void DrawScreenCameras(World world, ReadOnlySpan<Camera> cameras, int w, int h)
     {
         var registry = world.Rendering;
+        var open = _overlay.OpenRows(h);
+        _scene.ScreenRows = open;
         Camera? folded = null;
         for (int i = 0; i < cameras.Length; i++)
         {
@@ -158,6 +167,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             folded = SceneDrawer.DrawsOver(cameras, i);
             DrawCamera(world, c, w, h, folded);
         }
+        _scene.ScreenRows = null;
     }
 
     private void DrawCamera(World world, Camera camera, int w, int h, Camera? over = null)

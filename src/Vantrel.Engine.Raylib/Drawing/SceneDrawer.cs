@@ -63,6 +63,12 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Objects left out in the last frame because they lay outside their camera's view.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>While set, a camera drawing to the whole screen draws only in these rows (from the bottom, end excluded) once cleared.</summary>
+    public (int Y0, int Y1)? ScreenRows { get; set; }
+
+    /// <summary>The rows the last camera drawn to the screen drew in (for the tests).</summary>
+    public (int Y0, int Y1) DrawnRows { get; private set; }
+
     public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; Culled = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
@@ -94,6 +100,17 @@ internal sealed partial class SceneDrawer : IDisposable
         int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
         Rlgl.Viewport(vx, vy, vw, vh);
         ClearViewport(world, camera, vx, vy, vw, vh, targetW, targetH);
+        // Rows the caller covers whole afterwards are left out, once cleared (a clear through a
+        // scissor costs a software renderer a drawn quad instead of a fill).
+        var rows = toTexture ? null : ScreenRows;
+        bool cut = rows is { } r && (r.Y0 > 0 || r.Y1 < targetH) && vx <= 0 && vy <= 0 && vx + vw >= targetW && vy + vh >= targetH;
+        if (cut)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, rows!.Value.Y0, targetW, rows.Value.Y1 - rows.Value.Y0);
+        }
+        if (!toTexture) DrawnRows = cut ? rows!.Value : (vy, vy + vh);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Blending.Straight();
@@ -114,6 +131,7 @@ internal sealed partial class SceneDrawer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (cut) Rlgl.DisableScissorTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();

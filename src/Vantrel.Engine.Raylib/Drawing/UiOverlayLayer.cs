@@ -46,6 +46,17 @@ internal sealed class UiOverlayLayer : IDisposable
     public int Paints { get; private set; }
 
     /// <summary>
+    /// The rows of the surface (bottom to top, end excluded) that this frame's copy does not
+    /// cover edge to edge with opaque pixels. What the 3D draws outside them is replaced whole by
+    /// the copy, so the 3D need not be drawn there (a banner along the bottom or top). The whole
+    /// surface when the layer is not used this frame.
+    /// </summary>
+    public (int Y0, int Y1) OpenRows(int height) =>
+        _use && _bandHeight == height ? (_bottomBand, Math.Max(_bottomBand, height - _topBand)) : (0, height);
+
+    private int _bottomBand, _topBand, _bandHeight;
+
+    /// <summary>
     /// Decides how this frame's UI is drawn over the 3D and, when the still items changed, paints
     /// them into the layer. Called before the 3D is drawn, so the layer's painting does not break
     /// into the surface's frame.
@@ -178,7 +189,42 @@ internal sealed class UiOverlayLayer : IDisposable
             Rlgl.ClearColor(0, 0, 0, 255);
         }
         PlanCopy(list.Items, width, height, drawer);
+        _bottomBand = OpaqueBand(width, 0, up: true);
+        _topBand = height - OpaqueBand(width, height, up: false);
+        _bandHeight = height;
         return true;
+    }
+
+    /// <summary>
+    /// From the row <paramref name="edge"/> (the bottom edge going up, or the top edge going down),
+    /// where the opaque copy pieces stop covering whole rows: the first row (going up) or the
+    /// row edge (going down) they leave open.
+    /// </summary>
+    private int OpaqueBand(int width, int edge, bool up)
+    {
+        int y = edge;
+        while (true)
+        {
+            // The pieces holding the next row, and how far they all go on.
+            _spans.Clear();
+            int reach = up ? int.MaxValue : int.MinValue;
+            foreach (var p in _copy)
+            {
+                if (!p.Opaque || (up ? p.Y0 > y || p.Y1 <= y : p.Y1 < y || p.Y0 >= y)) continue;
+                _spans.Add((p.X0, p.X1));
+                reach = up ? Math.Min(reach, p.Y1) : Math.Max(reach, p.Y0);
+            }
+            if (_spans.Count == 0) return y;
+            _spans.Sort(static (a, b) => a.X0.CompareTo(b.X0));
+            int x = 0;
+            foreach (var (x0, x1) in _spans)
+            {
+                if (x0 > x) return y;
+                x = Math.Max(x, x1);
+            }
+            if (x < width) return y;
+            y = reach;
+        }
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ namespace Vantrel.Window.Tests.Window;
 /// <summary>
 /// A HUD's still part over a live view is copied from a kept layer: the frame looks as when every
 /// item is drawn, a moving item stays under what is drawn after it, and a change shows at once.
+/// The view is not drawn under an opaque bar the layer covers edge to edge.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class HudLayerWindowTests
@@ -45,6 +46,14 @@ public sealed class HudLayerWindowTests
         float cx = (c.X + 0.02f) * w, cy = (c.Y + 0.02f) * h;
         var b = HudLayerRun.BarRect;
         Assert.True(Screenshot.Distance(kept.At((b.X + b.Width / 2) * w, (b.Y + b.Height / 2) * h), HudLayerRun.Bar) < 12);
+        // The view is drawn only above the bar across the bottom while the layer is kept (its rows
+        // counted from the bottom), over the whole surface when every item is drawn.
+        var open = r.GetProperty("openKept");
+        Assert.InRange(open[0].GetInt32(), (int)(b.YMax * h) - 1, (int)(b.YMax * h) + 1);
+        Assert.Equal((int)h, open[1].GetInt32());
+        Assert.Equal(0, r.GetProperty("openDirect")[0].GetInt32());
+        Assert.Equal((int)h, r.GetProperty("openDirect")[1].GetInt32());
+        Assert.True(Screenshot.Distance(kept.At(1, 1), HudLayerRun.Bar) < 12, "the bar should be copied over the rows the view left out");
         // The translucent card shows the view through it, and its new colour from the first frame after the change.
         Assert.True(Screenshot.Distance(kept.At(cx, cy), HudLayerRun.Card) > 12);
         foreach (var shot in new[] { changed, again })
