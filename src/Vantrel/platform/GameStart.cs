@@ -13,15 +13,20 @@ namespace Vantrel.Platform;
 /// </summary>
 public static class GameStart
 {
-    /// <summary>Runs the game in the window <paramref name="openWindow"/> makes; the process's exit code.</summary>
-    public static int Run(string[] args, Func<WindowHostOptions, IWindowHost> openWindow)
+    /// <summary>
+    /// Runs the game in the window <paramref name="openWindow"/> makes; the process's exit code.
+    /// The code of <paramref name="backend"/> (the window's assemblies) is compiled ahead with the game's.
+    /// </summary>
+    public static int Run(string[] args, Func<WindowHostOptions, IWindowHost> openWindow, params System.Reflection.Assembly[] backend)
     {
         StartupTrace.Mark("game start");
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        // From the first moment: the code of the way to the lobby is compiled on background threads while this one runs it.
+        StartupCompile.Begin(log, backend);
         if (GameCommandLine.Parse(args, out int refused) is not { } cmd) return refused;
         StartupTrace.Mark("command line read");
 
-        var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
         StartupTrace.Mark("settings read");
         // A scripted run and a developer scene stand alone; a player's launch while the game runs

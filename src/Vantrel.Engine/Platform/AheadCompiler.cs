@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Vantrel.Engine.Platform;
+
+/// <summary>
+/// Compiles the methods of the given types on background threads, in the order given, so that
+/// the first call of each finds its code ready instead of compiling it inside a frame. A build
+/// compiled as it goes otherwise spends most of its first frames compiling; a precompiled build
+/// only has its code fixed up. Nothing is run: a static constructor is left to its first use,
+/// and so are the static methods and constructors of a type whose static constructor is run at
+/// its first call (preparing one of them would run it here, on the wrong thread). Generic
+/// definitions are left out (they have no code until used with types). A method that cannot be
+/// compiled is counted and skipped; a thread that fails is logged once and the game goes on.
+/// </summary>
+public sealed class AheadCompiler
+{
+    private readonly Lazy<Type[]> _types;
+    private readonly Logger? _log;
+    private readonly Action<MethodBase> _prepare;
+    private readonly Thread[] _threads;
+    private readonly ManualResetEventSlim _done = new();
+    private int _next, _running, _methods, _refused, _failedThreads;
+    private readonly Stopwatch _clock = new();
+
+    private AheadCompiler(Func<IEnumerable<Type>> types, int threads, Logger? log, Action<MethodBase>? prepare)
+    {
+        _types = new Lazy<Type[]>(() => types().ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
+        _log = log;
+        _prepare = prepare ?? (m => RuntimeHelpers.PrepareMethod(m.MethodHandle));
+        _threads = new Thread[Math.Max(1, threads)];
+    }
+
+    /// <summary>
+    /// Starts compiling the types <paramref name="types"/> lists (earliest needed first; listed on the
+    /// first thread, as reading every type takes a while) on <paramref name="threads"/> background
+    /// threads. <paramref name="prepare"/> stands in for the runtime's compile (tests).
+    /// </summary>
+    public static AheadCompiler Start(Func<IEnumerable<Type>> types, int threads, Logger? log = null, Action<MethodBase>? prepare = null)
+    {
+        var compiler = new AheadCompiler(types, threads, log, prepare);
+        compiler._running = compiler._threads.Length;
+        compiler._clock.Start();
+        for (int i = 0; i < compiler._threads.Length; i++)
+        {
+            compiler._threads[i] = new Thread(compiler.Work) { Name = "Compiling ahead " + (i + 1), IsBackground = true, Priority = ThreadPriority.BelowNormal };
+            compiler._threads[i].Start();
+        }
+        return compiler;
+    }
+
+    /// <summary>The methods compiled so far.</summary>
+    public int Methods => Volatile.Read(ref _methods);
+
+    /// <summary>The methods the runtime refused to compile (skipped).</summary>
+    public int Refused => Volatile.Read(ref _refused);
+
+    /// <summary>The threads that stopped on an unexpected failure.</summary>
+    public int FailedThreads => Volatile.Read(ref _failedThreads);
+
+    /// <summary>True once every thread has finished.</summary>
+    public bool IsDone => _done.IsSet;
+
+    /// <summary>Waits for every thread to finish; false when the time ran out first.</summary>
+    public bool Wait(TimeSpan timeout) => _done.Wait(timeout);
+
+    private void Work()
+    {
+        try
+        {
+            var types = _types.Value;
+            for (int i = Interlocked.Increment(ref _next) - 1; i < types.Length; i = Interlocked.Increment(ref _next) - 1)
+                Compile(types[i]);
+        }
+        catch (Exception e)
+        {
+            if (Interlocked.Increment(ref _failedThreads) == 1) _log?.Warning($"Start-up: compiling ahead stopped ({e.GetType().Name}: {e.Message}); the rest compiles at first use.");
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _running) == 0)
+            {
+                _clock.Stop();
+                StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiled ahead: {0} methods of {1} types in {2:0} ms on {3} threads ({4} refused)",
+                    Methods, _types.IsValueCreated ? _types.Value.Length : 0, _clock.Elapsed.TotalMilliseconds, _threads.Length, Refused));
+                _done.Set();
+            }
+        }
+    }
+
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    private void Compile(Type type)
+    {
+        if (type.ContainsGenericParameters || type.IsInterface) return;
+        // A static constructor without beforefieldinit runs at the first static call or new: preparing those would run it here.
+        bool preciseInit = type.TypeInitializer != null && (type.Attributes & TypeAttributes.BeforeFieldInit) == 0;
+        foreach (var method in type.GetMethods(Declared)) Compile(method, preciseInit && method.IsStatic);
+        foreach (var ctor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+            Compile(ctor, preciseInit);
+    }
+
+    private void Compile(MethodBase method, bool runsInitializer)
+    {
+        if (runsInitializer || method.IsAbstract || method.ContainsGenericParameters) return;
+        // Native imports and runtime-provided bodies (delegates' Invoke) have no code of their own here.
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) != 0) return;
+        try
+        {
+            _prepare(method);
+            Interlocked.Increment(ref _methods);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A method whose signature needs an assembly that is not there, say: its first call fails the same way, or never comes.
+            Interlocked.Increment(ref _refused);
+        }
+    }
+}
