@@ -25,22 +25,29 @@ public sealed class AheadCompiler
     private int _next, _running, _methods, _refused, _failedThreads;
     private readonly Stopwatch _clock = new();
 
-    private AheadCompiler(Func<IEnumerable<Type>> types, int threads, Logger? log, Action<MethodBase>? prepare)
+    private readonly Func<Type, IEnumerable<MethodBase>>? _more;
+    private readonly HashSet<MethodBase> _moreDone = new();
+
+    private AheadCompiler(Func<IEnumerable<Type>> types, int threads, Logger? log, Action<MethodBase>? prepare, Func<Type, IEnumerable<MethodBase>>? more)
     {
+        _more = more;
         _types = new Lazy<Type[]>(() => types().ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
         _log = log;
-        _prepare = prepare ?? (m => RuntimeHelpers.PrepareMethod(m.MethodHandle));
+        _prepare = prepare ?? Prepare;
         _threads = new Thread[Math.Max(1, threads)];
     }
 
     /// <summary>
     /// Starts compiling the types <paramref name="types"/> lists (earliest needed first; listed on the
     /// first thread, as reading every type takes a while) on <paramref name="threads"/> background
-    /// threads. <paramref name="prepare"/> stands in for the runtime's compile (tests).
+    /// threads. <paramref name="collections"/> names more methods to compile with a type: those of
+    /// the generic collections it holds, whose code is made for their element type.
+    /// <paramref name="prepare"/> stands in for the runtime's compile (tests).
     /// </summary>
-    public static AheadCompiler Start(Func<IEnumerable<Type>> types, int threads, Logger? log = null, Action<MethodBase>? prepare = null)
+    public static AheadCompiler Start(Func<IEnumerable<Type>> types, int threads, Logger? log = null, Action<MethodBase>? prepare = null,
+        Func<Type, IEnumerable<MethodBase>>? collections = null)
     {
-        var compiler = new AheadCompiler(types, threads, log, prepare);
+        var compiler = new AheadCompiler(types, threads, log, prepare, collections);
         compiler._running = compiler._threads.Length;
         compiler._clock.Start();
         for (int i = 0; i < compiler._threads.Length; i++)
@@ -96,10 +103,28 @@ public sealed class AheadCompiler
     {
         if (type.ContainsGenericParameters || type.IsInterface) return;
         // A static constructor without beforefieldinit runs at the first static call or new: preparing those would run it here.
-        bool preciseInit = type.TypeInitializer != null && (type.Attributes & TypeAttributes.BeforeFieldInit) == 0;
+        bool preciseInit = RunsInitializer(type);
         foreach (var method in type.GetMethods(Declared)) Compile(method, preciseInit && method.IsStatic);
         foreach (var ctor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
             Compile(ctor, preciseInit);
+        if (_more == null) return;
+        foreach (var method in _more(type))
+        {
+            bool first;
+            lock (_moreDone) first = _moreDone.Add(method);
+            if (first) Compile(method, RunsInitializer(method.DeclaringType!) && (method.IsStatic || method.IsConstructor));
+        }
+    }
+
+    private static bool RunsInitializer(Type type) => type.TypeInitializer != null && (type.Attributes & TypeAttributes.BeforeFieldInit) == 0;
+
+    /// <summary>The runtime's compile; a method of a generic type made for given types is compiled for those.</summary>
+    private static void Prepare(MethodBase method)
+    {
+        if (method.DeclaringType is { IsConstructedGenericType: true } generic)
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, generic.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
+        else
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
     }
 
     private void Compile(MethodBase method, bool runsInitializer)

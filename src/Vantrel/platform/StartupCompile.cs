@@ -29,15 +29,48 @@ public static class StartupCompile
     ];
 
     /// <summary>
+    /// The collection methods a frame first calls on a field's collection of structs (their code is
+    /// made per struct, so a precompiled framework has none): compiled with the type holding the field.
+    /// A name the runtime no longer has is only skipped.
+    /// </summary>
+    internal static readonly Dictionary<string, string[]> CollectionMethods = new()
+    {
+        ["List`1"] = [".ctor", "Add", "AddWithResize", "Grow", "GetNewCapacity", "set_Capacity", "get_Count", "get_Item", "set_Item", "Clear", "RemoveAt", "GetEnumerator"],
+        ["Dictionary`2"] = [".ctor", "Initialize", "TryGetValue", "FindValue", "get_Item", "set_Item", "TryAdd", "TryInsert", "Resize", "GetBucket", "ContainsKey", "Remove", "Clear", "get_Count"],
+        ["HashSet`1"] = [".ctor", "Initialize", "Add", "AddIfNotPresent", "Contains", "FindItemIndex", "Resize", "GetBucketRef", "Remove", "Clear"],
+        ["Queue`1"] = [".ctor", "Enqueue", "Dequeue", "TryDequeue", "Grow", "SetCapacity", "MoveNext", "get_Count", "Clear"],
+    };
+
+    /// <summary>
     /// Starts compiling the engine's, the game's and <paramref name="backend"/>'s types on
     /// background threads; failures go to <paramref name="log"/>.
     /// </summary>
-    public static AheadCompiler Begin(Logger? log, params Assembly[] backend)
+    public static AheadCompiler? Begin(Logger? log, params Assembly[] backend)
     {
         var assemblies = new[] { typeof(World).Assembly, typeof(StartupCompile).Assembly }.Concat(backend).Distinct().ToArray();
         // Two threads keep ahead of the game's thread in its first frames; more would only crowd a small machine.
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
-        return AheadCompiler.Start(() => Ordered(assemblies), threads, log);
+        try { return AheadCompiler.Start(() => Ordered(assemblies), threads, log, collections: CollectionsOf); }
+        catch (Exception e) when (e is OutOfMemoryException or ThreadStateException or InvalidOperationException)
+        {
+            // Without it the game compiles as it goes, as it always could.
+            log?.Warning($"Start-up: compiling ahead could not start ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>The methods of <see cref="CollectionMethods"/> on <paramref name="type"/>'s fields' collections of structs.</summary>
+    internal static IEnumerable<MethodBase> CollectionsOf(Type type)
+    {
+        const BindingFlags fields = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        foreach (var field in type.GetFields(fields))
+        {
+            var held = field.FieldType;
+            if (!held.IsConstructedGenericType || held.ContainsGenericParameters || !held.GetGenericArguments().Any(a => a.IsValueType)) continue;
+            if (!CollectionMethods.TryGetValue(held.GetGenericTypeDefinition().Name, out var names)) continue;
+            foreach (var member in held.GetMembers(fields))
+                if (member is MethodBase method && Array.IndexOf(names, method.Name) >= 0) yield return method;
+        }
     }
 
     /// <summary>The types of <paramref name="assemblies"/>, earliest needed first (see <see cref="Order"/>).</summary>
