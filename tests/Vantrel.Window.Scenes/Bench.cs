@@ -100,6 +100,7 @@ internal sealed class BenchLoop
 
     // BENCH_TRACE=1: the split of each of the first frames, and of any frame over 30 ms, on standard error.
     private readonly bool _trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1";
+    private readonly JitListener? _jitList = Environment.GetEnvironmentVariable("BENCH_JIT_LIST") == "1" ? new JitListener() : null;
 
     /// <summary>With BENCH_ALLOC=1: what each measured screen allocated, by type.</summary>
     public readonly List<string> AllocationLines = new();
@@ -135,6 +136,12 @@ internal sealed class BenchLoop
                 Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame {0} at {1}: {2:0.0} ms (step {3:0.0}, draw {4:0.0}, present {5:0.0}); compiling on this thread {6:0.0} ms, {7} methods (process's methods {8}-{9})",
                     _gameFrames, Where, ms, _split.Step, _split.Draw, _split.Present, (System.Runtime.JitInfo.GetCompilationTime(true) - jit0.Item1).TotalMilliseconds,
                     System.Runtime.JitInfo.GetCompiledMethodCount(true) - jit0.Item2, jit0.Item3, System.Runtime.JitInfo.GetCompiledMethodCount(false)));
+            if (_jitList != null)
+            {
+                // The runtime's events come a moment later, on its own thread.
+                Thread.Sleep(30);
+                foreach (var name in _jitList.Take()) Console.Error.WriteLine("  compiled here: " + name);
+            }
             try { if (wait != null && !wait.Done(ref waited, dt)) continue; }
             catch (TimeoutException e) { Failure = e.Message + " (at " + Where + ")"; break; }
             waited = 0f;

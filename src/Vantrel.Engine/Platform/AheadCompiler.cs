@@ -9,9 +9,9 @@ namespace Vantrel.Engine.Platform;
 /// Compiles the methods of the given types on background threads, in the order given, so that
 /// the first call of each finds its code ready instead of compiling it inside a frame. A build
 /// compiled as it goes otherwise spends most of its first frames compiling; a precompiled build
-/// only has its code fixed up. Nothing is run: a static constructor is left to its first use,
-/// and so are the static methods and constructors of a type whose static constructor is run at
-/// its first call (preparing one of them would run it here, on the wrong thread). Generic
+/// only has its code fixed up. Nothing is run: a static constructor is compiled but runs at its
+/// first use, and the static methods and constructors of a type whose static constructor runs at
+/// its first call are left to that call (preparing one of them would run it here, on the wrong thread). Generic
 /// definitions are left out (they have no code until used with types). A method that cannot be
 /// compiled is counted and skipped; a thread that fails is logged once and the game goes on.
 /// </summary>
@@ -107,6 +107,8 @@ public sealed class AheadCompiler
         foreach (var method in type.GetMethods(Declared)) Compile(method, preciseInit && method.IsStatic);
         foreach (var ctor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
             Compile(ctor, preciseInit);
+        // Compiling a static constructor does not run it: it still runs at its first use, on the game's thread.
+        if (type.TypeInitializer is { } initializer) Compile(initializer, false);
         if (_more == null) return;
         foreach (var method in _more(type))
         {

@@ -18,20 +18,21 @@ public static class StartupCompile
     [
         "Vantrel.Engine.Platform", "Vantrel.Engine.Storage", "Vantrel.Engine.Hosting", "Vantrel.Platform",
         "Vantrel.Engine.Raylib.Hosting", "Vantrel.Engine.Raylib.Window", "Vantrel.Engine.Rendering", "Vantrel.Engine.Raylib.Text",
-        "Vantrel.Engine.Raylib.Audio", "Vantrel.Engine.Audio", "Vantrel.Engine.Raylib.Input", "Vantrel.Engine.Input",
-        "Vantrel.Engine.Scene", "Vantrel.Engine.Timing", "Vantrel.Engine.Tweening", "Vantrel.Engine.Animation",
-        "Vantrel.Engine.Physics", "Vantrel.Engine.UI", "Vantrel.Engine.Assets", "Vantrel.Content", "Vantrel.Content.Audio",
-        "Vantrel.Frame", "Vantrel.Content.Art", "Vantrel.Content.Panels", "Vantrel.Engine.Raylib.Drawing",
-        "Vantrel.Engine.Raylib.Textures", "Vantrel.Data", "Vantrel.Services", "Vantrel.Platform.Ads", "Vantrel.Engine.Events",
+        "Vantrel.Engine.Raylib.Drawing", "Vantrel.Engine.Raylib.Textures", "Vantrel.Engine.Raylib.Audio", "Vantrel.Engine.Audio",
+        "Vantrel.Engine.Raylib.Input", "Vantrel.Engine.Input", "Vantrel.Engine.Scene", "Vantrel.Engine.Timing",
+        "Vantrel.Engine.Tweening", "Vantrel.Engine.Animation", "Vantrel.Engine.Physics", "Vantrel.Engine.UI", "Vantrel.Engine.Assets",
+        "Vantrel.Content", "Vantrel.Content.Audio", "Vantrel.Frame", "Vantrel.Content.Art", "Vantrel.Content.Panels",
+        "Vantrel.Data", "Vantrel.Services", "Vantrel.Platform.Ads", "Vantrel.Engine.Events",
         "Vantrel.Web", "Vantrel.Content.Meta", "Vantrel.Content.Lobby", "Vantrel.Screens.Lobby", "Vantrel.Screens.Meta",
         // The first battle.
         "Vantrel.Content.Battle", "Vantrel.Content.Shooter", "Vantrel.Battle", "Vantrel.DevTools",
     ];
 
     /// <summary>
-    /// The collection methods a frame first calls on a field's collection of structs (their code is
-    /// made per struct, so a precompiled framework has none): compiled with the type holding the field.
-    /// A name the runtime no longer has is only skipped.
+    /// The methods a frame first calls on a collection, span, tuple or nullable of structs (their
+    /// code is made per struct, so a precompiled framework has none), for the types a type's
+    /// fields hold: compiled with that type. (Reading every method's locals too cost the threads
+    /// more than it saved.) A name the runtime no longer has is only skipped.
     /// </summary>
     internal static readonly Dictionary<string, string[]> CollectionMethods = new()
     {
@@ -39,6 +40,12 @@ public static class StartupCompile
         ["Dictionary`2"] = [".ctor", "Initialize", "TryGetValue", "FindValue", "get_Item", "set_Item", "TryAdd", "TryInsert", "Resize", "GetBucket", "ContainsKey", "Remove", "Clear", "get_Count"],
         ["HashSet`1"] = [".ctor", "Initialize", "Add", "AddIfNotPresent", "Contains", "FindItemIndex", "Resize", "GetBucketRef", "Remove", "Clear"],
         ["Queue`1"] = [".ctor", "Enqueue", "Dequeue", "TryDequeue", "Grow", "SetCapacity", "MoveNext", "get_Count", "Clear"],
+        ["Span`1"] = [".ctor", "op_Implicit", "Slice", "get_Item", "get_Length"],
+        ["ReadOnlySpan`1"] = [".ctor", "op_Implicit", "Slice", "get_Item", "get_Length"],
+        ["Nullable`1"] = [".ctor", "get_HasValue", "get_Value", "GetValueOrDefault"],
+        ["ValueTuple`2"] = [".ctor", "Equals", "GetHashCode"],
+        ["ValueTuple`3"] = [".ctor", "Equals", "GetHashCode"],
+        ["ValueTuple`4"] = [".ctor", "Equals", "GetHashCode"],
     };
 
     /// <summary>
@@ -59,18 +66,28 @@ public static class StartupCompile
         }
     }
 
-    /// <summary>The methods of <see cref="CollectionMethods"/> on <paramref name="type"/>'s fields' collections of structs.</summary>
+    /// <summary>The methods of <see cref="CollectionMethods"/> on the generic structs' holders <paramref name="type"/>'s fields are.</summary>
     internal static IEnumerable<MethodBase> CollectionsOf(Type type)
     {
-        const BindingFlags fields = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-        foreach (var field in type.GetFields(fields))
+        const BindingFlags members = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var held = new HashSet<Type>();
+        foreach (var field in type.GetFields(members)) Hold(held, field.FieldType);
+        foreach (var holder in held)
         {
-            var held = field.FieldType;
-            if (!held.IsConstructedGenericType || held.ContainsGenericParameters || !held.GetGenericArguments().Any(a => a.IsValueType)) continue;
-            if (!CollectionMethods.TryGetValue(held.GetGenericTypeDefinition().Name, out var names)) continue;
-            foreach (var member in held.GetMembers(fields))
+            var names = CollectionMethods[holder.GetGenericTypeDefinition().Name];
+            foreach (var member in holder.GetMembers(members))
                 if (member is MethodBase method && Array.IndexOf(names, method.Name) >= 0) yield return method;
         }
+    }
+
+    private static void Hold(HashSet<Type> held, Type type)
+    {
+        while (type.HasElementType) type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !CollectionMethods.ContainsKey(type.GetGenericTypeDefinition().Name)) return;
+        var args = type.GetGenericArguments();
+        if (!args.Any(a => a.IsValueType) || !held.Add(type)) return;
+        // A tuple of structs in a dictionary: its own equality is called too.
+        foreach (var a in args) Hold(held, a);
     }
 
     /// <summary>The types of <paramref name="assemblies"/>, earliest needed first (see <see cref="Order"/>).</summary>

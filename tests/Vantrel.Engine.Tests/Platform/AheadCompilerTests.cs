@@ -56,9 +56,11 @@ public sealed class AheadCompilerTests
         Assert.False(s_initializerRan);
         Assert.False(s_fieldInitializerRan);
         // The open generic and the interface have no code of their own; the static method and
-        // constructor of the type with a first-use initializer are left out.
-        Assert.Equal(["Plain..ctor", "Plain.Thrice", "Plain.Twice", "ReadsAField..ctor", "ReadsAField.Thrice", "ReadsAField.Twice", "RunsAtFirstUse.Thrice"], compiled.Order(StringComparer.Ordinal));
-        Assert.Equal((7, 0, 0), (compiler.Methods, compiler.Refused, compiler.FailedThreads));
+        // constructor of the type with a first-use initializer are left out. Static constructors
+        // are compiled, not run.
+        Assert.Equal(["Plain..ctor", "Plain.Thrice", "Plain.Twice", "ReadsAField..cctor", "ReadsAField..ctor", "ReadsAField.Thrice", "ReadsAField.Twice",
+            "RunsAtFirstUse..cctor", "RunsAtFirstUse.Thrice"], compiled.Order(StringComparer.Ordinal));
+        Assert.Equal((9, 0, 0), (compiler.Methods, compiler.Refused, compiler.FailedThreads));
         Assert.Empty(log.Lines);
         Assert.Equal(2, RunsAtFirstUse.Twice(1));
         Assert.True(s_initializerRan);
@@ -80,7 +82,8 @@ public sealed class AheadCompilerTests
         var compiler = AheadCompiler.Start(() => [typeof(Plain), typeof(RunsAtFirstUse)], 2, null, collections: _ => [add]);
         Assert.True(compiler.Wait(Long));
         // The real compile, for the struct it was made for.
-        Assert.Equal(4 + 1, compiler.Methods);
+        // Plain's three, the other's instance method and static constructor, and List<Vector2>.Add once.
+        Assert.Equal(6, compiler.Methods);
         Assert.Equal(0, compiler.Refused);
     }
 
