@@ -33,8 +33,12 @@ public static class Bench
         log.AddSink(new ConsoleLogSink());
         // As a player's launch does: the start's code compiled ahead on background threads (BENCH_COMPILE_AHEAD=0: not),
         // and what the last run compiled compiled ahead too (BENCH_JIT_PROFILE=0: not).
-        if (Environment.GetEnvironmentVariable("BENCH_COMPILE_AHEAD") != "0") StartupCompile.Begin(log, typeof(WindowHost).Assembly);
-        if (Environment.GetEnvironmentVariable("BENCH_JIT_PROFILE") != "0") JitProfile.Start(Path.Combine(AppContext.BaseDirectory, "jit-profile"), null);
+        // Like the game, the first only without a profile of this build.
+        string profiles = Path.Combine(AppContext.BaseDirectory, "jit-profile");
+        bool profiled = Environment.GetEnvironmentVariable("BENCH_JIT_PROFILE") != "0";
+        bool profileOfBuild = profiled && JitProfile.HasProfileOf(profiles, typeof(Bench).Assembly, typeof(GameStart).Assembly, typeof(WindowHost).Assembly);
+        if (Environment.GetEnvironmentVariable("BENCH_COMPILE_AHEAD") != "0" && !profileOfBuild) StartupCompile.Begin(log, typeof(WindowHost).Assembly);
+        if (profiled) JitProfile.Start(profiles, null);
         var preferences = new MemoryPreferenceStore();
         preferences.SetString("IsPassTutorialPVE", "true");
         var settings = Settings.Load(log: log);

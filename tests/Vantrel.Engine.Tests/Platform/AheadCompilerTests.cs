@@ -102,3 +102,29 @@ public sealed class AheadCompilerTests
         Assert.Contains("compiling ahead stopped (TypeLoadException: the game's types could not be read)", line.Text, StringComparison.Ordinal);
     }
 }
+
+/// <summary>Whether a launch has a compile profile of its own build (then it is not compiled ahead as well).</summary>
+public sealed class JitProfileOfBuildTests
+{
+    [Fact]
+    public void Only_a_profile_written_after_the_build_counts()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vantrel-jitprofile-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var built = typeof(JitProfile).Assembly;
+            var file = Path.Combine(folder, JitProfile.FileName);
+            Assert.False(JitProfile.HasProfileOf(folder, built));
+            File.WriteAllText(file, "profile");
+            File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(built.Location).AddMinutes(-1));
+            Assert.False(JitProfile.HasProfileOf(folder, built));
+            File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(built.Location).AddMinutes(1));
+            Assert.True(JitProfile.HasProfileOf(folder, built));
+            File.WriteAllText(file, "");
+            File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(built.Location).AddMinutes(1));
+            Assert.False(JitProfile.HasProfileOf(folder, built));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
