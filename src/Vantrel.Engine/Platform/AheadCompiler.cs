@@ -31,7 +31,12 @@ public sealed class AheadCompiler
     private AheadCompiler(Func<IEnumerable<Type>> types, int threads, Logger? log, Action<MethodBase>? prepare, Func<Type, IEnumerable<MethodBase>>? more)
     {
         _more = more;
-        _types = new Lazy<Type[]>(() => types().ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
+        _types = new Lazy<Type[]>(() =>
+        {
+            var listed = types().ToArray();
+            StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiling ahead: {0} types listed", listed.Length));
+            return listed;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         _log = log;
         _prepare = prepare ?? Prepare;
         _threads = new Thread[Math.Max(1, threads)];
@@ -138,7 +143,8 @@ public sealed class AheadCompiler
         try
         {
             _prepare(method);
-            Interlocked.Increment(ref _methods);
+            if (Interlocked.Increment(ref _methods) % 2000 == 0 && StartupTrace.IsOn)
+                StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiled ahead: {0} methods, now {1}", Methods, method.DeclaringType?.FullName));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
