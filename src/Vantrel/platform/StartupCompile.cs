@@ -5,31 +5,25 @@ namespace Vantrel.Platform;
 
 /// <summary>
 /// What the start compiles ahead (<see cref="AheadCompiler"/>): every type of the engine, of the
-/// window backend and of the game: the lobby's first frames' namespaces first, then the start's,
-/// then the battle's, then the rest. A build compiled as it goes thus finds the code of
+/// window backend and of the game, the namespaces in the order the way to the lobby first uses
+/// them, then the battle's, then the rest. A build compiled as it goes thus finds the code of
 /// the lobby's first frames ready even on its very first launch, when there is no compile
 /// profile yet; a precompiled build only has its code fixed up early. A namespace added to the
 /// game compiles with the rest; one the start needs early belongs in the list.
 /// </summary>
 public static class StartupCompile
 {
-    /// <summary>
-    /// Namespace prefixes in the order they are compiled ahead; the longest match counts. First
-    /// what the lobby's first frames run (the game's thread reaches those while the threads are
-    /// ahead of it), then the start's own code before its first frame (which the game's thread
-    /// mostly compiles itself while it waits for the window), then the first battle's.
-    /// </summary>
+    /// <summary>Namespace prefixes in the order of first use on the way to the lobby and into a battle; the longest match counts.</summary>
     internal static readonly string[] Order =
     [
-        "Vantrel.Engine.Scene", "Vantrel.Engine.Timing", "Vantrel.Engine.UI", "Vantrel.Frame", "Vantrel.Services",
-        "Vantrel.Platform.Ads", "Vantrel.Engine.Events", "Vantrel.Engine.Rendering", "Vantrel.Data", "Vantrel.Platform",
-        "Vantrel.Web", "Vantrel.Engine.Input", "Vantrel.Engine.Raylib.Input", "Vantrel.Engine.Physics", "Vantrel.Engine.Animation",
-        "Vantrel.Engine.Tweening", "Vantrel.Engine.Audio", "Vantrel.Engine.Raylib.Audio", "Vantrel.Engine.Raylib.Drawing",
-        "Vantrel.Engine.Raylib.Text", "Vantrel.Engine.Assets", "Vantrel.Content.Panels", "Vantrel.Engine.Raylib.Textures",
-        "Vantrel.Content.Lobby", "Vantrel.Screens.Meta", "Vantrel.Screens.Lobby",
-        // The start before its first frame.
-        "Vantrel.Engine.Platform", "Vantrel.Engine.Storage", "Vantrel.Engine.Hosting", "Vantrel.Engine.Raylib.Hosting",
-        "Vantrel.Engine.Raylib.Window", "Vantrel.Content", "Vantrel.Content.Audio", "Vantrel.Content.Art", "Vantrel.Content.Meta",
+        "Vantrel.Engine.Platform", "Vantrel.Engine.Storage", "Vantrel.Engine.Hosting", "Vantrel.Platform",
+        "Vantrel.Engine.Raylib.Hosting", "Vantrel.Engine.Raylib.Window", "Vantrel.Engine.Rendering", "Vantrel.Engine.Raylib.Text",
+        "Vantrel.Engine.Raylib.Drawing", "Vantrel.Engine.Raylib.Textures", "Vantrel.Engine.Raylib.Audio", "Vantrel.Engine.Audio",
+        "Vantrel.Engine.Raylib.Input", "Vantrel.Engine.Input", "Vantrel.Engine.Scene", "Vantrel.Engine.Timing",
+        "Vantrel.Engine.Tweening", "Vantrel.Engine.Animation", "Vantrel.Engine.Physics", "Vantrel.Engine.UI", "Vantrel.Engine.Assets",
+        "Vantrel.Content", "Vantrel.Content.Audio", "Vantrel.Frame", "Vantrel.Content.Art", "Vantrel.Content.Panels",
+        "Vantrel.Data", "Vantrel.Services", "Vantrel.Platform.Ads", "Vantrel.Engine.Events",
+        "Vantrel.Web", "Vantrel.Content.Meta", "Vantrel.Content.Lobby", "Vantrel.Screens.Lobby", "Vantrel.Screens.Meta",
         // The first battle.
         "Vantrel.Content.Battle", "Vantrel.Content.Shooter", "Vantrel.Battle", "Vantrel.DevTools",
     ];

@@ -21,15 +21,13 @@ public class StartupCompileTests
     }
 
     [Fact]
-    public void Every_type_is_listed_once_the_lobby_first_the_battle_last()
+    public void Every_type_is_listed_once_the_way_to_the_lobby_before_the_battle()
     {
         var assemblies = new[] { typeof(World).Assembly, typeof(StartupCompile).Assembly, typeof(WindowHost).Assembly };
         var types = StartupCompile.Ordered(assemblies).ToList();
         Assert.Equal(assemblies.Sum(a => a.GetTypes().Length), types.Distinct().Count());
-        // The lobby's first frames, then the start before the first frame, then the battle.
-        Assert.True(types.IndexOf(typeof(Vantrel.Frame.NewUIManager)) < types.IndexOf(typeof(Vantrel.Screens.Lobby.UIModeChoosePanel)));
-        Assert.True(types.IndexOf(typeof(Vantrel.Screens.Lobby.UIModeChoosePanel)) < types.IndexOf(typeof(WindowHost)));
-        Assert.True(types.IndexOf(typeof(WindowHost)) < types.IndexOf(typeof(Vantrel.Battle.BattleManager)));
+        Assert.True(types.IndexOf(typeof(WindowHost)) < types.IndexOf(typeof(Vantrel.Screens.Lobby.UIModeChoosePanel)));
+        Assert.True(types.IndexOf(typeof(Vantrel.Screens.Lobby.UIModeChoosePanel)) < types.IndexOf(typeof(Vantrel.Battle.BattleManager)));
     }
 
     [Fact]
