@@ -10,5 +10,5 @@ namespace Vantrel.Desktop;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => GameStart.Run(args, options => new WindowHost(options));
+    public static int Main(string[] args) => GameStart.Run(args, options => new WindowHost(options), typeof(WindowHost).Assembly);
 }

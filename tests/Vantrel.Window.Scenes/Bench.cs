@@ -29,10 +29,16 @@ public static class Bench
     public static int Run(Options o)
     {
         StartupTrace.Mark("bench start");
-        // As a player's launch does: what the last run compiled is compiled ahead (BENCH_JIT_PROFILE=0: not).
-        if (Environment.GetEnvironmentVariable("BENCH_JIT_PROFILE") != "0") JitProfile.Start(Path.Combine(AppContext.BaseDirectory, "jit-profile"), null);
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
+        // As a player's launch does: the start's code compiled ahead on background threads (BENCH_COMPILE_AHEAD=0: not),
+        // and what the last run compiled compiled ahead too (BENCH_JIT_PROFILE=0: not).
+        // Like the game, the first only without a profile of this build.
+        string profiles = Path.Combine(AppContext.BaseDirectory, "jit-profile");
+        bool profiled = Environment.GetEnvironmentVariable("BENCH_JIT_PROFILE") != "0";
+        bool profileOfBuild = profiled && JitProfile.HasProfileOf(profiles, typeof(Bench).Assembly, typeof(GameStart).Assembly, typeof(WindowHost).Assembly);
+        if (Environment.GetEnvironmentVariable("BENCH_COMPILE_AHEAD") != "0" && !profileOfBuild) StartupCompile.Begin(log, typeof(WindowHost).Assembly);
+        if (profiled) JitProfile.Start(profiles, null);
         var preferences = new MemoryPreferenceStore();
         preferences.SetString("IsPassTutorialPVE", "true");
         var settings = Settings.Load(log: log);
@@ -98,6 +104,7 @@ internal sealed class BenchLoop
 
     // BENCH_TRACE=1: the split of each of the first frames, and of any frame over 30 ms, on standard error.
     private readonly bool _trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1";
+    private readonly JitListener? _jitList = Environment.GetEnvironmentVariable("BENCH_JIT_LIST") == "1" ? new JitListener() : null;
 
     /// <summary>With BENCH_ALLOC=1: what each measured screen allocated, by type.</summary>
     public readonly List<string> AllocationLines = new();
@@ -125,10 +132,20 @@ internal sealed class BenchLoop
         float waited = 0f;
         while (!_host.Window.CloseRequested && !world.QuitRequested)
         {
+            var jit0 = _trace ? (System.Runtime.JitInfo.GetCompilationTime(true), System.Runtime.JitInfo.GetCompiledMethodCount(true), System.Runtime.JitInfo.GetCompiledMethodCount(false)) : default;
             float dt = GameFrame(out double ms);
             if (_gameFrames > 1 && ms > _slowest) { _slowest = ms; _slowestAt = Where; }
             if (_gameFrames > 1 && ms > 50.0) _stalls.Add((ms, string.Format(CultureInfo.InvariantCulture, "{0} (frame {4}: step {1:0}, draw {2:0}, present {3:0})", Where, _split.Step, _split.Draw, _split.Present, _gameFrames)));
-            if (_trace && (_gameFrames <= 12 || ms > 30.0)) Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame {0} at {1}: {2:0.0} ms (step {3:0.0}, draw {4:0.0}, present {5:0.0})", _gameFrames, Where, ms, _split.Step, _split.Draw, _split.Present));
+            if (_trace && (_gameFrames <= 12 || ms > 30.0))
+                Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame {0} at {1}: {2:0.0} ms (step {3:0.0}, draw {4:0.0}, present {5:0.0}); compiling on this thread {6:0.0} ms, {7} methods (process's methods {8}-{9})",
+                    _gameFrames, Where, ms, _split.Step, _split.Draw, _split.Present, (System.Runtime.JitInfo.GetCompilationTime(true) - jit0.Item1).TotalMilliseconds,
+                    System.Runtime.JitInfo.GetCompiledMethodCount(true) - jit0.Item2, jit0.Item3, System.Runtime.JitInfo.GetCompiledMethodCount(false)));
+            if (_jitList != null)
+            {
+                // The runtime's events come a moment later, on its own thread.
+                Thread.Sleep(30);
+                foreach (var name in _jitList.Take()) Console.Error.WriteLine("  compiled here: " + name);
+            }
             try { if (wait != null && !wait.Done(ref waited, dt)) continue; }
             catch (TimeoutException e) { Failure = e.Message + " (at " + Where + ")"; break; }
             waited = 0f;

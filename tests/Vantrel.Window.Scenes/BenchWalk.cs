@@ -58,6 +58,16 @@ internal sealed class BenchWalk
         }
     }
 
+    // BENCH_SHOTS=<folder>: the lobby and the first battle the first frame they answer and a little later, to see nothing comes late.
+    private static readonly string? s_shots = Environment.GetEnvironmentVariable("BENCH_SHOTS");
+
+    private void Shot(string name)
+    {
+        if (s_shots == null) return;
+        Directory.CreateDirectory(s_shots);
+        _host.Window.RequestScreenshot(Path.Combine(s_shots, name + ".png"));
+    }
+
     private Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what, Mouse = _mouse };
     private Wait For(float seconds) => new() { Seconds = seconds, Mouse = _mouse };
     private static Wait Measure(string screen, bool paced = false) => new() { Measure = screen, Paced = paced };
@@ -84,9 +94,11 @@ internal sealed class BenchWalk
                 GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds, GC.GetTotalAllocatedBytes() >> 20));
         Lines.Add(string.Format(CultureInfo.InvariantCulture, "to the lobby, interactive: {0:0} ms from the process's start",
             (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
+        Shot("lobby-first");
         if (_lobbyOnly) yield break;
         if (!_mouse.FindWindow()) throw new InvalidOperationException("no window found for xdotool");
         yield return For(2f);
+        Shot("lobby");
         yield return Measure("main menu");
         yield return Measure("main menu at 60 fps", paced: true);
 
@@ -109,8 +121,10 @@ internal sealed class BenchWalk
         _mouse.Click(Centre(UIPVEShowMissionDataPanel.Instance!.BtnPlay?.Object));
         _loop.Where = "loading the battle";
         yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.Gameing && Ready, 40, "level 1 in play");
+        Shot("battle-first");
         _loop.Where = "the battle";
         yield return For(1f);
+        Shot("battle");
         yield return Measure("battle idle");
 
         _loop.Where = "drawing the bow";

@@ -12,6 +12,30 @@ public static class JitProfile
 {
     public const string FileName = "startup.jitprofile";
 
+    /// <summary>
+    /// True when <paramref name="folder"/> holds a profile recorded after <paramref name="built"/>
+    /// were written, by a launch of this very build (one left by an older build compiles nothing).
+    /// </summary>
+    public static bool HasProfileOf(string folder, params System.Reflection.Assembly[] built)
+    {
+        try
+        {
+            var profile = new FileInfo(Path.Combine(folder, FileName));
+            if (!profile.Exists || profile.Length == 0) return false;
+            foreach (var assembly in built)
+            {
+                // A build without files of its own (one single file) cannot tell: it compiles ahead as on a first launch.
+                if (string.IsNullOrEmpty(assembly.Location)) return false;
+                if (File.GetLastWriteTimeUtc(assembly.Location) >= profile.LastWriteTimeUtc) return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     public static void Start(string folder, Logger? log = null)
     {
         try

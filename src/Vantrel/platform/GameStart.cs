@@ -13,15 +13,18 @@ namespace Vantrel.Platform;
 /// </summary>
 public static class GameStart
 {
-    /// <summary>Runs the game in the window <paramref name="openWindow"/> makes; the process's exit code.</summary>
-    public static int Run(string[] args, Func<WindowHostOptions, IWindowHost> openWindow)
+    /// <summary>
+    /// Runs the game in the window <paramref name="openWindow"/> makes; the process's exit code.
+    /// The code of <paramref name="backend"/> (the window's assemblies) is compiled ahead with the game's.
+    /// </summary>
+    public static int Run(string[] args, Func<WindowHostOptions, IWindowHost> openWindow, params System.Reflection.Assembly[] backend)
     {
         StartupTrace.Mark("game start");
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
         if (GameCommandLine.Parse(args, out int refused) is not { } cmd) return refused;
         StartupTrace.Mark("command line read");
 
-        var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
         var settings = Settings.Load(log: log);
         StartupTrace.Mark("settings read");
         // A scripted run and a developer scene stand alone; a player's launch while the game runs
@@ -37,8 +40,17 @@ public static class GameStart
         // The save opens on a worker while the window opens: the first use of it waits.
         IPreferenceStore preferences = cmd.Screenshot != null ? new MemoryPreferenceStore() : new OpeningPreferenceStore(() => SqlitePreferenceStore.OpenDefault(settings, log));
         StartupTrace.Mark("save opening");
-        // A player's launch compiles ahead what the last one compiled on its way to the lobby.
-        if (cmd.Screenshot == null && cmd.Scene == null) JitProfile.Start(AppPaths.UserDataFolder(settings), log);
+        // A player's launch compiles ahead what the last one of this build compiled on its way to the
+        // lobby; without such a profile (the first launch of a build, a scripted run) the start's
+        // code is compiled on background threads from here, while this thread runs it.
+        bool profiled = false;
+        if (cmd.Screenshot == null && cmd.Scene == null)
+        {
+            string folder = AppPaths.UserDataFolder(settings);
+            profiled = JitProfile.HasProfileOf(folder, [typeof(GameStart).Assembly, typeof(World).Assembly, .. backend]);
+            JitProfile.Start(folder, log);
+        }
+        if (!profiled) StartupCompile.Begin(log, backend);
         using var closePreferences = preferences as IDisposable;
 
         // A scripted run and a developer scene neither read nor move the player's window place.

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Vantrel.Engine.Platform;
+
+/// <summary>
+/// Compiles the methods of the given types on background threads, in the order given, so that
+/// the first call of each finds its code ready instead of compiling it inside a frame. A build
+/// compiled as it goes otherwise spends most of its first frames compiling; a precompiled build
+/// only has its code fixed up. Nothing is run: a static constructor is compiled but runs at its
+/// first use, and the static methods and constructors of a type whose static constructor runs at
+/// its first call are left to that call (preparing one of them would run it here, on the wrong thread). Generic
+/// definitions are left out (they have no code until used with types). A method that cannot be
+/// compiled is counted and skipped; a thread that fails is logged once and the game goes on.
+/// </summary>
+public sealed class AheadCompiler
+{
+    private readonly Lazy<Type[]> _types;
+    private readonly Logger? _log;
+    private readonly Action<MethodBase> _prepare;
+    private readonly Thread[] _threads;
+    private readonly ManualResetEventSlim _done = new();
+    private int _next, _running, _methods, _refused, _failedThreads;
+    private readonly Stopwatch _clock = new();
+
+    private readonly Func<Type, IEnumerable<MethodBase>>? _more;
+    private readonly HashSet<MethodBase> _moreDone = new();
+
+    private AheadCompiler(Func<IEnumerable<Type>> types, int threads, Logger? log, Action<MethodBase>? prepare, Func<Type, IEnumerable<MethodBase>>? more)
+    {
+        _more = more;
+        _types = new Lazy<Type[]>(() =>
+        {
+            var listed = types().ToArray();
+            StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiling ahead: {0} types listed", listed.Length));
+            return listed;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        _log = log;
+        _prepare = prepare ?? Prepare;
+        _threads = new Thread[Math.Max(1, threads)];
+    }
+
+    /// <summary>
+    /// Starts compiling the types <paramref name="types"/> lists (earliest needed first; listed on the
+    /// first thread, as reading every type takes a while) on <paramref name="threads"/> background
+    /// threads. <paramref name="collections"/> names more methods to compile with a type: those of
+    /// the generic collections it holds, whose code is made for their element type.
+    /// <paramref name="prepare"/> stands in for the runtime's compile (tests).
+    /// </summary>
+    public static AheadCompiler Start(Func<IEnumerable<Type>> types, int threads, Logger? log = null, Action<MethodBase>? prepare = null,
+        Func<Type, IEnumerable<MethodBase>>? collections = null)
+    {
+        var compiler = new AheadCompiler(types, threads, log, prepare, collections);
+        compiler._running = compiler._threads.Length;
+        compiler._clock.Start();
+        for (int i = 0; i < compiler._threads.Length; i++)
+        {
+            compiler._threads[i] = new Thread(compiler.Work) { Name = "Compiling ahead " + (i + 1), IsBackground = true, Priority = ThreadPriority.BelowNormal };
+            compiler._threads[i].Start();
+        }
+        return compiler;
+    }
+
+    /// <summary>The methods compiled so far.</summary>
+    public int Methods => Volatile.Read(ref _methods);
+
+    /// <summary>The methods the runtime refused to compile (skipped).</summary>
+    public int Refused => Volatile.Read(ref _refused);
+
+    /// <summary>The threads that stopped on an unexpected failure.</summary>
+    public int FailedThreads => Volatile.Read(ref _failedThreads);
+
+    /// <summary>True once every thread has finished.</summary>
+    public bool IsDone => _done.IsSet;
+
+    /// <summary>Waits for every thread to finish; false when the time ran out first.</summary>
+    public bool Wait(TimeSpan timeout) => _done.Wait(timeout);
+
+    private void Work()
+    {
+        try
+        {
+            var types = _types.Value;
+            for (int i = Interlocked.Increment(ref _next) - 1; i < types.Length; i = Interlocked.Increment(ref _next) - 1)
+                Compile(types[i]);
+        }
+        catch (Exception e)
+        {
+            if (Interlocked.Increment(ref _failedThreads) == 1) _log?.Warning($"Start-up: compiling ahead stopped ({e.GetType().Name}: {e.Message}); the rest compiles at first use.");
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _running) == 0)
+            {
+                _clock.Stop();
+                StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiled ahead: {0} methods of {1} types in {2:0} ms on {3} threads ({4} refused)",
+                    Methods, _types.IsValueCreated ? _types.Value.Length : 0, _clock.Elapsed.TotalMilliseconds, _threads.Length, Refused));
+                _done.Set();
+            }
+        }
+    }
+
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    private void Compile(Type type)
+    {
+        if (type.ContainsGenericParameters || type.IsInterface) return;
+        // A static constructor without beforefieldinit runs at the first static call or new: preparing those would run it here.
+        bool preciseInit = RunsInitializer(type);
+        foreach (var method in type.GetMethods(Declared)) Compile(method, preciseInit && method.IsStatic);
+        foreach (var ctor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+            Compile(ctor, preciseInit);
+        // Compiling a static constructor does not run it: it still runs at its first use, on the game's thread.
+        if (type.TypeInitializer is { } initializer) Compile(initializer, false);
+        if (_more == null) return;
+        foreach (var method in _more(type))
+        {
+            bool first;
+            lock (_moreDone) first = _moreDone.Add(method);
+            if (first) Compile(method, RunsInitializer(method.DeclaringType!) && (method.IsStatic || method.IsConstructor));
+        }
+    }
+
+    private static bool RunsInitializer(Type type) => type.TypeInitializer != null && (type.Attributes & TypeAttributes.BeforeFieldInit) == 0;
+
+    /// <summary>The runtime's compile; a method of a generic type made for given types is compiled for those.</summary>
+    private static void Prepare(MethodBase method)
+    {
+        if (method.DeclaringType is { IsConstructedGenericType: true } generic)
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, generic.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
+        else
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+    }
+
+    private void Compile(MethodBase method, bool runsInitializer)
+    {
+        if (runsInitializer || method.IsAbstract || method.ContainsGenericParameters) return;
+        // Native imports and runtime-provided bodies (delegates' Invoke) have no code of their own here.
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) != 0) return;
+        try
+        {
+            _prepare(method);
+            if (Interlocked.Increment(ref _methods) % 2000 == 0 && StartupTrace.IsOn)
+                StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiled ahead: {0} methods, now {1}", Methods, method.DeclaringType?.FullName));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A method whose signature needs an assembly that is not there, say: its first call fails the same way, or never comes.
+            Interlocked.Increment(ref _refused);
+        }
+    }
+}

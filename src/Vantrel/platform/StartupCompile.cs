@@ -1,0 +1,115 @@
+using System.Reflection;
+using Vantrel.Engine.Scene;
+
+namespace Vantrel.Platform;
+
+/// <summary>
+/// What the start compiles ahead (<see cref="AheadCompiler"/>): every type of the engine, of the
+/// window backend and of the game, the namespaces in the order the way to the lobby first uses
+/// them, then the battle's, then the rest. A build compiled as it goes thus finds the code of
+/// the lobby's first frames ready even on its very first launch, when there is no compile
+/// profile yet; a precompiled build only has its code fixed up early. A namespace added to the
+/// game compiles with the rest; one the start needs early belongs in the list.
+/// </summary>
+public static class StartupCompile
+{
+    /// <summary>Namespace prefixes in the order of first use on the way to the lobby and into a battle; the longest match counts.</summary>
+    internal static readonly string[] Order =
+    [
+        "Vantrel.Engine.Platform", "Vantrel.Engine.Storage", "Vantrel.Engine.Hosting", "Vantrel.Platform",
+        "Vantrel.Engine.Raylib.Hosting", "Vantrel.Engine.Raylib.Window", "Vantrel.Engine.Rendering", "Vantrel.Engine.Raylib.Text",
+        "Vantrel.Engine.Raylib.Drawing", "Vantrel.Engine.Raylib.Textures", "Vantrel.Engine.Raylib.Audio", "Vantrel.Engine.Audio",
+        "Vantrel.Engine.Raylib.Input", "Vantrel.Engine.Input", "Vantrel.Engine.Scene", "Vantrel.Engine.Timing",
+        "Vantrel.Engine.Tweening", "Vantrel.Engine.Animation", "Vantrel.Engine.Physics", "Vantrel.Engine.UI", "Vantrel.Engine.Assets",
+        "Vantrel.Content", "Vantrel.Content.Audio", "Vantrel.Frame", "Vantrel.Content.Art", "Vantrel.Content.Panels",
+        "Vantrel.Data", "Vantrel.Services", "Vantrel.Platform.Ads", "Vantrel.Engine.Events",
+        "Vantrel.Web", "Vantrel.Content.Meta", "Vantrel.Content.Lobby", "Vantrel.Screens.Lobby", "Vantrel.Screens.Meta",
+        // The first battle.
+        "Vantrel.Content.Battle", "Vantrel.Content.Shooter", "Vantrel.Battle", "Vantrel.DevTools",
+    ];
+
+    /// <summary>
+    /// The methods a frame first calls on a collection, span, tuple or nullable of structs (their
+    /// code is made per struct, so a precompiled framework has none), for the types a type's
+    /// fields hold: compiled with that type. (Reading every method's locals too cost the threads
+    /// more than it saved.) A name the runtime no longer has is only skipped.
+    /// </summary>
+    internal static readonly Dictionary<string, string[]> CollectionMethods = new()
+    {
+        ["List`1"] = [".ctor", "Add", "AddWithResize", "Grow", "GetNewCapacity", "set_Capacity", "get_Count", "get_Item", "set_Item", "Clear", "RemoveAt", "GetEnumerator"],
+        ["Dictionary`2"] = [".ctor", "Initialize", "TryGetValue", "FindValue", "get_Item", "set_Item", "TryAdd", "TryInsert", "Resize", "GetBucket", "ContainsKey", "Remove", "Clear", "get_Count"],
+        ["HashSet`1"] = [".ctor", "Initialize", "Add", "AddIfNotPresent", "Contains", "FindItemIndex", "Resize", "GetBucketRef", "Remove", "Clear"],
+        ["Queue`1"] = [".ctor", "Enqueue", "Dequeue", "TryDequeue", "Grow", "SetCapacity", "MoveNext", "get_Count", "Clear"],
+        ["Span`1"] = [".ctor", "op_Implicit", "Slice", "get_Item", "get_Length"],
+        ["ReadOnlySpan`1"] = [".ctor", "op_Implicit", "Slice", "get_Item", "get_Length"],
+        ["Nullable`1"] = [".ctor", "get_HasValue", "get_Value", "GetValueOrDefault"],
+        ["ValueTuple`2"] = [".ctor", "Equals", "GetHashCode"],
+        ["ValueTuple`3"] = [".ctor", "Equals", "GetHashCode"],
+        ["ValueTuple`4"] = [".ctor", "Equals", "GetHashCode"],
+    };
+
+    /// <summary>
+    /// Starts compiling the engine's, the game's and <paramref name="backend"/>'s types on
+    /// background threads; failures go to <paramref name="log"/>.
+    /// </summary>
+    public static AheadCompiler? Begin(Logger? log, params Assembly[] backend)
+    {
+        var assemblies = new[] { typeof(World).Assembly, typeof(StartupCompile).Assembly }.Concat(backend).Distinct().ToArray();
+        // Two threads keep ahead of the game's thread in its first frames; more would only crowd a small machine.
+        int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+        try { return AheadCompiler.Start(() => Ordered(assemblies), threads, log, collections: CollectionsOf); }
+        catch (Exception e) when (e is OutOfMemoryException or ThreadStateException or InvalidOperationException)
+        {
+            // Without it the game compiles as it goes, as it always could.
+            log?.Warning($"Start-up: compiling ahead could not start ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>The methods of <see cref="CollectionMethods"/> on the generic structs' holders <paramref name="type"/>'s fields are.</summary>
+    internal static IEnumerable<MethodBase> CollectionsOf(Type type)
+    {
+        const BindingFlags members = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var held = new HashSet<Type>();
+        foreach (var field in type.GetFields(members)) Hold(held, field.FieldType);
+        foreach (var holder in held)
+        {
+            var names = CollectionMethods[holder.GetGenericTypeDefinition().Name];
+            foreach (var member in holder.GetMembers(members))
+                if (member is MethodBase method && Array.IndexOf(names, method.Name) >= 0) yield return method;
+        }
+    }
+
+    private static void Hold(HashSet<Type> held, Type type)
+    {
+        while (type.HasElementType) type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !CollectionMethods.ContainsKey(type.GetGenericTypeDefinition().Name)) return;
+        var args = type.GetGenericArguments();
+        if (!args.Any(a => a.IsValueType) || !held.Add(type)) return;
+        // A tuple of structs in a dictionary: its own equality is called too.
+        foreach (var a in args) Hold(held, a);
+    }
+
+    /// <summary>The types of <paramref name="assemblies"/>, earliest needed first (see <see cref="Order"/>).</summary>
+    internal static IEnumerable<Type> Ordered(IEnumerable<Assembly> assemblies) =>
+        assemblies.SelectMany(LoadableTypes).Select((t, i) => (Type: t, Rank: Rank(t.Namespace ?? ""), Index: i))
+            .OrderBy(x => x.Rank).ThenBy(x => x.Index).Select(x => x.Type);
+
+    internal static int Rank(string ns)
+    {
+        int best = Order.Length, bestLength = -1;
+        for (int i = 0; i < Order.Length; i++)
+        {
+            string prefix = Order[i];
+            bool matches = ns.Length == prefix.Length ? ns == prefix : ns.StartsWith(prefix, StringComparison.Ordinal) && ns.Length > prefix.Length && ns[prefix.Length] == '.';
+            if (matches && prefix.Length > bestLength) { best = i; bestLength = prefix.Length; }
+        }
+        return best;
+    }
+
+    private static Type[] LoadableTypes(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); }
+    }
+}
