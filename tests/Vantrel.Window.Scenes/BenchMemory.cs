@@ -181,7 +181,7 @@ internal static class BenchMemory
             textures.Count, gpu / 1048576.0, mip / 1048576.0, textures.Count(t => t.Mipmaps), held / 1048576.0);
         foreach (var t in textures.OrderByDescending(t => t.GpuBytes).Take(14))
             yield return string.Format(CultureInfo.InvariantCulture, "  {0,6:0.0} MB  {1} {2}x{3}{4}{5}", t.GpuBytes / 1048576.0, t.Name, t.Width, t.Height, t.Mipmaps ? " mipmapped" : "", t.HeldBytes > 0 ? " (pixels held)" : "");
-        long glyphs = (long)r.Glyphs.PageCount * Vantrel.Engine.Raylib.Text.GlyphCache.PageSize * Vantrel.Engine.Raylib.Text.GlyphCache.PageSize * 4;
+        long glyphs = (long)r.Glyphs.PageCount * Vantrel.Engine.Raylib.Text.GlyphCache.PageSize * Vantrel.Engine.Raylib.Text.GlyphCache.PageSize;
         yield return string.Format(CultureInfo.InvariantCulture, "glyph pages: {0} ({1:0.0} MB managed and as much uploaded), {2} glyphs", r.Glyphs.PageCount, glyphs / 1048576.0, r.Glyphs.GlyphCount);
         var (clips, sound, stream) = host.Audio.Footprint();
         yield return string.Format(CultureInfo.InvariantCulture, "audio: {0} clips, {1:0.0} MB of sound in the device's format, {2:0.0} MB of file bytes for looping streams", clips, sound / 1048576.0, stream / 1048576.0);
