@@ -68,6 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int UiBatches => _uiBatches;
     /// <summary>Frames in a row whose UI was shown from the layer kept for a still, covering screen.</summary>
     public int UiLayerReused => _uiLayer.Reused;
+    /// <summary>Whether the still screen's layer holds a render target now (it is let go while a 3D view shows).</summary>
+    public bool UiLayerHeld => _uiLayer.Held;
     /// <summary>Whether the last frame's HUD over the 3D was copied from its kept layer, and how often that layer has been painted.</summary>
     public bool HudLayerUsed => _overlay.Used;
     public int HudLayerPaints => _overlay.Paints;
@@ -108,6 +110,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         try { layerShown = screenHidden && _uiLayer.WillShow(list, cover, w, h); }
         catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
         // Over a live 3D view, the HUD's still part is painted into its layer before the 3D is drawn.
+        if (!screenHidden) _uiLayer.Skip();
         if (screenHidden || !KeepsHudLayer) _overlay.Skip();
         else
         {
