@@ -99,6 +99,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A camera another one clears over entirely (the lobby's camera under a battle's) is
         // skipped, and so is all of the 3D on the screen when an opaque picture covers the UI's back.
         var registry = world.Rendering;
+        Textures.Rest(registry.RestsIdlePictures);
         var cameras = registry.Cameras;
         var list = world.Ui.GetDrawList();
         int cover = -1;

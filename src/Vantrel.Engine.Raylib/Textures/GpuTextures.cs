@@ -8,7 +8,9 @@ namespace Vantrel.Engine.Raylib.Textures;
 /// <summary>
 /// The GPU copies of the engine's textures. A texture is uploaded the first time it is drawn
 /// and again only when its <see cref="EngineTexture.Version"/> changes; copies whose texture
-/// has been collected are released by <see cref="ReleaseUnused"/>.
+/// has been collected are released by <see cref="ReleaseUnused"/>. While the game lets idle
+/// pictures rest (<see cref="Rest"/>), copies not drawn for <see cref="IdleFrames"/> frames whose
+/// pictures can be painted again are freed, and painted again on workers when the rest ends.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
@@ -21,6 +23,48 @@ public sealed class GpuTextures : IDisposable
     public int UploadCount { get; private set; }
 
     public int LiveCount => _live.Count;
+
+    /// <summary>Frames a picture goes undrawn, while idle pictures rest, before its copy is freed.</summary>
+    public const int IdleFrames = 300;
+    private const int RestCheckInterval = 60;
+    private long _frame;
+    private bool _resting;
+
+    /// <summary>Copies freed while resting and not drawn since (for the benchmark and the tests).</summary>
+    public int RestingCount { get; private set; }
+
+    /// <summary>
+    /// Once a frame. While <paramref name="rest"/> is on, frees the copies of pictures not drawn
+    /// for <see cref="IdleFrames"/> frames that can be painted again (3D pictures with mipmap
+    /// levels stay: each battle shows them). When it turns off, those are painted again on
+    /// workers, so their next draw only sends them; when it turns on again, pictures painted
+    /// again and still not drawn are let go once more.
+    /// </summary>
+    public void Rest(bool rest)
+    {
+        _frame++;
+        if (rest != _resting)
+        {
+            _resting = rest;
+            foreach (var g in _live)
+            {
+                if (!g.Resting || !g.Owner.TryGetTarget(out var t)) continue;
+                if (rest) t.ForgetPaintingAhead();
+                else t.PaintAhead();
+            }
+        }
+        if (!rest || _frame % RestCheckInterval != 0) return;
+        foreach (var g in _live)
+        {
+            if (g.Native.Id == 0 || g.Native.Mipmaps > 1 || _frame - g.LastDrawn < IdleFrames) continue;
+            if (!g.Owner.TryGetTarget(out var t) || !t.CanPaintAgain) continue;
+            UnloadTexture(g.Native);
+            g.Native = default;
+            g.Resting = true;
+            RestingCount++;
+            t.LetGoByBackend();
+        }
+    }
 
     /// <summary>What each live copy costs: its GPU bytes (every mipmap level) and the pixel bytes still held in memory for it.</summary>
     public IEnumerable<(string Name, int Width, int Height, bool Mipmaps, long GpuBytes, long HeldBytes)> Footprint()
@@ -36,8 +80,16 @@ public sealed class GpuTextures : IDisposable
     /// <summary>The drawable copy of a texture, uploading it when new or changed; default when it cannot be made.</summary>
     public Texture2D Get(EngineTexture texture)
     {
-        if (texture.BackendHandle is GpuTexture g && g.Version == texture.Version && g.Native.Id != 0) return g.Native;
-        return Upload(texture, texture.BackendHandle as GpuTexture);
+        if (texture.BackendHandle is GpuTexture g && g.Version == texture.Version && g.Native.Id != 0)
+        {
+            g.LastDrawn = _frame;
+            return g.Native;
+        }
+        var existing = texture.BackendHandle as GpuTexture;
+        if (existing is { Resting: true }) { existing.Resting = false; RestingCount--; }
+        var native = Upload(texture, existing);
+        if (texture.BackendHandle is GpuTexture now) now.LastDrawn = _frame;
+        return native;
     }
 
     /// <summary>Frees GPU copies whose engine texture no longer exists.</summary>
@@ -48,6 +100,7 @@ public sealed class GpuTextures : IDisposable
             var g = _live[i];
             if (g.Owner.TryGetTarget(out _)) continue;
             if (g.Native.Id != 0) UnloadTexture(g.Native);
+            if (g.Resting) RestingCount--;
             _live.RemoveAt(i);
         }
     }
@@ -132,5 +185,8 @@ public sealed class GpuTextures : IDisposable
         public WeakReference<EngineTexture> Owner { get; }
         public Texture2D Native;
         public int Version;
+        public long LastDrawn;
+        // Freed while idle pictures rest, to be painted and sent again.
+        public bool Resting;
     }
 }
