@@ -58,6 +58,16 @@ internal sealed class BenchWalk
         }
     }
 
+    // BENCH_SHOTS names a folder for screenshots of the map before the battles and after each one.
+    private static readonly string? ShotFolder = Environment.GetEnvironmentVariable("BENCH_SHOTS");
+
+    private void Shot(string name)
+    {
+        if (string.IsNullOrEmpty(ShotFolder)) return;
+        Directory.CreateDirectory(ShotFolder);
+        _host.Window.RequestScreenshot(Path.Combine(ShotFolder, name + ".png"));
+    }
+
     private Wait Until(Func<bool> done, float limit, string what) => new() { Until = done, Limit = limit, What = what, Mouse = _mouse };
     private Wait For(float seconds) => new() { Seconds = seconds, Mouse = _mouse };
     private static Wait Measure(string screen, bool paced = false) => new() { Measure = screen, Paced = paced };
@@ -100,6 +110,7 @@ internal sealed class BenchWalk
         yield return Until(() => Point(1) != null, 10, "Classic map");
         _loop.Where = "the map";
         yield return For(2f);
+        Shot("map-first");
         yield return Measure("map");
 
         _loop.Where = "the briefing";
@@ -196,6 +207,8 @@ internal sealed class BenchWalk
             }
             yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish, 20, "lobby after battle " + b + " (shown: " + ShownPanels() + ")");
             yield return For(0.5f);
+            Shot("map-after-battle-" + b);
+            if (ShotFolder != null) yield return For(0.2f);
         }
     }
 

@@ -36,6 +36,12 @@ internal sealed class GlyphTextures : IDisposable
         if (pageData.TakeDirty(out int x, out int y, out int w, out int h))
         {
             int channels = _oneChannel == false ? 2 : 1;
+            if (channels == 1 && w == GlyphCache.PageSize)
+            {
+                // Whole rows (a page emptied and filled again): sent straight from the page, no copy.
+                fixed (byte* rows = &pageData.Pixels[y * GlyphCache.PageSize]) UpdateTextureRec(_textures[page], new Rectangle(0, y, w, h), rows);
+                return _textures[page].Id;
+            }
             int bytes = w * h * channels;
             if (_scratch.Length < bytes) _scratch = new byte[Math.Max(bytes, 64 * 1024)];
             var px = pageData.Pixels;
