@@ -53,6 +53,7 @@ public static class Program
             "locker" => LockerRun.Run(outDir, report),
             "layer" => LayerRun.Run(outDir, report),
             "hudlayer" => HudLayerRun.Run(outDir, report),
+            "rest" => TextureRestRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }
