@@ -11,7 +11,9 @@ namespace Vantrel.Window.Scenes;
 /// <summary>
 /// A painted picture shown (shot 1), then hidden while idle pictures rest for longer than the
 /// idle limit, so its GPU copy is freed; the rest ends, the picture is painted again on a worker
-/// before it is shown, and shown again (shot 2). The report counts the paints and the resting copies.
+/// before it is shown, and shown again (shot 2). A second picture, first shown while resting (as a
+/// battle shows the points of a hit now and then) and then hidden as long, keeps its copy. The
+/// report counts the paints and the resting copies.
 /// </summary>
 public static class TextureRestRun
 {
@@ -28,7 +30,9 @@ public static class TextureRestRun
         if (!host.IsOpen) return 3;
         int paints = 0;
         var texture = new Texture("resting picture", 64, 64, () => { Interlocked.Increment(ref paints); return Checker(64); }) { Mipmaps = false, Smooth = false };
-        Image? picture = null;
+        int battlePaints = 0;
+        var battleTexture = new Texture("battle picture", 64, 64, () => { Interlocked.Increment(ref battlePaints); return Checker(64); }) { Mipmaps = false, Smooth = false };
+        Image? picture = null, battlePicture = null;
         host.World.Scenes.Register("Rest", w =>
         {
             var canvas = UiBuild.Canvas(w, "Canvas");
@@ -37,6 +41,11 @@ public static class TextureRestRun
             picture.Rect.AnchorMin = new System.Numerics.Vector2(0.25f, 0.4f);
             picture.Rect.AnchorMax = new System.Numerics.Vector2(0.75f, 0.6f);
             picture.Rect.OffsetMin = picture.Rect.OffsetMax = System.Numerics.Vector2.Zero;
+            battlePicture = UiBuild.Image(canvas.Object, "Battle picture", Color.White, new Sprite("battle", battleTexture, new RectI(0, 0, 64, 64)));
+            battlePicture.Rect.AnchorMin = new System.Numerics.Vector2(0.1f, 0.1f);
+            battlePicture.Rect.AnchorMax = new System.Numerics.Vector2(0.2f, 0.2f);
+            battlePicture.Rect.OffsetMin = battlePicture.Rect.OffsetMax = System.Numerics.Vector2.Zero;
+            battlePicture.Enabled = false;
         });
         host.World.Scenes.LoadNow("Rest");
         host.World.MakeCurrent();
@@ -58,6 +67,9 @@ public static class TextureRestRun
         int shownPaints = paints;
         picture!.Enabled = false;
         host.World.Rendering.RestsIdlePictures = true;
+        battlePicture!.Enabled = true;
+        Frames(5);
+        battlePicture.Enabled = false;
         Frames(GpuTextures.IdleFrames + 120);
         int resting = textures.RestingCount, restingPaints = paints;
         host.World.Rendering.RestsIdlePictures = false;
@@ -71,7 +83,7 @@ public static class TextureRestRun
             File.WriteAllText(reportPath, JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["shownPaints"] = shownPaints, ["resting"] = resting, ["restingPaints"] = restingPaints,
-                ["paintedAhead"] = paintedAhead, ["endPaints"] = paints, ["restingAtEnd"] = textures.RestingCount,
+                ["paintedAhead"] = paintedAhead, ["endPaints"] = paints, ["restingAtEnd"] = textures.RestingCount, ["battlePaints"] = battlePaints,
             }));
         return 0;
     }

@@ -35,10 +35,13 @@ public sealed class GpuTextures : IDisposable
 
     /// <summary>
     /// Once a frame. While <paramref name="rest"/> is on, frees the copies of pictures not drawn
-    /// for <see cref="IdleFrames"/> frames that can be painted again (3D pictures with mipmap
-    /// levels stay: each battle shows them). When it turns off, those are painted again on
-    /// workers, so their next draw only sends them; when it turns on again, pictures painted
-    /// again and still not drawn are let go once more.
+    /// for <see cref="IdleFrames"/> frames that can be painted again. Kept: 3D pictures with
+    /// mipmap levels (each battle shows them), and any picture ever drawn while resting (a
+    /// battle shows it now and then, as the points of a hit: painting it again then would cost
+    /// that frame). When the rest ends, the freed ones are painted again on workers, one every
+    /// <see cref="BringBackEvery"/> frames so as not to crowd the frames of the result, and
+    /// their next draw only sends them; when it starts again, those painted again and still not
+    /// drawn are let go once more.
     /// </summary>
     public void Rest(bool rest)
     {
@@ -46,23 +49,43 @@ public sealed class GpuTextures : IDisposable
         if (rest != _resting)
         {
             _resting = rest;
-            foreach (var g in _live)
-            {
-                if (!g.Resting || !g.Owner.TryGetTarget(out var t)) continue;
-                if (rest) t.ForgetPaintingAhead();
-                else t.PaintAhead();
-            }
+            if (rest)
+                foreach (var g in _live)
+                {
+                    if (!g.Resting || !g.Asked || !g.Owner.TryGetTarget(out var t)) continue;
+                    t.ForgetPaintingAhead();
+                    g.Asked = false;
+                }
         }
-        if (!rest || _frame % RestCheckInterval != 0) return;
+        if (!rest)
+        {
+            if (RestingCount > 0 && _frame % BringBackEvery == 0) BringBackOne();
+            return;
+        }
+        if (_frame % RestCheckInterval != 0) return;
         foreach (var g in _live)
         {
-            if (g.Native.Id == 0 || g.Native.Mipmaps > 1 || _frame - g.LastDrawn < IdleFrames) continue;
+            if (g.Native.Id == 0 || g.Native.Mipmaps > 1 || g.DrawnResting || _frame - g.LastDrawn < IdleFrames) continue;
             if (!g.Owner.TryGetTarget(out var t) || !t.CanPaintAgain) continue;
             UnloadTexture(g.Native);
             g.Native = default;
             g.Resting = true;
             RestingCount++;
             t.LetGoByBackend();
+        }
+    }
+
+    /// <summary>Frames between two freed pictures painted again after a rest.</summary>
+    public const int BringBackEvery = 10;
+
+    private void BringBackOne()
+    {
+        foreach (var g in _live)
+        {
+            if (!g.Resting || g.Asked || !g.Owner.TryGetTarget(out var t)) continue;
+            g.Asked = true;
+            t.PaintAhead();
+            return;
         }
     }
 
@@ -83,12 +106,17 @@ public sealed class GpuTextures : IDisposable
         if (texture.BackendHandle is GpuTexture g && g.Version == texture.Version && g.Native.Id != 0)
         {
             g.LastDrawn = _frame;
+            g.DrawnResting |= _resting;
             return g.Native;
         }
         var existing = texture.BackendHandle as GpuTexture;
-        if (existing is { Resting: true }) { existing.Resting = false; RestingCount--; }
+        if (existing is { Resting: true }) { existing.Resting = false; existing.Asked = false; RestingCount--; }
         var native = Upload(texture, existing);
-        if (texture.BackendHandle is GpuTexture now) now.LastDrawn = _frame;
+        if (texture.BackendHandle is GpuTexture now)
+        {
+            now.LastDrawn = _frame;
+            now.DrawnResting |= _resting;
+        }
         return native;
     }
 
@@ -186,7 +214,9 @@ public sealed class GpuTextures : IDisposable
         public Texture2D Native;
         public int Version;
         public long LastDrawn;
-        // Freed while idle pictures rest, to be painted and sent again.
-        public bool Resting;
+        // Freed while idle pictures rest, to be painted and sent again; asked to be painted again.
+        public bool Resting, Asked;
+        // Drawn while idle pictures rested: a battle shows it, so it is never let go.
+        public bool DrawnResting;
     }
 }

@@ -5,7 +5,7 @@ namespace Vantrel.Window.Tests.Window;
 
 /// <summary>
 /// A picture idle while pictures rest gives up its GPU copy, is painted again on a worker when
-/// the rest ends, before it is shown, and shows as it did.
+/// the rest ends, before it is shown, and shows as it did; one drawn while resting keeps its copy.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class TextureRestWindowTests
@@ -26,7 +26,9 @@ public sealed class TextureRestWindowTests
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var r = doc.RootElement;
         Assert.Equal(1, r.GetProperty("shownPaints").GetInt32());
+        // Only the picture not drawn while resting: the one shown in the "battle" keeps its copy and is painted once.
         Assert.Equal(1, r.GetProperty("resting").GetInt32());
+        Assert.Equal(1, r.GetProperty("battlePaints").GetInt32());
         // Resting paints nothing; the end of the rest paints it once, before it is shown.
         Assert.Equal(1, r.GetProperty("restingPaints").GetInt32());
         Assert.Equal(2, r.GetProperty("paintedAhead").GetInt32());
