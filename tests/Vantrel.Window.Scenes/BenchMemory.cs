@@ -177,11 +177,11 @@ internal static class BenchMemory
         var r = host.Renderer;
         var textures = r.Textures.Footprint().ToList();
         long gpu = textures.Sum(t => t.GpuBytes), held = textures.Sum(t => t.HeldBytes), mip = textures.Where(t => t.Mipmaps).Sum(t => t.GpuBytes / 4);
-        yield return string.Format(CultureInfo.InvariantCulture, "textures: {0} live, {1:0.0} MB uploaded ({2:0.0} MB of it mipmap levels, on {3} textures), {4:0.0} MB of their pixels still in managed memory",
-            textures.Count, gpu / 1048576.0, mip / 1048576.0, textures.Count(t => t.Mipmaps), held / 1048576.0);
+        yield return string.Format(CultureInfo.InvariantCulture, "textures: {0} live, {1:0.0} MB uploaded ({2:0.0} MB of it mipmap levels, on {3} textures), {4:0.0} MB of their pixels still in managed memory; {5} resting (freed in the battle, painted again at its end)",
+            textures.Count, gpu / 1048576.0, mip / 1048576.0, textures.Count(t => t.Mipmaps), held / 1048576.0, r.Textures.RestingCount);
         foreach (var t in textures.OrderByDescending(t => t.GpuBytes).Take(14))
             yield return string.Format(CultureInfo.InvariantCulture, "  {0,6:0.0} MB  {1} {2}x{3}{4}{5}", t.GpuBytes / 1048576.0, t.Name, t.Width, t.Height, t.Mipmaps ? " mipmapped" : "", t.HeldBytes > 0 ? " (pixels held)" : "");
-        long glyphs = (long)r.Glyphs.PageCount * Vantrel.Engine.Raylib.Text.GlyphCache.PageSize * Vantrel.Engine.Raylib.Text.GlyphCache.PageSize * 4;
+        long glyphs = (long)r.Glyphs.PageCount * Vantrel.Engine.Raylib.Text.GlyphCache.PageSize * Vantrel.Engine.Raylib.Text.GlyphCache.PageSize;
         yield return string.Format(CultureInfo.InvariantCulture, "glyph pages: {0} ({1:0.0} MB managed and as much uploaded), {2} glyphs", r.Glyphs.PageCount, glyphs / 1048576.0, r.Glyphs.GlyphCount);
         var (clips, sound, stream) = host.Audio.Footprint();
         yield return string.Format(CultureInfo.InvariantCulture, "audio: {0} clips, {1:0.0} MB of sound in the device's format, {2:0.0} MB of file bytes for looping streams", clips, sound / 1048576.0, stream / 1048576.0);

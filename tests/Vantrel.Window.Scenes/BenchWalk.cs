@@ -58,12 +58,13 @@ internal sealed class BenchWalk
         }
     }
 
-    // BENCH_SHOTS=<folder>: the lobby and the first battle the first frame they answer and a little later, to see nothing comes late.
+    // BENCH_SHOTS=<folder>: the lobby and the first battle the first frame they answer and a little later (to see
+    // nothing comes late), and the map before the battles and after each one (to see rested pictures come back).
     private static readonly string? s_shots = Environment.GetEnvironmentVariable("BENCH_SHOTS");
 
     private void Shot(string name)
     {
-        if (s_shots == null) return;
+        if (string.IsNullOrEmpty(s_shots)) return;
         Directory.CreateDirectory(s_shots);
         _host.Window.RequestScreenshot(Path.Combine(s_shots, name + ".png"));
     }
@@ -112,6 +113,7 @@ internal sealed class BenchWalk
         yield return Until(() => Point(1) != null, 10, "Classic map");
         _loop.Where = "the map";
         yield return For(2f);
+        Shot("map-first");
         yield return Measure("map");
 
         _loop.Where = "the briefing";
@@ -210,6 +212,8 @@ internal sealed class BenchWalk
             }
             yield return Until(() => GameMain.Instance?.CurGameStateType == EGameStateType.LobbyFinish, 20, "lobby after battle " + b + " (shown: " + ShownPanels() + ")");
             yield return For(0.5f);
+            Shot("map-after-battle-" + b);
+            if (!string.IsNullOrEmpty(s_shots)) yield return For(0.2f);
         }
     }
 

@@ -11,6 +11,8 @@ namespace Vantrel.Window.Scenes;
 /// A still, covering screen kept as one layer, then changed: an opaque backdrop with a panel and
 /// a label is drawn until the renderer shows it from its kept layer (shot 1), the panel's colour
 /// and the label's text are changed (shot 2, the first frame after), and a while later (shot 3).
+/// Then the backdrop is hidden for long enough that the layer's target is let go (nothing covers
+/// the screen, as over a battle's 3D), and shown again until the layer is kept anew (shot 4).
 /// The report says how many frames in a row came from the layer before and after the change.
 /// </summary>
 public static class LayerRun
@@ -27,12 +29,13 @@ public static class LayerRun
             Preferences = new MemoryPreferenceStore(),
         });
         if (!host.IsOpen) return 3;
-        Image? panel = null;
+        Image? panel = null, backdrop = null;
         Label? label = null;
         host.World.Scenes.Register("Layer", w =>
         {
             var canvas = UiBuild.Canvas(w, "Canvas");
-            UiBuild.Image(canvas.Object, "Backdrop", Color.Hex(Backdrop)).Rect.Stretch();
+            backdrop = UiBuild.Image(canvas.Object, "Backdrop", Color.Hex(Backdrop));
+            backdrop.Rect.Stretch();
             panel = UiBuild.Image(canvas.Object, "Panel", Color.Hex(Panel));
             panel.Rect.AnchorMin = new System.Numerics.Vector2(PanelRect.X, PanelRect.Y);
             panel.Rect.AnchorMax = new System.Numerics.Vector2(PanelRect.XMax, PanelRect.YMax);
@@ -61,11 +64,18 @@ public static class LayerRun
         label!.Text = "two";
         int keptOnChange = Frames(1, Path.Combine(outDir, "layer-2-changed.png"));
         int keptAfter = Frames(30, Path.Combine(outDir, "layer-3-kept-again.png"));
+        bool heldBeforeUncovered = host.Renderer.UiLayerHeld;
+        backdrop!.Enabled = false;
+        Frames(330);
+        bool heldUncovered = host.Renderer.UiLayerHeld;
+        backdrop.Enabled = true;
+        int keptCoveredAgain = Frames(30, Path.Combine(outDir, "layer-4-covered-again.png"));
         Console.WriteLine($"layer run: kept {keptBefore} frames, {keptOnChange} on the change, {keptAfter} after; shots in {outDir}");
         if (reportPath != null)
             File.WriteAllText(reportPath, JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["keptBefore"] = keptBefore, ["keptOnChange"] = keptOnChange, ["keptAfter"] = keptAfter,
+                ["heldBeforeUncovered"] = heldBeforeUncovered, ["heldUncovered"] = heldUncovered, ["keptCoveredAgain"] = keptCoveredAgain,
                 ["width"] = host.Screen.Width, ["height"] = host.Screen.Height,
             }));
         return 0;

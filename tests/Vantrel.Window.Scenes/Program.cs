@@ -57,6 +57,7 @@ public static class Program
             "layer" => LayerRun.Run(outDir, report),
             "hudlayer" => HudLayerRun.Run(outDir, report),
             "floorsky" => FloorSkyRun.Run(outDir, report),
+            "rest" => TextureRestRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

@@ -70,6 +70,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int UiBatches => _uiBatches;
     /// <summary>Frames in a row whose UI was shown from the layer kept for a still, covering screen.</summary>
     public int UiLayerReused => _uiLayer.Reused;
+    /// <summary>Whether the still screen's layer holds a render target now (it is let go while a 3D view shows).</summary>
+    public bool UiLayerHeld => _uiLayer.Held;
     /// <summary>Whether the last frame's HUD over the 3D was copied from its kept layer, and how often that layer has been painted.</summary>
     public bool HudLayerUsed => _overlay.Used;
     public int HudLayerPaints => _overlay.Paints;
@@ -101,6 +103,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A camera another one clears over entirely (the lobby's camera under a battle's) is
         // skipped, and so is all of the 3D on the screen when an opaque picture covers the UI's back.
         var registry = world.Rendering;
+        Textures.Rest(registry.RestsIdlePictures);
         var cameras = registry.Cameras;
         var list = world.Ui.GetDrawList();
         int cover = -1;
@@ -112,6 +115,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         try { layerShown = screenHidden && _uiLayer.WillShow(list, cover, w, h); }
         catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
         // Over a live 3D view, the HUD's still part is painted into its layer before the 3D is drawn.
+        if (!screenHidden) _uiLayer.Skip();
         if (screenHidden || !KeepsHudLayer) _overlay.Skip();
         else
         {

@@ -62,6 +62,26 @@ public sealed class RenderTargets : IDisposable
 
     public void Dispose() => _live.FreeAll();
 
+    /// <summary>
+    /// A target with a colour texture and no depth buffer, for 2D layers that never test depth
+    /// (the depth buffer would be as large as the colour, and the software renderer keeps both
+    /// in the process). Freed with UnloadRenderTexture like any other; Id 0 when none could be made.
+    /// </summary>
+    internal static unsafe RenderTexture2D LoadColourOnly(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        target.Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (colour != 0) Rlgl.FramebufferAttach(target.Id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = colour != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        UnloadRenderTexture(target);
+        return default;
+    }
+
     private sealed class GpuTarget : GpuCopy<EngineRenderTexture>
     {
         public GpuTarget(EngineRenderTexture owner) : base(owner) { }

@@ -24,6 +24,12 @@ internal sealed partial class UiLayerCache : IDisposable
     private TextRun[] _runs = Array.Empty<TextRun>();
     private int _keptCount = -1, _runCount, _width, _height;
     private bool _painted;
+    // Frames in a row with a live 3D view under the UI (a battle), after which the layer is let go.
+    private const int IdleRelease = 300;
+    private int _idle;
+
+    /// <summary>Whether a render target is held for the layer.</summary>
+    public bool Held => _target.Id != 0;
 
     /// <summary>Frames in a row shown from the kept layer (for the benchmark and the tests).</summary>
     public int Reused { get; private set; }
@@ -37,6 +43,7 @@ internal sealed partial class UiLayerCache : IDisposable
     /// </summary>
     public bool WillShow(UiDrawList list, int cover, int width, int height)
     {
+        _idle = 0;
         _plan = Decide(list, cover, width, height);
         return _plan is Plan.Paint or Plan.Kept;
     }
@@ -78,6 +85,18 @@ internal sealed partial class UiLayerCache : IDisposable
         _width = width; _height = height;
         _painted = false;
         return Plan.Direct;
+    }
+
+    /// <summary>
+    /// A frame whose 3D is seen, so no layer is shown: after a few seconds of those the layer's
+    /// target is freed (a battle has no use for it), to be made again on the next still screen.
+    /// </summary>
+    public void Skip()
+    {
+        if (++_idle < IdleRelease || _target.Id == 0) return;
+        UnloadRenderTexture(_target);
+        _target = default;
+        _painted = false;
     }
 
     /// <summary>Drops what is kept (the screen changed to one that cannot be kept).</summary>
@@ -188,7 +207,7 @@ internal sealed partial class UiLayerCache : IDisposable
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) UnloadRenderTexture(_target);
-            _target = LoadRenderTexture(width, height);
+            _target = RenderTargets.LoadColourOnly(width, height);
             _painted = false;
             if (_target.Id != 0)
             {

@@ -167,7 +167,7 @@ internal sealed class UiOverlayLayer : IDisposable
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) UnloadRenderTexture(_target);
-            _target = LoadRenderTexture(width, height);
+            _target = RenderTargets.LoadColourOnly(width, height);
             if (_target.Id == 0) return false;
             // Copied pixel for pixel: the nearest texel is the exact one.
             SetTextureFilter(_target.Texture, TextureFilter.Point);

@@ -22,7 +22,7 @@ public sealed class GlyphCache : IDisposable
 {
     public const int PageSize = 1024;
     public const int MaxPixelSize = 400;
-    /// <summary>Pages in use at which the cache starts over (each page is 4 MB here and 4 MB on the GPU).</summary>
+    /// <summary>Pages in use at which the cache starts over (each page is 1 MB here and 1 MB on the GPU).</summary>
     public const int MaxPages = 3;
     private int _inUse;
 
@@ -219,31 +219,22 @@ public sealed class GlyphCache : IDisposable
     }
 }
 
-/// <summary>One atlas page: white pixels whose alpha is the glyph coverage, packed in shelves.</summary>
+/// <summary>One atlas page: one byte of glyph coverage per pixel, glyphs packed in shelves.</summary>
 internal sealed class GlyphPage
 {
     private int _shelfX, _shelfY, _shelfHeight;
     private int _dirtyX0 = int.MaxValue, _dirtyY0 = int.MaxValue, _dirtyX1, _dirtyY1;
 
-    public GlyphPage()
-    {
-        Pixels = new byte[GlyphCache.PageSize * GlyphCache.PageSize * 4];
-        Fill(Pixels);
-    }
-
-    /// <summary>RGBA8, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Coverage (0 clear, 255 inside a glyph), rows top to bottom, <see cref="GlyphCache.PageSize"/> bytes a row.</summary>
+    public byte[] Pixels { get; } = new byte[GlyphCache.PageSize * GlyphCache.PageSize];
 
     /// <summary>Empties the page: no glyph, every pixel clear, all of it to be sent to the GPU again.</summary>
     public void Clear()
     {
-        Fill(Pixels);
+        Array.Clear(Pixels);
         _shelfX = _shelfY = _shelfHeight = 0;
         _dirtyX0 = 0; _dirtyY0 = 0; _dirtyX1 = GlyphCache.PageSize; _dirtyY1 = GlyphCache.PageSize;
     }
-
-    // Every texel white, only its alpha the glyph's: filtering at a glyph's edge stays white.
-    private static void Fill(byte[] pixels) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FF_FFFFu : 0xFFFF_FF00u);
 
     public bool TryPlace(int w, int h, out int x, out int y)
     {
@@ -260,25 +251,17 @@ internal sealed class GlyphPage
     public void Blit(byte[] alpha, int w, int h, int x, int y)
     {
         for (int row = 0; row < h; row++)
-        {
-            int dst = ((y + row) * GlyphCache.PageSize + x) * 4 + 3;
-            int src = row * w;
-            for (int col = 0; col < w; col++, dst += 4) Pixels[dst] = alpha[src + col];
-        }
+            alpha.AsSpan(row * w, w).CopyTo(Pixels.AsSpan((y + row) * GlyphCache.PageSize + x, w));
         Touch(x, y, w, h);
     }
 
     public unsafe void Blit(SKBitmap alpha, int x, int y)
     {
         byte* src = (byte*)alpha.GetPixels();
-        int stride = alpha.RowBytes;
+        int stride = alpha.RowBytes, w = alpha.Width;
         for (int row = 0; row < alpha.Height; row++)
-        {
-            int dst = ((y + row) * GlyphCache.PageSize + x) * 4 + 3;
-            byte* s = src + row * stride;
-            for (int col = 0; col < alpha.Width; col++, dst += 4) Pixels[dst] = s[col];
-        }
-        Touch(x, y, alpha.Width, alpha.Height);
+            new ReadOnlySpan<byte>(src + row * stride, w).CopyTo(Pixels.AsSpan((y + row) * GlyphCache.PageSize + x, w));
+        Touch(x, y, w, alpha.Height);
     }
 
     private void Touch(int x, int y, int w, int h)

@@ -8,7 +8,9 @@ namespace Vantrel.Engine.Raylib.Textures;
 /// <summary>
 /// The GPU copies of the engine's textures. A texture is uploaded the first time it is drawn
 /// and again only when its <see cref="EngineTexture.Version"/> changes; copies whose texture
-/// has been collected are released by <see cref="ReleaseUnused"/>.
+/// has been collected are released by <see cref="ReleaseUnused"/>. While the game lets idle
+/// pictures rest (<see cref="Rest"/>), copies not drawn for <see cref="IdleFrames"/> frames whose
+/// pictures can be painted again are freed, and painted again on workers when the rest ends.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
@@ -21,6 +23,71 @@ public sealed class GpuTextures : IDisposable
     public int UploadCount { get; private set; }
 
     public int LiveCount => _live.Count;
+
+    /// <summary>Frames a picture goes undrawn, while idle pictures rest, before its copy is freed.</summary>
+    public const int IdleFrames = 300;
+    private const int RestCheckInterval = 60;
+    private long _frame;
+    private bool _resting;
+
+    /// <summary>Copies freed while resting and not drawn since (for the benchmark and the tests).</summary>
+    public int RestingCount { get; private set; }
+
+    /// <summary>
+    /// Once a frame. While <paramref name="rest"/> is on, frees the copies of pictures not drawn
+    /// for <see cref="IdleFrames"/> frames that can be painted again. Kept: 3D pictures with
+    /// mipmap levels (each battle shows them), and any picture ever drawn while resting (a
+    /// battle shows it now and then, as the points of a hit: painting it again then would cost
+    /// that frame). When the rest ends, the freed ones are painted again on workers, one every
+    /// <see cref="BringBackEvery"/> frames so as not to crowd the frames of the result, and
+    /// their next draw only sends them; when it starts again, those painted again and still not
+    /// drawn are let go once more.
+    /// </summary>
+    public void Rest(bool rest)
+    {
+        _frame++;
+        if (rest != _resting)
+        {
+            _resting = rest;
+            if (rest)
+                foreach (var g in _live)
+                {
+                    if (!g.Resting || !g.Asked || !g.Owner.TryGetTarget(out var t)) continue;
+                    t.ForgetPaintingAhead();
+                    g.Asked = false;
+                }
+        }
+        if (!rest)
+        {
+            if (RestingCount > 0 && _frame % BringBackEvery == 0) BringBackOne();
+            return;
+        }
+        if (_frame % RestCheckInterval != 0) return;
+        foreach (var g in _live)
+        {
+            if (g.Native.Id == 0 || g.Native.Mipmaps > 1 || g.DrawnResting || _frame - g.LastDrawn < IdleFrames) continue;
+            if (!g.Owner.TryGetTarget(out var t) || !t.CanPaintAgain) continue;
+            UnloadTexture(g.Native);
+            g.Native = default;
+            g.Resting = true;
+            RestingCount++;
+            t.LetGoByBackend();
+        }
+    }
+
+    /// <summary>Frames between two freed pictures painted again after a rest.</summary>
+    public const int BringBackEvery = 10;
+
+    private void BringBackOne()
+    {
+        foreach (var g in _live)
+        {
+            if (!g.Resting || g.Asked || !g.Owner.TryGetTarget(out var t)) continue;
+            g.Asked = true;
+            t.PaintAhead();
+            return;
+        }
+    }
 
     /// <summary>What each live copy costs: its GPU bytes (every mipmap level) and the pixel bytes still held in memory for it.</summary>
     public IEnumerable<(string Name, int Width, int Height, bool Mipmaps, long GpuBytes, long HeldBytes)> Footprint()
@@ -36,8 +103,21 @@ public sealed class GpuTextures : IDisposable
     /// <summary>The drawable copy of a texture, uploading it when new or changed; default when it cannot be made.</summary>
     public Texture2D Get(EngineTexture texture)
     {
-        if (texture.BackendHandle is GpuTexture g && g.Version == texture.Version && g.Native.Id != 0) return g.Native;
-        return Upload(texture, texture.BackendHandle as GpuTexture);
+        if (texture.BackendHandle is GpuTexture g && g.Version == texture.Version && g.Native.Id != 0)
+        {
+            g.LastDrawn = _frame;
+            g.DrawnResting |= _resting;
+            return g.Native;
+        }
+        var existing = texture.BackendHandle as GpuTexture;
+        if (existing is { Resting: true }) { existing.Resting = false; existing.Asked = false; RestingCount--; }
+        var native = Upload(texture, existing);
+        if (texture.BackendHandle is GpuTexture now)
+        {
+            now.LastDrawn = _frame;
+            now.DrawnResting |= _resting;
+        }
+        return native;
     }
 
     /// <summary>Frees GPU copies whose engine texture no longer exists.</summary>
@@ -48,6 +128,7 @@ public sealed class GpuTextures : IDisposable
             var g = _live[i];
             if (g.Owner.TryGetTarget(out _)) continue;
             if (g.Native.Id != 0) UnloadTexture(g.Native);
+            if (g.Resting) RestingCount--;
             _live.RemoveAt(i);
         }
     }
@@ -132,5 +213,10 @@ public sealed class GpuTextures : IDisposable
         public WeakReference<EngineTexture> Owner { get; }
         public Texture2D Native;
         public int Version;
+        public long LastDrawn;
+        // Freed while idle pictures rest, to be painted and sent again; asked to be painted again.
+        public bool Resting, Asked;
+        // Drawn while idle pictures rested: a battle shows it, so it is never let go.
+        public bool DrawnResting;
     }
 }

@@ -23,6 +23,14 @@ public sealed class RenderRegistry
 
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>
+    /// While on (a battle, which shows nothing of the lobby's), a backend may free its copies of
+    /// pictures it has not drawn for a while and that can be painted again. Turned off (the
+    /// battle's end, a few seconds before the lobby shows), it paints those again on workers, so
+    /// that their next draw finds them ready.
+    /// </summary>
+    public bool RestsIdlePictures { get; set; }
+
     /// <summary>Enabled cameras, lowest <see cref="Camera.DrawOrder"/> first (ties by creation order).</summary>
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(_cameras);
     public ReadOnlySpan<MeshRenderer> MeshRenderers => _meshes.Span;

@@ -15,6 +15,8 @@ public class Texture
     private Func<byte[]>? _repaint;
     // The pixels were let go because a backend holds them: painting them ahead again would only hold them twice.
     private bool _heldByBackend;
+    // Painted again ahead after the backend let its copy go: it is to be shown soon, so it waits unpacked.
+    private bool _comingBack;
 
     /// <summary>
     /// When set (a backend that draws does it), a texture put on a widget or a shown mesh is
@@ -90,6 +92,30 @@ public class Texture
         _heldByBackend = true;
     }
 
+    /// <summary>Whether the pixels were let go (a backend holds them) and can be painted again, so the backend may free its copy.</summary>
+    public bool CanPaintAgain => _heldByBackend && _pixels == null && _producer != null && _painting == null;
+
+    /// <summary>
+    /// The backend freed its copy. <see cref="PaintAhead"/> paints the pixels again from then on,
+    /// and keeps them unpacked, since they are asked for again to be shown soon.
+    /// </summary>
+    public void LetGoByBackend()
+    {
+        _heldByBackend = false;
+        _comingBack = true;
+    }
+
+    /// <summary>
+    /// Drops pixels being painted ahead (or painted and not taken) after the backend let its copy
+    /// go, when they are not going to be shown after all: they can be painted again.
+    /// </summary>
+    public void ForgetPaintingAhead()
+    {
+        if (_pixels != null || _producer == null) return;
+        _painting = null;
+        _comingBack = true;
+    }
+
     /// <summary>
     /// Starts painting the pixels on a worker thread when <see cref="PaintsAhead"/> is on and they
     /// are not painted yet. Pixels let go once a backend held them are not painted again ahead:
@@ -99,7 +125,8 @@ public class Texture
     {
         if (!PaintsAhead || _pixels != null || _producer == null || _painting != null || _heldByBackend) return;
         var producer = _producer;
-        bool chain = Mipmaps && Smooth;
+        bool chain = Mipmaps && Smooth, pack = !_comingBack;
+        _comingBack = false;
         int w = Width, h = Height;
         _painting = Task.Run(() =>
         {
@@ -107,7 +134,7 @@ public class Texture
             var levels = chain && px.Length == w * h * 4 ? MipChain.Build(px, w, h) : null;
             var painted = new Painted(px, levels);
             // Packed apart, so a reader already waiting for this picture takes it as painted.
-            _ = Task.Run(() => PackIfStillWaiting(painted));
+            if (pack) _ = Task.Run(() => PackIfStillWaiting(painted));
             return painted;
         });
     }

@@ -144,6 +144,45 @@ public class TexturePaintAheadTests
     }
 
     [Fact]
+    public void A_picture_whose_copy_a_backend_freed_is_painted_ahead_again_unpacked_and_can_be_dropped_again()
+    {
+        bool was = Texture.PaintsAhead;
+        var after = Texture.PackUnshownAfter;
+        try
+        {
+            Texture.PaintsAhead = true;
+            Texture.PackUnshownAfter = TimeSpan.Zero;
+            int paints = 0;
+            var menu = new Texture("menu", 256, 256, () => { Interlocked.Increment(ref paints); return new byte[256 * 256 * 4]; }) { Mipmaps = false };
+            Assert.False(menu.CanPaintAgain);
+            _ = menu.Pixels;
+            menu.DropPixels();
+            // Held by the backend only: the backend may free its copy, and until it does nothing paints it ahead.
+            Assert.True(menu.CanPaintAgain);
+            menu.PaintAhead();
+            Thread.Sleep(50);
+            Assert.Equal(1, Volatile.Read(ref paints));
+
+            menu.LetGoByBackend();
+            Assert.False(menu.CanPaintAgain);
+            menu.PaintAhead();
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (Volatile.Read(ref paints) < 2 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+            Thread.Sleep(100);
+            // To be shown soon: it waits as painted, not packed.
+            Assert.False(menu.WaitsPacked);
+
+            // Not shown after all (another battle began): what was painted is let go, and painted again when asked.
+            menu.ForgetPaintingAhead();
+            Assert.False(menu.PixelsInMemory);
+            menu.PaintAhead();
+            Assert.Equal(256 * 256 * 4, menu.Pixels.Length);
+            Assert.Equal(3, Volatile.Read(ref paints));
+        }
+        finally { Texture.PaintsAhead = was; Texture.PackUnshownAfter = after; }
+    }
+
+    [Fact]
     public void Mipmap_levels_halve_to_one_pixel_and_average_each_two_by_two()
     {
         var px = new byte[3 * 2 * 4];

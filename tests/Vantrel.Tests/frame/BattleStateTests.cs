@@ -82,6 +82,28 @@ public sealed class BattleStateTests
     }
 
     [Fact]
+    public void Idle_pictures_rest_while_a_battle_is_played_and_come_back_at_its_end_either_way()
+    {
+        using var game = InLobby();
+        var rendering = game.World.Rendering;
+        Assert.False(rendering.RestsIdlePictures);
+        game.PlayBattleUntil(EGameStateType.Gameing);
+        Assert.True(rendering.RestsIdlePictures);
+        game.Go(EGameStateType.GameOver);
+        Assert.False(rendering.RestsIdlePictures);
+        game.Go(EGameStateType.BattleResourceClear);
+        game.Go(EGameStateType.Lobby);
+        game.Step();
+        Assert.False(rendering.RestsIdlePictures);
+
+        // Left from the battle instead of played to its end.
+        game.PlayBattleUntil(EGameStateType.Gameing);
+        Assert.True(rendering.RestsIdlePictures);
+        game.Go(EGameStateType.GameExit);
+        Assert.False(rendering.RestsIdlePictures);
+    }
+
+    [Fact]
     public void Resurrect_with_no_continue_left_goes_to_GameOver_without_an_offer()
     {
         using var game = InLobby();

@@ -75,7 +75,7 @@ public sealed class GlyphTests : IDisposable
         var page = _cache.Pages[again.Page].Pixels;
         int max = 0;
         for (int y = again.Y; y < again.Y + again.Height; y++)
-            for (int x = again.X; x < again.X + again.Width; x++) max = Math.Max(max, page[(y * GlyphCache.PageSize + x) * 4 + 3]);
+            for (int x = again.X; x < again.X + again.Width; x++) max = Math.Max(max, page[y * GlyphCache.PageSize + x]);
         Assert.Equal(255, max);
     }
 
@@ -117,7 +117,7 @@ public sealed class GlyphTests : IDisposable
             var b = late.Pages[placed.Page].Pixels;
             for (int y = 0; y < now.Height; y++)
                 for (int x = 0; x < now.Width; x++)
-                    Assert.Equal(a[((now.Y + y) * GlyphCache.PageSize + now.X + x) * 4 + 3], b[((placed.Y + y) * GlyphCache.PageSize + placed.X + x) * 4 + 3]);
+                    Assert.Equal(a[(now.Y + y) * GlyphCache.PageSize + now.X + x], b[(placed.Y + y) * GlyphCache.PageSize + placed.X + x]);
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class GlyphTests : IDisposable
         byte max = 0;
         for (int y = slot.Y; y < slot.Y + slot.Height; y++)
         for (int x = slot.X; x < slot.X + slot.Width; x++)
-            max = Math.Max(max, page[(y * GlyphCache.PageSize + x) * 4 + 3]);
+            max = Math.Max(max, page[y * GlyphCache.PageSize + x]);
         return max;
     }
 }

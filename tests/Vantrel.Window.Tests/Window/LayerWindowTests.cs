@@ -3,7 +3,10 @@ using Vantrel.Window.Scenes;
 
 namespace Vantrel.Window.Tests.Window;
 
-/// <summary>A still screen covered by the UI is shown from one kept layer, and a change to it shows on the very next frame.</summary>
+/// <summary>
+/// A still screen covered by the UI is shown from one kept layer, and a change to it shows on the
+/// very next frame; the layer's target is let go while nothing covers the screen, and made again.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class LayerWindowTests
 {
@@ -43,6 +46,12 @@ public sealed class LayerWindowTests
         }
         Assert.True(Differing(kept, changed, 0, 0, w, h * 0.2f) > 50, "the label's new text should show on the first frame after the change");
         Assert.Equal(0, Differing(changed, again, 0, 0, w, h));
+
+        // Uncovered for a while (a battle's 3D under the UI), the target is freed; covered again, it is made anew.
+        Assert.True(r.GetProperty("heldBeforeUncovered").GetBoolean());
+        Assert.False(r.GetProperty("heldUncovered").GetBoolean(), "the layer's target should be let go while the screen is not covered");
+        Assert.True(r.GetProperty("keptCoveredAgain").GetInt32() > 20, "the screen, covered and still again, should be kept again");
+        Assert.Equal(0, Differing(again, new Screenshot(Path.Combine(folder, "layer-4-covered-again.png")), 0, 0, w, h));
     }
 
     private static int Differing(Screenshot a, Screenshot b, float x, float y, float w, float h)

@@ -8,6 +8,7 @@ public sealed class GameFSM_BattleResourceClear : GameFSMBase
 {
     protected override void Enter()
     {
+        World.Rendering.RestsIdlePictures = false;
         var manager = BattleManager.Instance;
         if (manager == null) World.Log.Error("BattleResourceClear: no battle manager to clear.");
         else manager.ResouceClear();

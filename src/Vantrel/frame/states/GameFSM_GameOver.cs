@@ -12,6 +12,8 @@ public sealed class GameFSM_GameOver : GameFSMBase
 
     protected override void Enter()
     {
+        // The lobby's pictures are painted again on workers while the result shows.
+        World.Rendering.RestsIdlePictures = false;
         mIsSettlement = false;
         mCurTimer = mWairtTimer;
     }

@@ -11,6 +11,8 @@ public sealed class GameFSM_Gameing : GameFSMBase
 {
     protected override void Enter()
     {
+        // Nothing of the lobby's is drawn in a battle: its pictures may give up their GPU copies.
+        World.Rendering.RestsIdlePictures = true;
         var data = GameDataCenter.Instance;
         if (data == null) return;
         if (StartEventOf(data.mModelType, data.mCurPveMode) is { } e) SendAttribution(e);

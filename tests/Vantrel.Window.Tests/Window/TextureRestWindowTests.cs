@@ -1,0 +1,47 @@
+using System.Text.Json;
+using Vantrel.Window.Scenes;
+
+namespace Vantrel.Window.Tests.Window;
+
+/// <summary>
+/// A picture idle while pictures rest gives up its GPU copy, is painted again on a worker when
+/// the rest ends, before it is shown, and shows as it did; one drawn while resting keeps its copy.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class TextureRestWindowTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public TextureRestWindowTests(ITestOutputHelper output) { _out = output; }
+
+    [WindowFact]
+    public void An_idle_picture_is_freed_while_resting_and_painted_again_ahead_of_its_next_showing()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", "rest");
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        var report = Path.Combine(folder, "rest.json");
+        var (code, output) = Display.RunScenes(new[] { "rest", "--out", folder, "--report", report }, TimeSpan.FromMinutes(2));
+        _out.WriteLine($"screenshots: {folder}");
+        Assert.True(code == 0, $"the window scenes exited with {code}:\n{output}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal(1, r.GetProperty("shownPaints").GetInt32());
+        // Only the picture not drawn while resting: the one shown in the "battle" keeps its copy and is painted once.
+        Assert.Equal(1, r.GetProperty("resting").GetInt32());
+        Assert.Equal(1, r.GetProperty("battlePaints").GetInt32());
+        // Resting paints nothing; the end of the rest paints it once, before it is shown.
+        Assert.Equal(1, r.GetProperty("restingPaints").GetInt32());
+        Assert.Equal(2, r.GetProperty("paintedAhead").GetInt32());
+        Assert.Equal(2, r.GetProperty("endPaints").GetInt32());
+        Assert.Equal(0, r.GetProperty("restingAtEnd").GetInt32());
+
+        var first = new Screenshot(Path.Combine(folder, "rest-1-shown.png"));
+        var again = new Screenshot(Path.Combine(folder, "rest-2-shown-again.png"));
+        int differing = 0;
+        for (int y = 0; y < first.Height; y++)
+        for (int x = 0; x < first.Width; x++)
+            if (first.At(x, y) != again.At(x, y)) differing++;
+        Assert.Equal(0, differing);
+        Assert.True(Screenshot.Distance(first.At(first.Width / 2f, first.Height * 0.45f), TextureRestRun.Backdrop) > 60, "the picture should show over the backdrop");
+    }
+}
