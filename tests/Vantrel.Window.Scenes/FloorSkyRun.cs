@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Rendering;
-using Vantrel.Engine.Storage;
 
 namespace Vantrel.Window.Scenes;
 
@@ -23,11 +21,7 @@ public static class FloorSkyRun
     public static int Run(string outDir, string? reportPath)
     {
         Directory.CreateDirectory(outDir);
-        using var host = new WindowHost(new WindowHostOptions
-        {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 0 },
-            Preferences = new MemoryPreferenceStore(),
-        });
+        using var host = UnpacedRun.Open();
         if (!host.IsOpen) return 3;
         Camera? camera = null;
         host.World.Scenes.Register("FloorSky", w => camera = TestRange.Build(w));

@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Vantrel.Engine.Storage;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 
@@ -25,11 +23,7 @@ public static class HudLayerRun
     public static int Run(string outDir, string? reportPath)
     {
         Directory.CreateDirectory(outDir);
-        using var host = new WindowHost(new WindowHostOptions
-        {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 0 },
-            Preferences = new MemoryPreferenceStore(),
-        });
+        using var host = UnpacedRun.Open();
         if (!host.IsOpen) return 3;
         Camera? camera = null;
         Image? card = null, marker = null;

@@ -1,7 +1,5 @@
 using System.Text.Json;
-using Vantrel.Engine.Storage;
 using Vantrel.Engine.Raylib.Hosting;
-using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
 
@@ -23,11 +21,7 @@ public static class LayerRun
     public static int Run(string outDir, string? reportPath)
     {
         Directory.CreateDirectory(outDir);
-        using var host = new WindowHost(new WindowHostOptions
-        {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 0 },
-            Preferences = new MemoryPreferenceStore(),
-        });
+        using var host = UnpacedRun.Open();
         if (!host.IsOpen) return 3;
         Image? panel = null, backdrop = null;
         Label? label = null;
@@ -48,14 +42,7 @@ public static class LayerRun
 
         int Frames(int n, string? shot = null)
         {
-            for (int i = 0; i < n; i++)
-            {
-                if (shot != null && i == n - 1) host.Window.RequestScreenshot(shot);
-                host.Window.BeginFrame();
-                host.World.Step(1f / 60f);
-                host.Renderer.Render(host.World);
-                host.Window.EndFrame();
-            }
+            UnpacedRun.Frames(host, n, shot);
             return host.Renderer.UiLayerReused;
         }
 

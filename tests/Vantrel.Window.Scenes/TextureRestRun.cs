@@ -1,9 +1,7 @@
 using System.Text.Json;
-using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Raylib.Textures;
 using Vantrel.Engine.Rendering;
-using Vantrel.Engine.Storage;
 using Vantrel.Engine.UI;
 
 namespace Vantrel.Window.Scenes;
@@ -22,11 +20,7 @@ public static class TextureRestRun
     public static int Run(string outDir, string? reportPath)
     {
         Directory.CreateDirectory(outDir);
-        using var host = new WindowHost(new WindowHostOptions
-        {
-            Window = new WindowOptions { VSync = false, TargetFrameRate = 0 },
-            Preferences = new MemoryPreferenceStore(),
-        });
+        using var host = UnpacedRun.Open();
         if (!host.IsOpen) return 3;
         int paints = 0;
         var texture = new Texture("resting picture", 64, 64, () => { Interlocked.Increment(ref paints); return Checker(64); }) { Mipmaps = false, Smooth = false };
@@ -50,17 +44,7 @@ public static class TextureRestRun
         host.World.Scenes.LoadNow("Rest");
         host.World.MakeCurrent();
 
-        void Frames(int n, string? shot = null)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                if (shot != null && i == n - 1) host.Window.RequestScreenshot(shot);
-                host.Window.BeginFrame();
-                host.World.Step(1f / 60f);
-                host.Renderer.Render(host.World);
-                host.Window.EndFrame();
-            }
-        }
+        void Frames(int n, string? shot = null) => UnpacedRun.Frames(host, n, shot);
 
         var textures = host.Renderer.Textures;
         Frames(10, Path.Combine(outDir, "rest-1-shown.png"));
