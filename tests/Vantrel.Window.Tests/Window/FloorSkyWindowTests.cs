@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vantrel.Window.Scenes;
 
 namespace Vantrel.Window.Tests.Window;
@@ -14,14 +13,7 @@ public sealed class FloorSkyWindowTests
     [WindowFact]
     public void The_sky_left_out_under_a_solid_floor_leaves_the_picture_as_it_was()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", "floorsky");
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        var report = Path.Combine(folder, "floorsky.json");
-        var (code, output) = Display.RunScenes(new[] { "floorsky", "--out", folder, "--report", report }, TimeSpan.FromMinutes(2));
-        _out.WriteLine($"screenshots: {folder}");
-        Assert.True(code == 0, $"the window scenes exited with {code}:\n{output}");
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        var r = doc.RootElement;
+        var (folder, r) = Display.RunReported("floorsky", _out);
         foreach (var view in FloorSkyRun.Views)
         {
             int plain = r.GetProperty(view + "-plain").GetInt32(), floor = r.GetProperty(view + "-floor").GetInt32();

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vantrel.Window.Scenes;
 
 namespace Vantrel.Window.Tests.Window;
@@ -18,14 +17,7 @@ public sealed class HudLayerWindowTests
     [WindowFact]
     public void A_kept_hud_layer_looks_as_the_hud_drawn_whole_and_gives_way_to_a_change_at_once()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", "hudlayer");
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        var report = Path.Combine(folder, "hudlayer.json");
-        var (code, output) = Display.RunScenes(new[] { "hudlayer", "--out", folder, "--report", report }, TimeSpan.FromMinutes(2));
-        _out.WriteLine($"screenshots: {folder}");
-        Assert.True(code == 0, $"the window scenes exited with {code}:\n{output}");
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        var r = doc.RootElement;
+        var (folder, r) = Display.RunReported("hudlayer", _out);
         Assert.True(r.GetProperty("keptBefore").GetBoolean(), "a still HUD over a moving view should come from the kept layer");
         Assert.False(r.GetProperty("keptDirect").GetBoolean());
         Assert.False(r.GetProperty("keptOnChange").GetBoolean());

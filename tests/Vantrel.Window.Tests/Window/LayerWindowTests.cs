@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vantrel.Window.Scenes;
 
 namespace Vantrel.Window.Tests.Window;
@@ -17,14 +16,7 @@ public sealed class LayerWindowTests
     [WindowFact]
     public void A_kept_layer_shows_the_screen_and_gives_way_to_a_change_at_once()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", "layer");
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        var report = Path.Combine(folder, "layer.json");
-        var (code, output) = Display.RunScenes(new[] { "layer", "--out", folder, "--report", report }, TimeSpan.FromMinutes(2));
-        _out.WriteLine($"screenshots: {folder}");
-        Assert.True(code == 0, $"the window scenes exited with {code}:\n{output}");
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        var r = doc.RootElement;
+        var (folder, r) = Display.RunReported("layer", _out);
         Assert.True(r.GetProperty("keptBefore").GetInt32() > 20, "a still, covered screen should come from the kept layer");
         Assert.Equal(0, r.GetProperty("keptOnChange").GetInt32());
         Assert.True(r.GetProperty("keptAfter").GetInt32() > 20, "the changed screen, once still, should be kept again");

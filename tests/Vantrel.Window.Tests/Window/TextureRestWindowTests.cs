@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vantrel.Window.Scenes;
 
 namespace Vantrel.Window.Tests.Window;
@@ -17,14 +16,7 @@ public sealed class TextureRestWindowTests
     [WindowFact]
     public void An_idle_picture_is_freed_while_resting_and_painted_again_ahead_of_its_next_showing()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", "rest");
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        var report = Path.Combine(folder, "rest.json");
-        var (code, output) = Display.RunScenes(new[] { "rest", "--out", folder, "--report", report }, TimeSpan.FromMinutes(2));
-        _out.WriteLine($"screenshots: {folder}");
-        Assert.True(code == 0, $"the window scenes exited with {code}:\n{output}");
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        var r = doc.RootElement;
+        var (folder, r) = Display.RunReported("rest", _out);
         Assert.Equal(1, r.GetProperty("shownPaints").GetInt32());
         // Only the picture not drawn while resting: the one shown in the "battle" keeps its copy and is painted once.
         Assert.Equal(1, r.GetProperty("resting").GetInt32());

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 
 namespace Vantrel.Window.Tests.Window;
 
@@ -97,6 +98,22 @@ public static class Display
     public static (int ExitCode, string Output) RunScenes(IEnumerable<string> args, TimeSpan timeout,
         bool needsDisplay = true, IReadOnlyDictionary<string, string>? environment = null, string screen = "1280x1024", bool ownScreen = false) =>
         RunProgram("Vantrel.Window.Scenes.dll", args, timeout, needsDisplay, environment, screen, ownScreen);
+
+    /// <summary>
+    /// Runs a window-scenes verb that saves its shots and a JSON report (named after the verb) into
+    /// a fresh window-shots folder of that name; asserts it ended well and returns the folder and the report.
+    /// </summary>
+    public static (string Folder, JsonElement Report) RunReported(string verb, ITestOutputHelper output)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", verb);
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        var report = Path.Combine(folder, verb + ".json");
+        var (code, printed) = RunScenes(new[] { verb, "--out", folder, "--report", report }, TimeSpan.FromMinutes(2));
+        output.WriteLine($"screenshots: {folder}");
+        Assert.True(code == 0, $"the window scenes exited with {code}:\n{printed}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return (folder, doc.RootElement.Clone());
+    }
 
     /// <summary>Runs a program of the test's folder (the game itself, say) the same way.</summary>
     /// <param name="screen">The virtual screen's size when one has to be made.</param>
