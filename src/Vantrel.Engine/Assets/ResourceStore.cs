@@ -28,6 +28,7 @@ public sealed partial class ResourceStore
     private readonly Dictionary<string, TemplateBuilder> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<SpriteAtlas>> _atlasBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteAtlas> _atlases = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _paintFirst = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontAsset> _fonts = new(StringComparer.Ordinal);
 
     internal ResourceStore(World world, string? root)
@@ -184,7 +185,23 @@ public sealed partial class ResourceStore
         _atlases.Remove(key);
         // With a drawing backend running, laid out now so its picture paints on a worker well
         // before the first screen that shows it, instead of in that screen's first frame.
-        if (Rendering.Texture.PaintsAhead) GetAtlas(name);
+        if (!Rendering.Texture.PaintsAhead) return;
+        var atlas = GetAtlas(name);
+        if (atlas != null && _paintFirst.Contains(key)) atlas.Texture.PaintAhead(first: true);
+    }
+
+    /// <summary>
+    /// Names the atlases the first screen shows: with a drawing backend running, they paint
+    /// before every other atlas painted ahead, whether they are registered before or after.
+    /// </summary>
+    public void PaintFirst(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            var key = AtlasKey(name);
+            _paintFirst.Add(key);
+            if (Rendering.Texture.PaintsAhead && _atlases.TryGetValue(key, out var atlas)) atlas.Texture.PaintAhead(first: true);
+        }
     }
 
     /// <summary>Registers an atlas that already exists.</summary>

@@ -14,7 +14,7 @@ public sealed class MeshRenderer : Component, ISlotted
     public Material? Material
     {
         get => _material;
-        set { _material = value; if (IsActiveAndEnabled) value?.Texture?.PaintAhead(); }
+        set { _material = value; if (IsActiveAndEnabled) value?.Texture?.PaintAhead(first: true); }
     }
 
     private Material? _material;
@@ -38,7 +38,7 @@ public sealed class MeshRenderer : Component, ISlotted
     protected internal override void OnEnabled()
     {
         World.Rendering.Add(this);
-        Material?.Texture?.PaintAhead();
+        Material?.Texture?.PaintAhead(first: true);
     }
     protected internal override void OnDisabled() => World.Rendering.Remove(this);
 }

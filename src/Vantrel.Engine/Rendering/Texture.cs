@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vantrel.Engine.Platform;
+
 namespace Vantrel.Engine.Rendering;
 
 /// <summary>
@@ -9,7 +13,7 @@ public class Texture
 {
     private Func<byte[]>? _producer;
     private byte[]? _pixels;
-    private Task<Painted>? _painting;
+    private PaintJob<Painted>? _painting;
     private byte[]? _chain;
     // What painted the pixels, kept so a copy the GPU holds need not be kept here as well.
     private Func<byte[]>? _repaint;
@@ -65,14 +69,28 @@ public class Texture
             {
                 var painting = _painting;
                 _painting = null;
-                if (painting != null) (_pixels, _chain) = painting.GetAwaiter().GetResult().Open();
+                long start = StartupTrace.IsOn ? Stopwatch.GetTimestamp() : 0;
+                string how = painting == null ? "painted here" : painting.Started ? painting.Task.IsCompleted ? "painted ahead" : "waited for" : "not begun ahead, painted here";
+                if (painting != null)
+                {
+                    // Not begun by a worker yet (they are busy with others): painted here rather than waited for.
+                    painting.RunHereIfWaiting();
+                    (_pixels, _chain) = painting.Task.GetAwaiter().GetResult().Open();
+                }
                 else _pixels = _producer?.Invoke() ?? new byte[Width * Height * 4];
+                if (start != 0) TraceTaken(how, Stopwatch.GetElapsedTime(start));
                 _repaint = _producer;
                 _producer = null;
                 _heldByBackend = false;
             }
             return _pixels;
         }
+    }
+
+    // Where a first frame's time goes: a picture that cost its reader more than a millisecond.
+    private void TraceTaken(string how, TimeSpan took)
+    {
+        if (took.TotalMilliseconds >= 1) StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "picture {0} ({1}x{2}) taken in {3:0.0} ms ({4})", Name, Width, Height, took.TotalMilliseconds, how));
     }
 
     /// <summary>The pixels are in memory now (reading <see cref="Pixels"/> paints nothing).</summary>
@@ -117,27 +135,35 @@ public class Texture
     }
 
     /// <summary>
-    /// Starts painting the pixels on a worker thread when <see cref="PaintsAhead"/> is on and they
-    /// are not painted yet. Pixels let go once a backend held them are not painted again ahead:
-    /// the backend draws its copy, and nothing would take them.
+    /// Starts painting the pixels on a worker thread (<see cref="PaintWorkers"/>) when
+    /// <see cref="PaintsAhead"/> is on and they are not painted yet. <paramref name="first"/>: a
+    /// screen being shown needs them, so they go before those painted in case, and are not
+    /// packed while they wait; one already waiting to be painted moves up. Pixels let go once a
+    /// backend held them are not painted again ahead: the backend draws its copy, and nothing
+    /// would take them.
     /// </summary>
-    public void PaintAhead()
+    public void PaintAhead(bool first = false)
     {
-        if (!PaintsAhead || _pixels != null || _producer == null || _painting != null || _heldByBackend) return;
+        if (!PaintsAhead) return;
+        if (_painting != null) { if (first) PaintWorkers.Promote(_painting); return; }
+        if (_pixels != null || _producer == null || _heldByBackend) return;
         var producer = _producer;
-        bool chain = Mipmaps && Smooth, pack = !_comingBack;
+        bool chain = Mipmaps && Smooth, pack = !_comingBack && !first;
         _comingBack = false;
         int w = Width, h = Height;
-        _painting = Task.Run(() =>
+        string name = Name;
+        _painting = PaintWorkers.Queue(() =>
         {
+            long start = StartupTrace.IsOn ? Stopwatch.GetTimestamp() : 0;
             var px = producer();
             var levels = chain && px.Length == w * h * 4 ? MipChain.Build(px, w, h) : null;
-            var painted = new Painted(px, levels);
-            // Packed apart, so a reader already waiting for this picture takes it as painted.
-            if (pack) _ = Task.Run(() => PackIfStillWaiting(painted));
-            return painted;
-        });
+            if (start != 0) StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "picture {0} ({1}x{2}) painted ahead in {3:0.0} ms", name, w, h, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
+            return new Painted(px, levels);
+        }, pack ? PackUnshown : null, first);
     }
+
+    /// <summary>Whether pixels are being painted ahead and a screen asked for them (tests).</summary>
+    internal bool PaintsFirst => _painting is { First: true };
 
     /// <summary>
     /// A picture painted ahead and not shown this long after is packed until it is. Packed at
@@ -147,11 +173,19 @@ public class Texture
     internal static TimeSpan PackUnshownAfter { get; set; } = TimeSpan.Zero;
 
     /// <summary>Whether the pixels painted ahead wait packed.</summary>
-    internal bool WaitsPacked => _painting is { IsCompletedSuccessfully: true } done && done.Result.IsPacked;
+    internal bool WaitsPacked => _painting is { Task.IsCompletedSuccessfully: true } done && done.Task.Result.IsPacked;
+
+    // On the worker that painted it, once a reader already waiting took it as painted.
+    private static void PackUnshown(Painted painted)
+    {
+        if (PackUnshownAfter > TimeSpan.Zero) { _ = PackIfStillWaiting(painted); return; }
+        try { painted.Pack(); }
+        catch (OutOfMemoryException) { }
+    }
 
     private static async Task PackIfStillWaiting(Painted painted)
     {
-        if (PackUnshownAfter > TimeSpan.Zero) await Task.Delay(PackUnshownAfter).ConfigureAwait(false);
+        await Task.Delay(PackUnshownAfter).ConfigureAwait(false);
         try { painted.Pack(); }
         catch (OutOfMemoryException) { }
     }

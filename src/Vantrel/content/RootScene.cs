@@ -32,6 +32,8 @@ public static partial class RootScene
 
     public static void Build(World world)
     {
+        // Of the atlases painted ahead as they are registered, the lobby's go first.
+        world.Resources.PaintFirst(Vantrel.Content.Lobby.MenuPanels.FirstScreenAtlases);
         FrameContent.Register(world);
         Vantrel.Content.Battle.BattleContent.Register(world.Resources);
         Vantrel.Content.Shooter.ShotContent.Register(world.Resources);

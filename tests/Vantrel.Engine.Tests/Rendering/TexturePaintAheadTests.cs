@@ -183,6 +183,91 @@ public class TexturePaintAheadTests
     }
 
     [Fact]
+    public void Pictures_a_screen_asks_for_paint_before_those_painted_in_case_and_a_reader_paints_one_no_worker_began()
+    {
+        bool was = Texture.PaintsAhead;
+        var after = Texture.PackUnshownAfter;
+        var gate = new ManualResetEventSlim();
+        try
+        {
+            Texture.PaintsAhead = true;
+            Texture.PackUnshownAfter = TimeSpan.Zero;
+            // Every worker held on a picture of its own, so that what is asked next waits in line.
+            int busy = 0;
+            var blockers = Enumerable.Range(0, PaintWorkers.Threads).Select(i => new Texture("held " + i, 1, 1, () =>
+            {
+                Interlocked.Increment(ref busy);
+                gate.Wait(TimeSpan.FromSeconds(30));
+                return new byte[4];
+            })).ToList();
+            foreach (var b in blockers) b.PaintAhead();
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (Volatile.Read(ref busy) < blockers.Count && DateTime.UtcNow < deadline) Thread.Sleep(5);
+            Assert.Equal(blockers.Count, Volatile.Read(ref busy));
+
+            var order = new List<string>();
+            Texture Picture(string name) => new(name, 256, 256, () => { lock (order) order.Add(name); return new byte[256 * 256 * 4]; }) { Mipmaps = false };
+            var inCase = Picture("in case");
+            var promoted = Picture("shown later");
+            var shown = Picture("shown");
+            var needed = Picture("needed now");
+            inCase.PaintAhead(); promoted.PaintAhead(); needed.PaintAhead();
+            shown.PaintAhead(first: true);
+            promoted.PaintAhead(first: true);
+            Assert.True(promoted.PaintsFirst);
+            Assert.False(inCase.PaintsFirst);
+
+            // No worker is free: the reader paints it itself instead of waiting behind the others.
+            Assert.Equal(256 * 256 * 4, needed.Pixels.Length);
+            lock (order) Assert.Equal(["needed now"], order);
+
+            gate.Set();
+            deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!inCase.WaitsPacked && DateTime.UtcNow < deadline) Thread.Sleep(5);
+            // With one worker the line is kept exactly; with more, the asked-for ones still begin first.
+            lock (order)
+            {
+                Assert.Equal(4, order.Count);
+                Assert.Equal("in case", order[^1]);
+                Assert.Equal(["shown", "shown later"], order.Skip(1).Take(2).Order());
+            }
+            // Painted in case, it waits packed; those a screen asked for wait as painted.
+            Assert.True(inCase.WaitsPacked);
+            Assert.False(shown.WaitsPacked);
+            Assert.False(promoted.WaitsPacked);
+            Assert.Equal(256 * 256 * 4, inCase.Pixels.Length);
+        }
+        finally { gate.Set(); Texture.PaintsAhead = was; Texture.PackUnshownAfter = after; }
+    }
+
+    [Fact]
+    public void The_first_screen_s_atlases_paint_first_whether_named_before_or_after_they_are_registered()
+    {
+        bool was = Texture.PaintsAhead;
+        try
+        {
+            Texture.PaintsAhead = true;
+            using var host = new Vantrel.Engine.Hosting.HeadlessHost(new Vantrel.Engine.Hosting.WorldServices());
+            var store = host.World.Resources;
+            Func<Vantrel.Engine.Assets.SpriteAtlas> Atlas(string name) => () =>
+            {
+                var texture = new Texture(name, 4, 4, () => new byte[64]) { Mipmaps = false };
+                // As the game's atlas builder does: painted ahead in case once laid out.
+                texture.PaintAhead();
+                return new Vantrel.Engine.Assets.SpriteAtlas(name, texture);
+            };
+            store.RegisterAtlas("Early", Atlas("Early"));
+            store.RegisterAtlas("Other", Atlas("Other"));
+            store.PaintFirst("SpriteAtlas/Early", "Late");
+            store.RegisterAtlas("SpriteAtlas/Late", Atlas("Late"));
+            Assert.True(store.GetAtlas("Early")!.Texture.PaintsFirst);
+            Assert.True(store.GetAtlas("Late")!.Texture.PaintsFirst);
+            Assert.False(store.GetAtlas("Other")!.Texture.PaintsFirst);
+        }
+        finally { Texture.PaintsAhead = was; }
+    }
+
+    [Fact]
     public void Mipmap_levels_halve_to_one_pixel_and_average_each_two_by_two()
     {
         var px = new byte[3 * 2 * 4];

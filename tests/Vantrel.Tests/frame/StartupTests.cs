@@ -140,4 +140,20 @@ public sealed class StartupTests
         Assert.Equal("LobbyFinish", game.Entered[lobby + 1].Name);
         Assert.Single(game.All<Vantrel.Screens.Lobby.UIMainMenuPanelNew>());
     }
+
+    [Fact]
+    public void The_atlases_painted_first_are_those_the_loading_screen_and_the_lobby_show()
+    {
+        using var game = new FrameTestGame(passedTutorial: true);
+        var shown = new HashSet<string>();
+        void Look()
+        {
+            foreach (var image in game.All<Vantrel.Engine.UI.Image>())
+                if (image.Object.ActiveInHierarchy && image.Sprite?.Texture is { } t && game.World.Resources.HasAtlas(t.Name)) shown.Add(t.Name);
+        }
+        for (int i = 0; i < 600 && game.Current != EGameStateType.LobbyFinish; i++) { game.Step(); Look(); }
+        Assert.Equal(EGameStateType.LobbyFinish, game.Current);
+        for (int i = 0; i < 30; i++) { game.Step(); Look(); }
+        Assert.Equal(Vantrel.Content.Lobby.MenuPanels.FirstScreenAtlases.Order(), shown.Order());
+    }
 }

@@ -42,7 +42,7 @@ public sealed class Image : Graphic
     public Sprite? Sprite
     {
         get => _sprite;
-        set { if (_sprite != value) { _sprite = value; value?.Texture?.PaintAhead(); Ui.NoteVisualsChanged(); } }
+        set { if (_sprite != value) { _sprite = value; value?.Texture?.PaintAhead(first: true); Ui.NoteVisualsChanged(); } }
     }
 
     public ImageMode Mode
@@ -138,7 +138,7 @@ public sealed class RawImage : Graphic
     public Texture? Texture
     {
         get => _texture;
-        set { if (_texture != value) { _texture = value; value?.PaintAhead(); Ui.NoteVisualsChanged(); } }
+        set { if (_texture != value) { _texture = value; value?.PaintAhead(first: true); Ui.NoteVisualsChanged(); } }
     }
 
     /// <summary>The part of the texture shown, normalised from its top-left; a negative height shows it upside down.</summary>

@@ -24,6 +24,9 @@ public static partial class MenuPanels
     /// <summary>The ad banner's strip along the bottom edge; the tab bar sits above it.</summary>
     public const float BannerHeight = 170f;
 
+    /// <summary>The atlases of the loading screen and the lobby's first screen, painted before all the others.</summary>
+    public static readonly string[] FirstScreenAtlases = [UiKitAtlases.Sky, UiKitAtlases.Common, UiKitAtlases.Face, UiKitAtlases.ModelChoose, TabAtlas];
+
     public static void Register(World world)
     {
         var r = world.Resources;
