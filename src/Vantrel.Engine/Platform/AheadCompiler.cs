@@ -12,7 +12,8 @@ namespace Vantrel.Engine.Platform;
 /// only has its code fixed up. Nothing is run: a static constructor is compiled but runs at its
 /// first use, and the static methods and constructors of a type whose static constructor runs at
 /// its first call are left to that call (preparing one of them would run it here, on the wrong thread). Generic
-/// definitions are left out (they have no code until used with types). A method that cannot be
+/// definitions have no code until used with types: only what the caller names for them is
+/// compiled (their code shared by every class, say). A method that cannot be
 /// compiled is counted and skipped; a thread that fails is logged once and the game goes on.
 /// </summary>
 public sealed class AheadCompiler
@@ -46,7 +47,8 @@ public sealed class AheadCompiler
     /// Starts compiling the types <paramref name="types"/> lists (earliest needed first; listed on the
     /// first thread, as reading every type takes a while) on <paramref name="threads"/> background
     /// threads. <paramref name="collections"/> names more methods to compile with a type: those of
-    /// the generic collections it holds, whose code is made for their element type.
+    /// the generic collections it holds, whose code is made for their element type, and for a
+    /// generic definition those of a form of it made for given types.
     /// <paramref name="prepare"/> stands in for the runtime's compile (tests).
     /// </summary>
     public static AheadCompiler Start(Func<IEnumerable<Type>> types, int threads, Logger? log = null, Action<MethodBase>? prepare = null,
@@ -106,7 +108,8 @@ public sealed class AheadCompiler
 
     private void Compile(Type type)
     {
-        if (type.ContainsGenericParameters || type.IsInterface) return;
+        if (type.IsInterface) return;
+        if (type.ContainsGenericParameters) { CompileMore(type); return; }
         // A static constructor without beforefieldinit runs at the first static call or new: preparing those would run it here.
         bool preciseInit = RunsInitializer(type);
         foreach (var method in type.GetMethods(Declared)) Compile(method, preciseInit && method.IsStatic);
@@ -114,6 +117,11 @@ public sealed class AheadCompiler
             Compile(ctor, preciseInit);
         // Compiling a static constructor does not run it: it still runs at its first use, on the game's thread.
         if (type.TypeInitializer is { } initializer) Compile(initializer, false);
+        CompileMore(type);
+    }
+
+    private void CompileMore(Type type)
+    {
         if (_more == null) return;
         foreach (var method in _more(type))
         {

@@ -55,8 +55,9 @@ public static class StartupCompile
     public static AheadCompiler? Begin(Logger? log, params Assembly[] backend)
     {
         var assemblies = new[] { typeof(World).Assembly, typeof(StartupCompile).Assembly }.Concat(backend).Distinct().ToArray();
-        // Two threads keep ahead of the game's thread in its first frames; more would only crowd a small machine.
-        int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+        // A quarter of the cores, two to three on most machines, keep ahead of the game's thread in its first frames
+        // (the pictures paint on as many beside them); more would only crowd a small machine.
+        int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
         try { return AheadCompiler.Start(() => Ordered(assemblies), threads, log, collections: CollectionsOf); }
         catch (Exception e) when (e is OutOfMemoryException or ThreadStateException or InvalidOperationException)
         {
@@ -66,10 +67,22 @@ public static class StartupCompile
         }
     }
 
-    /// <summary>The methods of <see cref="CollectionMethods"/> on the generic structs' holders <paramref name="type"/>'s fields are.</summary>
+    private const BindingFlags Members = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    /// <summary>
+    /// The methods of <see cref="CollectionMethods"/> on the generic structs' holders <paramref name="type"/>'s fields are;
+    /// for a generic definition, the methods of its shared form (<see cref="SharedForm"/>).
+    /// </summary>
     internal static IEnumerable<MethodBase> CollectionsOf(Type type)
     {
-        const BindingFlags members = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        const BindingFlags members = Members;
+        if (type.IsGenericTypeDefinition)
+        {
+            if (SharedForm(type) is not { } shared) yield break;
+            foreach (var member in shared.GetMembers(members))
+                if (member is MethodBase { IsAbstract: false, ContainsGenericParameters: false } method) yield return method;
+            yield break;
+        }
         var held = new HashSet<Type>();
         foreach (var field in type.GetFields(members)) Hold(held, field.FieldType);
         foreach (var holder in held)
@@ -78,6 +91,38 @@ public static class StartupCompile
             foreach (var member in holder.GetMembers(members))
                 if (member is MethodBase method && Array.IndexOf(names, method.Name) >= 0) yield return method;
         }
+    }
+
+    /// <summary>
+    /// A generic type of the game's made for classes: its code is made once and shared by every
+    /// class it is used with (a pooled prefab of any player, a state of any owner), so compiling
+    /// it for one class that meets its constraints (<see cref="object"/> when it can) compiles the
+    /// code the game's thread would otherwise compile at its first use. None when a parameter
+    /// must be a struct or no class meets its constraints: that code is made per type.
+    /// </summary>
+    internal static Type? SharedForm(Type definition)
+    {
+        var parameters = definition.GetGenericArguments();
+        var args = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+            if ((args[i] = ClassMeeting(parameters[i], definition.Assembly)!) == null) return null;
+        try { return definition.MakeGenericType(args); }
+        catch (ArgumentException) { return null; }
+    }
+
+    private static Type? ClassMeeting(Type parameter, Assembly home)
+    {
+        var attributes = parameter.GenericParameterAttributes;
+        if ((attributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+        var constraints = parameter.GetGenericParameterConstraints();
+        if (constraints.Any(c => c.ContainsGenericParameters)) return null;
+        var root = constraints.FirstOrDefault(c => c.IsClass) ?? typeof(object);
+        bool made = (attributes & GenericParameterAttributes.DefaultConstructorConstraint) != 0;
+        bool Meets(Type t) => t.IsClass && !t.ContainsGenericParameters && root.IsAssignableFrom(t) && constraints.All(c => c.IsAssignableFrom(t))
+            && (!made || (!t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null));
+        if (Meets(root)) return root;
+        // One of the classes the game uses it with, or could.
+        return LoadableTypes(home).Concat(root.Assembly == home ? [] : LoadableTypes(root.Assembly)).FirstOrDefault(Meets);
     }
 
     private static void Hold(HashSet<Type> held, Type type)

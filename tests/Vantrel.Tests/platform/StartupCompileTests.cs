@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vantrel.Engine.Platform;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Scene;
@@ -28,6 +29,34 @@ public class StartupCompileTests
         Assert.Equal(assemblies.Sum(a => a.GetTypes().Length), types.Distinct().Count());
         Assert.True(types.IndexOf(typeof(WindowHost)) < types.IndexOf(typeof(Vantrel.Screens.Lobby.UIModeChoosePanel)));
         Assert.True(types.IndexOf(typeof(Vantrel.Screens.Lobby.UIModeChoosePanel)) < types.IndexOf(typeof(Vantrel.Battle.BattleManager)));
+    }
+
+    private sealed class Holder<T> { public T? Value { get; set; } public int Count() => Value == null ? 0 : 1; }
+    private sealed class Bound<T> where T : Exception { public string Say(T e) => e.Message; }
+    private sealed class Made<T> where T : IDisposable, new() { public T Make() => new(); }
+    private sealed class StructsOnly<T> where T : struct { public T Get() => default; }
+
+    [Theory]
+    [InlineData(typeof(Holder<>), typeof(object))]
+    [InlineData(typeof(Bound<>), typeof(Exception))]
+    [InlineData(typeof(StructsOnly<>), null)]
+    [InlineData(typeof(Made<>), typeof(IDisposable))]
+    [InlineData(typeof(Vantrel.Frame.PlayingPrefab<>), typeof(Vantrel.Engine.Scene.Component))]
+    public void A_generic_type_compiles_ahead_in_the_form_every_class_shares(Type definition, Type? meets)
+    {
+        var shared = StartupCompile.SharedForm(definition);
+        var methods = StartupCompile.CollectionsOf(definition).ToList();
+        if (meets == null) { Assert.Null(shared); Assert.Empty(methods); return; }
+        Assert.NotNull(shared);
+        Assert.Equal(definition, shared.GetGenericTypeDefinition());
+        // Object when it can; else a class that meets the constraints, one the runtime takes.
+        var arg = Assert.Single(shared.GetGenericArguments());
+        Assert.True(arg.IsClass && meets.IsAssignableFrom(arg), arg.FullName);
+        if (definition == typeof(Holder<>)) Assert.Equal(typeof(object), arg);
+        if (definition == typeof(Bound<>)) Assert.Equal(typeof(Exception), arg);
+        Assert.NotEmpty(methods);
+        Assert.All(methods, m => Assert.Equal(shared, m.DeclaringType));
+        Assert.Contains(methods, m => m is ConstructorInfo);
     }
 
     [Fact]
