@@ -70,7 +70,7 @@ public class Texture
                 var painting = _painting;
                 _painting = null;
                 long start = StartupTrace.IsOn ? Stopwatch.GetTimestamp() : 0;
-                string how = painting == null ? "painted here" : painting.Started ? painting.Task.IsCompleted ? "painted ahead" : "waited for" : "not begun ahead, painted here";
+                string? how = start == 0 ? null : painting == null ? "painted here" : painting.Started ? painting.Task.IsCompleted ? "painted ahead" : "waited for" : "not begun ahead, painted here";
                 if (painting != null)
                 {
                     // Not begun by a worker yet (they are busy with others): painted here rather than waited for.
@@ -78,7 +78,7 @@ public class Texture
                     (_pixels, _chain) = painting.Task.GetAwaiter().GetResult().Open();
                 }
                 else _pixels = _producer?.Invoke() ?? new byte[Width * Height * 4];
-                if (start != 0) TraceTaken(how, Stopwatch.GetElapsedTime(start));
+                if (how != null) TraceTaken(how, Stopwatch.GetElapsedTime(start));
                 _repaint = _producer;
                 _producer = null;
                 _heldByBackend = false;
