@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
+using static Raylib_cs.Raylib;
 using EngineColor = Vantrel.Engine.Rendering.Color;
 
 namespace Vantrel.Engine.Raylib.Drawing;
@@ -14,11 +15,15 @@ internal sealed partial class SceneDrawer
     private const float ShadowFadeHeight = 3f;
     private const float ShadowStrength = 0.45f;
 
+    // The soft disc's lit radius against the half side of the square its texture was drawn on
+    // (its last lit texel lies 31.5 texels out of 64): the rings reach as far as it did.
+    private const float ShadowReach = 2f * 31.5f / 64f;
+
     private void DrawBlobShadows(World world, PassLists lists)
     {
         if (lists.ShadowCasters.Count == 0) return;
         float ground = world.Physics.GroundHeight;
-        BeginDiscQuads(DrawMode.Triangles);
+        bool begun = false;
         foreach (var r in lists.ShadowCasters)
         {
             var b = r.WorldBounds;
@@ -29,37 +34,53 @@ internal sealed partial class SceneDrawer
             var size = b.Max - b.Min;
             // Wider than the object, so the soft edge shows around its foot from a low camera.
             float radius = MathF.Max(size.X, size.Z) * 0.75f + 0.15f;
-            var c = b.Center;
-            byte a = Batch2D.ToByte(strength);
-            Rlgl.Color4ub(0, 0, 0, a);
-            float y = ground + ShadowLift;
-            Rlgl.CheckRenderBatchLimit(3 * (DiscOutline.Length - 2));
-            for (int i = 1; i < DiscOutline.Length - 1; i++)
-            {
-                DiscVertex(c, y, radius, DiscOutline[0]);
-                DiscVertex(c, y, radius, DiscOutline[i]);
-                DiscVertex(c, y, radius, DiscOutline[i + 1]);
-            }
+            if (!begun) { BeginShadows(); begun = true; }
+            DrawShadowRings(b.Center, ground + ShadowLift, radius * ShadowReach, strength);
         }
-        EndDiscQuads();
+        if (begun) EndShadows();
     }
 
-    // The soft disc is clear wherever |u| + |v| from its centre passes this (texture units, the
-    // half side being 0.5; its last lit texels sit 0.492 from the centre, and a bilinear read
-    // reaches one texel further), so a shadow is drawn as the octagon inside it: the square's
-    // corners, about an eighth of its pixels, would only blend in nothing.
-    private const float DiscCorner = 0.74f;
-    private static readonly Vector2[] DiscOutline =
-    [
-        new(0.5f, DiscCorner - 0.5f), new(DiscCorner - 0.5f, 0.5f), new(0.5f - DiscCorner, 0.5f), new(-0.5f, DiscCorner - 0.5f),
-        new(-0.5f, 0.5f - DiscCorner), new(0.5f - DiscCorner, -0.5f), new(DiscCorner - 0.5f, -0.5f), new(0.5f, 0.5f - DiscCorner),
-    ];
-
-    /// <summary>A point of a shadow's disc on the ground, at its offset from the centre in texture units (u along x, v along z).</summary>
-    private static void DiscVertex(Vector3 centre, float y, float radius, Vector2 offset)
+    /// <summary>One shadow's rings, each quad between two of them shaded by the falloff's alpha at either edge.</summary>
+    private static void DrawShadowRings(Vector3 centre, float y, float reach, float strength)
     {
-        Rlgl.TexCoord2f(0.5f + offset.X, 0.5f + offset.Y);
-        Rlgl.Vertex3f(centre.X + 2f * radius * offset.X, y, centre.Z + 2f * radius * offset.Y);
+        var radius = ShadowRings.Radius;
+        var alpha = ShadowRings.Alpha;
+        var around = ShadowRings.Around;
+        Rlgl.CheckRenderBatchLimit(ShadowRings.VertexCount);
+        for (int k = 0; k + 1 < radius.Length; k++)
+        {
+            float r0 = radius[k] * reach, r1 = radius[k + 1] * reach;
+            byte a0 = Batch2D.ToByte(strength * alpha[k]), a1 = Batch2D.ToByte(strength * alpha[k + 1]);
+            for (int i = 0; i < ShadowRings.Segments; i++)
+            {
+                var u = around[i];
+                var v = around[i + 1];
+                Rlgl.Color4ub(0, 0, 0, a0);
+                Rlgl.Vertex3f(centre.X + u.X * r0, y, centre.Z + u.Y * r0);
+                Rlgl.Color4ub(0, 0, 0, a1);
+                Rlgl.Vertex3f(centre.X + u.X * r1, y, centre.Z + u.Y * r1);
+                Rlgl.Vertex3f(centre.X + v.X * r1, y, centre.Z + v.Y * r1);
+                Rlgl.Color4ub(0, 0, 0, a0);
+                Rlgl.Vertex3f(centre.X + v.X * r0, y, centre.Z + v.Y * r0);
+            }
+        }
+    }
+
+    // Shadows blend over the ground through the flat shader, depth-tested without depth writes.
+    private void BeginShadows()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        BeginShaderMode(_flat);
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    private static void EndShadows()
+    {
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawLines(Camera camera, RenderRegistry registry)

@@ -12,7 +12,7 @@ namespace Vantrel.Engine.Raylib.Drawing;
 // frame over the lobby's first frames, so neither the start nor any one frame pays much of it.
 internal sealed partial class SceneDrawer
 {
-    private const int WarmSteps = 10;
+    private const int WarmSteps = 11;
     private int _warmStep;
     private Texture2D _warmChained, _warmSingle;
     private Rendering.Mesh? _warmQuad;
@@ -41,7 +41,7 @@ internal sealed partial class SceneDrawer
             Rlgl.EnableDepthMask();
             Blending.Straight();
             // Steps 1-6: each build of the surface shader, opaque (unblended) and then blended
-            // without depth writes; 7: the sky; 8: shadows, particles and ribbons.
+            // without depth writes; 7: the sky; 8: particles and ribbons; 9: blob shadows.
             if (step <= 6)
             {
                 bool blended = step > 3;
@@ -55,7 +55,8 @@ internal sealed partial class SceneDrawer
                 DrawWarmQuads(native, shader, texture);
             }
             else if (step == 7) DrawWarmSky();
-            else DrawWarmBatchQuads();
+            else if (step == 8) DrawWarmBatchQuads();
+            else DrawWarmShadow();
         }
         finally
         {
@@ -125,6 +126,18 @@ internal sealed partial class SceneDrawer
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         EndShaderMode();
+    }
+
+    /// <summary>A blob shadow's state: the flat shader, blended and depth-tested without depth writes.</summary>
+    private void DrawWarmShadow()
+    {
+        BeginShadows();
+        Rlgl.Color4ub(0, 0, 0, 128);
+        Rlgl.Vertex3f(-0.5f, -0.5f, 0f); Rlgl.Color4ub(0, 0, 0, 0);
+        Rlgl.Vertex3f(-0.5f, 0.5f, 0f); Rlgl.Vertex3f(0.5f, 0.5f, 0f);
+        Rlgl.Color4ub(0, 0, 0, 128);
+        Rlgl.Vertex3f(0.5f, -0.5f, 0f);
+        EndShadows();
     }
 
     /// <summary>Blended quads of the immediate-mode batch without depth writes, over each kind of picture.</summary>

@@ -27,9 +27,8 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly MeshSubmitter _submit = new();
     private readonly List<OpaqueItem> _opaque = new();
     private Matrix4x4[] _instances = new Matrix4x4[64];
-    // One soft disc for blob shadows and particles alike: on a software renderer, every
-    // further texture bound in a pass can stall it until the work queued before is done.
-    private readonly Texture _disc = SoftDisc("soft disc", 64, 0.9f);
+    // The particles' soft disc, with the falloff blob shadows draw as rings of vertex alpha.
+    private readonly Texture _disc = SoftDisc("soft disc", 64, ShadowRings.Falloff);
     private Texture2D _white;
 
     public SceneDrawer(GpuMeshes meshes, GpuTextures textures, RenderTargets targets)
@@ -344,10 +343,8 @@ internal sealed partial class SceneDrawer : IDisposable
         for (int x = 0; x < size; x++)
         {
             float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-            float t = Math.Clamp(1f - d, 0f, 1f);
-            float a = MathF.Pow(t * t * (3f - 2f * t), falloff);
             int i = (y * size + x) * 4;
-            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = (byte)(Math.Clamp(a, 0f, 1f) * 255f);
+            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = (byte)(ShadowRings.SoftFalloff(d, falloff) * 255f);
         }
         return px;
     });
