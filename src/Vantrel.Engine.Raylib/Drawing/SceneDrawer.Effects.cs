@@ -16,7 +16,7 @@ internal sealed partial class SceneDrawer
     private const float ShadowStrength = 0.45f;
 
     // The soft disc's lit radius against the half side of the square its texture was drawn on
-    // (its last lit texel lies 31.5 texels out of 64): the rings reach as far as it did.
+    // (its last lit texel lies 31.5 texels out of 64): a shadow reaches as far as it did.
     private const float ShadowReach = 2f * 31.5f / 64f;
 
     private void DrawBlobShadows(World world, PassLists lists)
@@ -35,43 +35,41 @@ internal sealed partial class SceneDrawer
             // Wider than the object, so the soft edge shows around its foot from a low camera.
             float radius = MathF.Max(size.X, size.Z) * 0.75f + 0.15f;
             if (!begun) { BeginShadows(); begun = true; }
-            DrawShadowRings(b.Center, ground + ShadowLift, radius * ShadowReach, strength);
+            DrawShadow(b.Center, ground + ShadowLift, radius * ShadowReach, strength);
         }
         if (begun) EndShadows();
     }
 
-    /// <summary>One shadow's rings, each quad between two of them shaded by the falloff's alpha at either edge.</summary>
-    private static void DrawShadowRings(Vector3 centre, float y, float reach, float strength)
+    // A shadow is the polygon round its lit disc, a fan from the centre whose points carry
+    // their offset from it in lit radii, for the shader to work the falloff out of: wide
+    // triangles, few edges crossing the disc, and little outside it that blends in nothing.
+    private const int ShadowSides = 12;
+    private static readonly Vector2[] ShadowOutline = Enumerable.Range(0, ShadowSides + 1)
+        .Select(i => new Vector2(MathF.Cos(i * MathF.Tau / ShadowSides), MathF.Sin(i * MathF.Tau / ShadowSides)) / MathF.Cos(MathF.PI / ShadowSides))
+        .ToArray();
+
+    private static void DrawShadow(Vector3 centre, float y, float reach, float strength)
     {
-        var radius = ShadowRings.Radius;
-        var alpha = ShadowRings.Alpha;
-        var around = ShadowRings.Around;
-        Rlgl.CheckRenderBatchLimit(ShadowRings.VertexCount);
-        for (int k = 0; k + 1 < radius.Length; k++)
+        Rlgl.CheckRenderBatchLimit(4 * ShadowSides);
+        Rlgl.Color4ub(0, 0, 0, Batch2D.ToByte(strength));
+        for (int i = 0; i < ShadowSides; i++)
         {
-            float r0 = radius[k] * reach, r1 = radius[k + 1] * reach;
-            byte a0 = Batch2D.ToByte(strength * alpha[k]), a1 = Batch2D.ToByte(strength * alpha[k + 1]);
-            for (int i = 0; i < ShadowRings.Segments; i++)
-            {
-                var u = around[i];
-                var v = around[i + 1];
-                Rlgl.Color4ub(0, 0, 0, a0);
-                Rlgl.Vertex3f(centre.X + u.X * r0, y, centre.Z + u.Y * r0);
-                Rlgl.Color4ub(0, 0, 0, a1);
-                Rlgl.Vertex3f(centre.X + u.X * r1, y, centre.Z + u.Y * r1);
-                Rlgl.Vertex3f(centre.X + v.X * r1, y, centre.Z + v.Y * r1);
-                Rlgl.Color4ub(0, 0, 0, a0);
-                Rlgl.Vertex3f(centre.X + v.X * r0, y, centre.Z + v.Y * r0);
-            }
+            var u = ShadowOutline[i];
+            var v = ShadowOutline[i + 1];
+            // Each slice as a quad with its last point repeated.
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(centre.X, y, centre.Z);
+            Rlgl.TexCoord2f(u.X, u.Y); Rlgl.Vertex3f(centre.X + u.X * reach, y, centre.Z + u.Y * reach);
+            Rlgl.TexCoord2f(v.X, v.Y); Rlgl.Vertex3f(centre.X + v.X * reach, y, centre.Z + v.Y * reach);
+            Rlgl.Vertex3f(centre.X + v.X * reach, y, centre.Z + v.Y * reach);
         }
     }
 
-    // Shadows blend over the ground through the flat shader, depth-tested without depth writes.
+    // Shadows blend over the ground through their own shader, depth-tested without depth writes.
     private void BeginShadows()
     {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        BeginShaderMode(_flat);
+        BeginShaderMode(_shadow);
         Rlgl.Begin((int)DrawMode.Quads);
     }
 

@@ -128,15 +128,15 @@ internal sealed partial class SceneDrawer
         EndShaderMode();
     }
 
-    /// <summary>A blob shadow's state: the flat shader, blended and depth-tested without depth writes.</summary>
+    /// <summary>A blob shadow's state: its shader, blended and depth-tested without depth writes.</summary>
     private void DrawWarmShadow()
     {
         BeginShadows();
         Rlgl.Color4ub(0, 0, 0, 128);
-        Rlgl.Vertex3f(-0.5f, -0.5f, 0f); Rlgl.Color4ub(0, 0, 0, 0);
-        Rlgl.Vertex3f(-0.5f, 0.5f, 0f); Rlgl.Vertex3f(0.5f, 0.5f, 0f);
-        Rlgl.Color4ub(0, 0, 0, 128);
-        Rlgl.Vertex3f(0.5f, -0.5f, 0f);
+        Rlgl.TexCoord2f(-1f, -1f); Rlgl.Vertex3f(-0.5f, -0.5f, 0f);
+        Rlgl.TexCoord2f(-1f, 1f); Rlgl.Vertex3f(-0.5f, 0.5f, 0f);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(0.5f, 0.5f, 0f);
+        Rlgl.TexCoord2f(1f, -1f); Rlgl.Vertex3f(0.5f, -0.5f, 0f);
         EndShadows();
     }
 

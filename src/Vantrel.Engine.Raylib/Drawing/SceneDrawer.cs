@@ -24,11 +24,12 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly SceneShader _textured = new(textured: true);
     private readonly SceneShader _plain = new(textured: false);
     private readonly Shader _flat = SceneShader.LoadFlat();
+    private readonly Shader _shadow = ShadowShader.Load();
     private readonly MeshSubmitter _submit = new();
     private readonly List<OpaqueItem> _opaque = new();
     private Matrix4x4[] _instances = new Matrix4x4[64];
-    // The particles' soft disc, with the falloff blob shadows draw as rings of vertex alpha.
-    private readonly Texture _disc = SoftDisc("soft disc", 64, ShadowRings.Falloff);
+    // The particles' soft disc, with the falloff the blob shadows' shader works out per pixel.
+    private readonly Texture _disc = SoftDisc("soft disc", 64, ShadowShader.Falloff);
     private Texture2D _white;
 
     public SceneDrawer(GpuMeshes meshes, GpuTextures textures, RenderTargets targets)
@@ -344,7 +345,7 @@ internal sealed partial class SceneDrawer : IDisposable
         {
             float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
             int i = (y * size + x) * 4;
-            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = (byte)(ShadowRings.SoftFalloff(d, falloff) * 255f);
+            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = (byte)(ShadowShader.SoftFalloff(d, falloff) * 255f);
         }
         return px;
     });
@@ -354,6 +355,7 @@ internal sealed partial class SceneDrawer : IDisposable
         _textured.Dispose();
         _plain.Dispose();
         UnloadShader(_flat);
+        UnloadShader(_shadow);
         _submit.Dispose();
     }
 }
