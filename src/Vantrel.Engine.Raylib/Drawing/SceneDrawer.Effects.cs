@@ -15,8 +15,8 @@ internal sealed partial class SceneDrawer
     private const float ShadowFadeHeight = 3f;
     private const float ShadowStrength = 0.45f;
 
-    // The soft disc's lit radius against the half side of the square its texture was drawn on
-    // (its last lit texel lies 31.5 texels out of 64): a shadow reaches as far as it did.
+    // How far a soft disc's falloff reaches, against the half side of the square its size is
+    // given by: it fades out just inside the square's edge.
     private const float ShadowReach = 2f * 31.5f / 64f;
 
     private void DrawBlobShadows(World world, PassLists lists)
@@ -64,7 +64,7 @@ internal sealed partial class SceneDrawer
         }
     }
 
-    // Shadows blend over the ground through their own shader, depth-tested without depth writes.
+    // Shadows (and particles) blend through their own shader, depth-tested without depth writes.
     private void BeginShadows()
     {
         Rlgl.DisableDepthMask();
@@ -88,7 +88,8 @@ internal sealed partial class SceneDrawer
         var eye = camera.Transform.Position;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_white.Id);
+        // Their colour alone: the flat shader reads no texture.
+        BeginShaderMode(_flat);
         foreach (var line in lines)
         {
             if (!line.IsActiveAndEnabled || !camera.Shows(line.Object)) continue;
@@ -113,6 +114,7 @@ internal sealed partial class SceneDrawer
             Rlgl.End();
         }
         Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
         Rlgl.EnableDepthMask();
     }
 
@@ -135,7 +137,9 @@ internal sealed partial class SceneDrawer
         if (systems.Length == 0) return;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        BeginDiscQuads();
+        // A particle is a soft disc, as a shadow is, its quad's corners beyond the lit radius.
+        const float corner = 1f / ShadowReach;
+        BeginShadows();
         foreach (var ps in systems)
         {
             if (!ps.IsActiveAndEnabled || !camera.Shows(ps.Object)) continue;
@@ -146,30 +150,13 @@ internal sealed partial class SceneDrawer
                 var u = up * (p.Size * 0.5f);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4ub(Batch2D.ToByte(p.Color.R), Batch2D.ToByte(p.Color.G), Batch2D.ToByte(p.Color.B), Batch2D.ToByte(p.Color.A));
-                Rlgl.TexCoord2f(0, 1); Vertex(p.Position - r - u);
-                Rlgl.TexCoord2f(1, 1); Vertex(p.Position + r - u);
-                Rlgl.TexCoord2f(1, 0); Vertex(p.Position + r + u);
-                Rlgl.TexCoord2f(0, 0); Vertex(p.Position - r + u);
+                Rlgl.TexCoord2f(-corner, corner); Vertex(p.Position - r - u);
+                Rlgl.TexCoord2f(corner, corner); Vertex(p.Position + r - u);
+                Rlgl.TexCoord2f(corner, -corner); Vertex(p.Position + r + u);
+                Rlgl.TexCoord2f(-corner, -corner); Vertex(p.Position - r + u);
             }
         }
-        EndDiscQuads();
-    }
-
-    // Soft discs drawn as blended quads over the scene, with depth writes off until they are flushed.
-    private void BeginDiscQuads(DrawMode mode = DrawMode.Quads)
-    {
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        // After the mode: a draw of a new mode starts on the default texture.
-        Rlgl.Begin((int)mode);
-        Rlgl.SetTexture(_textures.Get(_disc).Id);
-    }
-
-    private static void EndDiscQuads()
-    {
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        EndShadows();
     }
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
@@ -177,7 +164,6 @@ internal sealed partial class SceneDrawer
     private static void Vertex3(Vector3 p, EngineColor c)
     {
         Rlgl.Color4ub(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), Batch2D.ToByte(c.A));
-        Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

@@ -41,7 +41,7 @@ internal sealed partial class SceneDrawer
             Rlgl.EnableDepthMask();
             Blending.Straight();
             // Steps 1-6: each build of the surface shader, opaque (unblended) and then blended
-            // without depth writes; 7: the sky; 8: particles and ribbons; 9: blob shadows.
+            // without depth writes; 7: the sky; 8: blended batch quads; 9: shadows, particles and ribbons.
             if (step <= 6)
             {
                 bool blended = step > 3;
@@ -128,7 +128,7 @@ internal sealed partial class SceneDrawer
         EndShaderMode();
     }
 
-    /// <summary>A blob shadow's state: its shader, blended and depth-tested without depth writes.</summary>
+    /// <summary>Shadows' and particles' state (their shader, blended and depth-tested without depth writes), then the ribbons'.</summary>
     private void DrawWarmShadow()
     {
         BeginShadows();
@@ -138,6 +138,11 @@ internal sealed partial class SceneDrawer
         Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(0.5f, 0.5f, 0f);
         Rlgl.TexCoord2f(1f, -1f); Rlgl.Vertex3f(0.5f, -0.5f, 0f);
         EndShadows();
+        // The ribbons: the flat shader blended.
+        Rlgl.DisableDepthMask();
+        BeginShaderMode(_flat);
+        WarmBatchQuad();
+        EndShaderMode();
     }
 
     /// <summary>Blended quads of the immediate-mode batch without depth writes, over each kind of picture.</summary>
@@ -145,8 +150,6 @@ internal sealed partial class SceneDrawer
     {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Get(_disc).Id);
-        WarmBatchQuad();
         foreach (var t in (ReadOnlySpan<uint>)[_warmChained.Id, _warmSingle.Id, _white.Id])
         {
             Rlgl.SetTexture(t);

@@ -28,8 +28,6 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly MeshSubmitter _submit = new();
     private readonly List<OpaqueItem> _opaque = new();
     private Matrix4x4[] _instances = new Matrix4x4[64];
-    // The particles' soft disc, with the falloff the blob shadows' shader works out per pixel.
-    private readonly Texture _disc = SoftDisc("soft disc", 64, ShadowShader.Falloff);
     private Texture2D _white;
 
     public SceneDrawer(GpuMeshes meshes, GpuTextures textures, RenderTargets targets)
@@ -193,7 +191,7 @@ internal sealed partial class SceneDrawer : IDisposable
             case CameraClear.SolidColor:
                 var c = camera.BackgroundColor;
                 Rlgl.ClearColor(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), Batch2D.ToByte(c.A));
-                Rlgl.ClearScreenBuffers();
+                Clears.Screen(whole);
                 break;
             case CameraClear.Sky:
                 // The sky is painted after the opaque surfaces, only where they left the far plane.
@@ -204,23 +202,15 @@ internal sealed partial class SceneDrawer : IDisposable
                 {
                     var horizon = world.Rendering.Lighting.HorizonColor;
                     Rlgl.ClearColor(Batch2D.ToByte(horizon.R), Batch2D.ToByte(horizon.G), Batch2D.ToByte(horizon.B), 255);
-                    Rlgl.ClearScreenBuffers();
+                    Clears.Screen();
                 }
-                else ClearDepth();
+                else Clears.Depth(whole);
                 break;
             case CameraClear.DepthOnly:
-                ClearDepth();
+                Clears.Depth(whole);
                 break;
         }
         if (!whole) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
-    }
-
-    private static void ClearDepth()
-    {
-        // Clearing with colour writes masked off clears depth alone.
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void DrawOpaque(Camera camera, RenderRegistry registry, PassLists lists)
@@ -335,20 +325,6 @@ internal sealed partial class SceneDrawer : IDisposable
     }
 
     private readonly List<(int Start, int Count, float Depth)> _groups = new();
-
-    private static Texture SoftDisc(string name, int size, float falloff) => new Texture(name, size, size, () =>
-    {
-        var px = new byte[size * size * 4];
-        float c = (size - 1) / 2f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-            int i = (y * size + x) * 4;
-            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = (byte)(ShadowShader.SoftFalloff(d, falloff) * 255f);
-        }
-        return px;
-    });
 
     public void Dispose()
     {

@@ -5,14 +5,14 @@ using static Raylib_cs.Raylib;
 namespace Vantrel.Engine.Raylib.Drawing;
 
 /// <summary>
-/// The blob shadows' shader, for Raylib's immediate-mode batches: each pixel works the soft
+/// The blob shadows' and particles' shader, for Raylib's immediate-mode batches: each pixel works the soft
 /// disc's falloff out of its interpolated offset from the centre (in lit radii, handed over as
 /// the texture coordinate) and reads no texture; the vertex colour's alpha scales it. On a
 /// software renderer the texel read and its filtering were most of a shadow pixel's cost.
 /// </summary>
 internal static class ShadowShader
 {
-    /// <summary>How sharply the soft disc falls off (the particles' textured disc is painted with the same).</summary>
+    /// <summary>How sharply the soft disc falls off towards its rim.</summary>
     public const float Falloff = 0.9f;
 
     public static Shader Load() => LoadShaderFromMemory("""
@@ -40,11 +40,4 @@ internal static class ShadowShader
             finalColor = vec4(fragColor.rgb, fragColor.a * pow(t * t * (3.0 - 2.0 * t), FALLOFF));
         }
         """.Replace("FALLOFF", Falloff.ToString("0.0###", CultureInfo.InvariantCulture)));
-
-    /// <summary>The soft disc's alpha at a distance from its centre in radii: a smooth step from 1 at the centre to 0 at the rim, as the shader works it.</summary>
-    public static float SoftFalloff(float distance, float falloff)
-    {
-        float t = Math.Clamp(1f - distance, 0f, 1f);
-        return Math.Clamp(MathF.Pow(t * t * (3f - 2f * t), falloff), 0f, 1f);
-    }
 }
