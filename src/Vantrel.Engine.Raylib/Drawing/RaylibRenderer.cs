@@ -131,7 +131,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 catch (Exception e) { _scene.Recover(w, h); Report(world, "the 3D warm-up", e); }
             }
             Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
+            Clears.Screen();
         }
         foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
         if (!screenHidden) DrawScreenCameras(world, cameras, w, h);

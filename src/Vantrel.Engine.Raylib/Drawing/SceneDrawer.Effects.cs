@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
+using static Raylib_cs.Raylib;
 using EngineColor = Vantrel.Engine.Rendering.Color;
 
 namespace Vantrel.Engine.Raylib.Drawing;
@@ -14,11 +15,15 @@ internal sealed partial class SceneDrawer
     private const float ShadowFadeHeight = 3f;
     private const float ShadowStrength = 0.45f;
 
+    // How far a soft disc's falloff reaches, against the half side of the square its size is
+    // given by: it fades out just inside the square's edge.
+    private const float ShadowReach = 2f * 31.5f / 64f;
+
     private void DrawBlobShadows(World world, PassLists lists)
     {
         if (lists.ShadowCasters.Count == 0) return;
         float ground = world.Physics.GroundHeight;
-        BeginDiscQuads(DrawMode.Triangles);
+        bool begun = false;
         foreach (var r in lists.ShadowCasters)
         {
             var b = r.WorldBounds;
@@ -29,37 +34,51 @@ internal sealed partial class SceneDrawer
             var size = b.Max - b.Min;
             // Wider than the object, so the soft edge shows around its foot from a low camera.
             float radius = MathF.Max(size.X, size.Z) * 0.75f + 0.15f;
-            var c = b.Center;
-            byte a = Batch2D.ToByte(strength);
-            Rlgl.Color4ub(0, 0, 0, a);
-            float y = ground + ShadowLift;
-            Rlgl.CheckRenderBatchLimit(3 * (DiscOutline.Length - 2));
-            for (int i = 1; i < DiscOutline.Length - 1; i++)
-            {
-                DiscVertex(c, y, radius, DiscOutline[0]);
-                DiscVertex(c, y, radius, DiscOutline[i]);
-                DiscVertex(c, y, radius, DiscOutline[i + 1]);
-            }
+            if (!begun) { BeginShadows(); begun = true; }
+            DrawShadow(b.Center, ground + ShadowLift, radius * ShadowReach, strength);
         }
-        EndDiscQuads();
+        if (begun) EndShadows();
     }
 
-    // The soft disc is clear wherever |u| + |v| from its centre passes this (texture units, the
-    // half side being 0.5; its last lit texels sit 0.492 from the centre, and a bilinear read
-    // reaches one texel further), so a shadow is drawn as the octagon inside it: the square's
-    // corners, about an eighth of its pixels, would only blend in nothing.
-    private const float DiscCorner = 0.74f;
-    private static readonly Vector2[] DiscOutline =
-    [
-        new(0.5f, DiscCorner - 0.5f), new(DiscCorner - 0.5f, 0.5f), new(0.5f - DiscCorner, 0.5f), new(-0.5f, DiscCorner - 0.5f),
-        new(-0.5f, 0.5f - DiscCorner), new(0.5f - DiscCorner, -0.5f), new(DiscCorner - 0.5f, -0.5f), new(0.5f, 0.5f - DiscCorner),
-    ];
+    // A shadow is the polygon round its lit disc, a fan from the centre whose points carry
+    // their offset from it in lit radii, for the shader to work the falloff out of: wide
+    // triangles, few edges crossing the disc, and little outside it that blends in nothing.
+    private const int ShadowSides = 12;
+    private static readonly Vector2[] ShadowOutline = Enumerable.Range(0, ShadowSides + 1)
+        .Select(i => new Vector2(MathF.Cos(i * MathF.Tau / ShadowSides), MathF.Sin(i * MathF.Tau / ShadowSides)) / MathF.Cos(MathF.PI / ShadowSides))
+        .ToArray();
 
-    /// <summary>A point of a shadow's disc on the ground, at its offset from the centre in texture units (u along x, v along z).</summary>
-    private static void DiscVertex(Vector3 centre, float y, float radius, Vector2 offset)
+    private static void DrawShadow(Vector3 centre, float y, float reach, float strength)
     {
-        Rlgl.TexCoord2f(0.5f + offset.X, 0.5f + offset.Y);
-        Rlgl.Vertex3f(centre.X + 2f * radius * offset.X, y, centre.Z + 2f * radius * offset.Y);
+        Rlgl.CheckRenderBatchLimit(4 * ShadowSides);
+        Rlgl.Color4ub(0, 0, 0, Batch2D.ToByte(strength));
+        for (int i = 0; i < ShadowSides; i++)
+        {
+            var u = ShadowOutline[i];
+            var v = ShadowOutline[i + 1];
+            // Each slice as a quad with its last point repeated.
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(centre.X, y, centre.Z);
+            Rlgl.TexCoord2f(u.X, u.Y); Rlgl.Vertex3f(centre.X + u.X * reach, y, centre.Z + u.Y * reach);
+            Rlgl.TexCoord2f(v.X, v.Y); Rlgl.Vertex3f(centre.X + v.X * reach, y, centre.Z + v.Y * reach);
+            Rlgl.Vertex3f(centre.X + v.X * reach, y, centre.Z + v.Y * reach);
+        }
+    }
+
+    // Shadows (and particles) blend through their own shader, depth-tested without depth writes.
+    private void BeginShadows()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        BeginShaderMode(_shadow);
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    private static void EndShadows()
+    {
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawLines(Camera camera, RenderRegistry registry)
@@ -69,7 +88,8 @@ internal sealed partial class SceneDrawer
         var eye = camera.Transform.Position;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_white.Id);
+        // Their colour alone: the flat shader reads no texture.
+        BeginShaderMode(_flat);
         foreach (var line in lines)
         {
             if (!line.IsActiveAndEnabled || !camera.Shows(line.Object)) continue;
@@ -94,6 +114,7 @@ internal sealed partial class SceneDrawer
             Rlgl.End();
         }
         Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
         Rlgl.EnableDepthMask();
     }
 
@@ -116,7 +137,9 @@ internal sealed partial class SceneDrawer
         if (systems.Length == 0) return;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        BeginDiscQuads();
+        // A particle is a soft disc, as a shadow is, its quad's corners beyond the lit radius.
+        const float corner = 1f / ShadowReach;
+        BeginShadows();
         foreach (var ps in systems)
         {
             if (!ps.IsActiveAndEnabled || !camera.Shows(ps.Object)) continue;
@@ -127,30 +150,13 @@ internal sealed partial class SceneDrawer
                 var u = up * (p.Size * 0.5f);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4ub(Batch2D.ToByte(p.Color.R), Batch2D.ToByte(p.Color.G), Batch2D.ToByte(p.Color.B), Batch2D.ToByte(p.Color.A));
-                Rlgl.TexCoord2f(0, 1); Vertex(p.Position - r - u);
-                Rlgl.TexCoord2f(1, 1); Vertex(p.Position + r - u);
-                Rlgl.TexCoord2f(1, 0); Vertex(p.Position + r + u);
-                Rlgl.TexCoord2f(0, 0); Vertex(p.Position - r + u);
+                Rlgl.TexCoord2f(-corner, corner); Vertex(p.Position - r - u);
+                Rlgl.TexCoord2f(corner, corner); Vertex(p.Position + r - u);
+                Rlgl.TexCoord2f(corner, -corner); Vertex(p.Position + r + u);
+                Rlgl.TexCoord2f(-corner, -corner); Vertex(p.Position - r + u);
             }
         }
-        EndDiscQuads();
-    }
-
-    // Soft discs drawn as blended quads over the scene, with depth writes off until they are flushed.
-    private void BeginDiscQuads(DrawMode mode = DrawMode.Quads)
-    {
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        // After the mode: a draw of a new mode starts on the default texture.
-        Rlgl.Begin((int)mode);
-        Rlgl.SetTexture(_textures.Get(_disc).Id);
-    }
-
-    private static void EndDiscQuads()
-    {
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        EndShadows();
     }
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
@@ -158,7 +164,6 @@ internal sealed partial class SceneDrawer
     private static void Vertex3(Vector3 p, EngineColor c)
     {
         Rlgl.Color4ub(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), Batch2D.ToByte(c.A));
-        Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

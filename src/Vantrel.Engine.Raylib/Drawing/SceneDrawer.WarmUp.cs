@@ -12,7 +12,7 @@ namespace Vantrel.Engine.Raylib.Drawing;
 // frame over the lobby's first frames, so neither the start nor any one frame pays much of it.
 internal sealed partial class SceneDrawer
 {
-    private const int WarmSteps = 10;
+    private const int WarmSteps = 11;
     private int _warmStep;
     private Texture2D _warmChained, _warmSingle;
     private Rendering.Mesh? _warmQuad;
@@ -41,7 +41,7 @@ internal sealed partial class SceneDrawer
             Rlgl.EnableDepthMask();
             Blending.Straight();
             // Steps 1-6: each build of the surface shader, opaque (unblended) and then blended
-            // without depth writes; 7: the sky; 8: shadows, particles and ribbons.
+            // without depth writes; 7: the sky; 8: blended batch quads; 9: shadows, particles and ribbons.
             if (step <= 6)
             {
                 bool blended = step > 3;
@@ -55,7 +55,8 @@ internal sealed partial class SceneDrawer
                 DrawWarmQuads(native, shader, texture);
             }
             else if (step == 7) DrawWarmSky();
-            else DrawWarmBatchQuads();
+            else if (step == 8) DrawWarmBatchQuads();
+            else DrawWarmShadow();
         }
         finally
         {
@@ -127,13 +128,28 @@ internal sealed partial class SceneDrawer
         EndShaderMode();
     }
 
+    /// <summary>Shadows' and particles' state (their shader, blended and depth-tested without depth writes), then the ribbons'.</summary>
+    private void DrawWarmShadow()
+    {
+        BeginShadows();
+        Rlgl.Color4ub(0, 0, 0, 128);
+        Rlgl.TexCoord2f(-1f, -1f); Rlgl.Vertex3f(-0.5f, -0.5f, 0f);
+        Rlgl.TexCoord2f(-1f, 1f); Rlgl.Vertex3f(-0.5f, 0.5f, 0f);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(0.5f, 0.5f, 0f);
+        Rlgl.TexCoord2f(1f, -1f); Rlgl.Vertex3f(0.5f, -0.5f, 0f);
+        EndShadows();
+        // The ribbons: the flat shader blended.
+        Rlgl.DisableDepthMask();
+        BeginShaderMode(_flat);
+        WarmBatchQuad();
+        EndShaderMode();
+    }
+
     /// <summary>Blended quads of the immediate-mode batch without depth writes, over each kind of picture.</summary>
     private void DrawWarmBatchQuads()
     {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Get(_disc).Id);
-        WarmBatchQuad();
         foreach (var t in (ReadOnlySpan<uint>)[_warmChained.Id, _warmSingle.Id, _white.Id])
         {
             Rlgl.SetTexture(t);

@@ -24,12 +24,10 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly SceneShader _textured = new(textured: true);
     private readonly SceneShader _plain = new(textured: false);
     private readonly Shader _flat = SceneShader.LoadFlat();
+    private readonly Shader _shadow = ShadowShader.Load();
     private readonly MeshSubmitter _submit = new();
     private readonly List<OpaqueItem> _opaque = new();
     private Matrix4x4[] _instances = new Matrix4x4[64];
-    // One soft disc for blob shadows and particles alike: on a software renderer, every
-    // further texture bound in a pass can stall it until the work queued before is done.
-    private readonly Texture _disc = SoftDisc("soft disc", 64, 0.9f);
     private Texture2D _white;
 
     public SceneDrawer(GpuMeshes meshes, GpuTextures textures, RenderTargets targets)
@@ -193,7 +191,7 @@ internal sealed partial class SceneDrawer : IDisposable
             case CameraClear.SolidColor:
                 var c = camera.BackgroundColor;
                 Rlgl.ClearColor(Batch2D.ToByte(c.R), Batch2D.ToByte(c.G), Batch2D.ToByte(c.B), Batch2D.ToByte(c.A));
-                Rlgl.ClearScreenBuffers();
+                Clears.Screen(whole);
                 break;
             case CameraClear.Sky:
                 // The sky is painted after the opaque surfaces, only where they left the far plane.
@@ -204,23 +202,15 @@ internal sealed partial class SceneDrawer : IDisposable
                 {
                     var horizon = world.Rendering.Lighting.HorizonColor;
                     Rlgl.ClearColor(Batch2D.ToByte(horizon.R), Batch2D.ToByte(horizon.G), Batch2D.ToByte(horizon.B), 255);
-                    Rlgl.ClearScreenBuffers();
+                    Clears.Screen();
                 }
-                else ClearDepth();
+                else Clears.Depth(whole);
                 break;
             case CameraClear.DepthOnly:
-                ClearDepth();
+                Clears.Depth(whole);
                 break;
         }
         if (!whole) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
-    }
-
-    private static void ClearDepth()
-    {
-        // Clearing with colour writes masked off clears depth alone.
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void DrawOpaque(Camera camera, RenderRegistry registry, PassLists lists)
@@ -336,27 +326,12 @@ internal sealed partial class SceneDrawer : IDisposable
 
     private readonly List<(int Start, int Count, float Depth)> _groups = new();
 
-    private static Texture SoftDisc(string name, int size, float falloff) => new Texture(name, size, size, () =>
-    {
-        var px = new byte[size * size * 4];
-        float c = (size - 1) / 2f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-            float t = Math.Clamp(1f - d, 0f, 1f);
-            float a = MathF.Pow(t * t * (3f - 2f * t), falloff);
-            int i = (y * size + x) * 4;
-            px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = (byte)(Math.Clamp(a, 0f, 1f) * 255f);
-        }
-        return px;
-    });
-
     public void Dispose()
     {
         _textured.Dispose();
         _plain.Dispose();
         UnloadShader(_flat);
+        UnloadShader(_shadow);
         _submit.Dispose();
     }
 }
