@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.UI;
@@ -16,7 +16,7 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// layer again. A screen that changes every frame (a tween running) is drawn straight to the
 /// surface and never pays for the copy; one showing a render texture (a live 3D view) is never kept.
 /// </summary>
-internal sealed class UiLayerCache : IDisposable
+internal sealed partial class UiLayerCache : IDisposable
 {
     private RenderTexture2D _target;
     private UiDrawItem[] _kept = Array.Empty<UiDrawItem>();
@@ -223,19 +223,22 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>Copies the layer once as a frame would, so the driver's first copy is not paid in a frame.</summary>
     internal void WarmCopy(Batch2D batch, int width, int height) => Show(batch, width, height);
 
-    /// <summary>
-    /// The kept layer copied over the whole surface, pixel for pixel: drawn as one quad that
-    /// takes each texel as it is, unblended. A software renderer's framebuffer blit costs about a
-    /// third more than that draw for the same pixels (the window's format differs from the layer's).
-    /// </summary>
+    // The binding that comes with Raylib-cs declares this one without its arguments.
+    [LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    /// <summary>The kept layer copied over the whole surface, pixel for pixel.</summary>
     private void Show(Batch2D batch, int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
         batch.Begin(width, height);
-        batch.BeginCopy();
-        batch.BeginUnblended();
-        batch.Image(_target.Texture.Id, 0, 0, width, height, Vector2.Zero, Vector2.One, new EngineColor(1f, 1f, 1f, 1f));
-        batch.EndUnblended();
-        batch.EndCopy();
     }
 
     public void Dispose()
