@@ -9,7 +9,8 @@ namespace Vantrel.Window.Scenes;
 /// <summary>
 /// A HUD over a live view, its still part kept in a layer: a camera whose clear colour changes
 /// every frame stands for the 3D; over it a translucent card with a label, an opaque bar across
-/// the bottom edge to edge (the view is then not drawn under it), a marker that moves every
+/// the bottom edge to edge (the view is then not drawn under it), a translucent pip on the card
+/// (its edges cut the card into bands, which the copy joins again), a marker that moves every
 /// frame and a badge drawn over the marker's path. After a while the
 /// frame is shot with the layer (shot 1) and the same frame drawn again without it (shot 2);
 /// then the card's colour changes (shot 3, the first frame after) and a while later (shot 4).
@@ -18,7 +19,8 @@ namespace Vantrel.Window.Scenes;
 public static class HudLayerRun
 {
     public const string Card = "#F0E8D8", CardChanged = "#60B0F0", Bar = "#C04030", Badge = "#202020";
-    public static readonly RectF CardRect = new(0.05f, 0.75f, 0.9f, 0.2f), BarRect = new(0f, 0f, 1f, 0.08f);
+    public static readonly RectF CardRect = new(0.05f, 0.75f, 0.9f, 0.2f), BarRect = new(0f, 0f, 1f, 0.08f),
+        PipRect = new(0.8f, 0.8f, 0.05f, 0.05f);
 
     public static int Run(string outDir, string? reportPath)
     {
@@ -36,6 +38,7 @@ public static class HudLayerRun
             card = Place(UiBuild.Image(canvas.Object, "Card", Color.Hex(Card) with { A = 0.8f }), CardRect);
             var label = UiBuild.Label(card.Object, "Label", "Score 12", 60f, Color.Hex("#302010"));
             label.Rect.Stretch();
+            Place(UiBuild.Image(canvas.Object, "Pip", Color.Hex(Badge) with { A = 0.5f }), PipRect);
             Place(UiBuild.Image(canvas.Object, "Bar", Color.Hex(Bar)), BarRect);
             marker = Place(UiBuild.Image(canvas.Object, "Marker", Color.White), new RectF(0.1f, 0.4f, 0.1f, 0.1f));
             // Drawn after the marker and over its path: it must stay on top of it.
@@ -75,6 +78,7 @@ public static class HudLayerRun
 
         bool keptBefore = Frames(40, "hud-1-kept.png");
         int paintsBefore = host.Renderer.HudLayerPaints;
+        var pieces = host.Renderer.HudLayerPieces().Select(p => new[] { p.X0, p.Y0, p.X1, p.Y1 }).ToArray();
         var openKept = host.Renderer.ScreenCamerasRows;
         // The same frame again, every item drawn as it is.
         host.Renderer.KeepsHudLayer = false;
@@ -92,7 +96,7 @@ public static class HudLayerRun
             File.WriteAllText(reportPath, JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["keptBefore"] = keptBefore, ["keptDirect"] = keptDirect, ["keptOnChange"] = keptOnChange, ["keptAfter"] = keptAfter,
-                ["paintsBefore"] = paintsBefore, ["paints"] = paints, ["width"] = host.Screen.Width, ["height"] = host.Screen.Height,
+                ["paintsBefore"] = paintsBefore, ["paints"] = paints, ["pieces"] = pieces, ["width"] = host.Screen.Width, ["height"] = host.Screen.Height,
                 ["openKept"] = new[] { openKept.Y0, openKept.Y1 }, ["openDirect"] = new[] { openDirect.Y0, openDirect.Y1 },
             }));
         return 0;

@@ -55,8 +55,9 @@ public sealed class Batch2D
     }
 
     /// <summary>
-    /// Until <see cref="EndCopy"/>, pixels take their texel as it is, with no tint: copying a
-    /// layer texel for texel costs a software renderer a read and no arithmetic.
+    /// Until <see cref="EndCopy"/>, pixels take the texel at their own position as it is, with no
+    /// tint: copying a layer of the surface's size texel for texel costs a software renderer a
+    /// read and no arithmetic.
     /// </summary>
     public unsafe void BeginCopy()
     {
@@ -93,7 +94,9 @@ public sealed class Batch2D
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
+        // The layer is the surface's size and drawn where it stands: the texel under the pixel,
+        // fetched with no filtering or coordinate arithmetic at all.
+        void main() { finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0); }
         """;
 
     /// <summary>Only pixels inside the rectangle (and every enclosing one) are drawn until <see cref="PopScissor"/>.</summary>

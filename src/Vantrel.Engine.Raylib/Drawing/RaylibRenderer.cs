@@ -75,6 +75,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last frame's HUD over the 3D was copied from its kept layer, and how often that layer has been painted.</summary>
     public bool HudLayerUsed => _overlay.Used;
     public int HudLayerPaints => _overlay.Paints;
+    /// <summary>The rectangles the HUD's kept layer is copied in each frame (for the tests).</summary>
+    public (int X0, int Y0, int X1, int Y1)[] HudLayerPieces() => _overlay.CopyPieces();
     /// <summary>The rows (from the bottom, end excluded) the last camera drawn to the screen drew in (for the tests).</summary>
     public (int Y0, int Y1) ScreenCamerasRows => _scene.DrawnRows;
     /// <summary>Whether a HUD's still part over the 3D may be kept in a layer (off: every item is drawn every frame).</summary>

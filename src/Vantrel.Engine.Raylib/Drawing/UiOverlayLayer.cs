@@ -45,6 +45,9 @@ internal sealed class UiOverlayLayer : IDisposable
     /// <summary>How many times the layer has been painted (for the tests).</summary>
     public int Paints { get; private set; }
 
+    /// <summary>The rectangles (pixels, from the bottom-left, ends excluded) the layer is copied in each frame (for the tests).</summary>
+    public (int X0, int Y0, int X1, int Y1)[] CopyPieces() => _copy.Select(p => (p.X0, p.Y0, p.X1, p.Y1)).ToArray();
+
     /// <summary>
     /// The rows of the surface (bottom to top, end excluded) that this frame's copy does not
     /// cover edge to edge with opaque pixels. What the 3D draws outside them is replaced whole by
@@ -250,7 +253,6 @@ internal sealed class UiOverlayLayer : IDisposable
         foreach (var r in _rects) { _edges.Add(r.Y0); _edges.Add(r.Y1); }
         _edges.Sort();
         _copy.Clear();
-        int previous = 0;
         for (int e = 0; e + 1 < _edges.Count; e++)
         {
             int ya = _edges[e], yb = _edges[e + 1];
@@ -258,7 +260,7 @@ internal sealed class UiOverlayLayer : IDisposable
             int bandStart = _copy.Count;
             Covered(ya, yb, opaque: false, _spans);
             Covered(ya, yb, opaque: true, _opaqueSpans);
-            foreach (var (x0, x1) in _opaqueSpans) Emit(x0, x1, ya, yb, true, previous, bandStart);
+            foreach (var (x0, x1) in _opaqueSpans) Emit(x0, x1, ya, yb, true, bandStart);
             foreach (var (x0, x1) in _spans)
             {
                 // The span less its opaque parts.
@@ -266,19 +268,21 @@ internal sealed class UiOverlayLayer : IDisposable
                 foreach (var (o0, o1) in _opaqueSpans)
                 {
                     if (o1 <= x || o0 >= x1) continue;
-                    if (o0 > x) Emit(x, o0, ya, yb, false, previous, bandStart);
+                    if (o0 > x) Emit(x, o0, ya, yb, false, bandStart);
                     x = Math.Max(x, o1);
                 }
-                if (x < x1) Emit(x, x1, ya, yb, false, previous, bandStart);
+                if (x < x1) Emit(x, x1, ya, yb, false, bandStart);
             }
-            previous = bandStart;
         }
     }
 
-    // Adds a piece, or grows the same piece of the band below when this one continues it.
-    private void Emit(int x0, int x1, int y0, int y1, bool opaque, int from, int to)
+    // Adds a piece, or grows the piece that ends where this band starts when this one continues it
+    // (that piece may have begun many bands below). A software renderer shades the rows on either
+    // side of a seam between two pieces twice over in its small blocks, and pays each piece's edges:
+    // a panel cut into a band at every edge of the items on it cost a third more to copy.
+    private void Emit(int x0, int x1, int y0, int y1, bool opaque, int to)
     {
-        for (int k = from; k < to; k++)
+        for (int k = 0; k < to; k++)
         {
             var p = _copy[k];
             if (p.X0 == x0 && p.X1 == x1 && p.Y1 == y0 && p.Opaque == opaque) { _copy[k] = p with { Y1 = y1 }; return; }

@@ -25,6 +25,14 @@ public sealed class HudLayerWindowTests
         // Painted once for the still HUD, and again only around the change.
         Assert.InRange(r.GetProperty("paintsBefore").GetInt32(), 1, 2);
         Assert.InRange(r.GetProperty("paints").GetInt32() - r.GetProperty("paintsBefore").GetInt32(), 1, 3);
+        // The card is copied in one piece: the bands the pip and the label cut it into join up
+        // again (each seam between pieces costs the renderer rows shaded twice).
+        var card = HudLayerRun.CardRect;
+        int cw = r.GetProperty("width").GetInt32(), ch = r.GetProperty("height").GetInt32();
+        var onCard = r.GetProperty("pieces").EnumerateArray().Select(p => p.EnumerateArray().Select(v => v.GetInt32()).ToArray())
+            .Where(p => p[0] < card.XMax * cw && p[2] > card.X * cw && p[1] < card.YMax * ch && p[3] > card.Y * ch).ToArray();
+        Assert.Single(onCard);
+        Assert.True(onCard[0][0] <= card.X * cw && onCard[0][2] >= card.XMax * cw && onCard[0][1] <= card.Y * ch && onCard[0][3] >= card.YMax * ch, "the card's piece should cover it whole");
 
         var kept = new Screenshot(Path.Combine(folder, "hud-1-kept.png"));
         var direct = new Screenshot(Path.Combine(folder, "hud-2-direct.png"));
