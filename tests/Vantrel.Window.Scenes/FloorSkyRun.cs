@@ -11,7 +11,9 @@ namespace Vantrel.Window.Scenes;
 /// solid floor and then marked, in the same state, so the sky is left out where the floor hides
 /// it. The same again with the camera rolled, so the horizon runs aslant, and looking down from
 /// a few units inside the floor's near edge, its far plane short of the floor's far edge. The
-/// report gives the sky's cells left out for each shot.
+/// colour the sky camera leaves uncleared is cleared to a marking colour instead, so a pixel
+/// neither the sky nor a surface painted shows in the shots. The report gives the sky's cells
+/// left out for each shot.
 /// </summary>
 public static class FloorSkyRun
 {
@@ -27,6 +29,7 @@ public static class FloorSkyRun
         host.World.Scenes.Register("FloorSky", w => camera = TestRange.Build(w));
         host.World.Scenes.LoadNow("FloorSky");
         host.World.MakeCurrent();
+        host.Renderer.MarksUnpainted = true;
         var ground = host.World.Rendering.MeshRenderers.ToArray().First(r => r.Object.Name == "Ground");
         var report = new Dictionary<string, object>();
 

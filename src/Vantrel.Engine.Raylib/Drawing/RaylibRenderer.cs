@@ -79,6 +79,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public (int X0, int Y0, int X1, int Y1)[] HudLayerPieces() => _overlay.CopyPieces();
     /// <summary>The rows (from the bottom, end excluded) the last camera drawn to the screen drew in (for the tests).</summary>
     public (int Y0, int Y1) ScreenCamerasRows => _scene.DrawnRows;
+    /// <summary>
+    /// Clears to a marking colour what is otherwise left uncleared because a sky camera paints
+    /// all of it (for tests: a pixel nothing painted then shows).
+    /// </summary>
+    public bool MarksUnpainted { get => _scene.MarksUnpainted; set => _scene.MarksUnpainted = value; }
     /// <summary>Whether a HUD's still part over the 3D may be kept in a layer (off: every item is drawn every frame).</summary>
     public bool KeepsHudLayer { get; set; } = true;
 
@@ -132,8 +137,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 try { _scene.WarmStep(w, h); }
                 catch (Exception e) { _scene.Recover(w, h); Report(world, "the 3D warm-up", e); }
             }
-            Rlgl.ClearColor(0, 0, 0, 255);
-            Clears.Screen();
+            // A sky camera over the whole screen paints every pixel itself and clears the depth:
+            // a colour clear would only fill the buffer once more.
+            bool skyPaintsAll = !screenHidden && PaintedWholeByASky(registry, cameras, w, h);
+            if (!skyPaintsAll || MarksUnpainted)
+            {
+                var (r, g, b) = skyPaintsAll ? SceneDrawer.UnpaintedMark : ((byte)0, (byte)0, (byte)0);
+                Rlgl.ClearColor(r, g, b, 255);
+                Clears.Screen();
+            }
         }
         foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
         if (!screenHidden) DrawScreenCameras(world, cameras, w, h);
@@ -153,6 +165,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (Glyphs.PendingCount > 0) _uiLayer.Forget();
 
         if (++_frames % SweepInterval == 0) ReleaseUnused();
+    }
+
+    private static bool PaintedWholeByASky(RenderRegistry registry, ReadOnlySpan<Camera> cameras, int w, int h)
+    {
+        foreach (var c in cameras)
+            if (c.IsActiveAndEnabled && !registry.IsCovered(c) && SceneDrawer.PaintsWholeScreen(c, w, h)) return true;
+        return false;
     }
 
     /// <summary>

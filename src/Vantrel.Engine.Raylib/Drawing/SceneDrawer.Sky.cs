@@ -8,17 +8,18 @@ using EngineColor = Vantrel.Engine.Rendering.Color;
 namespace Vantrel.Engine.Raylib.Drawing;
 
 // The sky: a screen-space gradient from the horizon colour at the bottom of the viewport to the
-// sky colour at its top, painted last among the opaque surfaces at the far plane. A software
-// renderer pays for every pixel the sky covers, even one that fails the depth test, so when a
-// solid floor lies under the camera the sky leaves out the parts of the screen whose view rays
-// all meet that floor.
+// sky colour at its top, painted last among the opaque surfaces at the far plane, over a viewport
+// whose colour was not cleared: between them, the surfaces and the sky paint every pixel. A
+// software renderer pays for every pixel the sky covers, even one that fails the depth test, so
+// when a solid floor lies under the camera the sky leaves out the parts of the screen whose view
+// rays all meet that floor, which the floor then paints whole.
 internal sealed partial class SceneDrawer
 {
     // The viewport is cut into cells of this many columns and bands for that test.
     private const int SkyColumns = 8, SkyBands = 24;
     private readonly bool[] _floorHit = new bool[(SkyColumns + 1) * (SkyBands + 1)];
     private Bounds? _floor;
-    private bool _skyCleared;
+    private bool _skyWhole;
 
     /// <summary>Cells of the sky's grid left out in the last pass that drew a sky (for tests).</summary>
     internal int SkyCellsLeftOut { get; private set; }
@@ -42,7 +43,7 @@ internal sealed partial class SceneDrawer
     private void DrawSky(Camera camera, SceneLighting lighting, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
-        bool cut = _skyCleared && MarkFloorHits(camera);
+        bool cut = _skyWhole && MarkFloorHits(camera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();

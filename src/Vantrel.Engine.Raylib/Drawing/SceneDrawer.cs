@@ -182,6 +182,22 @@ internal sealed partial class SceneDrawer : IDisposable
         DrawParticles(camera, registry);
     }
 
+    /// <summary>The colour left where a camera that paints its whole viewport painted nothing, when <see cref="MarksUnpainted"/> is on.</summary>
+    internal static readonly (byte R, byte G, byte B) UnpaintedMark = (255, 0, 255);
+
+    /// <summary>Clears to <see cref="UnpaintedMark"/> what is otherwise left uncleared to be painted over (for tests: a pixel left so shows).</summary>
+    internal bool MarksUnpainted { get; set; }
+
+    /// <summary>Whether the camera paints every pixel of the screen itself (a sky camera over all of it), so the screen needs no colour clear under it.</summary>
+    internal static bool PaintsWholeScreen(Camera camera, int w, int h)
+    {
+        if (camera.Target != null || camera.Clear != CameraClear.Sky) return false;
+        var px = camera.PixelRect;
+        int vx = (int)MathF.Round(px.X), vy = (int)MathF.Round(px.Y);
+        int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
+        return vx <= 0 && vy <= 0 && vx + vw >= w && vy + vh >= h;
+    }
+
     private void ClearViewport(World world, Camera camera, int x, int y, int w, int h, int targetW, int targetH)
     {
         bool whole = x <= 0 && y <= 0 && x + w >= targetW && y + h >= targetH;
@@ -194,14 +210,14 @@ internal sealed partial class SceneDrawer : IDisposable
                 Clears.Screen(whole);
                 break;
             case CameraClear.Sky:
-                // The sky is painted after the opaque surfaces, only where they left the far plane.
-                // Over the whole target, colour is cleared too (as cheap as depth alone), to the
-                // horizon, so the sky can be left out where a solid floor hides it.
-                _skyCleared = whole;
-                if (whole)
+                // The sky is painted after the opaque surfaces, only where they left the far plane,
+                // so between them they paint every pixel and the colour is not cleared at all: a
+                // software renderer fills the whole buffer for a colour clear. Over the whole
+                // target the sky may then be left out where a solid floor hides it.
+                _skyWhole = whole;
+                if (whole && MarksUnpainted)
                 {
-                    var horizon = world.Rendering.Lighting.HorizonColor;
-                    Rlgl.ClearColor(Batch2D.ToByte(horizon.R), Batch2D.ToByte(horizon.G), Batch2D.ToByte(horizon.B), 255);
+                    Rlgl.ClearColor(UnpaintedMark.R, UnpaintedMark.G, UnpaintedMark.B, 255);
                     Clears.Screen();
                 }
                 else Clears.Depth(whole);

@@ -2,7 +2,10 @@ using Vantrel.Window.Scenes;
 
 namespace Vantrel.Window.Tests.Window;
 
-/// <summary>The sky left out where a solid floor hides it: the picture must not change.</summary>
+/// <summary>
+/// The sky left out where a solid floor hides it: the picture must not change, and with the
+/// colour under the sky camera left uncleared, the sky and the surfaces must paint every pixel.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FloorSkyWindowTests
 {
@@ -23,10 +26,25 @@ public sealed class FloorSkyWindowTests
             Assert.True(floor > 0, $"{view}: no sky was left out over the floor");
             var a = new Screenshot(Path.Combine(folder, view + "-plain.png"));
             var b = new Screenshot(Path.Combine(folder, view + "-floor.png"));
+            Assert.Equal(0, Unpainted(a));
+            Assert.True(Unpainted(b) == 0, $"{view}: {Unpainted(b)} pixels over the floor were left unpainted");
             // The gradient is drawn in bands then, each a level off at most where it rounds otherwise.
             int diff = MaxDifference(a, b);
             Assert.True(diff <= 2, $"{view}: the sky over the floor differs from the sky drawn whole by {diff} levels");
         }
+    }
+
+    // The run clears what it leaves uncleared to magenta, which neither the sky nor the range has.
+    private static int Unpainted(Screenshot s)
+    {
+        int n = 0;
+        for (int y = 0; y < s.Height; y++)
+        for (int x = 0; x < s.Width; x++)
+        {
+            var p = s.At(x, y);
+            if (p.R > 250 && p.G < 5 && p.B > 250) n++;
+        }
+        return n;
     }
 
     private static int MaxDifference(Screenshot a, Screenshot b)
