@@ -53,10 +53,10 @@ internal static class BenchMemory
         try { lines.AddRange(Mappings()); }
         catch (IOException e) { lines.Add("memory: no mappings (" + e.Message + ")"); }
         lines.Add(Collector());
-        lines.Add(string.Format(CultureInfo.InvariantCulture, "settled {0} times once a battle was in play, the last one holding the game's thread {1:0.0} ms; the painter's caches held {2:0.0} MB then, {3:0.0} MB now (limits {4:0} MB for pictures, {5:0} MB for glyphs)",
-            Vantrel.Platform.ProcessMemory.SettleCount, Vantrel.Platform.ProcessMemory.LastSettle.TotalMilliseconds, Vantrel.Platform.ProcessMemory.LastPainterCaches / 1048576.0,
-            (SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() + SkiaSharp.SKGraphics.GetFontCacheUsed()) / 1048576.0,
-            SkiaSharp.SKGraphics.GetResourceCacheTotalByteLimit() / 1048576.0, SkiaSharp.SKGraphics.GetFontCacheLimit() / 1048576.0));
+        lines.Add(string.Format(CultureInfo.InvariantCulture, "settled {0} times once a battle was in play, the last one holding the game's thread {1:0.0} ms (the longest {5:0.0} ms); the painter's picture cache held {2:0.0} MB then, {3:0.0} MB now; its glyph cache {4:0.0} MB",
+            Vantrel.Platform.ProcessMemory.SettleCount, Vantrel.Platform.ProcessMemory.LastSettle.TotalMilliseconds, Vantrel.Platform.ProcessMemory.LastPainterCache / 1048576.0,
+            SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576.0, SkiaSharp.SKGraphics.GetFontCacheUsed() / 1048576.0,
+            Vantrel.Platform.ProcessMemory.LongestSettle.TotalMilliseconds));
         lines.Add(Malloc());
         lines.AddRange(Backend(host));
         return lines;

@@ -14,9 +14,9 @@ namespace Vantrel.Platform;
 ///   is in play (<see cref="BattleMemorySettle"/>). The battle's loading and the lobby's pictures
 ///   let go when play starts leave holes in the large-object heap and free regions the collector
 ///   would otherwise keep committed for the rest of the battle (about 13 MB at 1080x1920).
-///   The painter's caches (the masks its blurs made, the glyph outlines it drew) are emptied
-///   too: the lobby's pictures are painted again only at the battle's end, and what a painting
-///   needs it makes again.
+///   The painter's picture cache (the masks its blurs made) is emptied too: the lobby's
+///   pictures are painted again only at the battle's end, and a painting makes again what it
+///   needs. Its glyph cache is left: the text drawn in a battle fills it again at once.
 /// </summary>
 public static class ProcessMemory
 {
@@ -36,12 +36,13 @@ public static class ProcessMemory
     /// </summary>
     public static bool SettlesBattles { get; set; }
 
-    /// <summary>Settles so far and how long the last one held the game's thread.</summary>
+    /// <summary>Settles so far, and how long the last one and the longest one held the game's thread.</summary>
     public static int SettleCount { get; private set; }
     public static TimeSpan LastSettle { get; private set; }
+    public static TimeSpan LongestSettle { get; private set; }
 
-    /// <summary>What the painter's caches held when the last settle emptied them, in bytes.</summary>
-    public static long LastPainterCaches { get; private set; }
+    /// <summary>What the painter's picture cache held when the last settle emptied it, in bytes.</summary>
+    public static long LastPainterCache { get; private set; }
 
     /// <summary>Shares the C heap's arenas; first thing at start, before any other thread allocates. A setting the environment gives is left as it is.</summary>
     public static void ShareHeapArenas()
@@ -60,10 +61,11 @@ public static class ProcessMemory
     public static void Settle()
     {
         var watch = Stopwatch.StartNew();
-        LastPainterCaches = SKGraphics.GetResourceCacheTotalBytesUsed() + SKGraphics.GetFontCacheUsed();
-        SKGraphics.PurgeAllCaches();
+        LastPainterCache = SKGraphics.GetResourceCacheTotalBytesUsed();
+        SKGraphics.PurgeResourceCache();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         LastSettle = watch.Elapsed;
+        if (LastSettle > LongestSettle) LongestSettle = LastSettle;
         SettleCount++;
         if (OperatingSystem.IsLinux()) ThreadPool.UnsafeQueueUserWorkItem(static _ => TrimCHeap(), null);
     }
