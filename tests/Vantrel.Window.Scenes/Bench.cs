@@ -28,6 +28,9 @@ public static class Bench
 
     public static int Run(Options o)
     {
+        // As the game's start does: the C heap's arenas shared from the first line, battles settled once in play.
+        ProcessMemory.ShareHeapArenas();
+        ProcessMemory.SettlesBattles = true;
         StartupTrace.Mark("bench start");
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());

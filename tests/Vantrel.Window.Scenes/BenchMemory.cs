@@ -53,6 +53,10 @@ internal static class BenchMemory
         try { lines.AddRange(Mappings()); }
         catch (IOException e) { lines.Add("memory: no mappings (" + e.Message + ")"); }
         lines.Add(Collector());
+        lines.Add(string.Format(CultureInfo.InvariantCulture, "settled {0} times once a battle was in play, the last one holding the game's thread {1:0.0} ms (the longest {5:0.0} ms); the painter's picture cache held {2:0.0} MB then, {3:0.0} MB now; its glyph cache {4:0.0} MB",
+            Vantrel.Platform.ProcessMemory.SettleCount, Vantrel.Platform.ProcessMemory.LastSettle.TotalMilliseconds, Vantrel.Platform.ProcessMemory.LastPainterCache / 1048576.0,
+            SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576.0, SkiaSharp.SKGraphics.GetFontCacheUsed() / 1048576.0,
+            Vantrel.Platform.ProcessMemory.LongestSettle.TotalMilliseconds));
         lines.Add(Malloc());
         lines.AddRange(Backend(host));
         return lines;
@@ -103,13 +107,16 @@ internal static class BenchMemory
             groups[g] = (v.Rss + m.RssKb, v.Anon + m.AnonKb, v.Count + 1);
         }
         // The managed heap reserves a huge range up front and commits pieces of it: the anonymous
-        // mappings that touch a still unused piece of a gigabyte or more.
+        // mappings that touch a still unused piece of a gigabyte or more, or that hold a managed
+        // array (a large one and a pinned one, whose regions lie in that range).
         var reserved = new bool[maps.Count];
+        var inHeap = ManagedAddresses();
         for (int i = 0, j; i < maps.Count; i = j)
         {
             for (j = i + 1; j < maps.Count && maps[j].Path == "" && maps[j - 1].Path == "" && maps[j].Start == maps[j - 1].End; j++) { }
             bool huge = false;
-            for (int k = i; k < j; k++) huge |= maps[k].Path == "" && maps[k].End - maps[k].Start >= 1L << 30;
+            for (int k = i; k < j; k++)
+                huge |= maps[k].Path == "" && (maps[k].End - maps[k].Start >= 1L << 30 || inHeap.Any(a => a >= maps[k].Start && a < maps[k].End));
             if (huge) for (int k = i; k < j; k++) reserved[k] = true;
         }
         for (int i = 0; i < maps.Count; i++)
@@ -126,13 +133,13 @@ internal static class BenchMemory
             if (m.Path.Length > 0) { Add(m.Path, m); continue; }
             var prev = i > 0 ? maps[i - 1] : null;
             var next = i + 1 < maps.Count ? maps[i + 1] : null;
-            if (reserved[i]) Add("anonymous, in a reservation of 1 GB or more (the managed heap)", m);
+            // A malloc arena: 64 MB reserved, its used front writable and the rest not (it may lie right beside the managed heap's range).
+            if (next is { Perms: "---p", Path: "" } && next.Start == m.End && m.SizeKb + next.SizeKb == 65536)
+                Add("malloc arenas (threads')", m);
+            else if (reserved[i]) Add("anonymous, in a reservation of 1 GB or more (the managed heap)", m);
             // A thread stack: a writable block right after its guard page(s).
             else if (prev is { Perms: "---p", Path: "" } && prev.End == m.Start && prev.SizeKb <= 64 && m.SizeKb is >= 128 and <= 16384)
                 Add("thread stacks", m);
-            // A malloc arena: 64 MB reserved, its used front writable and the rest not.
-            else if (next is { Perms: "---p", Path: "" } && next.Start == m.End && m.SizeKb + next.SizeKb == 65536)
-                Add("malloc arenas (threads')", m);
             else Add("anonymous, other (native allocations)", m);
         }
         long total = 0, anon = 0;
@@ -148,6 +155,15 @@ internal static class BenchMemory
             else rest += v.Rss;
         }
         yield return string.Format(CultureInfo.InvariantCulture, "  {0,7:0.0} MB  the rest", rest / 1024.0);
+    }
+
+    private static long[] ManagedAddresses()
+    {
+        var large = new byte[128 * 1024];
+        var pinned = GC.AllocateArray<byte>(64, pinned: true);
+        var h = GCHandle.Alloc(large, GCHandleType.Pinned);
+        try { return [h.AddrOfPinnedObject().ToInt64(), Marshal.UnsafeAddrOfPinnedArrayElement(pinned, 0).ToInt64()]; }
+        finally { h.Free(); }
     }
 
     private static string Collector()

@@ -19,6 +19,8 @@ public static class GameStart
     /// </summary>
     public static int Run(string[] args, Func<WindowHostOptions, IWindowHost> openWindow, params System.Reflection.Assembly[] backend)
     {
+        ProcessMemory.ShareHeapArenas();
+        ProcessMemory.SettlesBattles = true;
         StartupTrace.Mark("game start");
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());

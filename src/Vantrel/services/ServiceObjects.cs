@@ -5,8 +5,8 @@ namespace Vantrel.Services;
 /// <summary>
 /// Puts the platform service components of this folder on their objects of the root scene:
 /// attribution and crash-report start-up, the remote configuration, the life-cycle receiver
-/// (on the object the Android side addresses, a setting), the local reminders and the
-/// memory-load watch that raises the low-memory notice. An object
+/// (on the object the Android side addresses, a setting), the local reminders, the
+/// memory-load watch that raises the low-memory notice and the battle's memory settle. An object
 /// that is missing is made; a component already there is kept.
 /// </summary>
 public static class ServiceObjects
@@ -19,6 +19,7 @@ public static class ServiceObjects
         On(world, world.Settings.GetString(AndroidMessages.ReceiverSetting, AndroidMessages.DefaultReceiver)).GetOrAddComponent<AndroidCall>();
         On(world, "LocalNotificationManager").GetOrAddComponent<LocalNotificationManager>();
         On(world, nameof(MemoryLoadWatch)).GetOrAddComponent<MemoryLoadWatch>();
+        On(world, nameof(MemoryLoadWatch)).GetOrAddComponent<BattleMemorySettle>();
     }
 
     private static SceneObject On(World world, string name) => world.FindObject(name) ?? world.CreateObject(name);
