@@ -93,9 +93,7 @@ internal sealed partial class SceneDrawer : IDisposable
             targetW = rt.Texture.Width; targetH = rt.Texture.Height;
         }
 
-        var px = camera.PixelRect;
-        int vx = (int)MathF.Round(px.X), vy = (int)MathF.Round(px.Y);
-        int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
+        var (vx, vy, vw, vh) = ViewportPixels(camera);
         Rlgl.Viewport(vx, vy, vw, vh);
         ClearViewport(world, camera, vx, vy, vw, vh, targetW, targetH);
         // Rows the caller covers whole afterwards are left out, once cleared (a clear through a
@@ -192,10 +190,15 @@ internal sealed partial class SceneDrawer : IDisposable
     internal static bool PaintsWholeScreen(Camera camera, int w, int h)
     {
         if (camera.Target != null || camera.Clear != CameraClear.Sky) return false;
-        var px = camera.PixelRect;
-        int vx = (int)MathF.Round(px.X), vy = (int)MathF.Round(px.Y);
-        int vw = Math.Max(1, (int)MathF.Round(px.Width)), vh = Math.Max(1, (int)MathF.Round(px.Height));
+        var (vx, vy, vw, vh) = ViewportPixels(camera);
         return vx <= 0 && vy <= 0 && vx + vw >= w && vy + vh >= h;
+    }
+
+    /// <summary>The camera's viewport in whole pixels, as it is drawn.</summary>
+    private static (int X, int Y, int W, int H) ViewportPixels(Camera camera)
+    {
+        var px = camera.PixelRect;
+        return ((int)MathF.Round(px.X), (int)MathF.Round(px.Y), Math.Max(1, (int)MathF.Round(px.Width)), Math.Max(1, (int)MathF.Round(px.Height)));
     }
 
     private void ClearViewport(World world, Camera camera, int x, int y, int w, int h, int targetW, int targetH)
