@@ -187,14 +187,14 @@ public class TexturePaintAheadTests
     {
         bool was = Texture.PaintsAhead;
         var after = Texture.PackUnshownAfter;
-        var gate = new ManualResetEventSlim();
+        // Every worker held on a picture of its own, so that what is asked next waits in line.
+        var gates = Enumerable.Range(0, PaintWorkers.Threads).Select(_ => new ManualResetEventSlim()).ToArray();
         try
         {
             Texture.PaintsAhead = true;
             Texture.PackUnshownAfter = TimeSpan.Zero;
-            // Every worker held on a picture of its own, so that what is asked next waits in line.
             int busy = 0;
-            var blockers = Enumerable.Range(0, PaintWorkers.Threads).Select(i => new Texture("held " + i, 1, 1, () =>
+            var blockers = gates.Select((gate, i) => new Texture("held " + i, 1, 1, () =>
             {
                 Interlocked.Increment(ref busy);
                 gate.Wait(TimeSpan.FromSeconds(30));
@@ -221,10 +221,11 @@ public class TexturePaintAheadTests
             Assert.Equal(256 * 256 * 4, needed.Pixels.Length);
             lock (order) Assert.Equal(["needed now"], order);
 
-            gate.Set();
+            // One worker freed, the others still held: it takes the line in order (two free workers
+            // could begin the next two pictures in either order).
+            gates[0].Set();
             deadline = DateTime.UtcNow.AddSeconds(20);
             while (!inCase.WaitsPacked && DateTime.UtcNow < deadline) Thread.Sleep(5);
-            // With one worker the line is kept exactly; with more, the asked-for ones still begin first.
             lock (order)
             {
                 Assert.Equal(4, order.Count);
@@ -237,7 +238,7 @@ public class TexturePaintAheadTests
             Assert.False(promoted.WaitsPacked);
             Assert.Equal(256 * 256 * 4, inCase.Pixels.Length);
         }
-        finally { gate.Set(); Texture.PaintsAhead = was; Texture.PackUnshownAfter = after; }
+        finally { foreach (var gate in gates) gate.Set(); Texture.PaintsAhead = was; Texture.PackUnshownAfter = after; }
     }
 
     [Fact]
