@@ -136,13 +136,15 @@ internal sealed class BenchLoop
         while (!_host.Window.CloseRequested && !world.QuitRequested)
         {
             var jit0 = _trace ? (System.Runtime.JitInfo.GetCompilationTime(true), System.Runtime.JitInfo.GetCompiledMethodCount(true), System.Runtime.JitInfo.GetCompiledMethodCount(false)) : default;
+            var gc0 = _trace ? (GC.GetTotalPauseDuration(), GC.CollectionCount(0)) : default;
             float dt = GameFrame(out double ms);
             if (_gameFrames > 1 && ms > _slowest) { _slowest = ms; _slowestAt = Where; }
             if (_gameFrames > 1 && ms > 50.0) _stalls.Add((ms, string.Format(CultureInfo.InvariantCulture, "{0} (frame {4}: step {1:0}, draw {2:0}, present {3:0})", Where, _split.Step, _split.Draw, _split.Present, _gameFrames)));
             if (_trace && (_gameFrames <= 12 || ms > 30.0))
-                Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame {0} at {1}: {2:0.0} ms (step {3:0.0}, draw {4:0.0}, present {5:0.0}); compiling on this thread {6:0.0} ms, {7} methods (process's methods {8}-{9})",
+                Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame {0} at {1}: {2:0.0} ms (step {3:0.0}, draw {4:0.0}, present {5:0.0}); compiling on this thread {6:0.0} ms, {7} methods (process's methods {8}-{9}); collections {10}, paused {11:0.0} ms; began at {12:0.000000} s on the monotonic clock",
                     _gameFrames, Where, ms, _split.Step, _split.Draw, _split.Present, (System.Runtime.JitInfo.GetCompilationTime(true) - jit0.Item1).TotalMilliseconds,
-                    System.Runtime.JitInfo.GetCompiledMethodCount(true) - jit0.Item2, jit0.Item3, System.Runtime.JitInfo.GetCompiledMethodCount(false)));
+                    System.Runtime.JitInfo.GetCompiledMethodCount(true) - jit0.Item2, jit0.Item3, System.Runtime.JitInfo.GetCompiledMethodCount(false),
+                    GC.CollectionCount(0) - gc0.Item2, (GC.GetTotalPauseDuration() - gc0.Item1).TotalMilliseconds, (double)_frameStart / Stopwatch.Frequency));
             if (_jitList != null)
             {
                 // The runtime's events come a moment later, on its own thread.
@@ -168,9 +170,12 @@ internal sealed class BenchLoop
             _gameFrames, _slowest, _slowestAt, _stalls.Count, _stalls.Count > 0 ? ": " + string.Join(", ", worst) : "");
     }
 
+    private long _frameStart;
+
     private float GameFrame(out double ms)
     {
         var window = _host.Window;
+        _frameStart = Stopwatch.GetTimestamp();
         _watch.Restart();
         float dt = window.BeginFrame();
         double t0 = _watch.Elapsed.TotalMilliseconds;

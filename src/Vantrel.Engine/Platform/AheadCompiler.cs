@@ -21,6 +21,7 @@ public sealed class AheadCompiler
     private readonly Lazy<Type[]> _types;
     private readonly Logger? _log;
     private readonly Action<MethodBase> _prepare;
+    private readonly bool _real;
     private readonly Thread[] _threads;
     private readonly ManualResetEventSlim _done = new();
     private int _next, _running, _methods, _refused, _failedThreads;
@@ -29,9 +30,20 @@ public sealed class AheadCompiler
     private readonly Func<Type, IEnumerable<MethodBase>>? _more;
     private readonly HashSet<MethodBase> _moreDone = new();
 
-    private AheadCompiler(Func<IEnumerable<Type>> types, int threads, Logger? log, Action<MethodBase>? prepare, Func<Type, IEnumerable<MethodBase>>? more)
+    private readonly Lazy<MethodBase[]> _first;
+    private int _nextFirst;
+
+    private AheadCompiler(Func<IEnumerable<Type>> types, int threads, Logger? log, Action<MethodBase>? prepare, Func<Type, IEnumerable<MethodBase>>? more,
+        Func<IEnumerable<MethodBase>>? first)
     {
         _more = more;
+        _first = new Lazy<MethodBase[]>(() =>
+        {
+            if (first == null) return [];
+            var listed = first().ToArray();
+            StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiling ahead: {0} methods called elsewhere listed", listed.Length));
+            return listed;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         _types = new Lazy<Type[]>(() =>
         {
             var listed = types().ToArray();
@@ -40,6 +52,7 @@ public sealed class AheadCompiler
         }, LazyThreadSafetyMode.ExecutionAndPublication);
         _log = log;
         _prepare = prepare ?? Prepare;
+        _real = prepare == null;
         _threads = new Thread[Math.Max(1, threads)];
     }
 
@@ -49,12 +62,15 @@ public sealed class AheadCompiler
     /// threads. <paramref name="collections"/> names more methods to compile with a type: those of
     /// the generic collections it holds, whose code is made for their element type, and for a
     /// generic definition those of a form of it made for given types.
+    /// <paramref name="first"/> lists methods to compile before the types: those the code calls in
+    /// other assemblies and on generic types made for given types (<see cref="ReferencedMethods"/>),
+    /// which no precompiled image of the code can hold.
     /// <paramref name="prepare"/> stands in for the runtime's compile (tests).
     /// </summary>
     public static AheadCompiler Start(Func<IEnumerable<Type>> types, int threads, Logger? log = null, Action<MethodBase>? prepare = null,
-        Func<Type, IEnumerable<MethodBase>>? collections = null)
+        Func<Type, IEnumerable<MethodBase>>? collections = null, Func<IEnumerable<MethodBase>>? first = null)
     {
-        var compiler = new AheadCompiler(types, threads, log, prepare, collections);
+        var compiler = new AheadCompiler(types, threads, log, prepare, collections, first);
         compiler._running = compiler._threads.Length;
         compiler._clock.Start();
         for (int i = 0; i < compiler._threads.Length; i++)
@@ -84,6 +100,9 @@ public sealed class AheadCompiler
     {
         try
         {
+            var first = _first.Value;
+            for (int i = Interlocked.Increment(ref _nextFirst) - 1; i < first.Length; i = Interlocked.Increment(ref _nextFirst) - 1)
+                CompileFirst(first[i]);
             var types = _types.Value;
             for (int i = Interlocked.Increment(ref _next) - 1; i < types.Length; i = Interlocked.Increment(ref _next) - 1)
                 Compile(types[i]);
@@ -131,22 +150,49 @@ public sealed class AheadCompiler
         }
     }
 
+    private void CompileFirst(MethodBase method)
+    {
+        bool first;
+        lock (_moreDone) first = _moreDone.Add(method);
+        if (first) Compile(method, method.DeclaringType is { } owner && RunsInitializer(owner) && (method.IsStatic || method.IsConstructor));
+    }
+
     private static bool RunsInitializer(Type type) => type.TypeInitializer != null && (type.Attributes & TypeAttributes.BeforeFieldInit) == 0;
 
-    /// <summary>The runtime's compile; a method of a generic type made for given types is compiled for those.</summary>
+    /// <summary>
+    /// The runtime's compile; a method of a generic type, or a generic method, made for given types is
+    /// compiled for those (the type's arguments, then the method's).
+    /// </summary>
     private static void Prepare(MethodBase method)
     {
-        if (method.DeclaringType is { IsConstructedGenericType: true } generic)
-            RuntimeHelpers.PrepareMethod(method.MethodHandle, generic.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
-        else
+        var typeArgs = method.DeclaringType is { IsConstructedGenericType: true } generic ? generic.GetGenericArguments() : [];
+        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : [];
+        if (typeArgs.Length + methodArgs.Length == 0)
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        else
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, typeArgs.Concat(methodArgs).Select(a => a.TypeHandle).ToArray());
+    }
+
+    private void Prelink(MethodBase method)
+    {
+        if (method is not MethodInfo import || !_real) return;
+        try
+        {
+            System.Runtime.InteropServices.Marshal.Prelink(import);
+            Interlocked.Increment(ref _methods);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A library or entry point not on this machine (another platform's): its first call fails the same way, or never comes.
+        }
     }
 
     private void Compile(MethodBase method, bool runsInitializer)
     {
         if (runsInitializer || method.IsAbstract || method.ContainsGenericParameters) return;
-        // Native imports and runtime-provided bodies (delegates' Invoke) have no code of their own here.
-        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
+        // A native import has no code of its own, only the stub that calls it, made on its first call: made here instead.
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) { Prelink(method); return; }
+        // Runtime-provided bodies (delegates' Invoke) have no code of their own here.
         if ((method.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) != 0) return;
         try
         {
@@ -158,6 +204,7 @@ public sealed class AheadCompiler
         {
             // A method whose signature needs an assembly that is not there, say: its first call fails the same way, or never comes.
             Interlocked.Increment(ref _refused);
+            if (StartupTrace.IsOn) StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiling ahead refused {0}::{1} ({2})", method.DeclaringType, method, e.GetType().Name));
         }
     }
 }

@@ -58,7 +58,7 @@ public static class StartupCompile
         // A quarter of the cores, two to three on most machines, keep ahead of the game's thread in its first frames
         // (the pictures paint on as many beside them); more would only crowd a small machine.
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
-        try { return AheadCompiler.Start(() => Ordered(assemblies), threads, log, collections: CollectionsOf); }
+        try { return AheadCompiler.Start(() => Ordered(assemblies), threads, log, collections: CollectionsOf, first: () => CalledElsewhere(assemblies)); }
         catch (Exception e) when (e is OutOfMemoryException or ThreadStateException or InvalidOperationException)
         {
             // Without it the game compiles as it goes, as it always could.
@@ -85,11 +85,63 @@ public static class StartupCompile
         }
         var held = new HashSet<Type>();
         foreach (var field in type.GetFields(members)) Hold(held, field.FieldType);
+        foreach (var method in HeldMethods(held)) yield return method;
+    }
+
+    private static IEnumerable<MethodBase> HeldMethods(IEnumerable<Type> held)
+    {
         foreach (var holder in held)
         {
             var names = CollectionMethods[holder.GetGenericTypeDefinition().Name];
-            foreach (var member in holder.GetMembers(members))
+            foreach (var member in holder.GetMembers(Members))
                 if (member is MethodBase method && Array.IndexOf(names, method.Name) >= 0) yield return method;
+        }
+    }
+
+    /// <summary>
+    /// What the code of <paramref name="assemblies"/> calls that no precompiled image of it holds
+    /// (<see cref="ReferencedMethods"/>), with the inner methods of the collections of structs it
+    /// calls (<see cref="CollectionMethods"/>) and the equality of their struct keys; compiled
+    /// before the types, as a precompiled build finds the rest ready.
+    /// </summary>
+    internal static IEnumerable<MethodBase> CalledElsewhere(IEnumerable<Assembly> assemblies)
+    {
+        var seen = new HashSet<MethodBase>();
+        var held = new HashSet<Type>();
+        foreach (var assembly in assemblies)
+            foreach (var method in ReferencedMethods.Of(assembly))
+            {
+                if (seen.Add(method)) yield return method;
+                if (method.DeclaringType != null) Hold(held, method.DeclaringType);
+            }
+        foreach (var method in HeldMethods(held))
+            if (seen.Add(method)) yield return method;
+        foreach (var holder in held)
+        {
+            var definition = holder.GetGenericTypeDefinition();
+            if (definition != typeof(Dictionary<,>) && definition != typeof(HashSet<>)) continue;
+            foreach (var method in KeyEquality(holder.GetGenericArguments()[0]))
+                if (seen.Add(method)) yield return method;
+        }
+    }
+
+    /// <summary>
+    /// The default equality of a struct key, made here (the framework's comparer, made once and
+    /// shared by every thread) so its code is compiled before the first lookup asks for it.
+    /// </summary>
+    private static MethodBase[] KeyEquality(Type key)
+    {
+        if (!key.IsValueType) return [];
+        try
+        {
+            var comparer = typeof(EqualityComparer<>).MakeGenericType(key).GetProperty(nameof(EqualityComparer<int>.Default))?.GetValue(null);
+            if (comparer == null) return [];
+            var type = comparer.GetType();
+            return new MethodBase?[] { type.GetMethod(nameof(Equals), [key, key]), type.GetMethod(nameof(GetHashCode), [key]) }.OfType<MethodBase>().ToArray();
+        }
+        catch (Exception e) when (e is TargetInvocationException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            return [];
         }
     }
 

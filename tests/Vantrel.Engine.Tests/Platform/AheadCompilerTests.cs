@@ -87,6 +87,61 @@ public sealed class AheadCompilerTests
         Assert.Equal(0, compiler.Refused);
     }
 
+    private struct Cell { public int X; }
+
+    // Calls no precompiled image of this assembly can hold: generics made for its structs and tuples, a generic method, a native import.
+    private static class Caller
+    {
+        public static int Calls()
+        {
+            var cells = new Dictionary<(int, int), Cell> { [(1, 2)] = new Cell { X = 1 } };
+            var list = new List<Cell>();
+            list.Add(cells[(1, 2)]);
+            return list.Count + Array.Empty<Cell>().Length + GetPid() * 0;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getpid")]
+        public static extern int GetPid();
+
+        [System.Runtime.InteropServices.DllImport("no-such-library-anywhere", EntryPoint = "nothing")]
+        public static extern int Missing();
+    }
+
+    [Fact]
+    public void The_generics_made_for_given_types_and_the_other_assemblies_methods_a_body_calls_are_read_from_metadata()
+    {
+        var found = ReferencedMethods.Of(typeof(Caller).Assembly);
+        Assert.All(found, m => Assert.False(m.ContainsGenericParameters, m.ToString()));
+        Assert.Contains(typeof(Dictionary<(int, int), Cell>).GetMethod("set_Item"), found);
+        Assert.Contains(typeof(Dictionary<(int, int), Cell>).GetConstructor(Type.EmptyTypes), found);
+        Assert.Contains(typeof(List<Cell>).GetMethod("Add"), found);
+        Assert.Contains(typeof(Array).GetMethod("Empty")!.MakeGenericMethod(typeof(Cell)), found);
+        // Its own plain methods are its image's; those of another assembly are not.
+        Assert.DoesNotContain(typeof(Caller).GetMethod("Calls"), found);
+        Assert.Contains(typeof(Assert).GetMethod("Contains", [typeof(string), typeof(string)]), found);
+    }
+
+    [Fact]
+    public void Methods_listed_first_compile_before_the_types_with_their_own_type_arguments_and_a_native_import_is_linked()
+    {
+        var order = new List<string>();
+        var empty = typeof(Array).GetMethod("Empty")!.MakeGenericMethod(typeof(Cell));
+        var compiler = AheadCompiler.Start(() => [typeof(Plain)], 1, null,
+            m => { lock (order) order.Add(m.Name); }, first: () => [typeof(List<Cell>).GetMethod("Add")!, empty]);
+        Assert.True(compiler.Wait(Long));
+        Assert.Equal(["Add", "Empty"], order.Take(2));
+        Assert.Equal(5, compiler.Methods);
+
+        // The runtime's own compile: a generic method of a generic type, made for a struct, compiles; a native import is
+        // linked, and one whose library this machine lacks is left to its first call, not refused.
+        var real = AheadCompiler.Start(() => [typeof(Caller)], 1, null,
+            first: () => [typeof(Dictionary<string, Cell>).GetMethod("GetAlternateLookup")!.MakeGenericMethod(typeof(ReadOnlySpan<char>)), empty]);
+        Assert.True(real.Wait(Long));
+        Assert.Equal((0, 0), (real.Refused, real.FailedThreads));
+        // The two listed, Calls, the import of getpid (the missing one is not counted).
+        Assert.Equal(4, real.Methods);
+    }
+
     [Fact]
     public void A_failing_list_of_types_is_logged_once_and_the_threads_finish()
     {

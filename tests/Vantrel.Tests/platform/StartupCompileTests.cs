@@ -60,6 +60,31 @@ public class StartupCompileTests
     }
 
     [Fact]
+    public void What_the_game_calls_on_collections_of_its_structs_is_listed_with_their_inner_methods_and_key_equality()
+    {
+        var called = StartupCompile.CalledElsewhere([typeof(World).Assembly, typeof(StartupCompile).Assembly, typeof(WindowHost).Assembly]).ToList();
+        Assert.Equal(called.Count, called.Distinct().Count());
+        // The UI's cover test keys a dictionary by a tuple of four ints: its lookup, its inner search and the tuple's equality.
+        var cover = typeof(Dictionary<(int, int, int, int), (int, bool)>);
+        Assert.Contains(cover.GetMethod("TryGetValue"), called);
+        Assert.Contains(cover.GetMethod("FindValue", BindingFlags.NonPublic | BindingFlags.Instance), called);
+        Assert.Contains(typeof((int, int, int, int)).GetMethod("Equals", [typeof((int, int, int, int))]), called);
+        Assert.Contains(called, m => m.Name == "GetHashCode" && m.DeclaringType!.Name.StartsWith("GenericEqualityComparer", StringComparison.Ordinal)
+            && m.DeclaringType.GetGenericArguments()[0] == typeof((int, int, int, int)));
+    }
+
+    [Fact]
+    public void The_game_engine_and_backend_are_built_precompiled()
+    {
+        // `dotnet build` compiles them to native code for this machine (Directory.Build.targets), as publishing does.
+        foreach (var assembly in new[] { typeof(World).Assembly, typeof(StartupCompile).Assembly, typeof(WindowHost).Assembly })
+        {
+            using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(assembly.Location));
+            Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, assembly.GetName().Name + " has no native code");
+        }
+    }
+
+    [Fact]
     public void The_engine_backend_and_game_compile_ahead_without_a_refusal_or_a_warning()
     {
         var log = new MemoryLogSink();
