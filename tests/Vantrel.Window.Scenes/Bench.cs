@@ -32,6 +32,7 @@ public static class Bench
         ProcessMemory.ShareHeapArenas();
         ProcessMemory.SettlesBattles = true;
         StartupTrace.Mark("bench start");
+        CultureWarmUp.Begin();
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         // As a player's launch does: the start's code compiled ahead on background threads (BENCH_COMPILE_AHEAD=0: not),

@@ -165,6 +165,10 @@ public sealed class AheadCompiler
     /// </summary>
     private static void Prepare(MethodBase method)
     {
+        // A method nothing has reached yet may have no entry point at all (code that calls it precompiled, not compiled
+        // here): the runtime's compile then does nothing, and the first call compiles it after all. Asking for the entry
+        // point first makes one (it runs nothing).
+        _ = method.MethodHandle.GetFunctionPointer();
         var typeArgs = method.DeclaringType is { IsConstructedGenericType: true } generic ? generic.GetGenericArguments() : [];
         var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : [];
         if (typeArgs.Length + methodArgs.Length == 0)

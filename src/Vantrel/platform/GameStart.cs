@@ -22,6 +22,7 @@ public static class GameStart
         ProcessMemory.ShareHeapArenas();
         ProcessMemory.SettlesBattles = true;
         StartupTrace.Mark("game start");
+        CultureWarmUp.Begin();
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         if (GameCommandLine.Parse(args, out int refused) is not { } cmd) return refused;

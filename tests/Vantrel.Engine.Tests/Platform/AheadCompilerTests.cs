@@ -142,6 +142,27 @@ public sealed class AheadCompilerTests
         Assert.Equal(4, real.Methods);
     }
 
+    private readonly record struct Unreached(int Value);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Touch(List<Unreached> list) { list.Clear(); return list.Count; }
+
+    [Fact]
+    public void A_method_no_compiled_code_has_reached_yet_is_compiled_ahead_all_the_same()
+    {
+        // Nothing compiled so far calls List<Unreached>.Clear or Count (Touch is compiled at its first call, below), so they
+        // have no entry point yet, as when the code that calls them is precompiled.
+        var type = typeof(List<Unreached>);
+        var compiler = AheadCompiler.Start(() => [], 1, null, first: () => [type.GetMethod("Clear")!, type.GetMethod("get_Count")!]);
+        Assert.True(compiler.Wait(Long));
+        Assert.Equal((2, 0), (compiler.Methods, compiler.Refused));
+        var list = new List<Unreached>();
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(0, Touch(list));
+        // Touch itself, and nothing it calls.
+        Assert.Equal(1, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+    }
+
     [Fact]
     public void A_failing_list_of_types_is_logged_once_and_the_threads_finish()
     {
