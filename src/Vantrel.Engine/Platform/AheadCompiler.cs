@@ -96,8 +96,11 @@ public sealed class AheadCompiler
     /// <summary>Waits for every thread to finish; false when the time ran out first.</summary>
     public bool Wait(TimeSpan timeout) => _done.Wait(timeout);
 
+    private long _allocated;
+
     private void Work()
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             var first = _first.Value;
@@ -113,11 +116,12 @@ public sealed class AheadCompiler
         }
         finally
         {
+            Interlocked.Add(ref _allocated, GC.GetAllocatedBytesForCurrentThread() - allocated);
             if (Interlocked.Decrement(ref _running) == 0)
             {
                 _clock.Stop();
-                StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiled ahead: {0} methods of {1} types in {2:0} ms on {3} threads ({4} refused)",
-                    Methods, _types.IsValueCreated ? _types.Value.Length : 0, _clock.Elapsed.TotalMilliseconds, _threads.Length, Refused));
+                StartupTrace.Mark(string.Format(CultureInfo.InvariantCulture, "compiled ahead: {0} methods of {1} types in {2:0} ms on {3} threads ({4} refused), {5:0.0} MB allocated",
+                    Methods, _types.IsValueCreated ? _types.Value.Length : 0, _clock.Elapsed.TotalMilliseconds, _threads.Length, Refused, Volatile.Read(ref _allocated) / 1048576.0));
                 _done.Set();
             }
         }

@@ -102,9 +102,32 @@ public static class StartupCompile
     /// What the code of <paramref name="assemblies"/> calls that no precompiled image of it holds
     /// (<see cref="ReferencedMethods"/>), with the inner methods of the collections of structs it
     /// calls (<see cref="CollectionMethods"/>) and the equality of their struct keys; compiled
-    /// before the types, as a precompiled build finds the rest ready.
+    /// before the types, as a precompiled build finds the rest ready. Those made for the game's own
+    /// types come in the order of their namespaces (<see cref="Order"/>: a list of the lobby's
+    /// structs before one of the battle's), those made for the framework's alone first.
     /// </summary>
     internal static IEnumerable<MethodBase> CalledElsewhere(IEnumerable<Assembly> assemblies)
+    {
+        var ours = assemblies.ToHashSet();
+        return Called(ours).Select((m, i) => (Method: m, Rank: RankOf(m, ours), Index: i)).OrderBy(x => x.Rank).ThenBy(x => x.Index).Select(x => x.Method);
+    }
+
+    /// <summary>The latest rank among the game's types <paramref name="method"/> is made for or declared in; -1 for none.</summary>
+    private static int RankOf(MethodBase method, HashSet<Assembly> ours)
+    {
+        int rank = -1;
+        void Visit(Type t)
+        {
+            while (t.HasElementType) t = t.GetElementType()!;
+            if (ours.Contains(t.Assembly)) rank = Math.Max(rank, Rank(t.Namespace ?? ""));
+            if (t.IsConstructedGenericType) foreach (var a in t.GetGenericArguments()) Visit(a);
+        }
+        if (method.DeclaringType != null) Visit(method.DeclaringType);
+        if (method.IsGenericMethod) foreach (var a in method.GetGenericArguments()) Visit(a);
+        return rank;
+    }
+
+    private static IEnumerable<MethodBase> Called(IEnumerable<Assembly> assemblies)
     {
         var seen = new HashSet<MethodBase>();
         var held = new HashSet<Type>();
