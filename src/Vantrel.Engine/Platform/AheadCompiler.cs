@@ -13,7 +13,9 @@ namespace Vantrel.Engine.Platform;
 /// first use, and the static methods and constructors of a type whose static constructor runs at
 /// its first call are left to that call (preparing one of them would run it here, on the wrong thread). Generic
 /// definitions have no code until used with types: only what the caller names for them is
-/// compiled (their code shared by every class, say). A method that cannot be
+/// compiled (their code shared by every class, say). A native import has its library loaded and
+/// its calling stub made (<see cref="System.Runtime.InteropServices.Marshal.Prelink"/>); one whose
+/// library this machine lacks is left to its first call. A method that cannot be
 /// compiled is counted and skipped; a thread that fails is logged once and the game goes on.
 /// </summary>
 public sealed class AheadCompiler
@@ -25,6 +27,7 @@ public sealed class AheadCompiler
     private readonly Thread[] _threads;
     private readonly ManualResetEventSlim _done = new();
     private int _next, _running, _methods, _refused, _failedThreads;
+    private long _allocated;
     private readonly Stopwatch _clock = new();
 
     private readonly Func<Type, IEnumerable<MethodBase>>? _more;
@@ -95,8 +98,6 @@ public sealed class AheadCompiler
 
     /// <summary>Waits for every thread to finish; false when the time ran out first.</summary>
     public bool Wait(TimeSpan timeout) => _done.Wait(timeout);
-
-    private long _allocated;
 
     private void Work()
     {
