@@ -122,7 +122,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         try { layerShown = screenHidden && _uiLayer.WillShow(list, cover, w, h); }
         catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
         // Over a live 3D view, the HUD's still part is painted into its layer before the 3D is drawn.
-        if (!screenHidden) _uiLayer.Skip();
+        if (!screenHidden) _uiLayer.Skip(registry.RestsIdlePictures);
         if (screenHidden || !KeepsHudLayer) _overlay.Skip();
         else
         {
