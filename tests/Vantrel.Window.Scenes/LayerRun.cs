@@ -59,12 +59,20 @@ public static class LayerRun
         bool heldUncovered = host.Renderer.UiLayerHeld;
         backdrop.Enabled = true;
         int keptCoveredAgain = Frames(30, Path.Combine(outDir, "layer-4-covered-again.png"));
+        // A battle in play (idle pictures resting) has no use for the layer: it goes with the first frame uncovered.
+        host.World.Rendering.RestsIdlePictures = true;
+        backdrop.Enabled = false;
+        Frames(1);
+        bool heldResting = host.Renderer.UiLayerHeld;
+        backdrop.Enabled = true;
+        host.World.Rendering.RestsIdlePictures = false;
         Console.WriteLine($"layer run: kept {keptBefore} frames, {keptOnChange} on the change, {keptAfter} after; shots in {outDir}");
         if (reportPath != null)
             File.WriteAllText(reportPath, JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["keptBefore"] = keptBefore, ["keptOnChange"] = keptOnChange, ["keptAfter"] = keptAfter,
                 ["heldBeforeUncovered"] = heldBeforeUncovered, ["heldUncovered"] = heldUncovered, ["keptCoveredAgain"] = keptCoveredAgain,
+                ["heldResting"] = heldResting,
                 ["width"] = host.Screen.Width, ["height"] = host.Screen.Height,
             }));
         return 0;

@@ -7,8 +7,8 @@ using Vantrel.Engine.UI;
 namespace Vantrel.Window.Scenes;
 
 /// <summary>
-/// A painted picture shown (shot 1), then hidden while idle pictures rest for longer than the
-/// idle limit, so its GPU copy is freed; the rest ends, the picture is painted again on a worker
+/// A painted picture shown (shot 1), then hidden while idle pictures rest past the rest's
+/// opening, so its GPU copy is freed; the rest ends, the picture is painted again on a worker
 /// before it is shown, and shown again (shot 2). A second picture, first shown while resting (as a
 /// battle shows the points of a hit now and then) and then hidden as long, keeps its copy. The
 /// report counts the paints and the resting copies.
@@ -54,6 +54,11 @@ public static class TextureRestRun
         battlePicture!.Enabled = true;
         Frames(5);
         battlePicture.Enabled = false;
+        // The rest's opening keeps every copy; once it is drawn, the picture it did not draw goes at once.
+        Frames(GpuTextures.IdleFrames - 6);
+        int restingInOpening = textures.RestingCount;
+        Frames(2);
+        int restingAfterOpening = textures.RestingCount;
         Frames(GpuTextures.IdleFrames + 120);
         int resting = textures.RestingCount, restingPaints = paints;
         host.World.Rendering.RestsIdlePictures = false;
@@ -67,6 +72,7 @@ public static class TextureRestRun
             File.WriteAllText(reportPath, JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["shownPaints"] = shownPaints, ["resting"] = resting, ["restingPaints"] = restingPaints,
+                ["restingInOpening"] = restingInOpening, ["restingAfterOpening"] = restingAfterOpening,
                 ["paintedAhead"] = paintedAhead, ["endPaints"] = paints, ["restingAtEnd"] = textures.RestingCount, ["battlePaints"] = battlePaints,
             }));
         return 0;

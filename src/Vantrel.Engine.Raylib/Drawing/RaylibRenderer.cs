@@ -44,6 +44,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _ui = new UiDrawer(Textures, Targets, Text);
         // Without a window there is no OpenGL context, and a batch made then would crash.
         if (!Raylib_cs.Raylib.IsWindowReady()) return;
+        // A software renderer takes in a batch's vertices as each draw is made, so refilling the
+        // one buffer never waits: raylib's own batch (one buffer of as many quads) serves. A
+        // graphics card gets buffers to cycle through; each costs about 1.4 MB held in the process
+        // and as much again in the driver's copy, which a software renderer keeps in the process too.
+        if (Window.GlRenderer.IsSoftware(Window.GlRenderer.Name())) return;
         _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
         Rlgl.SetRenderBatchActive(_batch);
@@ -122,7 +127,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         try { layerShown = screenHidden && _uiLayer.WillShow(list, cover, w, h); }
         catch (Exception e) { _uiLayer.Forget(); Report(world, "the UI's kept layer", e); }
         // Over a live 3D view, the HUD's still part is painted into its layer before the 3D is drawn.
-        if (!screenHidden) _uiLayer.Skip();
+        if (!screenHidden) _uiLayer.Skip(registry.RestsIdlePictures);
         if (screenHidden || !KeepsHudLayer) _overlay.Skip();
         else
         {

@@ -89,11 +89,12 @@ internal sealed partial class UiLayerCache : IDisposable
 
     /// <summary>
     /// A frame whose 3D is seen, so no layer is shown: after a few seconds of those the layer's
-    /// target is freed (a battle has no use for it), to be made again on the next still screen.
+    /// target is freed, to be made again on the next still screen; at once while idle pictures
+    /// rest (<paramref name="resting"/>: a battle in play, which has no use for it).
     /// </summary>
-    public void Skip()
+    public void Skip(bool resting = false)
     {
-        if (++_idle < IdleRelease || _target.Id == 0) return;
+        if ((++_idle < IdleRelease && !resting) || _target.Id == 0) return;
         UnloadRenderTexture(_target);
         _target = default;
         _painted = false;

@@ -9,8 +9,8 @@ namespace Vantrel.Engine.Raylib.Textures;
 /// The GPU copies of the engine's textures. A texture is uploaded the first time it is drawn
 /// and again only when its <see cref="EngineTexture.Version"/> changes; copies whose texture
 /// has been collected are released by <see cref="ReleaseUnused"/>. While the game lets idle
-/// pictures rest (<see cref="Rest"/>), copies not drawn for <see cref="IdleFrames"/> frames whose
-/// pictures can be painted again are freed, and painted again on workers when the rest ends.
+/// pictures rest (<see cref="Rest"/>), copies not drawn in its first <see cref="IdleFrames"/> frames
+/// whose pictures can be painted again are freed, and painted again on workers when the rest ends.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
@@ -24,18 +24,22 @@ public sealed class GpuTextures : IDisposable
 
     public int LiveCount => _live.Count;
 
-    /// <summary>Frames a picture goes undrawn, while idle pictures rest, before its copy is freed.</summary>
-    public const int IdleFrames = 300;
-    private const int RestCheckInterval = 60;
-    private long _frame;
+    /// <summary>
+    /// Frames a rest goes on before the copies it has not drawn are freed: half a second at 60
+    /// frames a second, by which time a battle's opening has drawn its HUD. The lobby's pictures
+    /// (a few MB at the window's size) then go at once instead of holding through the battle's
+    /// first seconds.
+    /// </summary>
+    public const int IdleFrames = 30;
+    private long _frame, _restFrames;
     private bool _resting;
 
     /// <summary>Copies freed while resting and not drawn since (for the benchmark and the tests).</summary>
     public int RestingCount { get; private set; }
 
     /// <summary>
-    /// Once a frame. While <paramref name="rest"/> is on, frees the copies of pictures not drawn
-    /// for <see cref="IdleFrames"/> frames that can be painted again. Kept: 3D pictures with
+    /// Once a frame. Once <paramref name="rest"/> has been on for <see cref="IdleFrames"/> frames,
+    /// frees the copies of pictures it has not drawn that can be painted again. Kept: 3D pictures with
     /// mipmap levels (each battle shows them), and any picture ever drawn while resting (a
     /// battle shows it now and then, as the points of a hit: painting it again then would cost
     /// that frame). When the rest ends, the freed ones are painted again on workers, one every
@@ -49,6 +53,7 @@ public sealed class GpuTextures : IDisposable
         if (rest != _resting)
         {
             _resting = rest;
+            _restFrames = 0;
             if (rest)
                 foreach (var g in _live)
                 {
@@ -62,10 +67,11 @@ public sealed class GpuTextures : IDisposable
             if (RestingCount > 0 && _frame % BringBackEvery == 0) BringBackOne();
             return;
         }
-        if (_frame % RestCheckInterval != 0) return;
+        // Once, when the rest's opening has been drawn: what is uploaded later is drawn resting, so kept.
+        if (++_restFrames != IdleFrames) return;
         foreach (var g in _live)
         {
-            if (g.Native.Id == 0 || g.Native.Mipmaps > 1 || g.DrawnResting || _frame - g.LastDrawn < IdleFrames) continue;
+            if (g.Native.Id == 0 || g.Native.Mipmaps > 1 || g.DrawnResting) continue;
             if (!g.Owner.TryGetTarget(out var t) || !t.CanPaintAgain) continue;
             UnloadTexture(g.Native);
             g.Native = default;

@@ -124,21 +124,27 @@ internal static class PaintWorkers
 
     private static void Work()
     {
-        while (true)
+        while (true) RunNext();
+    }
+
+    // One job in a frame of its own, left before the worker waits for the next: a job held in
+    // the loop's frame kept its painted pixels alive while the worker waited, after the picture
+    // had taken them or let them go (a few MB a worker at the window's size).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void RunNext()
+    {
+        IJob job;
+        lock (s_gate)
         {
-            IJob job;
-            lock (s_gate)
+            IJob? next;
+            while ((next = Next()) == null)
             {
-                IJob? next;
-                while ((next = Next()) == null)
-                {
-                    s_idle++;
-                    Monitor.Wait(s_gate);
-                }
-                job = next;
+                s_idle++;
+                Monitor.Wait(s_gate);
             }
-            job.Run();
+            job = next;
         }
+        job.Run();
     }
 
     private static IJob? Next() => Next(s_first) ?? Next(s_ahead);

@@ -269,6 +269,37 @@ public class TexturePaintAheadTests
     }
 
     [Fact]
+    public void Pixels_painted_ahead_and_taken_are_not_kept_alive_by_the_worker_that_painted_them()
+    {
+        bool was = Texture.PaintsAhead;
+        try
+        {
+            Texture.PaintsAhead = true;
+            var pixels = PaintAheadAndTake();
+            // The worker waits for its next picture; the last one's pixels are the texture's alone, and here nobody's.
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (pixels.IsAlive && DateTime.UtcNow < deadline)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                if (pixels.IsAlive) Thread.Sleep(20);
+            }
+            Assert.False(pixels.IsAlive, "the pixels a worker painted ahead should not stay reachable from it once taken and dropped");
+        }
+        finally { Texture.PaintsAhead = was; }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PaintAheadAndTake()
+    {
+        var painted = new ManualResetEventSlim();
+        var t = new Texture("taken", 256, 256, () => { var px = new byte[256 * 256 * 4]; painted.Set(); return px; }) { Mipmaps = false };
+        t.PaintAhead(first: true);
+        Assert.True(painted.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+        return new WeakReference(t.Pixels);
+    }
+
+    [Fact]
     public void Mipmap_levels_halve_to_one_pixel_and_average_each_two_by_two()
     {
         var px = new byte[3 * 2 * 4];

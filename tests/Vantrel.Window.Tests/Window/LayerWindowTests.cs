@@ -44,6 +44,8 @@ public sealed class LayerWindowTests
         Assert.False(r.GetProperty("heldUncovered").GetBoolean(), "the layer's target should be let go while the screen is not covered");
         Assert.True(r.GetProperty("keptCoveredAgain").GetInt32() > 20, "the screen, covered and still again, should be kept again");
         Assert.Equal(0, Differing(again, new Screenshot(Path.Combine(folder, "layer-4-covered-again.png")), 0, 0, w, h));
+        // In a battle in play, the first uncovered frame lets it go.
+        Assert.False(r.GetProperty("heldResting").GetBoolean(), "the layer's target should be let go at once while idle pictures rest");
     }
 
     private static int Differing(Screenshot a, Screenshot b, float x, float y, float w, float h)

@@ -20,6 +20,9 @@ public sealed class TextureRestWindowTests
         Assert.Equal(1, r.GetProperty("shownPaints").GetInt32());
         // Only the picture not drawn while resting: the one shown in the "battle" keeps its copy and is painted once.
         Assert.Equal(1, r.GetProperty("resting").GetInt32());
+        // Let go as soon as the rest's opening has been drawn (a battle's first half second), not before.
+        Assert.Equal(0, r.GetProperty("restingInOpening").GetInt32());
+        Assert.Equal(1, r.GetProperty("restingAfterOpening").GetInt32());
         Assert.Equal(1, r.GetProperty("battlePaints").GetInt32());
         // Resting paints nothing; the end of the rest paints it once, before it is shown.
         Assert.Equal(1, r.GetProperty("restingPaints").GetInt32());
