@@ -101,6 +101,8 @@ internal sealed class BenchLoop
     {
         _host = host; _o = o;
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1") _types = new AllocationTypes();
+        // BENCH_WELD=0: every mesh keeps its own vertices and smooth shading (to compare the two layouts in one build).
+        if (Environment.GetEnvironmentVariable("BENCH_WELD") == "0") host.Renderer.Meshes.Weld = false;
     }
 
     private readonly AllocationTypes? _types;
@@ -213,7 +215,7 @@ internal sealed class BenchLoop
         var bare = new BenchFigures();
         int turn = Math.Max(1, _o.Frames / Math.Max(1, _o.Rounds));
         var process = Process.GetCurrentProcess();
-        long triangles = 0, draws = 0, allocated = 0;
+        long triangles = 0, draws = 0, allocated = 0, vertices = 0;
         double step = 0, draw = 0, present = 0;
         long stepBytes = 0, drawBytes = 0;
         int allocating = 0;
@@ -231,6 +233,7 @@ internal sealed class BenchLoop
                 stepBytes += _bytes.Step; drawBytes += _bytes.Draw;
                 if (_bytes.Step + _bytes.Draw > 0) allocating++;
                 triangles += _host.Renderer.DrawnTriangles;
+                vertices += _host.Renderer.DrawnVertices;
                 draws += _host.Renderer.MeshDrawCalls + _host.Renderer.UiBatches;
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - alloc0;
@@ -250,7 +253,7 @@ internal sealed class BenchLoop
         if (paced) _host.Window.SetTargetFrameRate(0);
         if (_types != null) AllocationLines.Add(screen + ": " + _types.Take());
         int frames = Math.Max(1, game.Frames);
-        SplitLines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: step {1:0.00} ms, draw {2:0.00} ms, present {3:0.00} ms a frame; bytes allocated stepping {4}, drawing {5}, in {6} of {7} frames", screen, step / frames, draw / frames, present / frames, stepBytes / frames, drawBytes / frames, allocating, game.Frames));
+        SplitLines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: step {1:0.00} ms, draw {2:0.00} ms, present {3:0.00} ms a frame; bytes allocated stepping {4}, drawing {5}, in {6} of {7} frames; {8} mesh vertices a frame", screen, step / frames, draw / frames, present / frames, stepBytes / frames, drawBytes / frames, allocating, game.Frames, vertices / frames));
         game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
         game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
         game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);
