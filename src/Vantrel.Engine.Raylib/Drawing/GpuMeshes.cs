@@ -86,6 +86,7 @@ public sealed unsafe class GpuMeshes : IDisposable
         MemFree(m.Colors); m.Colors = null;
     }
 
+    /// <summary>The vertex and index arrays of the copy drawn with or without a texture, in the layout <see cref="Weld"/> allows.</summary>
     private Mesh Build(EngineMesh mesh, bool textured, out VertexLayout layout)
     {
         var m = new Mesh();
@@ -96,8 +97,9 @@ public sealed unsafe class GpuMeshes : IDisposable
         if (Weld)
         {
             layout = MeshWelding.Weld(mesh, textured, out sources, out var welded);
-            if (layout == VertexLayout.Welded && sources!.Length <= ushort.MaxValue) idx = welded!;
-            else if (layout == VertexLayout.Welded) { layout = VertexLayout.FlatAsIs; sources = null; }
+            // Raylib's indices are 16-bit: a mesh that still needs more once welded is drawn from its own vertices.
+            if (layout == VertexLayout.Welded && sources!.Length > ushort.MaxValue) { layout = VertexLayout.FlatAsIs; sources = null; }
+            else if (layout == VertexLayout.Welded) idx = welded!;
         }
         bool indexed = sources != null || mesh.VertexCount <= ushort.MaxValue;
         int n = sources?.Length ?? (indexed ? mesh.VertexCount : idx.Length);
