@@ -24,10 +24,12 @@ internal sealed class SceneShader : IDisposable
     // and pixels are what a software renderer pays for. The vertex hands the pixel a tint to
     // multiply the texel by and a colour to add (emission and fog), so a textured pixel costs
     // one texture read and a multiply-add or two, and a plain one about as little. In the flat
-    // build what belongs to the face (its light and colour) comes unblended from the provoking
-    // vertex, so the other corners can be shared with neighbouring faces, while what follows
-    // the position (fog, texture coordinates) is blended across the face as before; the smooth
-    // build blends everything, for meshes that are not flat.
+    // build what belongs to the face (its light, colour and, drawn plain, its glow) comes
+    // unblended from the provoking vertex, so the other corners can be shared with neighbouring
+    // faces, and only what follows the position is blended across the face: the texture
+    // coordinates and the fog's share, from which the pixel mixes in the fog colour. The fewer
+    // values are blended, the less the thread that draws spends setting up each triangle. The
+    // smooth build blends everything, for meshes that are not flat.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -49,7 +51,7 @@ internal sealed class SceneShader : IDisposable
         #endif
         #ifdef FLAT_FACES
         flat out vec4 face;
-        out vec4 fog;
+        out float fog;
         #elif defined(TEXTURED)
         out vec4 tint;
         out vec3 glow;
@@ -72,9 +74,12 @@ internal sealed class SceneShader : IDisposable
             f *= f;
             vec4 c = colDiffuse * vertexColor;
             vec3 lift = emissive * (1.0 - f) + fogColor * f;
-            #ifdef FLAT_FACES
+            #if defined(FLAT_FACES) && defined(TEXTURED)
             face = vec4(c.rgb * light, c.a);
-            fog = vec4(lift, 1.0 - f);
+            fog = f;
+            #elif defined(FLAT_FACES)
+            face = vec4(c.rgb * light + emissive, c.a);
+            fog = f;
             #elif defined(TEXTURED)
             tint = vec4(c.rgb * light * (1.0 - f), c.a);
             glow = lift;
@@ -95,7 +100,9 @@ internal sealed class SceneShader : IDisposable
         #endif
         #ifdef FLAT_FACES
         flat in vec4 face;
-        in vec4 fog;
+        in float fog;
+        uniform vec3 fogColor;
+        uniform vec3 emissive;
         #elif defined(TEXTURED)
         in vec4 tint;
         in vec3 glow;
@@ -108,12 +115,12 @@ internal sealed class SceneShader : IDisposable
             #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             #ifdef FLAT_FACES
-            finalColor = vec4(texel.rgb * face.rgb * fog.a + fog.rgb, texel.a * face.a);
+            finalColor = vec4(mix(texel.rgb * face.rgb + emissive, fogColor, fog), texel.a * face.a);
             #else
             finalColor = vec4(texel.rgb * tint.rgb + glow, texel.a * tint.a);
             #endif
             #elif defined(FLAT_FACES)
-            finalColor = vec4(face.rgb * fog.a + fog.rgb, face.a);
+            finalColor = vec4(mix(face.rgb, fogColor, fog), face.a);
             #else
             finalColor = shade;
             #endif
