@@ -102,6 +102,8 @@ internal sealed class BenchLoop
     {
         _host = host; _o = o;
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1") _types = new AllocationTypes();
+        // BENCH_WELD=0: every mesh keeps its own vertices and smooth shading (to compare the two layouts in one build).
+        if (Environment.GetEnvironmentVariable("BENCH_WELD") == "0") host.Renderer.Meshes.Weld = false;
     }
 
     private readonly AllocationTypes? _types;
@@ -219,14 +221,16 @@ internal sealed class BenchLoop
         var bare = new BenchFigures();
         int turn = Math.Max(1, _o.Frames / Math.Max(1, _o.Rounds));
         var process = Process.GetCurrentProcess();
-        long triangles = 0, draws = 0, allocated = 0;
+        long triangles = 0, draws = 0, allocated = 0, vertices = 0;
         double step = 0, draw = 0, present = 0;
         long stepBytes = 0, drawBytes = 0;
         int allocating = 0;
+        double thread = 0, bareThread = 0;
         for (int r = 0; r < _o.Rounds; r++)
         {
             process.Refresh();
             var cpu0 = process.TotalProcessorTime;
+            double thread0 = ThreadCpu.Milliseconds();
             if (_types != null) _types.On = true;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < turn; i++)
@@ -237,9 +241,11 @@ internal sealed class BenchLoop
                 stepBytes += _bytes.Step; drawBytes += _bytes.Draw;
                 if (_bytes.Step + _bytes.Draw > 0) allocating++;
                 triangles += _host.Renderer.DrawnTriangles;
+                vertices += _host.Renderer.DrawnVertices;
                 draws += _host.Renderer.MeshDrawCalls + _host.Renderer.UiBatches;
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            thread += ThreadCpu.Milliseconds() - thread0;
             if (_types != null) _types.On = false;
             process.Refresh();
             game.AddCpu((process.TotalProcessorTime - cpu0).TotalMilliseconds);
@@ -247,7 +253,9 @@ internal sealed class BenchLoop
             if (!_bare.TryGetValue(t, out var scene)) _bare[t] = scene = new BareScene(t);
             process.Refresh();
             cpu0 = process.TotalProcessorTime;
+            double bare0 = ThreadCpu.Milliseconds();
             for (int i = 0; i < turn; i++) { BareFrame(scene, out double ms); bare.Add(ms, 0); }
+            bareThread += ThreadCpu.Milliseconds() - bare0;
             process.Refresh();
             bare.AddCpu((process.TotalProcessorTime - cpu0).TotalMilliseconds);
             bare.Triangles = scene.Triangles;
@@ -256,7 +264,7 @@ internal sealed class BenchLoop
         if (paced) _host.Window.SetTargetFrameRate(0);
         if (_types != null) AllocationLines.Add(screen + ": " + _types.Take());
         int frames = Math.Max(1, game.Frames);
-        SplitLines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: step {1:0.00} ms, draw {2:0.00} ms, present {3:0.00} ms a frame; bytes allocated stepping {4}, drawing {5}, in {6} of {7} frames", screen, step / frames, draw / frames, present / frames, stepBytes / frames, drawBytes / frames, allocating, game.Frames));
+        SplitLines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: step {1:0.00} ms, draw {2:0.00} ms, present {3:0.00} ms a frame; bytes allocated stepping {4}, drawing {5}, in {6} of {7} frames; {8} mesh vertices a frame; the game's thread {9:0.00} ms of CPU a frame (the bare scene's {10:0.00})", screen, step / frames, draw / frames, present / frames, stepBytes / frames, drawBytes / frames, allocating, game.Frames, vertices / frames, thread / frames, bareThread / Math.Max(1, bare.Frames)));
         game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
         game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
         game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);

@@ -58,6 +58,7 @@ public static class Program
             "hudlayer" => HudLayerRun.Run(outDir, report),
             "floorsky" => FloorSkyRun.Run(outDir, report),
             "rest" => TextureRestRun.Run(outDir, report),
+            "weld" => WeldRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

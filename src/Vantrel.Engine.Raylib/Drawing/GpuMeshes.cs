@@ -6,8 +6,13 @@ namespace Vantrel.Engine.Raylib.Drawing;
 
 /// <summary>
 /// GPU copies of the engine's meshes, made on first draw and refreshed when a mesh's version
-/// moves. Meshes of up to 65,535 vertices keep their index list; larger ones are drawn from an
-/// unindexed copy, since Raylib's indices are 16-bit.
+/// moves. A flat-shaded mesh has its corners welded (see <see cref="MeshWelding"/>) and is drawn
+/// by the scene shader's build that takes a face's light and colour from its provoking vertex;
+/// a mesh whose normals or colours vary across a face keeps its vertices and its smooth shading.
+/// A mesh drawn with a texture keeps apart corners whose texture coordinates differ; one drawn
+/// without shares every corner at one place, so the two are separate copies, each made when
+/// first drawn that way. Meshes of up to 65,535 vertices keep their index list; larger ones are
+/// drawn from an unindexed copy, since Raylib's indices are 16-bit.
 /// </summary>
 public sealed unsafe class GpuMeshes : IDisposable
 {
@@ -17,36 +22,55 @@ public sealed unsafe class GpuMeshes : IDisposable
     public int LiveCount => _live.Count;
 
     /// <summary>Vertices held in the GPU copies.</summary>
-    public long VertexCount { get { long n = 0; _live.ForEach(g => n += g.Native.VertexCount); return n; } }
+    public long VertexCount { get { long n = 0; _live.ForEach(g => n += g.VertexCount); return n; } }
 
-    /// <summary>The drawable copy; false for a mesh with no triangles.</summary>
-    public bool TryGet(EngineMesh mesh, out Mesh native)
+    /// <summary>
+    /// Whether flat meshes are welded and drawn flat (on by default). Off, every mesh keeps its
+    /// own vertices and is shaded smoothly, as before welding: for comparing the two. Changing
+    /// it takes effect as meshes are uploaded again (<see cref="Forget"/>).
+    /// </summary>
+    public bool Weld { get; set; } = true;
+
+    /// <summary>The drawable copy for a textured draw; false for a mesh with no triangles.</summary>
+    public bool TryGet(EngineMesh mesh, out Mesh native) => TryGet(mesh, textured: true, out native, out _);
+
+    /// <summary>
+    /// The drawable copy for a draw with or without a texture, and whether it must be drawn by
+    /// the shader that takes a face's light and colour from its provoking vertex (a flat mesh) or
+    /// by the smooth one; false for a mesh with no triangles.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, bool textured, out Mesh native, out bool flat)
     {
-        if (mesh.BackendHandle is GpuMesh g && g.Version == mesh.Version) { native = g.Native; return g.Native.VertexCount > 0; }
-        native = Upload(mesh, mesh.BackendHandle as GpuMesh);
+        var g = mesh.BackendHandle as GpuMesh;
+        if (g == null)
+        {
+            g = new GpuMesh(mesh);
+            _live.Add(g);
+            mesh.BackendHandle = g;
+        }
+        ref var copy = ref g.Copies[textured ? 0 : 1];
+        if (copy.Version != mesh.Version) Upload(mesh, ref copy, textured);
+        native = copy.Native;
+        flat = copy.Layout != VertexLayout.Smooth;
         return native.VertexCount > 0;
     }
 
     /// <summary>Frees copies whose mesh no longer exists.</summary>
     public void ReleaseUnused() => _live.ReleaseUnused();
 
+    /// <summary>Makes every copy again when its mesh is next drawn (after <see cref="Weld"/> changes).</summary>
+    public void Forget() => _live.ForEach(g => { g.Copies[0].Version = -1; g.Copies[1].Version = -1; });
+
     public void Dispose() => _live.FreeAll();
 
-    private Mesh Upload(EngineMesh mesh, GpuMesh? existing)
+    private void Upload(EngineMesh mesh, ref GpuMesh.Copy copy, bool textured)
     {
-        existing?.Free();
-        var m = Build(mesh);
+        copy.Free();
+        var m = Build(mesh, textured, out copy.Layout);
         if (m.VertexCount > 0) { UploadMesh(ref m, false); FreeVertexArrays(ref m); }
-        if (existing == null)
-        {
-            existing = new GpuMesh(mesh);
-            _live.Add(existing);
-        }
-        existing.Native = m;
-        existing.Version = mesh.Version;
-        mesh.BackendHandle = existing;
+        copy.Native = m;
+        copy.Version = mesh.Version;
         UploadCount++;
-        return m;
     }
 
     /// <summary>
@@ -62,13 +86,23 @@ public sealed unsafe class GpuMeshes : IDisposable
         MemFree(m.Colors); m.Colors = null;
     }
 
-    private static Mesh Build(EngineMesh mesh)
+    /// <summary>The vertex and index arrays of the copy drawn with or without a texture, in the layout <see cref="Weld"/> allows.</summary>
+    private Mesh Build(EngineMesh mesh, bool textured, out VertexLayout layout)
     {
         var m = new Mesh();
+        layout = VertexLayout.Smooth;
         var idx = mesh.Indices;
         if (idx.Length == 0) return m;
-        bool indexed = mesh.VertexCount <= ushort.MaxValue;
-        int n = indexed ? mesh.VertexCount : idx.Length;
+        int[]? sources = null;
+        if (Weld)
+        {
+            layout = MeshWelding.Weld(mesh, textured, out sources, out var welded);
+            // Raylib's indices are 16-bit: a mesh that still needs more once welded is drawn from its own vertices.
+            if (layout == VertexLayout.Welded && sources!.Length > ushort.MaxValue) { layout = VertexLayout.FlatAsIs; sources = null; }
+            else if (layout == VertexLayout.Welded) idx = welded!;
+        }
+        bool indexed = sources != null || mesh.VertexCount <= ushort.MaxValue;
+        int n = sources?.Length ?? (indexed ? mesh.VertexCount : idx.Length);
         m.VertexCount = n;
         m.TriangleCount = idx.Length / 3;
         m.Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
@@ -77,7 +111,7 @@ public sealed unsafe class GpuMeshes : IDisposable
         m.Colors = (byte*)MemAlloc((uint)(n * 4));
         for (int v = 0; v < n; v++)
         {
-            int s = indexed ? v : idx[v];
+            int s = sources != null ? sources[v] : indexed ? v : idx[v];
             var p = mesh.Positions[s]; var nr = mesh.Normals[s]; var uv = mesh.Uvs[s]; var c = mesh.Colors[s];
             m.Vertices[v * 3] = p.X; m.Vertices[v * 3 + 1] = p.Y; m.Vertices[v * 3 + 2] = p.Z;
             m.Normals[v * 3] = nr.X; m.Normals[v * 3 + 1] = nr.Y; m.Normals[v * 3 + 2] = nr.Z;
@@ -96,13 +130,32 @@ public sealed unsafe class GpuMeshes : IDisposable
     private sealed class GpuMesh : GpuCopy<EngineMesh>
     {
         public GpuMesh(EngineMesh owner) : base(owner) { }
-        public Mesh Native;
-        public int Version = -1;
+
+        /// <summary>The copy drawn with a texture, then the one drawn without.</summary>
+        public readonly Copy[] Copies = { new(), new() };
+
+        public long VertexCount => Copies[0].Native.VertexCount + Copies[1].Native.VertexCount;
 
         public override void Free()
         {
-            if (Native.VertexCount > 0) UnloadMesh(Native);
-            Native = default;
+            Copies[0].Free();
+            Copies[1].Free();
+        }
+
+        public struct Copy
+        {
+            public Mesh Native;
+            public VertexLayout Layout;
+            public int Version;
+
+            public Copy() { Version = -1; }
+
+            public void Free()
+            {
+                if (Native.VertexCount > 0) UnloadMesh(Native);
+                Native = default;
+                Version = -1;
+            }
         }
     }
 }

@@ -65,6 +65,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes and triangles drawn in the last frame, over every camera.</summary>
     public int DrawnMeshes => _scene.DrawnMeshes;
     public int DrawnTriangles => _scene.DrawnTriangles;
+    public int DrawnVertices => _scene.DrawnVertices;
     public int MeshDrawCalls => _scene.DrawCalls;
     public int CulledMeshes => _scene.Culled;
     /// <summary>Cells of the sky left out in the last sky drawn, where a solid floor hid them.</summary>

@@ -39,6 +39,8 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Meshes and triangles drawn in the last frame (for the benchmark's report).</summary>
     public int DrawnMeshes { get; private set; }
     public int DrawnTriangles { get; private set; }
+    /// <summary>Vertices the meshes drawn in the last frame handed the GPU, counted once per object.</summary>
+    public int DrawnVertices { get; private set; }
     /// <summary>Mesh draw calls in the last frame (objects sharing a mesh and material share one).</summary>
     public int DrawCalls { get; private set; }
 
@@ -67,7 +69,7 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>The rows the last camera drawn to the screen drew in (for the tests).</summary>
     public (int Y0, int Y1) DrawnRows { get; private set; }
 
-    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawCalls = 0; Culled = 0; }
+    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawnVertices = 0; DrawCalls = 0; Culled = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
     public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight) => Draw(world, camera, null, surfaceWidth, surfaceHeight);
@@ -308,7 +310,6 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Draws the mesh once for each of the first <paramref name="count"/> matrices in <see cref="_instances"/>.</summary>
     private void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count)
     {
-        if (!_meshes.TryGet(mesh, out var native)) return;
         var color = material?.Color ?? EngineColor.White;
         var texture = material?.Texture is { } t and not RenderTexture ? _textures.Get(t) : _white;
         if (material?.Texture is RenderTexture rt && _targets.TryGetColor(rt, out var rtColor)) texture = rtColor;
@@ -316,6 +317,8 @@ internal sealed partial class SceneDrawer : IDisposable
 
         // Surfaces without a picture of their own take the build that reads no texture.
         var shader = texture.Id == _white.Id ? _plain : _textured;
+        if (!_meshes.TryGet(mesh, shader.Textured, out var native, out bool flat)) return;
+        if (!flat) shader = shader.Smooth;
         _submit.Use(shader);
         shader.SetColour(new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A)));
         shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
@@ -331,6 +334,7 @@ internal sealed partial class SceneDrawer : IDisposable
         DrawCalls++;
         DrawnMeshes += count;
         DrawnTriangles += native.TriangleCount * count;
+        DrawnVertices += native.VertexCount * count;
     }
 
     private struct OpaqueItem

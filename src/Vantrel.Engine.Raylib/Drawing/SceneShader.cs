@@ -10,7 +10,9 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// sun and an ambient term with a soft (wrapped) falloff so faces facing away are not black,
 /// plus emission, and a light fog towards the far plane in the horizon colour. It comes in two
 /// builds: one for textured surfaces and a plain one for the many coloured by their vertices
-/// alone, whose pixels read no texture at all.
+/// alone, whose pixels read no texture at all. Each takes a face's light and colour from its
+/// provoking vertex, for the welded flat meshes; each has a smooth twin (<see cref="Smooth"/>),
+/// made when first asked for, for a mesh whose normals or colours vary across a face.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -21,7 +23,13 @@ internal sealed class SceneShader : IDisposable
     // out per vertex: the meshes are flat-shaded, so a face's light is the same at every pixel,
     // and pixels are what a software renderer pays for. The vertex hands the pixel a tint to
     // multiply the texel by and a colour to add (emission and fog), so a textured pixel costs
-    // one texture read and one multiply-add, and a plain one only its interpolated colour.
+    // one texture read and a multiply-add or two, and a plain one about as little. In the flat
+    // build what belongs to the face (its light, colour and, drawn plain, its glow) comes
+    // unblended from the provoking vertex, so the other corners can be shared with neighbouring
+    // faces, and only what follows the position is blended across the face: the texture
+    // coordinates and the fog's share, from which the pixel mixes in the fog colour. The fewer
+    // values are blended, the less the thread that draws spends setting up each triangle. The
+    // smooth build blends everything, for meshes that are not flat.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -40,6 +48,11 @@ internal sealed class SceneShader : IDisposable
         uniform vec2 fogRange;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
+        #ifdef FLAT_FACES
+        flat out vec4 face;
+        out float fog;
+        #elif defined(TEXTURED)
         out vec4 tint;
         out vec3 glow;
         #else
@@ -61,12 +74,20 @@ internal sealed class SceneShader : IDisposable
             f *= f;
             vec4 c = colDiffuse * vertexColor;
             vec3 lift = emissive * (1.0 - f) + fogColor * f;
-            #ifdef TEXTURED
+            #if defined(FLAT_FACES) && defined(TEXTURED)
+            face = vec4(c.rgb * light, c.a);
+            fog = f;
+            #elif defined(FLAT_FACES)
+            face = vec4(c.rgb * light + emissive, c.a);
+            fog = f;
+            #elif defined(TEXTURED)
             tint = vec4(c.rgb * light * (1.0 - f), c.a);
             glow = lift;
-            fragTexCoord = vertexTexCoord;
             #else
             shade = vec4(c.rgb * light * (1.0 - f) + lift, c.a);
+            #endif
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
             #endif
             gl_Position = mvp * world;
         }
@@ -75,9 +96,16 @@ internal sealed class SceneShader : IDisposable
     private const string FragmentSource = """
         #ifdef TEXTURED
         in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef FLAT_FACES
+        flat in vec4 face;
+        in float fog;
+        uniform vec3 fogColor;
+        uniform vec3 emissive;
+        #elif defined(TEXTURED)
         in vec4 tint;
         in vec3 glow;
-        uniform sampler2D texture0;
         #else
         in vec4 shade;
         #endif
@@ -86,7 +114,13 @@ internal sealed class SceneShader : IDisposable
         {
             #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
+            #ifdef FLAT_FACES
+            finalColor = vec4(mix(texel.rgb * face.rgb + emissive, fogColor, fog), texel.a * face.a);
+            #else
             finalColor = vec4(texel.rgb * tint.rgb + glow, texel.a * tint.a);
+            #endif
+            #elif defined(FLAT_FACES)
+            finalColor = vec4(mix(face.rgb, fogColor, fog), face.a);
             #else
             finalColor = shade;
             #endif
@@ -117,10 +151,13 @@ internal sealed class SceneShader : IDisposable
 
     private readonly int _sunDirection, _sunColor, _ambient, _emissive, _lit, _cameraPosition, _fogColor, _fogRange, _mvp, _colour;
 
-    public SceneShader(bool textured)
+    public SceneShader(bool textured) : this(textured, flatFaces: true) { }
+
+    private SceneShader(bool textured, bool flatFaces)
     {
         Textured = textured;
-        var head = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        FlatFaces = flatFaces;
+        var head = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (flatFaces ? "#define FLAT_FACES\n" : "");
         var shader = LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
         unsafe
         {
@@ -147,11 +184,41 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Whether this build reads the texture bound to unit 0.</summary>
     public bool Textured { get; }
 
+    /// <summary>Whether this build takes a face's light and colour from its provoking vertex.</summary>
+    public bool FlatFaces { get; }
+
+    /// <summary>
+    /// The twin of this build that blends every value across a face, made on first use with the
+    /// pass's values; the values sent to this build from then on go to it too.
+    /// </summary>
+    public SceneShader Smooth
+    {
+        get
+        {
+            if (!FlatFaces) return this;
+            if (_smooth != null) return _smooth;
+            _smooth = new SceneShader(Textured, flatFaces: false);
+            if (_scene is { } s) _smooth.SetScene(s.SunDirection, s.Sun, s.Intensity, s.Ambient, s.Camera, s.Fog, s.FogStart, s.FogEnd);
+            if (_viewProjection is { } vp) _smooth.SetViewProjection(vp);
+            return _smooth;
+        }
+    }
+
+    private SceneShader? _smooth;
+    private (Vector3 SunDirection, EngineColor Sun, float Intensity, EngineColor Ambient, Vector3 Camera, EngineColor Fog, float FogStart, float FogEnd)? _scene;
+    private Matrix4x4? _viewProjection;
+
     /// <summary>The first of the four attribute locations the instance matrix takes.</summary>
     public int InstanceLocation { get; }
 
     /// <summary>The camera's view and projection, in the shader's column-vector form, for every draw of a pass.</summary>
-    public void SetViewProjection(Matrix4x4 viewProjection) => SetShaderValueMatrix(Shader, _mvp, viewProjection);
+    public void SetViewProjection(Matrix4x4 viewProjection)
+    {
+        SetShaderValueMatrix(Shader, _mvp, viewProjection);
+        if (!FlatFaces) return;
+        _viewProjection = viewProjection;
+        _smooth?.SetViewProjection(viewProjection);
+    }
 
     /// <summary>The material's colour, sent when it differs from the last one (the shader must be bound).</summary>
     public unsafe void SetColour(Raylib_cs.Color colour)
@@ -177,6 +244,9 @@ internal sealed class SceneShader : IDisposable
         SetShaderValue(Shader, _cameraPosition, camera, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        if (!FlatFaces) return;
+        _scene = (sunDirection, sun, intensity, ambient, camera, fog, fogStart, fogEnd);
+        _smooth?.SetScene(sunDirection, sun, intensity, ambient, camera, fog, fogStart, fogEnd);
     }
 
     /// <summary>The material's light switch and glow, sent when they differ from the last ones (the shader must be bound).</summary>
@@ -192,7 +262,7 @@ internal sealed class SceneShader : IDisposable
     }
 
     /// <summary>Forget what was sent (another pass may have changed the values).</summary>
-    public void ResetSurface() { _surfaceKnown = false; _colourKnown = false; }
+    public void ResetSurface() { _surfaceKnown = false; _colourKnown = false; _smooth?.ResetSurface(); }
 
     private bool _surfaceKnown, _lastLit;
     private EngineColor _lastEmissive;
@@ -200,5 +270,6 @@ internal sealed class SceneShader : IDisposable
     public void Dispose()
     {
         UnloadShader(Shader);
+        _smooth?.Dispose();
     }
 }
