@@ -15,23 +15,31 @@ namespace Vantrel.Engine.Platform;
 /// </summary>
 public static class ReferencedMethods
 {
-    public static List<MethodBase> Of(Assembly assembly)
+    /// <summary>
+    /// The methods <paramref name="assembly"/> calls that its own image cannot hold, in the order of its
+    /// metadata; resolved on up to <paramref name="threads"/> threads (resolving loads the types they are
+    /// made for, most of the work).
+    /// </summary>
+    public static List<MethodBase> Of(Assembly assembly, int threads = 1)
     {
-        var found = new List<MethodBase>();
         var module = assembly.ManifestModule;
-        foreach (int token in Tokens(assembly))
+        var tokens = Tokens(assembly);
+        var resolved = new MethodBase?[tokens.Count];
+        void Resolve(int i)
         {
             MethodBase? method;
-            try { method = module.ResolveMethod(token); }
+            try { method = module.ResolveMethod(tokens[i]); }
             catch (Exception e) when (e is ArgumentException or TypeLoadException or IOException or BadImageFormatException or MissingMemberException or NotSupportedException)
             {
-                continue;
+                return;
             }
-            if (method == null || method.IsAbstract || method.ContainsGenericParameters) continue;
+            if (method == null || method.IsAbstract || method.ContainsGenericParameters) return;
             bool made = method.DeclaringType is { IsConstructedGenericType: true } || method.IsGenericMethod;
-            if (made || method.Module != module) found.Add(method);
+            if (made || method.Module != module) resolved[i] = method;
         }
-        return found;
+        if (threads <= 1) for (int i = 0; i < tokens.Count; i++) Resolve(i);
+        else Parallel.For(0, tokens.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, Resolve);
+        return resolved.OfType<MethodBase>().ToList();
     }
 
     private static unsafe List<int> Tokens(Assembly assembly)

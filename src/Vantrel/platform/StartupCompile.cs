@@ -58,7 +58,7 @@ public static class StartupCompile
         // A quarter of the cores, two to three on most machines, keep ahead of the game's thread in its first frames
         // (the pictures paint on as many beside them); more would only crowd a small machine.
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
-        try { return AheadCompiler.Start(() => Ordered(assemblies), threads, log, collections: CollectionsOf, first: () => CalledElsewhere(assemblies)); }
+        try { return AheadCompiler.Start(() => Ordered(assemblies), threads, log, collections: CollectionsOf, first: () => CalledElsewhere(assemblies, threads)); }
         catch (Exception e) when (e is OutOfMemoryException or ThreadStateException or InvalidOperationException)
         {
             // Without it the game compiles as it goes, as it always could.
@@ -106,10 +106,10 @@ public static class StartupCompile
     /// types come in the order of their namespaces (<see cref="Order"/>: a list of the lobby's
     /// structs before one of the battle's), those made for the framework's alone first.
     /// </summary>
-    internal static IEnumerable<MethodBase> CalledElsewhere(IEnumerable<Assembly> assemblies)
+    internal static IEnumerable<MethodBase> CalledElsewhere(IEnumerable<Assembly> assemblies, int threads = 1)
     {
         var ours = assemblies.ToHashSet();
-        return Called(ours).Select((m, i) => (Method: m, Rank: RankOf(m, ours), Index: i)).OrderBy(x => x.Rank).ThenBy(x => x.Index).Select(x => x.Method);
+        return Called(ours, threads).Select((m, i) => (Method: m, Rank: RankOf(m, ours), Index: i)).OrderBy(x => x.Rank).ThenBy(x => x.Index).Select(x => x.Method);
     }
 
     /// <summary>The latest rank among the game's types <paramref name="method"/> is made for or declared in; -1 for none.</summary>
@@ -127,12 +127,12 @@ public static class StartupCompile
         return rank;
     }
 
-    private static IEnumerable<MethodBase> Called(IEnumerable<Assembly> assemblies)
+    private static IEnumerable<MethodBase> Called(IEnumerable<Assembly> assemblies, int threads)
     {
         var seen = new HashSet<MethodBase>();
         var held = new HashSet<Type>();
         foreach (var assembly in assemblies)
-            foreach (var method in ReferencedMethods.Of(assembly))
+            foreach (var method in ReferencedMethods.Of(assembly, threads))
             {
                 if (seen.Add(method)) yield return method;
                 if (method.DeclaringType != null) Hold(held, method.DeclaringType);

@@ -119,6 +119,8 @@ public sealed class AheadCompilerTests
         // Its own plain methods are its image's; those of another assembly are not.
         Assert.DoesNotContain(typeof(Caller).GetMethod("Calls"), found);
         Assert.Contains(typeof(Assert).GetMethod("Contains", [typeof(string), typeof(string)]), found);
+        // Read on several threads, the same list in the same order.
+        Assert.Equal(found, ReferencedMethods.Of(typeof(Caller).Assembly, threads: 3));
     }
 
     [Fact]
