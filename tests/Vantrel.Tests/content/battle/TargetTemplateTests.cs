@@ -167,6 +167,53 @@ public class TargetTemplateTests
     }
 
     [Fact]
+    public void The_painted_front_is_covered_once_by_short_edged_triangles_reading_its_own_point_of_the_picture()
+    {
+        using var host = BattleStages.NewHost();
+        var mesh = host.World.Resources.Instantiate(BattleContent.ItemFolder + "pkTarget_face10")!.GetComponent<MeshRenderer>()!.Mesh!;
+        var p = mesh.Positions;
+        float radius = mesh.Bounds.Max.X;
+        int rim = 0;
+        foreach (var (n, pos) in mesh.Normals.Zip(p))
+        {
+            if (n != -Vector3.UnitZ) continue;
+            rim++;
+            Assert.Equal(radius, new Vector2(pos.X, pos.Y).Length(), 3);
+            // The picture lies flat across the front: a point reads its own texel whichever triangle covers it.
+            var uv = FaceTextures.UvOf(pos.X / radius, pos.Y / radius);
+            Assert.Equal(uv.X, mesh.Uvs[Array.IndexOf(p, pos)].X, 5);
+            Assert.Equal(uv.Y, mesh.Uvs[Array.IndexOf(p, pos)].Y, 5);
+        }
+
+        double area = 0, spokes = 0;
+        var edges = new Dictionary<(int, int), int>();
+        int triangles = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            if (mesh.Normals[a] != -Vector3.UnitZ) continue;
+            triangles++;
+            float cross = Vector3.Cross(p[b] - p[a], p[c] - p[a]).Z;
+            // Wound to face the shooter, who looks along +z.
+            Assert.True(cross < 0f, $"front triangle {t / 3} faces away");
+            area += -cross * 0.5;
+            foreach (var (u, v) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var key = (Math.Min(u, v), Math.Max(u, v));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+        // Inside the rim polygon and adding up to its area: every point of the front is drawn once.
+        double polygon = 0.5 * rim * radius * radius * Math.Sin(Math.Tau / rim);
+        Assert.Equal(polygon, area, 6);
+        Assert.Equal(rim - 2, triangles);
+        foreach (var (key, count) in edges)
+            if (count == 2) spokes += (p[key.Item1] - p[key.Item2]).Length();
+        // Edges inside the front are what a software renderer shades twice: well under a fan's spokes from the centre.
+        Assert.InRange(spokes, 0, 0.55 * rim * radius);
+    }
+
+    [Fact]
     public void Instances_share_their_meshes_and_the_face_picture()
     {
         using var host = BattleStages.NewHost();

@@ -17,14 +17,15 @@ internal static class FaceMeshes
         float zf = -thickness * 0.5f, zb = thickness * 0.5f;
         var corner = FaceTextures.CornerUv;
 
-        int c = b.AddVertex(new Vector3(0, 0, zf), -Vector3.UnitZ, FaceTextures.UvOf(0, 0), Color.White);
-        for (int i = 0; i <= segments; i++)
+        int front = -1;
+        for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments, cs = MathF.Cos(a), sn = MathF.Sin(a);
-            b.AddVertex(new Vector3(radius * cs, radius * sn, zf), -Vector3.UnitZ, FaceTextures.UvOf(cs, sn), Color.White);
+            int v = b.AddVertex(new Vector3(radius * cs, radius * sn, zf), -Vector3.UnitZ, FaceTextures.UvOf(cs, sn), Color.White);
+            if (i == 0) front = v;
         }
         // Counter-clockwise in x-right, y-up is a front towards +z; the face looks the other way.
-        for (int i = 0; i < segments; i++) b.AddTriangle(c, c + 2 + i, c + 1 + i);
+        FillRim(b, front, segments, towardsPlusZ: false);
 
         for (int i = 0; i < segments; i++)
         {
@@ -35,14 +36,52 @@ internal static class FaceMeshes
             Quad(b, p0 with { Z = zf }, p0 with { Z = zb }, p1 with { Z = zb }, p1 with { Z = zf }, n, corner, edge);
         }
 
-        int back = b.AddVertex(new Vector3(0, 0, zb), Vector3.UnitZ, corner, edge);
-        for (int i = 0; i <= segments; i++)
+        int back = -1;
+        for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments;
-            b.AddVertex(new Vector3(radius * MathF.Cos(a), radius * MathF.Sin(a), zb), Vector3.UnitZ, corner, edge);
+            int v = b.AddVertex(new Vector3(radius * MathF.Cos(a), radius * MathF.Sin(a), zb), Vector3.UnitZ, corner, edge);
+            if (i == 0) back = v;
         }
-        for (int i = 0; i < segments; i++) b.AddTriangle(back, back + 1 + i, back + 2 + i);
+        FillRim(b, back, segments, towardsPlusZ: true);
         return b.ToMesh(name);
+    }
+
+    /// <summary>
+    /// Fills the convex polygon of <paramref name="count"/> rim vertices from <paramref name="first"/>
+    /// (counter-clockwise in x-right, y-up) without a centre: each round cuts off every other rim
+    /// point with a triangle, and the points kept make the next, smaller polygon. A fan from the
+    /// centre would draw long thin wedges meeting in one point: a software renderer shades every
+    /// block of pixels an edge crosses once for each side, so the face's textured pixels near its
+    /// many spokes, and most of all round the centre, were shaded several times over. These cuts
+    /// are about half the spokes' length, and no point is shared by more than a few triangles.
+    /// The texture coordinates, like the position, are linear across the flat face, so each pixel
+    /// reads the same texel whichever triangle covers it.
+    /// </summary>
+    internal static void FillRim(MeshBuilder b, int first, int count, bool towardsPlusZ)
+    {
+        var ring = new List<int>(count);
+        for (int i = 0; i < count; i++) ring.Add(first + i);
+        var kept = new List<int>(count);
+        while (ring.Count >= 3)
+        {
+            int n = ring.Count;
+            if (n == 3) { Triangle(b, ring[0], ring[1], ring[2], towardsPlusZ); break; }
+            kept.Clear();
+            for (int k = 0; k < n; k += 2)
+            {
+                kept.Add(ring[k]);
+                if (k + 1 >= n) break;
+                Triangle(b, ring[k], ring[k + 1], ring[(k + 2) % n], towardsPlusZ);
+            }
+            (ring, kept) = (kept, ring);
+        }
+    }
+
+    private static void Triangle(MeshBuilder b, int p, int q, int r, bool towardsPlusZ)
+    {
+        if (towardsPlusZ) b.AddTriangle(p, q, r);
+        else b.AddTriangle(p, r, q);
     }
 
     /// <summary>A square board <paramref name="size"/> across, the whole front textured.</summary>
