@@ -17,6 +17,7 @@ namespace Vantrel.Engine.Raylib.Drawing;
 public sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly GpuCopyList<GpuMesh, EngineMesh> _live = new();
+    private readonly MeshWelding _welding = new();
 
     public int UploadCount { get; private set; }
     public int LiveCount => _live.Count;
@@ -91,18 +92,18 @@ public sealed unsafe class GpuMeshes : IDisposable
     {
         var m = new Mesh();
         layout = VertexLayout.Smooth;
-        var idx = mesh.Indices;
-        if (idx.Length == 0) return m;
-        int[]? sources = null;
+        if (mesh.Indices.Length == 0) return m;
+        ReadOnlySpan<int> idx = mesh.Indices, sources = default;
         if (Weld)
         {
-            layout = MeshWelding.Weld(mesh, textured, out sources, out var welded);
+            layout = _welding.Weld(mesh, textured);
             // Raylib's indices are 16-bit: a mesh that still needs more once welded is drawn from its own vertices.
-            if (layout == VertexLayout.Welded && sources!.Length > ushort.MaxValue) { layout = VertexLayout.FlatAsIs; sources = null; }
-            else if (layout == VertexLayout.Welded) idx = welded!;
+            if (layout == VertexLayout.Welded && _welding.Sources.Length > ushort.MaxValue) layout = VertexLayout.FlatAsIs;
+            else if (layout == VertexLayout.Welded) { idx = _welding.Indices; sources = _welding.Sources; }
         }
-        bool indexed = sources != null || mesh.VertexCount <= ushort.MaxValue;
-        int n = sources?.Length ?? (indexed ? mesh.VertexCount : idx.Length);
+        bool welded = layout == VertexLayout.Welded;
+        bool indexed = welded || mesh.VertexCount <= ushort.MaxValue;
+        int n = welded ? sources.Length : indexed ? mesh.VertexCount : idx.Length;
         m.VertexCount = n;
         m.TriangleCount = idx.Length / 3;
         m.Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
@@ -111,7 +112,7 @@ public sealed unsafe class GpuMeshes : IDisposable
         m.Colors = (byte*)MemAlloc((uint)(n * 4));
         for (int v = 0; v < n; v++)
         {
-            int s = sources != null ? sources[v] : indexed ? v : idx[v];
+            int s = welded ? sources[v] : indexed ? v : idx[v];
             var p = mesh.Positions[s]; var nr = mesh.Normals[s]; var uv = mesh.Uvs[s]; var c = mesh.Colors[s];
             m.Vertices[v * 3] = p.X; m.Vertices[v * 3 + 1] = p.Y; m.Vertices[v * 3 + 2] = p.Z;
             m.Normals[v * 3] = nr.X; m.Normals[v * 3 + 1] = nr.Y; m.Normals[v * 3 + 2] = nr.Z;

@@ -27,8 +27,24 @@ internal enum VertexLayout
 /// coplanar neighbour), else claiming a corner no face has claimed yet, and copying a vertex
 /// only when every corner is taken by other faces.
 /// </summary>
-internal static class MeshWelding
+internal sealed class MeshWelding
 {
+    // Kept from one mesh to the next, so that once the largest mesh has been welded a mesh first
+    // drawn in the middle of play allocates nothing.
+    private readonly Dictionary<(Vector3, Vector2), int> _points = new();
+    private readonly Dictionary<(int, Vector3, uint), int> _demand = new(), _carrier = new();
+    private readonly List<int> _made = new();
+    private uint[] _colours = [];
+    private int[] _pointOf = [], _anyAt = [], _turned = [], _renumber = [], _sources = [];
+
+    /// <summary>After a weld: for each new vertex, the mesh's vertex it copies (valid until the next weld).</summary>
+    public ReadOnlySpan<int> Sources => _sources.AsSpan(0, _sourceCount);
+
+    /// <summary>After a weld: the new triangle list (valid until the next weld).</summary>
+    public ReadOnlySpan<int> Indices => _turned.AsSpan(0, _indexCount);
+
+    private int _sourceCount, _indexCount;
+
     /// <summary>
     /// The layout for <paramref name="mesh"/>, drawn with a texture or without (when corners at
     /// one place are one point whatever their texture coordinates). When welded,
@@ -38,12 +54,23 @@ internal static class MeshWelding
     /// </summary>
     public static VertexLayout Weld(EngineMesh mesh, bool textured, out int[]? sources, out int[]? indices)
     {
-        sources = null; indices = null;
+        var welder = new MeshWelding();
+        var layout = welder.Weld(mesh, textured);
+        bool welded = layout == VertexLayout.Welded;
+        sources = welded ? welder.Sources.ToArray() : null;
+        indices = welded ? welder.Indices.ToArray() : null;
+        return layout;
+    }
+
+    /// <summary>The layout for <paramref name="mesh"/>; when welded, <see cref="Sources"/> and <see cref="Indices"/> hold it.</summary>
+    public VertexLayout Weld(EngineMesh mesh, bool textured)
+    {
+        _sourceCount = 0; _indexCount = 0;
         var idx = mesh.Indices;
-        int triangles = idx.Length / 3;
+        int triangles = idx.Length / 3, n = mesh.VertexCount;
         if (triangles == 0) return VertexLayout.FlatAsIs;
-        var colours = new uint[mesh.VertexCount];
-        for (int v = 0; v < colours.Length; v++) colours[v] = Pack(mesh.Colors[v]);
+        var colours = Fit(ref _colours, n);
+        for (int v = 0; v < n; v++) colours[v] = Pack(mesh.Colors[v]);
         for (int t = 0; t < triangles; t++)
         {
             int a = idx[t * 3], b = idx[t * 3 + 1], c = idx[t * 3 + 2];
@@ -52,9 +79,10 @@ internal static class MeshWelding
 
         // Corners at one place (with one texture coordinate, if a texture is read) are one point;
         // a face is a normal and a colour.
-        var pointOf = new int[mesh.VertexCount];
-        var points = new Dictionary<(Vector3, Vector2), int>();
-        for (int v = 0; v < pointOf.Length; v++)
+        var pointOf = Fit(ref _pointOf, n);
+        var points = _points;
+        points.Clear();
+        for (int v = 0; v < n; v++)
         {
             var key = (mesh.Positions[v], textured ? mesh.Uvs[v] : default);
             if (!points.TryGetValue(key, out int p)) points[key] = p = points.Count;
@@ -62,18 +90,21 @@ internal static class MeshWelding
         }
         // How many triangles of each face touch each point: the corner most of them share is
         // the one to make a face's provoking vertex, so its other triangles find it made.
-        var demand = new Dictionary<(int, Vector3, uint), int>();
+        var demand = _demand;
+        demand.Clear();
         foreach (int v in idx)
         {
             var key = (pointOf[v], mesh.Normals[v], colours[v]);
             demand[key] = demand.GetValueOrDefault(key) + 1;
         }
 
-        var made = new List<int>(pointOf.Length);
-        var carrier = new Dictionary<(int, Vector3, uint), int>();
-        var anyAt = new int[points.Count];
-        Array.Fill(anyAt, -1);
-        var turned = new int[idx.Length];
+        var made = _made;
+        made.Clear();
+        var carrier = _carrier;
+        carrier.Clear();
+        var anyAt = Fit(ref _anyAt, points.Count);
+        Array.Fill(anyAt, -1, 0, points.Count);
+        var turned = Fit(ref _turned, idx.Length);
         Span<int> corner = stackalloc int[3];
         for (int t = 0; t < triangles; t++)
         {
@@ -109,7 +140,7 @@ internal static class MeshWelding
             turned[t * 3 + 2] = ~vertex;
         }
         // The other corners take whatever vertex sits at their point, made if none does.
-        for (int i = 0; i < turned.Length; i++)
+        for (int i = 0; i < idx.Length; i++)
         {
             if (turned[i] < 0) { turned[i] = ~turned[i]; continue; }
             int p = pointOf[turned[i]];
@@ -119,17 +150,18 @@ internal static class MeshWelding
         if (made.Count >= mesh.VertexCount) return VertexLayout.FlatAsIs;
 
         // Numbered in the order the triangles first use them, so neighbours in the list are neighbours in memory.
-        var renumber = new int[made.Count];
-        Array.Fill(renumber, -1);
-        sources = new int[made.Count];
+        var renumber = Fit(ref _renumber, made.Count);
+        Array.Fill(renumber, -1, 0, made.Count);
+        var sources = Fit(ref _sources, made.Count);
         int next = 0;
-        for (int i = 0; i < turned.Length; i++)
+        for (int i = 0; i < idx.Length; i++)
         {
             int v = turned[i];
             if (renumber[v] < 0) { renumber[v] = next; sources[next++] = made[v]; }
             turned[i] = renumber[v];
         }
-        indices = turned;
+        _sourceCount = next;
+        _indexCount = idx.Length;
         return VertexLayout.Welded;
     }
 
@@ -139,4 +171,11 @@ internal static class MeshWelding
 
     private static bool SameFace(EngineMesh mesh, uint[] colours, int a, int b) =>
         colours[a] == colours[b] && mesh.Normals[a] == mesh.Normals[b];
+
+    /// <summary>The scratch array, grown (to twice what is asked, so a few larger meshes do not each grow it) when too small.</summary>
+    private static T[] Fit<T>(ref T[] scratch, int length)
+    {
+        if (scratch.Length < length) scratch = new T[length * 2];
+        return scratch;
+    }
 }

@@ -78,6 +78,25 @@ public sealed class MeshWeldingTests
         }
     }
 
+    /// <summary>A mesh first drawn in the middle of play is welded without allocating, once a larger one has been.</summary>
+    [Fact]
+    public void Welding_a_mesh_after_a_larger_one_allocates_nothing()
+    {
+        var welder = new MeshWelding();
+        var large = MeshBuilder.Sphere(1f, 24, 16);
+        var small = MeshBuilder.Sphere(0.5f, 16, 10);
+        foreach (bool textured in new[] { false, true }) welder.Weld(large, textured);
+        foreach (bool textured in new[] { false, true })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var layout = welder.Weld(small, textured);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(VertexLayout.Welded, layout);
+            Assert.True(bytes == 0, $"welding the small sphere ({(textured ? "textured" : "plain")}) allocated {bytes} bytes");
+            AssertSameTriangles(small, textured, welder.Sources.ToArray(), welder.Indices.ToArray());
+        }
+    }
+
     /// <summary>
     /// The welded triangle list against the mesh's own: triangle by triangle, the same places
     /// (and texture coordinates, if read) in the same turn, the last corner carrying the face.
