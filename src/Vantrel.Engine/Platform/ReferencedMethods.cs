@@ -49,8 +49,8 @@ public static class ReferencedMethods
         var reader = new MetadataReader(blob, length);
         foreach (var handle in reader.MemberReferences)
             if (reader.GetMemberReference(handle).GetKind() == MemberReferenceKind.Method) tokens.Add(MetadataTokens.GetToken(handle));
-        int specs = reader.GetTableRowCount(TableIndex.MethodSpec);
-        for (int row = 1; row <= specs; row++) tokens.Add(MetadataTokens.GetToken(MetadataTokens.MethodSpecificationHandle(row)));
+        int instantiations = reader.GetTableRowCount(TableIndex.MethodSpec);
+        for (int row = 1; row <= instantiations; row++) tokens.Add(MetadataTokens.GetToken(MetadataTokens.MethodSpecificationHandle(row)));
         return tokens;
     }
 }
