@@ -13,7 +13,7 @@ namespace Vantrel.Window.Scenes;
 /// a few units inside the floor's near edge, its far plane short of the floor's far edge. The
 /// colour the sky camera leaves uncleared is cleared to a marking colour instead, so a pixel
 /// neither the sky nor a surface painted shows in the shots. The report gives the sky's cells
-/// left out for each shot.
+/// left out for each shot, and the quads the sky over the floor was drawn in.
 /// </summary>
 public static class FloorSkyRun
 {
@@ -63,6 +63,7 @@ public static class FloorSkyRun
             ground.SolidFloor = true;
             Draw(view + "-floor.png");
             report[view + "-floor"] = host.Renderer.SkyCellsLeftOut;
+            report[view + "-floorQuads"] = host.Renderer.SkyQuadsDrawn;
         }
         Console.WriteLine("floor sky run: sky cells left out " + string.Join(", ", report.Select(p => p.Key + " " + p.Value)) + "; shots in " + outDir);
         if (reportPath != null) File.WriteAllText(reportPath, JsonSerializer.Serialize(report));

@@ -70,6 +70,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int CulledMeshes => _scene.Culled;
     /// <summary>Cells of the sky left out in the last sky drawn, where a solid floor hid them.</summary>
     public int SkyCellsLeftOut => _scene.SkyCellsLeftOut;
+    /// <summary>Quads the last sky was drawn in.</summary>
+    public int SkyQuadsDrawn => _scene.SkyQuadsDrawn;
     /// <summary>UI items painted in the last frame.</summary>
     public int DrawnUiItems => _ui.DrawnItems;
     /// <summary>Runs of one texture and clip the UI was drawn in, in the last frame (one when it was shown from the kept layer).</summary>

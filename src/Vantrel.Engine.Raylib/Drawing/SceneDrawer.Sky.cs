@@ -24,6 +24,11 @@ internal sealed partial class SceneDrawer
     /// <summary>Cells of the sky's grid left out in the last pass that drew a sky (for tests).</summary>
     internal int SkyCellsLeftOut { get; private set; }
 
+    /// <summary>Quads the last sky was drawn in (for tests).</summary>
+    internal int SkyQuadsDrawn { get; private set; }
+
+    private readonly List<(float X0, float X1, float Y0, float Y1)> _skyPieces = new();
+
     /// <summary>Keeps a floor drawn in this pass when it lies level and is not turned, so its box is the floor itself.</summary>
     private void NoteFloor(in Matrix4x4 world, in Bounds bounds)
     {
@@ -54,14 +59,13 @@ internal sealed partial class SceneDrawer
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         SkyCellsLeftOut = 0;
-        if (!cut) SkyQuad(0, w, 0, h, bottom, top);
+        _skyPieces.Clear();
+        if (!cut) _skyPieces.Add((0, w, 0, h));
         else
         {
             for (int j = 0; j < SkyBands; j++)
             {
                 float y0 = h * j / (float)SkyBands, y1 = h * (j + 1) / (float)SkyBands;
-                var c0 = EngineColor.Lerp(bottom, top, j / (float)SkyBands);
-                var c1 = EngineColor.Lerp(bottom, top, (j + 1) / (float)SkyBands);
                 int run = -1;
                 for (int i = 0; i <= SkyColumns; i++)
                 {
@@ -69,18 +73,40 @@ internal sealed partial class SceneDrawer
                     if (i < SkyColumns && hidden) SkyCellsLeftOut++;
                     if (i < SkyColumns && !hidden) { if (run < 0) run = i; continue; }
                     if (run < 0) continue;
-                    Rlgl.CheckRenderBatchLimit(4);
-                    SkyQuad(w * run / (float)SkyColumns, w * i / (float)SkyColumns, y0, y1, c0, c1);
+                    AddSkyPiece(w * run / (float)SkyColumns, w * i / (float)SkyColumns, y0, y1);
                     run = -1;
                 }
             }
         }
+        // Each piece is one quad, its colours the gradient's at its bottom and top edges.
+        foreach (var (x0, x1, y0, y1) in _skyPieces)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            SkyQuad(x0, x1, y0, y1, EngineColor.Lerp(bottom, top, y0 / h), EngineColor.Lerp(bottom, top, y1 / h));
+        }
+        SkyQuadsDrawn = _skyPieces.Count;
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Sliced(camera.ProjectionMatrix, _slice)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+    }
+
+    /// <summary>
+    /// Adds a piece of the sky, or grows the piece below it when that one has the same columns and
+    /// ends where this one starts. A software renderer shades the blocks along each quad's edges
+    /// and diagonal once for each triangle that touches them: the rows of sky the floor leaves
+    /// whole cost the sky about a seventh less drawn as one quad than as a quad a band.
+    /// </summary>
+    private void AddSkyPiece(float x0, float x1, float y0, float y1)
+    {
+        for (int k = 0; k < _skyPieces.Count; k++)
+        {
+            var p = _skyPieces[k];
+            if (p.X0 == x0 && p.X1 == x1 && p.Y1 == y0) { _skyPieces[k] = (x0, x1, p.Y0, y1); return; }
+        }
+        _skyPieces.Add((x0, x1, y0, y1));
     }
 
     private bool FloorHit(int column, int band) => _floorHit[band * (SkyColumns + 1) + column];

@@ -5,6 +5,7 @@ namespace Vantrel.Window.Tests.Window;
 /// <summary>
 /// The sky left out where a solid floor hides it: the picture must not change, and with the
 /// colour under the sky camera left uncleared, the sky and the surfaces must paint every pixel.
+/// What is left of the sky is drawn in few quads.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FloorSkyWindowTests
@@ -24,6 +25,9 @@ public sealed class FloorSkyWindowTests
             Assert.Equal(0, plain);
             // Every view looks down on the floor somewhere: some of the sky must be left out.
             Assert.True(floor > 0, $"{view}: no sky was left out over the floor");
+            // The rows of sky beside the same hidden cells go in one quad, not a quad a band (7-12 quads here).
+            int quads = r.GetProperty(view + "-floorQuads").GetInt32();
+            Assert.True(quads is > 0 and <= 5, $"{view}: the sky over the floor was drawn in {quads} quads");
             var a = new Screenshot(Path.Combine(folder, view + "-plain.png"));
             var b = new Screenshot(Path.Combine(folder, view + "-floor.png"));
             Assert.Equal(0, Unpainted(a));
