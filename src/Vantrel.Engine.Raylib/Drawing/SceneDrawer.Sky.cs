@@ -27,7 +27,8 @@ internal sealed partial class SceneDrawer
     /// <summary>Quads the last sky was drawn in (for tests).</summary>
     internal int SkyQuadsDrawn { get; private set; }
 
-    private readonly List<(float X0, float X1, float Y0, float Y1)> _skyPieces = new();
+    // Room from the start for every piece a sky can be cut into (a band holds at most four runs of cells), so no frame grows it.
+    private readonly List<(float X0, float X1, float Y0, float Y1)> _skyPieces = new(SkyBands * (SkyColumns / 2 + 1));
 
     /// <summary>Keeps a floor drawn in this pass when it lies level and is not turned, so its box is the floor itself.</summary>
     private void NoteFloor(in Matrix4x4 world, in Bounds bounds)
