@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Vantrel.Engine.Hosting;
 using Vantrel.Engine.Platform;
+using Vantrel.Engine.Raylib.Drawing;
 using Vantrel.Engine.Raylib.Hosting;
 using Vantrel.Engine.Storage;
 using Vantrel.Platform;
@@ -104,6 +105,8 @@ internal sealed class BenchLoop
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1") _types = new AllocationTypes();
         // BENCH_WELD=0: every mesh keeps its own vertices and smooth shading (to compare the two layouts in one build).
         if (Environment.GetEnvironmentVariable("BENCH_WELD") == "0") host.Renderer.Meshes.Weld = false;
+        // BENCH_PHASES=1: where the game's thread spends each screen's drawing, part by part.
+        DrawPhases.On = Environment.GetEnvironmentVariable("BENCH_PHASES") == "1";
     }
 
     private readonly AllocationTypes? _types;
@@ -219,6 +222,8 @@ internal sealed class BenchLoop
         }
         var game = new BenchFigures();
         var bare = new BenchFigures();
+        Span<double> phases = stackalloc double[DrawPhases.PartCount];
+        DrawPhases.Take(phases);
         int turn = Math.Max(1, _o.Frames / Math.Max(1, _o.Rounds));
         var process = Process.GetCurrentProcess();
         long triangles = 0, draws = 0, allocated = 0, vertices = 0;
@@ -265,6 +270,13 @@ internal sealed class BenchLoop
         if (_types != null) AllocationLines.Add(screen + ": " + _types.Take());
         int frames = Math.Max(1, game.Frames);
         SplitLines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: step {1:0.00} ms, draw {2:0.00} ms, present {3:0.00} ms a frame; bytes allocated stepping {4}, drawing {5}, in {6} of {7} frames; {8} mesh vertices a frame; the game's thread {9:0.00} ms of CPU a frame (the bare scene's {10:0.00})", screen, step / frames, draw / frames, present / frames, stepBytes / frames, drawBytes / frames, allocating, game.Frames, vertices / frames, thread / frames, bareThread / Math.Max(1, bare.Frames)));
+        if (DrawPhases.On)
+        {
+            DrawPhases.Take(phases);
+            var parts = new System.Text.StringBuilder(screen + ": the draw's parts on the game's thread, ms a frame:");
+            for (int i = 0; i < DrawPhases.PartCount; i++) parts.Append(CultureInfo.InvariantCulture, $" {(DrawPhases.Part)i} {phases[i]:0.000}");
+            SplitLines.Add(parts.ToString());
+        }
         game.Triangles = (int)(triangles / Math.Max(1, game.Frames));
         game.DrawCalls = (int)(draws / Math.Max(1, game.Frames));
         game.AllocatedPerFrame = allocated / Math.Max(1, game.Frames);

@@ -109,6 +109,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         var (w, h) = _surface();
+        DrawPhases.BeginFrame();
         Glyphs.TrimBetweenFrames();
         // A kept layer painted while texts waited for glyphs would keep them missing.
         if (Glyphs.Landed) _uiLayer.Forget();
@@ -155,8 +156,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Clears.Screen();
             }
         }
+        DrawPhases.Mark(DrawPhases.Part.SetUp);
         foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
         if (!screenHidden) DrawScreenCameras(world, cameras, w, h);
+        DrawPhases.Mark(DrawPhases.Part.Blended);
 
         bool layered = false;
         try { layered = screenHidden && _uiLayer.Draw(list, cover, w, h, Batch, _ui); }
@@ -171,6 +174,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         catch (Exception e) { Report(world, "the UI", e); }
         Batch.End();
         if (Glyphs.PendingCount > 0) _uiLayer.Forget();
+        DrawPhases.Mark(DrawPhases.Part.Ui);
 
         if (++_frames % SweepInterval == 0) ReleaseUnused();
     }

@@ -109,6 +109,7 @@ internal sealed partial class SceneDrawer : IDisposable
             Rlgl.Scissor(0, rows!.Value.Y0, targetW, rows.Value.Y1 - rows.Value.Y0);
         }
         if (!toTexture) DrawnRows = cut ? rows!.Value : (vy, vy + vh);
+        DrawPhases.Mark(DrawPhases.Part.Clear);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Blending.Straight();
@@ -168,9 +169,11 @@ internal sealed partial class SceneDrawer : IDisposable
         Rlgl.DisableColorBlend();
         DrawOpaque(camera, registry, lists);
         _submit.End();
+        DrawPhases.Mark(DrawPhases.Part.Opaque);
         if (camera.Clear == CameraClear.Sky) DrawSky(camera, registry.Lighting, vw, vh);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        DrawPhases.Mark(DrawPhases.Part.Sky);
     }
 
     private void DrawBlended(World world, Camera camera, RenderRegistry registry, PassLists lists)
@@ -180,6 +183,7 @@ internal sealed partial class SceneDrawer : IDisposable
         _submit.End();
         DrawLines(camera, registry);
         DrawParticles(camera, registry);
+        DrawPhases.Mark(DrawPhases.Part.Blended);
     }
 
     /// <summary>The colour left where a camera that paints its whole viewport painted nothing, when <see cref="MarksUnpainted"/> is on.</summary>
@@ -278,6 +282,7 @@ internal sealed partial class SceneDrawer : IDisposable
         }
         // Nearest groups first, so hidden pixels of the ones behind fail the depth test unshaded.
         _groups.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        DrawPhases.Mark(DrawPhases.Part.Lists);
         foreach (var (s, count, _) in _groups) DrawGroup(s, count);
     }
 
