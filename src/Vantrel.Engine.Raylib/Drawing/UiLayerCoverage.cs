@@ -34,17 +34,16 @@ internal sealed unsafe class UiLayerCoverage
     public bool Split(uint framebuffer, int x0, int y0, int x1, int y1, List<(int X0, int Y0, int X1, int Y1, bool Opaque)> pieces)
     {
         if (s_readPixels == null || x1 <= x0 || y1 <= y0) return false;
-        int w = x1 - x0, h = y1 - y0;
-        if (_pixels.Length < w * h) _pixels = new uint[Math.Max(w * h, _pixels.Length * 2)];
-        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        fixed (uint* p = _pixels) s_readPixels(x0, y0, w, h, Rgba, UnsignedByte, p);
-        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-
+        int w = x1 - x0;
+        // One block row at a time: a piece may be as large as the surface.
+        if (_pixels.Length < w * Block) _pixels = new uint[w * Block];
         int start = pieces.Count;
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         for (int by = Floor(y0); by < y1; by += Block)
         {
             int ya = Math.Max(y0, by), yb = Math.Min(y1, by + Block);
-            Runs(x0, x1, y0, w, ya, yb);
+            fixed (uint* p = _pixels) s_readPixels(x0, ya, w, yb - ya, Rgba, UnsignedByte, p);
+            Runs(x0, x1, ya, w, ya, yb);
             int added = pieces.Count;
             foreach (var (ra, rb, opaque) in _runs)
             {
@@ -58,10 +57,11 @@ internal sealed unsafe class UiLayerCoverage
                 if (k == added) pieces.Add((ra, ya, rb, yb, opaque));
             }
         }
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         return true;
     }
 
-    // The block row's runs of blocks of one kind, clear blocks left out.
+    // The block row's runs of blocks of one kind, clear blocks left out (the rows read start at row y0).
     private void Runs(int x0, int x1, int y0, int w, int ya, int yb)
     {
         _runs.Clear();
