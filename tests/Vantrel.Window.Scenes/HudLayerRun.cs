@@ -109,7 +109,7 @@ public static class HudLayerRun
             {
                 ["keptBefore"] = keptBefore, ["keptDirect"] = keptDirect, ["keptOnChange"] = keptOnChange, ["keptAfter"] = keptAfter,
                 ["paintsBefore"] = paintsBefore, ["paints"] = paints, ["pieces"] = pieces, ["width"] = host.Screen.Width, ["height"] = host.Screen.Height,
-                ["openKept"] = new[] { openKept.Y0, openKept.Y1 }, ["keptPanel"] = keptPanel, ["unblended"] = unblended, ["blended"] = blended, ["openDirect"] = new[] { openDirect.Y0, openDirect.Y1 },
+                ["openKept"] = new[] { openKept.Y0, openKept.Y1 }, ["keptPanel"] = keptPanel, ["renderer"] = host.Window.Renderer, ["unblended"] = unblended, ["blended"] = blended, ["openDirect"] = new[] { openDirect.Y0, openDirect.Y1 },
             }));
         return 0;
     }

@@ -39,6 +39,7 @@ internal sealed class UiOverlayLayer : IDisposable
     private readonly List<(int X0, int X1)> _spans = new(), _opaqueSpans = new();
     private readonly UiVertex[] _vertices = new UiVertex[UiGeometry.MaxVertices];
     private readonly UiLayerCoverage _coverage = new();
+    private bool? _software;
     private readonly List<(int X0, int Y0, int X1, int Y1, bool Opaque)> _split = new();
 
     /// <summary>Whether the last frame's HUD was copied from the layer (for the benchmark and the tests).</summary>
@@ -298,7 +299,9 @@ internal sealed class UiOverlayLayer : IDisposable
     /// </summary>
     private void SplitByContent()
     {
-        if (!UiLayerCoverage.Available) return;
+        // A graphics card blends for nothing, and reading its layer back would wait for it.
+        _software ??= Window.GlRenderer.IsSoftware(Window.GlRenderer.Name());
+        if (!UiLayerCoverage.Available || _software != true) return;
         _split.Clear();
         foreach (var p in _copy)
             if (p.Opaque || !_coverage.Split(_target.Id, p.X0, p.Y0, p.X1, p.Y1, _split)) _split.Add((p.X0, p.Y0, p.X1, p.Y1, p.Opaque));

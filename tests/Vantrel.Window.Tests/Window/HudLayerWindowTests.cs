@@ -51,7 +51,9 @@ public sealed class HudLayerWindowTests
         var panel = HudLayerRun.PanelRect;
         double panelArea = panel.Width * w * panel.Height * h, barArea = BarRect().Width * w * BarRect().Height * h;
         long unblended = r.GetProperty("unblended").GetInt64();
-        Assert.True(unblended >= barArea + 0.8 * panelArea, $"only {unblended} pixels copied unblended (the bar {barArea:F0}, the panel {panelArea:F0})");
+        // Only a software renderer pays for blending, so only there is the layer read back to find where it need not.
+        if (Vantrel.Engine.Raylib.Window.GlRenderer.IsSoftware(r.GetProperty("renderer").GetString() ?? ""))
+            Assert.True(unblended >= barArea + 0.8 * panelArea, $"only {unblended} pixels copied unblended (the bar {barArea:F0}, the panel {panelArea:F0})");
         Assert.Equal(0, MaxDifference(panelKept, panelDirect, panel));
         Assert.True(Screenshot.Distance(panelKept.At((panel.X + panel.Width / 2) * w, (panel.Y + panel.Height / 2) * h), HudLayerRun.Panel) < 4);
         var c = HudLayerRun.CardRect;
