@@ -85,6 +85,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int HudLayerPaints => _overlay.Paints;
     /// <summary>The rectangles the HUD's kept layer is copied in each frame (for the tests).</summary>
     public (int X0, int Y0, int X1, int Y1)[] HudLayerPieces() => _overlay.CopyPieces();
+    /// <summary>Pixels the HUD's kept layer is copied to each frame, unblended and blended (for the tests).</summary>
+    public (long Unblended, long Blended) HudLayerCopyArea() => _overlay.CopyArea();
     /// <summary>The rows (from the bottom, end excluded) the last camera drawn to the screen drew in (for the tests).</summary>
     public (int Y0, int Y1) ScreenCamerasRows => _scene.DrawnRows;
     /// <summary>

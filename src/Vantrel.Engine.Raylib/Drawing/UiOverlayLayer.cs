@@ -38,6 +38,9 @@ internal sealed class UiOverlayLayer : IDisposable
     private readonly List<int> _edges = new();
     private readonly List<(int X0, int X1)> _spans = new(), _opaqueSpans = new();
     private readonly UiVertex[] _vertices = new UiVertex[UiGeometry.MaxVertices];
+    private readonly UiLayerCoverage _coverage = new();
+    private bool? _software;
+    private readonly List<(int X0, int Y0, int X1, int Y1, bool Opaque)> _split = new();
 
     /// <summary>Whether the last frame's HUD was copied from the layer (for the benchmark and the tests).</summary>
     public bool Used => _use;
@@ -47,6 +50,18 @@ internal sealed class UiOverlayLayer : IDisposable
 
     /// <summary>The rectangles (pixels, from the bottom-left, ends excluded) the layer is copied in each frame (for the tests).</summary>
     public (int X0, int Y0, int X1, int Y1)[] CopyPieces() => _copy.Select(p => (p.X0, p.Y0, p.X1, p.Y1)).ToArray();
+
+    /// <summary>Pixels the layer is copied to each frame, unblended and blended (for the tests).</summary>
+    public (long Unblended, long Blended) CopyArea()
+    {
+        long unblended = 0, blended = 0;
+        foreach (var p in _copy)
+        {
+            long a = (long)(p.X1 - p.X0) * (p.Y1 - p.Y0);
+            if (p.Opaque) unblended += a; else blended += a;
+        }
+        return (unblended, blended);
+    }
 
     /// <summary>
     /// The rows of the surface (bottom to top, end excluded) that this frame's copy does not
@@ -192,6 +207,7 @@ internal sealed class UiOverlayLayer : IDisposable
             Rlgl.ClearColor(0, 0, 0, 255);
         }
         PlanCopy(list.Items, width, height, drawer);
+        SplitByContent();
         _bottomBand = OpaqueBand(width, 0, up: true);
         _topBand = height - OpaqueBand(width, height, up: false);
         _bandHeight = height;
@@ -274,6 +290,23 @@ internal sealed class UiOverlayLayer : IDisposable
                 if (x < x1) Emit(x, x1, ya, yb, false, bandStart);
             }
         }
+    }
+
+    /// <summary>
+    /// Each translucent piece as what the layer holds there: left out where it is clear, copied
+    /// unblended where it is opaque (a rounded panel, a picture the boxes alone cannot tell).
+    /// Either way every pixel comes out as the blend would make it.
+    /// </summary>
+    private void SplitByContent()
+    {
+        // A graphics card blends for nothing, and reading its layer back would wait for it.
+        _software ??= Window.GlRenderer.IsSoftware(Window.GlRenderer.Name());
+        if (!UiLayerCoverage.Available || _software != true) return;
+        _split.Clear();
+        foreach (var p in _copy)
+            if (p.Opaque || !_coverage.Split(_target.Id, p.X0, p.Y0, p.X1, p.Y1, _split)) _split.Add((p.X0, p.Y0, p.X1, p.Y1, p.Opaque));
+        _copy.Clear();
+        foreach (var (x0, y0, x1, y1, opaque) in _split) _copy.Add(new Span(x0, y0, x1, y1, opaque));
     }
 
     // Adds a piece, or grows the piece that ends where this band starts when this one continues it

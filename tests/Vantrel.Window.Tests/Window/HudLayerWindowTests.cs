@@ -1,3 +1,4 @@
+using Vantrel.Engine.Rendering;
 using Vantrel.Window.Scenes;
 
 namespace Vantrel.Window.Tests.Window;
@@ -42,6 +43,19 @@ public sealed class HudLayerWindowTests
         Assert.True(MaxDifference(kept, direct) <= 2, $"the kept HUD differs from the HUD drawn whole by {MaxDifference(kept, direct)} levels");
 
         float w = kept.Width, h = kept.Height;
+        // A rounded panel is copied unblended but for its corners' blocks (and so is the bar),
+        // and comes out exactly as drawn.
+        Assert.True(r.GetProperty("keptPanel").GetBoolean());
+        var panelKept = new Screenshot(Path.Combine(folder, "hud-5-panel-kept.png"));
+        var panelDirect = new Screenshot(Path.Combine(folder, "hud-6-panel-direct.png"));
+        var panel = HudLayerRun.PanelRect;
+        double panelArea = panel.Width * w * panel.Height * h, barArea = BarRect().Width * w * BarRect().Height * h;
+        long unblended = r.GetProperty("unblended").GetInt64();
+        // Only a software renderer pays for blending, so only there is the layer read back to find where it need not.
+        if (Vantrel.Engine.Raylib.Window.GlRenderer.IsSoftware(r.GetProperty("renderer").GetString() ?? ""))
+            Assert.True(unblended >= barArea + 0.8 * panelArea, $"only {unblended} pixels copied unblended (the bar {barArea:F0}, the panel {panelArea:F0})");
+        Assert.Equal(0, MaxDifference(panelKept, panelDirect, panel));
+        Assert.True(Screenshot.Distance(panelKept.At((panel.X + panel.Width / 2) * w, (panel.Y + panel.Height / 2) * h), HudLayerRun.Panel) < 4);
         var c = HudLayerRun.CardRect;
         float cx = (c.X + 0.02f) * w, cy = (c.Y + 0.02f) * h;
         var b = HudLayerRun.BarRect;
@@ -60,11 +74,15 @@ public sealed class HudLayerWindowTests
             Assert.True(Screenshot.Distance(shot.At(cx, cy), HudLayerRun.CardChanged) < Screenshot.Distance(shot.At(cx, cy), HudLayerRun.Card));
     }
 
-    private static int MaxDifference(Screenshot a, Screenshot b)
+    private static RectF BarRect() => HudLayerRun.BarRect;
+
+    // Over the whole shot, or only within a rectangle given in shares of it.
+    private static int MaxDifference(Screenshot a, Screenshot b, RectF? within = null)
     {
+        var r = within ?? new RectF(0f, 0f, 1f, 1f);
         int max = 0;
-        for (int y = 0; y < a.Height; y++)
-        for (int x = 0; x < a.Width; x++)
+        for (int y = (int)(r.Y * a.Height); y < (int)(r.YMax * a.Height); y++)
+        for (int x = (int)(r.X * a.Width); x < (int)(r.XMax * a.Width); x++)
         {
             var p = a.At(x, y); var q = b.At(x, y);
             max = Math.Max(max, Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))));
