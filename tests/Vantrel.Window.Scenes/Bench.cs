@@ -104,6 +104,8 @@ internal sealed class BenchLoop
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1") _types = new AllocationTypes();
         // BENCH_WELD=0: every mesh keeps its own vertices and smooth shading (to compare the two layouts in one build).
         if (Environment.GetEnvironmentVariable("BENCH_WELD") == "0") host.Renderer.Meshes.Weld = false;
+        // BENCH_FOGLESS=0: every flat mesh is drawn with the fog worked out, even where it is nil.
+        if (Environment.GetEnvironmentVariable("BENCH_FOGLESS") == "0") host.Renderer.LeavesOutNilFog = false;
     }
 
     private readonly AllocationTypes? _types;
