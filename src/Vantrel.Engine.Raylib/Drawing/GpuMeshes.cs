@@ -80,9 +80,7 @@ public sealed unsafe class GpuMeshes : IDisposable
         copy.Free();
         var m = Build(mesh, textured, out copy.Layout);
         copy.Pieced = pieced;
-        copy.Pieces = pieced && m.Indices != null
-            ? OrderIntoPieces(new ReadOnlySpan<float>(m.Vertices, m.VertexCount * 3), new Span<ushort>(m.Indices, m.TriangleCount * 3), mesh.Bounds)
-            : System.Array.Empty<Piece>();
+        copy.Pieces = pieced && m.Indices != null ? Pieces(ref m, mesh) : System.Array.Empty<Piece>();
         if (m.VertexCount > 0) { UploadMesh(ref m, false); FreeVertexArrays(ref m); }
         copy.Native = m;
         copy.Version = mesh.Version;
@@ -150,13 +148,14 @@ public sealed unsafe class GpuMeshes : IDisposable
     private const int PieceCells = 4;
 
     /// <summary>
-    /// Orders the triangles of an index list by the cell of a grid over the floor (of the box
-    /// <paramref name="box"/>, across its two widest axes) that their centre falls in, keeping
-    /// their order and their corners' turn within a cell, and gives each cell's run of the list.
+    /// Orders the copy's triangles by the cell of a grid over the floor that their centre falls
+    /// in (keeping their order within a cell) and gives each cell's run of the index list.
     /// </summary>
-    internal static Piece[] OrderIntoPieces(ReadOnlySpan<float> vertices, Span<ushort> indices, Bounds box)
+    private static Piece[] Pieces(ref Mesh m, EngineMesh mesh)
     {
-        int triangles = indices.Length / 3;
+        int triangles = m.TriangleCount;
+        var vertices = new ReadOnlySpan<float>(m.Vertices, m.VertexCount * 3);
+        var box = mesh.Bounds;
         var size = box.Size;
         // The two widest axes: a floor's plane.
         int drop = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
@@ -168,7 +167,7 @@ public sealed unsafe class GpuMeshes : IDisposable
             float c0 = 0f, c1 = 0f;
             for (int k = 0; k < 3; k++)
             {
-                int v = indices[t * 3 + k];
+                int v = m.Indices[t * 3 + k];
                 c0 += vertices[v * 3 + a0]; c1 += vertices[v * 3 + a1];
             }
             int i0 = Cell(c0 / 3f, Axis(box.Min, a0), Axis(size, a0)), i1 = Cell(c1 / 3f, Axis(box.Min, a1), Axis(size, a1));
@@ -181,9 +180,9 @@ public sealed unsafe class GpuMeshes : IDisposable
         for (int t = 0; t < triangles; t++)
         {
             int at = next[cellOf[t]]++ * 3;
-            for (int k = 0; k < 3; k++) ordered[at + k] = indices[t * 3 + k];
+            for (int k = 0; k < 3; k++) ordered[at + k] = m.Indices[t * 3 + k];
         }
-        ordered.CopyTo(indices);
+        for (int i = 0; i < ordered.Length; i++) m.Indices[i] = ordered[i];
         var pieces = new List<Piece>();
         for (int c = 0; c < PieceCells * PieceCells; c++)
         {
