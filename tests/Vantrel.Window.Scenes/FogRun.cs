@@ -7,8 +7,7 @@ namespace Vantrel.Window.Scenes;
 
 /// <summary>
 /// The fog left out where it is nil against the fog worked out everywhere: the test range, with
-/// boxes beyond where the fog starts, one across it, a textured one far off and a tiled solid
-/// ground that reaches past the fog's start, drawn from two
+/// boxes beyond where the fog starts, one across it and a textured one far off, drawn from two
 /// places with the draws that lie wholly nearer than the fog's start taking the build without
 /// fog, then, the same state, with every draw working the fog out. The report gives the draws
 /// each way and how many of them went without fog.
@@ -75,16 +74,6 @@ public static class FogRun
 
     private static void AddFar(World world)
     {
-        // The range's ground as the battle's is, in tiles and solid: the fog reaches its far
-        // end only, so it is drawn in pieces, the near ones without fog.
-        world.Rendering.MeshRenderers.ToArray().First(m => m.Object.Name == "Ground").Enabled = false;
-        var b = new MeshBuilder { Color = Color.Hex("#7CC25A") };
-        for (float x = -40f; x < 40f; x += 10f)
-        for (float z = -20f; z < 100f; z += 10f)
-            b.AddFace(new Vector3(x + 5f, 0f, z + 5f), Vector3.UnitY, Vector3.UnitZ, 5f, 5f);
-        var tiles = TestRange.Add(world, "Tiled ground", b.ToMesh("Tiled ground"), new Material("Tiled grass", Color.White));
-        tiles.GetComponent<MeshRenderer>()!.SolidFloor = true;
-
         var red = new Material("Far red", Color.Hex("#D04030"));
         var far = TestRange.Add(world, "Far box", MeshBuilder.Box(new Vector3(6f, 6f, 6f)), red);
         far.Transform.Position = new Vector3(-14f, 6f, 95f);

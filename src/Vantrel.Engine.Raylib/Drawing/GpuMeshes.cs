@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Vantrel.Engine.Physics;
 using static Raylib_cs.Raylib;
 using EngineMesh = Vantrel.Engine.Rendering.Mesh;
 
@@ -41,16 +40,7 @@ public sealed unsafe class GpuMeshes : IDisposable
     /// the shader that takes a face's light and colour from its provoking vertex (a flat mesh) or
     /// by the smooth one; false for a mesh with no triangles.
     /// </summary>
-    public bool TryGet(EngineMesh mesh, bool textured, out Mesh native, out bool flat) =>
-        TryGet(mesh, textured, pieced: false, out native, out flat, out _);
-
-    /// <summary>
-    /// As <see cref="TryGet(EngineMesh, bool, out Mesh, out bool)"/>, and for a floor (asked
-    /// <paramref name="pieced"/>), its triangles ordered into pieces, each a run of the index
-    /// list with its own box, so that parts of it can be drawn apart (the parts the fog cannot
-    /// reach without it). The order within a piece is kept; empty unless the copy is indexed.
-    /// </summary>
-    public bool TryGet(EngineMesh mesh, bool textured, bool pieced, out Mesh native, out bool flat, out ReadOnlySpan<Piece> pieces)
+    public bool TryGet(EngineMesh mesh, bool textured, out Mesh native, out bool flat)
     {
         var g = mesh.BackendHandle as GpuMesh;
         if (g == null)
@@ -60,10 +50,9 @@ public sealed unsafe class GpuMeshes : IDisposable
             mesh.BackendHandle = g;
         }
         ref var copy = ref g.Copies[textured ? 0 : 1];
-        if (copy.Version != mesh.Version || (pieced && !copy.Pieced)) Upload(mesh, ref copy, textured, pieced || copy.Pieced);
+        if (copy.Version != mesh.Version) Upload(mesh, ref copy, textured);
         native = copy.Native;
         flat = copy.Layout != VertexLayout.Smooth;
-        pieces = copy.Pieces;
         return native.VertexCount > 0;
     }
 
@@ -75,12 +64,10 @@ public sealed unsafe class GpuMeshes : IDisposable
 
     public void Dispose() => _live.FreeAll();
 
-    private void Upload(EngineMesh mesh, ref GpuMesh.Copy copy, bool textured, bool pieced)
+    private void Upload(EngineMesh mesh, ref GpuMesh.Copy copy, bool textured)
     {
         copy.Free();
         var m = Build(mesh, textured, out copy.Layout);
-        copy.Pieced = pieced;
-        copy.Pieces = pieced && m.Indices != null ? Pieces(ref m, mesh) : System.Array.Empty<Piece>();
         if (m.VertexCount > 0) { UploadMesh(ref m, false); FreeVertexArrays(ref m); }
         copy.Native = m;
         copy.Version = mesh.Version;
@@ -141,70 +128,6 @@ public sealed unsafe class GpuMeshes : IDisposable
         return m;
     }
 
-    /// <summary>A run of a floor's index list (counted in indices) and the box round its triangles, in the mesh's own space.</summary>
-    public readonly record struct Piece(int FirstIndex, int IndexCount, Bounds Box);
-
-    /// <summary>A floor is cut into this many cells a side, across its two widest axes.</summary>
-    private const int PieceCells = 4;
-
-    /// <summary>
-    /// Orders the copy's triangles by the cell of a grid over the floor that their centre falls
-    /// in (keeping their order within a cell) and gives each cell's run of the index list.
-    /// </summary>
-    private static Piece[] Pieces(ref Mesh m, EngineMesh mesh)
-    {
-        int triangles = m.TriangleCount;
-        var vertices = new ReadOnlySpan<float>(m.Vertices, m.VertexCount * 3);
-        var box = mesh.Bounds;
-        var size = box.Size;
-        // The two widest axes: a floor's plane.
-        int drop = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
-        int a0 = drop == 0 ? 1 : 0, a1 = drop == 2 ? 1 : 2;
-        var cellOf = new int[triangles];
-        var counts = new int[PieceCells * PieceCells + 1];
-        for (int t = 0; t < triangles; t++)
-        {
-            float c0 = 0f, c1 = 0f;
-            for (int k = 0; k < 3; k++)
-            {
-                int v = m.Indices[t * 3 + k];
-                c0 += vertices[v * 3 + a0]; c1 += vertices[v * 3 + a1];
-            }
-            int i0 = Cell(c0 / 3f, Axis(box.Min, a0), Axis(size, a0)), i1 = Cell(c1 / 3f, Axis(box.Min, a1), Axis(size, a1));
-            cellOf[t] = i1 * PieceCells + i0;
-            counts[cellOf[t] + 1]++;
-        }
-        for (int c = 0; c < PieceCells * PieceCells; c++) counts[c + 1] += counts[c];
-        var ordered = new ushort[triangles * 3];
-        var next = (int[])counts.Clone();
-        for (int t = 0; t < triangles; t++)
-        {
-            int at = next[cellOf[t]]++ * 3;
-            for (int k = 0; k < 3; k++) ordered[at + k] = m.Indices[t * 3 + k];
-        }
-        for (int i = 0; i < ordered.Length; i++) m.Indices[i] = ordered[i];
-        var pieces = new List<Piece>();
-        for (int c = 0; c < PieceCells * PieceCells; c++)
-        {
-            if (counts[c + 1] == counts[c]) continue;
-            var min = new System.Numerics.Vector3(float.MaxValue);
-            var max = new System.Numerics.Vector3(float.MinValue);
-            for (int i = counts[c] * 3; i < counts[c + 1] * 3; i++)
-            {
-                int v = ordered[i];
-                var p = new System.Numerics.Vector3(vertices[v * 3], vertices[v * 3 + 1], vertices[v * 3 + 2]);
-                min = System.Numerics.Vector3.Min(min, p); max = System.Numerics.Vector3.Max(max, p);
-            }
-            pieces.Add(new Piece(counts[c] * 3, (counts[c + 1] - counts[c]) * 3, new Bounds(min, max)));
-        }
-        return pieces.ToArray();
-    }
-
-    private static float Axis(System.Numerics.Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-
-    private static int Cell(float at, float min, float size) =>
-        size <= 0f ? 0 : Math.Clamp((int)((at - min) / size * PieceCells), 0, PieceCells - 1);
-
     private sealed class GpuMesh : GpuCopy<EngineMesh>
     {
         public GpuMesh(EngineMesh owner) : base(owner) { }
@@ -225,18 +148,14 @@ public sealed unsafe class GpuMeshes : IDisposable
             public Mesh Native;
             public VertexLayout Layout;
             public int Version;
-            public bool Pieced;
-            public Piece[] Pieces;
 
-            public Copy() { Version = -1; Pieces = System.Array.Empty<Piece>(); }
+            public Copy() { Version = -1; }
 
             public void Free()
             {
                 if (Native.VertexCount > 0) UnloadMesh(Native);
                 Native = default;
                 Version = -1;
-                Pieced = false;
-                Pieces = System.Array.Empty<Piece>();
             }
         }
     }

@@ -43,14 +43,9 @@ internal sealed unsafe class MeshSubmitter : IDisposable
         if (id != _shader) { Rlgl.EnableShader(id); _shader = id; }
     }
 
-    /// <summary>
-    /// Draws the mesh with the shader <see cref="Use"/> bound, once for each world matrix
-    /// (row-vector form, as the engine keeps them); of an indexed mesh, only the run of its index
-    /// list from <paramref name="firstIndex"/> when <paramref name="indexCount"/> is given.
-    /// </summary>
-    public void Draw(in Mesh mesh, SceneShader shader, uint texture, ReadOnlySpan<Matrix4x4> worlds, int firstIndex = 0, int indexCount = -1)
+    /// <summary>Draws the mesh with the shader <see cref="Use"/> bound, once for each world matrix (row-vector form, as the engine keeps them).</summary>
+    public void Draw(in Mesh mesh, SceneShader shader, uint texture, ReadOnlySpan<Matrix4x4> worlds)
     {
-        if (indexCount < 0) indexCount = mesh.TriangleCount * 3;
         if (shader.Textured && texture != _texture)
         {
             Rlgl.ActiveTextureSlot(0);
@@ -72,7 +67,7 @@ internal sealed unsafe class MeshSubmitter : IDisposable
                 Rlgl.DisableVertexAttribute(at + i);
                 Rlgl.SetVertexAttributeDefault((int)(at + i), f + 4 * i, (int)ShaderAttributeDataType.Vec4, 4);
             }
-            if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
+            if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             else Rlgl.DrawVertexArray(0, mesh.VertexCount);
             return;
         }
@@ -85,7 +80,7 @@ internal sealed unsafe class MeshSubmitter : IDisposable
             Rlgl.SetVertexAttribute(at + i, 4, Rlgl.FLOAT, false, MatrixBytes, first * MatrixBytes + (int)i * 16);
             Rlgl.SetVertexAttributeDivisor(at + i, 1);
         }
-        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(firstIndex, indexCount, null, worlds.Length);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, worlds.Length);
         else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, worlds.Length);
     }
 

@@ -261,7 +261,7 @@ internal sealed partial class SceneDrawer : IDisposable
             if (r.SolidFloor) NoteFloor(world, bounds);
             _opaque.Add(new OpaqueItem
             {
-                Mesh = r.Mesh, Material = material, World = world, Mirrored = world.GetDeterminant() < 0f, Floor = r.SolidFloor,
+                Mesh = r.Mesh, Material = material, World = world, Mirrored = world.GetDeterminant() < 0f,
                 Depth = Vector3.Transform(bounds.Center, view).Z, Reach = Reach(bounds, _eye),
                 Key = ((long)RuntimeHelpers.GetHashCode(r.Mesh) << 32) | (uint)(material == null ? 0 : RuntimeHelpers.GetHashCode(material)),
             });
@@ -292,7 +292,7 @@ internal sealed partial class SceneDrawer : IDisposable
         float reach = 0f;
         for (int i = 0; i < count; i++) { _instances[i] = _opaque[start + i].World; reach = MathF.Max(reach, _opaque[start + i].Reach); }
         var first = _opaque[start];
-        DrawInstances(first.Mesh, first.Material, first.Mirrored, count, reach, first.Floor);
+        DrawInstances(first.Mesh, first.Material, first.Mirrored, count, reach);
     }
 
     private void DrawTransparent(PassLists lists)
@@ -311,7 +311,7 @@ internal sealed partial class SceneDrawer : IDisposable
     }
 
     /// <summary>Draws the mesh once for each of the first <paramref name="count"/> matrices in <see cref="_instances"/>.</summary>
-    private void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count, float reach, bool floor = false)
+    private void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count, float reach)
     {
         var color = material?.Color ?? EngineColor.White;
         var texture = material?.Texture is { } t and not RenderTexture ? _textures.Get(t) : _white;
@@ -320,19 +320,12 @@ internal sealed partial class SceneDrawer : IDisposable
 
         // Surfaces without a picture of their own take the build that reads no texture.
         var shader = texture.Id == _white.Id ? _plain : _textured;
-        bool fogless = FogLeftOutWhereNil && reach < shader.FogStart * 0.999f;
-        // A floor the fog reaches is drawn in pieces, those it does not reach without fog.
-        bool pieced = floor && count == 1 && FogLeftOutWhereNil && !fogless;
-        if (!_meshes.TryGet(mesh, shader.Textured, pieced, out var native, out bool flat, out var pieces)) return;
-        if (!flat) { shader = shader.Smooth; pieces = default; }
-        else if (fogless && shader.Fogless is { } clear) { shader = clear; FoglessDrawCalls++; }
-        if (!pieced) pieces = default;
-        var rgba = new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A));
-        bool lit = material?.Lit ?? true;
-        var glow = material?.Emissive ?? EngineColor.Black;
+        if (!_meshes.TryGet(mesh, shader.Textured, out var native, out bool flat)) return;
+        if (!flat) shader = shader.Smooth;
+        else if (FogLeftOutWhereNil && shader.Fogless is { } clear && reach < shader.FogStart * 0.999f) { shader = clear; FoglessDrawCalls++; }
         _submit.Use(shader);
-        shader.SetColour(rgba);
-        shader.SetSurface(lit, glow);
+        shader.SetColour(new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A)));
+        shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
 
         if (material?.DoubleSided == true) Rlgl.DisableBackfaceCulling();
         else
@@ -341,40 +334,11 @@ internal sealed partial class SceneDrawer : IDisposable
             // Front faces wind clockwise on screen (left-handed world); a mirroring transform flips that.
             Rlgl.SetCullFace(mirrored ? 1 : 0);
         }
-        if (pieces.Length > 1) DrawPieces(native, shader, texture.Id, pieces, rgba, lit, glow);
-        else { _submit.Draw(native, shader, texture.Id, _instances.AsSpan(0, count)); DrawCalls++; }
+        _submit.Draw(native, shader, texture.Id, _instances.AsSpan(0, count));
+        DrawCalls++;
         DrawnMeshes += count;
         DrawnTriangles += native.TriangleCount * count;
         DrawnVertices += native.VertexCount * count;
-    }
-
-    /// <summary>
-    /// A floor's pieces drawn in runs of neighbours that agree: with the fog where it can reach
-    /// any point of a piece from this eye, without it where it cannot. The first of
-    /// <see cref="_instances"/> places the floor.
-    /// </summary>
-    private void DrawPieces(in Raylib_cs.Mesh native, SceneShader fogged, uint texture, ReadOnlySpan<GpuMeshes.Piece> pieces, Raylib_cs.Color rgba, bool lit, EngineColor glow)
-    {
-        var world = _instances[0];
-        var clear = fogged.Fogless ?? fogged;
-        float start = fogged.FogStart * 0.999f;
-        int from = 0;
-        bool runClear = Reach(pieces[0].Box.Transformed(world), _eye) < start;
-        for (int i = 1; i <= pieces.Length; i++)
-        {
-            bool pieceClear = i < pieces.Length && Reach(pieces[i].Box.Transformed(world), _eye) < start;
-            if (i < pieces.Length && pieceClear == runClear) continue;
-            var shader = runClear ? clear : fogged;
-            _submit.Use(shader);
-            shader.SetColour(rgba);
-            shader.SetSurface(lit, glow);
-            int first = pieces[from].FirstIndex, last = pieces[i - 1].FirstIndex + pieces[i - 1].IndexCount;
-            _submit.Draw(native, shader, texture, _instances.AsSpan(0, 1), first, last - first);
-            DrawCalls++;
-            if (runClear && shader != fogged) FoglessDrawCalls++;
-            from = i;
-            runClear = pieceClear;
-        }
     }
 
     private struct OpaqueItem
@@ -386,7 +350,6 @@ internal sealed partial class SceneDrawer : IDisposable
         public long Key;
         public float Depth;
         public float Reach;
-        public bool Floor;
     }
 
     /// <summary>

@@ -4,8 +4,7 @@ namespace Vantrel.Window.Tests.Window;
 
 /// <summary>
 /// Draws that lie wholly nearer than where the fog starts take the surface shader's build
-/// without fog, and so do the pieces of a floor the fog reaches only in part; the picture is the
-/// one the fogged build draws: the fog's share is nil there.
+/// without fog, and the picture is the one the fogged build draws: the fog's share is nil there.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FoglessWindowTests
@@ -26,8 +25,7 @@ public sealed class FoglessWindowTests
             var b = new Screenshot(Path.Combine(folder, view + "-fogged.png"));
             var (max, changed) = Difference(a, b);
             _out.WriteLine($"{view}: {cut[1]} of {cut[0]} draws without fog, {all[1]} of {all[0]} with it off; {changed} pixels differ, by {max} levels at most");
-            // The ground the fog reaches goes in pieces: a draw or more for the near ones, one for the rest.
-            Assert.True(cut[0] > all[0], $"{view}: {cut[0]} draws leaving out nil fog against {all[0]} working it out everywhere");
+            Assert.Equal(cut[0], all[0]);
             Assert.Equal(0, all[1]);
             // What lies near goes without; the ground and what lies past the fog's start keep it.
             Assert.True(cut[1] >= 1 && cut[1] <= cut[0] - 2, $"{view}: {cut[1]} of {cut[0]} draws went without fog");
