@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Vantrel.Engine.Physics;
 using Vantrel.Engine.Rendering;
 using Vantrel.Engine.Scene;
 using Vantrel.Engine.Raylib.Textures;
@@ -351,22 +350,6 @@ internal sealed partial class SceneDrawer : IDisposable
         public float Depth;
         public float Reach;
     }
-
-    /// <summary>
-    /// Whether a draw that lies wholly nearer than where the fog starts takes the build without
-    /// fog (on by default; off draws every flat mesh with the fog worked out, to compare the two).
-    /// </summary>
-    public bool FogLeftOutWhereNil { get; set; } = true;
-
-    /// <summary>Mesh draw calls in the last frame that took the build without fog.</summary>
-    public int FoglessDrawCalls { get; private set; }
-
-    /// <summary>Where the pass's camera is: the shaders' eye.</summary>
-    private Vector3 _eye;
-
-    /// <summary>The distance from the eye to the farthest point of the box.</summary>
-    private static float Reach(in Bounds box, Vector3 eye) =>
-        Vector3.Max(Vector3.Abs(box.Min - eye), Vector3.Abs(box.Max - eye)).Length();
 
     private readonly List<(int Start, int Count, float Depth)> _groups = new();
 
