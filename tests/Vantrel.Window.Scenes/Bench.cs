@@ -107,6 +107,8 @@ internal sealed class BenchLoop
         if (Environment.GetEnvironmentVariable("BENCH_WELD") == "0") host.Renderer.Meshes.Weld = false;
         // BENCH_PHASES=1: where the game's thread spends each screen's drawing, part by part.
         DrawPhases.On = Environment.GetEnvironmentVariable("BENCH_PHASES") == "1";
+        // BENCH_FOGLESS=0: every flat mesh is drawn with the fog worked out, even where it is nil.
+        if (Environment.GetEnvironmentVariable("BENCH_FOGLESS") == "0") host.Renderer.LeavesOutNilFog = false;
     }
 
     private readonly AllocationTypes? _types;
@@ -219,6 +221,17 @@ internal sealed class BenchLoop
             Directory.CreateDirectory(shots);
             _host.Window.RequestScreenshot(Path.Combine(shots, screen.Replace(' ', '-') + ".png"));
             GameFrame(out _);
+            // BENCH_FOGLESS=both: the same state drawn again, unstepped, with the fog worked out everywhere and then left out where nil.
+            if (Environment.GetEnvironmentVariable("BENCH_FOGLESS") == "both")
+                foreach (var fogless in (ReadOnlySpan<bool>)[false, true])
+                {
+                    _host.Renderer.LeavesOutNilFog = fogless;
+                    _host.Window.RequestScreenshot(Path.Combine(shots, screen.Replace(' ', '-') + (fogless ? "-fogless.png" : "-fogged.png")));
+                    _host.Window.BeginFrame();
+                    _host.Renderer.Render(_host.World);
+                    _host.Window.EndFrame();
+                    if (fogless) Console.Error.WriteLine($"{screen}: {_host.Renderer.FoglessDrawCalls} of {_host.Renderer.MeshDrawCalls} mesh draws without fog");
+                }
         }
         var game = new BenchFigures();
         var bare = new BenchFigures();

@@ -67,6 +67,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int DrawnTriangles => _scene.DrawnTriangles;
     public int DrawnVertices => _scene.DrawnVertices;
     public int MeshDrawCalls => _scene.DrawCalls;
+    public int FoglessDrawCalls => _scene.FoglessDrawCalls;
+    /// <summary>Whether draws wholly nearer than the fog's start take the surface shader's build without fog (on by default).</summary>
+    public bool LeavesOutNilFog { get => _scene.FogLeftOutWhereNil; set => _scene.FogLeftOutWhereNil = value; }
     public int CulledMeshes => _scene.Culled;
     /// <summary>Cells of the sky left out in the last sky drawn, where a solid floor hid them.</summary>
     public int SkyCellsLeftOut => _scene.SkyCellsLeftOut;

@@ -53,6 +53,7 @@ internal sealed partial class SceneDrawer
                     _ => (_textured, _warmSingle.Id),
                 };
                 DrawWarmQuads(native, shader, texture);
+                if (shader.Fogless is { } clear) DrawWarmQuads(native, clear, texture);
             }
             else if (step == 7) DrawWarmSky();
             else if (step == 8) DrawWarmBatchQuads();

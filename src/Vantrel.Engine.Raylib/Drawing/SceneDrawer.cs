@@ -69,7 +69,7 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>The rows the last camera drawn to the screen drew in (for the tests).</summary>
     public (int Y0, int Y1) DrawnRows { get; private set; }
 
-    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawnVertices = 0; DrawCalls = 0; Culled = 0; }
+    public void ResetCounters() { DrawnMeshes = 0; DrawnTriangles = 0; DrawnVertices = 0; DrawCalls = 0; FoglessDrawCalls = 0; Culled = 0; }
 
     /// <summary>Draws the camera into its target (a render texture or the surface of the given size).</summary>
     public void Draw(World world, Camera camera, int surfaceWidth, int surfaceHeight) => Draw(world, camera, null, surfaceWidth, surfaceHeight);
@@ -147,6 +147,7 @@ internal sealed partial class SceneDrawer : IDisposable
     private void BeginPass(Camera camera, RenderRegistry registry, Vector2 slice)
     {
         _slice = slice;
+        _eye = camera.Transform.Position;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Sliced(camera.ProjectionMatrix, slice)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         var (sunDir, sunColor, sunIntensity) = registry.Sun;
@@ -264,7 +265,7 @@ internal sealed partial class SceneDrawer : IDisposable
             _opaque.Add(new OpaqueItem
             {
                 Mesh = r.Mesh, Material = material, World = world, Mirrored = world.GetDeterminant() < 0f,
-                Depth = Vector3.Transform(bounds.Center, view).Z,
+                Depth = Vector3.Transform(bounds.Center, view).Z, Reach = Reach(bounds, _eye),
                 Key = ((long)RuntimeHelpers.GetHashCode(r.Mesh) << 32) | (uint)(material == null ? 0 : RuntimeHelpers.GetHashCode(material)),
             });
         }
@@ -292,9 +293,10 @@ internal sealed partial class SceneDrawer : IDisposable
     private void DrawGroup(int start, int count)
     {
         if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-        for (int i = 0; i < count; i++) _instances[i] = _opaque[start + i].World;
+        float reach = 0f;
+        for (int i = 0; i < count; i++) { _instances[i] = _opaque[start + i].World; reach = MathF.Max(reach, _opaque[start + i].Reach); }
         var first = _opaque[start];
-        DrawInstances(first.Mesh, first.Material, first.Mirrored, count);
+        DrawInstances(first.Mesh, first.Material, first.Mirrored, count, reach);
     }
 
     private void DrawTransparent(PassLists lists)
@@ -307,13 +309,13 @@ internal sealed partial class SceneDrawer : IDisposable
         {
             var world = r.Transform.WorldMatrix;
             _instances[0] = world;
-            DrawInstances(r.Mesh!, r.Material, world.GetDeterminant() < 0f, 1);
+            DrawInstances(r.Mesh!, r.Material, world.GetDeterminant() < 0f, 1, Reach(r.LocalBounds.Transformed(world), _eye));
         }
         Rlgl.EnableDepthMask();
     }
 
     /// <summary>Draws the mesh once for each of the first <paramref name="count"/> matrices in <see cref="_instances"/>.</summary>
-    private void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count)
+    private void DrawInstances(EngineMesh mesh, EngineMaterial? material, bool mirrored, int count, float reach)
     {
         var color = material?.Color ?? EngineColor.White;
         var texture = material?.Texture is { } t and not RenderTexture ? _textures.Get(t) : _white;
@@ -324,6 +326,7 @@ internal sealed partial class SceneDrawer : IDisposable
         var shader = texture.Id == _white.Id ? _plain : _textured;
         if (!_meshes.TryGet(mesh, shader.Textured, out var native, out bool flat)) return;
         if (!flat) shader = shader.Smooth;
+        else if (FogLeftOutWhereNil && shader.Fogless is { } clear && reach < shader.FogStart * 0.999f) { shader = clear; FoglessDrawCalls++; }
         _submit.Use(shader);
         shader.SetColour(new Raylib_cs.Color(Batch2D.ToByte(color.R), Batch2D.ToByte(color.G), Batch2D.ToByte(color.B), Batch2D.ToByte(color.A)));
         shader.SetSurface(material?.Lit ?? true, material?.Emissive ?? EngineColor.Black);
@@ -350,6 +353,7 @@ internal sealed partial class SceneDrawer : IDisposable
         public bool Mirrored;
         public long Key;
         public float Depth;
+        public float Reach;
     }
 
     private readonly List<(int Start, int Count, float Depth)> _groups = new();

@@ -12,7 +12,8 @@ namespace Vantrel.Engine.Raylib.Drawing;
 /// builds: one for textured surfaces and a plain one for the many coloured by their vertices
 /// alone, whose pixels read no texture at all. Each takes a face's light and colour from its
 /// provoking vertex, for the welded flat meshes; each has a smooth twin (<see cref="Smooth"/>),
-/// made when first asked for, for a mesh whose normals or colours vary across a face.
+/// made when first asked for, for a mesh whose normals or colours vary across a face, and a twin
+/// without fog (<see cref="Fogless"/>) for draws the fog cannot reach.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -51,7 +52,9 @@ internal sealed class SceneShader : IDisposable
         #endif
         #ifdef FLAT_FACES
         flat out vec4 face;
+        #ifdef FOG
         out float fog;
+        #endif
         #elif defined(TEXTURED)
         out vec4 tint;
         out vec3 glow;
@@ -70,21 +73,28 @@ internal sealed class SceneShader : IDisposable
             float d = dot(n, -sunDirection) * (dot(n, toEye) < 0.0 ? -1.0 : 1.0);
             // Wrapped falloff: faces turned from the sun stay readable instead of going flat grey.
             vec3 light = mix(vec3(1.0), ambient + sunColor * clamp(d * 0.8 + 0.2, 0.0, 1.0), lit);
+            vec4 c = colDiffuse * vertexColor;
+            #ifdef FOG
             float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             f *= f;
-            vec4 c = colDiffuse * vertexColor;
-            vec3 lift = emissive * (1.0 - f) + fogColor * f;
-            #if defined(FLAT_FACES) && defined(TEXTURED)
+            #endif
+            #ifdef FLAT_FACES
+            #ifdef TEXTURED
             face = vec4(c.rgb * light, c.a);
-            fog = f;
-            #elif defined(FLAT_FACES)
+            #else
             face = vec4(c.rgb * light + emissive, c.a);
+            #endif
+            #ifdef FOG
             fog = f;
-            #elif defined(TEXTURED)
+            #endif
+            #else
+            vec3 lift = emissive * (1.0 - f) + fogColor * f;
+            #ifdef TEXTURED
             tint = vec4(c.rgb * light * (1.0 - f), c.a);
             glow = lift;
             #else
             shade = vec4(c.rgb * light * (1.0 - f) + lift, c.a);
+            #endif
             #endif
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
@@ -100,9 +110,11 @@ internal sealed class SceneShader : IDisposable
         #endif
         #ifdef FLAT_FACES
         flat in vec4 face;
+        uniform vec3 emissive;
+        #ifdef FOG
         in float fog;
         uniform vec3 fogColor;
-        uniform vec3 emissive;
+        #endif
         #elif defined(TEXTURED)
         in vec4 tint;
         in vec3 glow;
@@ -114,13 +126,17 @@ internal sealed class SceneShader : IDisposable
         {
             #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
-            #ifdef FLAT_FACES
+            #if defined(FLAT_FACES) && defined(FOG)
             finalColor = vec4(mix(texel.rgb * face.rgb + emissive, fogColor, fog), texel.a * face.a);
+            #elif defined(FLAT_FACES)
+            finalColor = vec4(texel.rgb * face.rgb + emissive, texel.a * face.a);
             #else
             finalColor = vec4(texel.rgb * tint.rgb + glow, texel.a * tint.a);
             #endif
-            #elif defined(FLAT_FACES)
+            #elif defined(FLAT_FACES) && defined(FOG)
             finalColor = vec4(mix(face.rgb, fogColor, fog), face.a);
+            #elif defined(FLAT_FACES)
+            finalColor = face;
             #else
             finalColor = shade;
             #endif
@@ -151,13 +167,17 @@ internal sealed class SceneShader : IDisposable
 
     private readonly int _sunDirection, _sunColor, _ambient, _emissive, _lit, _cameraPosition, _fogColor, _fogRange, _mvp, _colour;
 
-    public SceneShader(bool textured) : this(textured, flatFaces: true) { }
+    public SceneShader(bool textured) : this(textured, flatFaces: true, fogged: true)
+    {
+        Fogless = new SceneShader(textured, flatFaces: true, fogged: false);
+    }
 
-    private SceneShader(bool textured, bool flatFaces)
+    private SceneShader(bool textured, bool flatFaces, bool fogged)
     {
         Textured = textured;
         FlatFaces = flatFaces;
-        var head = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (flatFaces ? "#define FLAT_FACES\n" : "");
+        Fogged = fogged;
+        var head = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (flatFaces ? "#define FLAT_FACES\n" : "") + (fogged ? "#define FOG\n" : "");
         var shader = LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
         unsafe
         {
@@ -187,6 +207,17 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Whether this build takes a face's light and colour from its provoking vertex.</summary>
     public bool FlatFaces { get; }
 
+    /// <summary>Whether this build works out the fog; only the flat builds' twins (<see cref="Fogless"/>) do not.</summary>
+    public bool Fogged { get; }
+
+    /// <summary>
+    /// The twin of this flat build that leaves the fog out, for a draw that lies wholly nearer
+    /// than where the fog starts: there the fog's share is nil at every pixel, so the picture is
+    /// the same, and the pixel blends one value fewer and mixes nothing in. Most of a battle's
+    /// meshes lie so. The values sent to this build go to it too. Null for the other builds.
+    /// </summary>
+    public SceneShader? Fogless { get; }
+
     /// <summary>
     /// The twin of this build that blends every value across a face, made on first use with the
     /// pass's values; the values sent to this build from then on go to it too.
@@ -197,7 +228,7 @@ internal sealed class SceneShader : IDisposable
         {
             if (!FlatFaces) return this;
             if (_smooth != null) return _smooth;
-            _smooth = new SceneShader(Textured, flatFaces: false);
+            _smooth = new SceneShader(Textured, flatFaces: false, fogged: true);
             if (_scene is { } s) _smooth.SetScene(s.SunDirection, s.Sun, s.Intensity, s.Ambient, s.Camera, s.Fog, s.FogStart, s.FogEnd);
             if (_viewProjection is { } vp) _smooth.SetViewProjection(vp);
             return _smooth;
@@ -218,6 +249,7 @@ internal sealed class SceneShader : IDisposable
         if (!FlatFaces) return;
         _viewProjection = viewProjection;
         _smooth?.SetViewProjection(viewProjection);
+        Fogless?.SetViewProjection(viewProjection);
     }
 
     /// <summary>The material's colour, sent when it differs from the last one (the shader must be bound).</summary>
@@ -236,6 +268,9 @@ internal sealed class SceneShader : IDisposable
 
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
+    /// <summary>The distance from the eye at which the fog starts, as last sent (<see cref="SetScene"/>).</summary>
+    public float FogStart { get; private set; }
+
     public void SetScene(Vector3 sunDirection, EngineColor sun, float intensity, EngineColor ambient, Vector3 camera, EngineColor fog, float fogStart, float fogEnd)
     {
         SetShaderValue(Shader, _sunDirection, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
@@ -246,7 +281,9 @@ internal sealed class SceneShader : IDisposable
         SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         if (!FlatFaces) return;
         _scene = (sunDirection, sun, intensity, ambient, camera, fog, fogStart, fogEnd);
+        FogStart = fogStart;
         _smooth?.SetScene(sunDirection, sun, intensity, ambient, camera, fog, fogStart, fogEnd);
+        Fogless?.SetScene(sunDirection, sun, intensity, ambient, camera, fog, fogStart, fogEnd);
     }
 
     /// <summary>The material's light switch and glow, sent when they differ from the last ones (the shader must be bound).</summary>
@@ -262,7 +299,7 @@ internal sealed class SceneShader : IDisposable
     }
 
     /// <summary>Forget what was sent (another pass may have changed the values).</summary>
-    public void ResetSurface() { _surfaceKnown = false; _colourKnown = false; _smooth?.ResetSurface(); }
+    public void ResetSurface() { _surfaceKnown = false; _colourKnown = false; _smooth?.ResetSurface(); Fogless?.ResetSurface(); }
 
     private bool _surfaceKnown, _lastLit;
     private EngineColor _lastEmissive;
@@ -271,5 +308,6 @@ internal sealed class SceneShader : IDisposable
     {
         UnloadShader(Shader);
         _smooth?.Dispose();
+        Fogless?.Dispose();
     }
 }
