@@ -59,6 +59,7 @@ public static class Program
             "floorsky" => FloorSkyRun.Run(outDir, report),
             "rest" => TextureRestRun.Run(outDir, report),
             "weld" => WeldRun.Run(outDir, report),
+            "still" => StillRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }
