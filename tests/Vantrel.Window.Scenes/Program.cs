@@ -60,6 +60,7 @@ public static class Program
             "rest" => TextureRestRun.Run(outDir, report),
             "weld" => WeldRun.Run(outDir, report),
             "fog" => FogRun.Run(outDir, report),
+            "still" => StillRun.Run(outDir, report),
             _ => Gallery(frames > 0 ? frames : 90, shot, report, click, type),
         };
     }

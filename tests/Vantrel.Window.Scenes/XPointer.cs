@@ -44,6 +44,12 @@ internal sealed class XPointer
         return _window.Length > 0;
     }
 
+    /// <summary>The window's X id, once found.</summary>
+    public string? Id => _window;
+
+    /// <summary>Runs an xdotool window command (windowunmap, windowsize ...) on the window, with its <paramref name="arguments"/>.</summary>
+    public void OnWindow(string command, string arguments = "") => Run($"xdotool {command} {_window} {arguments}");
+
     /// <summary>A window point (y down) for a surface point of the game (y up).</summary>
     public (string X, string Y) WindowPoint(Vector2 at)
     {

@@ -114,6 +114,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         var (w, h) = _surface();
+        if (Presents != null) Presents.Rendered = true;
         DrawPhases.BeginFrame();
         Glyphs.TrimBetweenFrames();
         // A kept layer painted while texts waited for glyphs would keep them missing.
@@ -143,6 +144,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             try { _overlay.Prepare(list, w, h, Batch, _ui); }
             catch (Exception e) { _overlay.Forget(); Report(world, "the HUD's kept layer", e); }
         }
+        if (layerShown && LeavesOut(registry, cameras, w, h))
+        {
+            // The picture presented last is the kept layer alone, still shown: nothing to draw or present.
+            _uiLayer.KeepShown();
+            _uiBatches = 1;
+            Presents!.KeptShown = true;
+            DrawPhases.Mark(DrawPhases.Part.Ui);
+            if (++_frames % SweepInterval == 0) ReleaseUnused();
+            return;
+        }
+        _layerOnly = false;
         if (!layerShown)
         {
             // The 3D states are paid ahead a little a frame once the lobby is up, under this clear.
@@ -162,7 +174,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         DrawPhases.Mark(DrawPhases.Part.SetUp);
-        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) DrawCamera(world, c, w, h);
+        bool targets = false;
+        foreach (var c in cameras)
+            if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) { DrawCamera(world, c, w, h); targets = true; }
         if (!screenHidden) DrawScreenCameras(world, cameras, w, h);
         DrawPhases.Mark(DrawPhases.Part.Blended);
 
@@ -179,9 +193,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         catch (Exception e) { Report(world, "the UI", e); }
         Batch.End();
         if (Glyphs.PendingCount > 0) _uiLayer.Forget();
+        _layerOnly = layered && !targets && Overlay == null && Glyphs.PendingCount == 0;
+        _layerWidth = w;
+        _layerHeight = h;
         DrawPhases.Mark(DrawPhases.Part.Ui);
 
         if (++_frames % SweepInterval == 0) ReleaseUnused();
+    }
+
+    /// <summary>How the window presents the frame; the renderer leaves out a frame it need not show (none: every frame is drawn).</summary>
+    public Window.PresentChoice? Presents { get; set; }
+
+    // Whether the last frame drawn showed the kept UI layer alone, and at what size.
+    private bool _layerOnly;
+    private int _layerWidth, _layerHeight;
+
+    /// <summary>
+    /// Whether this frame would show exactly the picture presented last, which the window says
+    /// still stands: the same kept layer alone at the same size, no render-texture camera, no
+    /// overlay and no glyph waiting.
+    /// </summary>
+    private bool LeavesOut(RenderRegistry registry, ReadOnlySpan<Camera> cameras, int w, int h)
+    {
+        if (Presents is not { MayKeepShown: true } || !_layerOnly || !_uiLayer.WillShowKept) return false;
+        if (w != _layerWidth || h != _layerHeight || Overlay != null || Glyphs.PendingCount > 0) return false;
+        foreach (var c in cameras) if (c.Target != null && c.IsActiveAndEnabled && !registry.IsCovered(c)) return false;
+        return true;
     }
 
     private static bool PaintedWholeByASky(RenderRegistry registry, ReadOnlySpan<Camera> cameras, int w, int h)

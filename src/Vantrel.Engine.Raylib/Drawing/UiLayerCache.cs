@@ -71,6 +71,16 @@ internal sealed partial class UiLayerCache : IDisposable
         }
     }
 
+    /// <summary>Whether the <see cref="Draw"/> decided on would copy the layer last shown, unchanged and at the same size.</summary>
+    public bool WillShowKept => _plan == Plan.Kept;
+
+    /// <summary>Takes the decided copy as done without making it: the surface already shows the layer.</summary>
+    public void KeepShown()
+    {
+        _plan = null;
+        Reused++;
+    }
+
     private Plan Decide(UiDrawList list, int cover, int width, int height)
     {
         var items = list.Items;

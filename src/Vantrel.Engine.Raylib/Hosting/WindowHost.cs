@@ -114,7 +114,7 @@ public sealed class WindowHost : IWindowHost
             // opened on the drawing thread instead.
             if (!window.IsOpen) return;
             if (!GlxContext.IsCurrent()) { window.CloseHere(); _window = null; return; }
-            var renderer = new RaylibRenderer(Log, fonts.GetAwaiter().GetResult(), () => (window.PixelWidth, window.PixelHeight));
+            var renderer = new RaylibRenderer(Log, fonts.GetAwaiter().GetResult(), () => (window.PixelWidth, window.PixelHeight)) { Presents = window.Presents };
             renderer.WarmUp();
             StartupTrace.Mark("renderer warmed up (worker)");
             if (!window.ReleaseContext())
@@ -191,7 +191,7 @@ public sealed class WindowHost : IWindowHost
     private RaylibRenderer MakeRenderer()
     {
         var window = Window;
-        return _renderer ??= new RaylibRenderer(Log, Fonts, () => (window.PixelWidth, window.PixelHeight));
+        return _renderer ??= new RaylibRenderer(Log, Fonts, () => (window.PixelWidth, window.PixelHeight)) { Presents = window.Presents };
     }
 
     /// <summary>False when no window could be opened (no display): <see cref="Run"/> then does nothing.</summary>

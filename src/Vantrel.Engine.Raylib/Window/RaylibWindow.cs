@@ -65,6 +65,7 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Place(options);
         if (!onWorker) UpdateScreen();
+        _exposures = X11ExposureWatch.TryOpen();
         _log.Info($"Window: {Math.Max(GetRenderWidth(), 1)}x{Math.Max(GetRenderHeight(), 1)} pixels, {GetWindowScaleDPI().X:0.##}x scale, {Rlgl.GetVersion()} on {(Renderer.Length > 0 ? Renderer : "an unknown renderer")}{(msaa ? ", 4x multisampling" : "")}.");
     }
 
@@ -86,6 +87,7 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
     internal void CloseHere()
     {
         if (!IsOpen) return;
+        _exposures?.Dispose();
         CloseWindow();
         IsOpen = false;
     }
@@ -187,16 +189,79 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
     public float BeginFrame()
     {
         if (!IsOpen) return 0f;
-        float dt = FrameCount == 0 ? FirstFrameDelta : GetFrameTime();
+        float dt = FrameCount == 0 ? FirstFrameDelta : _keptLast ? _keptFrameTime : GetFrameTime();
         UpdateScreen();
         BeginDrawing();
         _inFrame = true;
+        Presents.KeptShown = false;
+        Presents.MayKeepShown = ShownIntact();
+        Presents.Rendered = false;
         return dt;
+    }
+
+    /// <summary>How this frame is presented: the renderer may leave out one that would show what is shown.</summary>
+    public PresentChoice Presents { get; } = new();
+
+    /// <summary>Frames that presented nothing, the last picture standing for them.</summary>
+    public long FramesKept { get; private set; }
+
+    private readonly X11ExposureWatch? _exposures;
+    private bool _keptLast, _shownRendered, _wasMinimised, _wasFocused;
+    private float _keptFrameTime;
+    private double _frameEnd;
+    private int _shownWidth, _shownHeight;
+
+    /// <summary>
+    /// Whether the picture last presented is still what the window shows: known only where the
+    /// X server tells us of every expose, resize, map and focus change; then not after any.
+    /// </summary>
+    private bool ShownIntact()
+    {
+        if (_exposures == null || !_shownRendered) return false;
+        bool disturbed = _exposures.Disturbed();
+        bool minimised = IsWindowMinimized(), focused = IsWindowFocused();
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        bool same = !disturbed && !IsWindowResized() && minimised == _wasMinimised && focused == _wasFocused
+            && w == _shownWidth && h == _shownHeight && FrameCount > 0 && _pendingScreenshot == null;
+        _wasMinimised = minimised;
+        _wasFocused = focused;
+        _shownWidth = w;
+        _shownHeight = h;
+        return same;
+    }
+
+    /// <summary>
+    /// Ends a frame that presents nothing as the library ends a shown one, less the swap: the
+    /// frame rate's wait counted from the last frame's end, then the input read.
+    /// </summary>
+    private void EndKeptFrame()
+    {
+        double frame = _targetFrameRate > 0 ? 1.0 / _targetFrameRate : Options.VSync ? 1.0 / 60 : 0;
+        double took = GetTime() - _frameEnd;
+        if (took < frame) WaitTime(frame - took);
+        double now = GetTime();
+        _keptFrameTime = (float)(now - _frameEnd);
+        _frameEnd = now;
+        _keptLast = true;
+        // The library's frame clock restarts here, as after its own wait, so the next shown frame waits as usual.
+        BeginDrawing();
+        PollInputEvents();
     }
 
     public void EndFrame()
     {
         if (!IsOpen || !_inFrame) return;
+        if (Presents.KeptShown)
+        {
+            // A screenshot asked for during this frame is taken of the next one, which is drawn.
+            Presents.KeptShown = false;
+            _inFrame = false;
+            EndKeptFrame();
+            FrameCount++;
+            FramesKept++;
+            IdleWhileAway();
+            return;
+        }
         if (_pendingScreenshot != null)
         {
             var path = _pendingScreenshot;
@@ -205,6 +270,9 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         }
         _inFrame = false;
         EndDrawing();
+        _shownRendered = Presents.Rendered;
+        _frameEnd = GetTime();
+        _keptLast = false;
         FrameCount++;
         if (FrameCount <= 12 && StartupTrace.IsOn) StartupTrace.Mark("frame " + FrameCount + " shown");
         IdleWhileAway();
@@ -241,7 +309,11 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
     }
 
     /// <summary>Saves the frame being drawn as PNG when it is finished (at <see cref="EndFrame"/>).</summary>
-    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+    public void RequestScreenshot(string path)
+    {
+        _pendingScreenshot = path;
+        Presents.MayKeepShown = false;
+    }
 
     /// <summary>Saves what has been drawn so far in this frame as PNG; false (and a log line) on failure.</summary>
     public bool SaveFrame(string path) => FrameCapture.Save(path, _log);
@@ -251,6 +323,7 @@ public sealed class RaylibWindow : IFrameSource, IDisposable
         if (_closed || !IsOpen) return;
         _closed = true;
         if (_inFrame) { EndDrawing(); _inFrame = false; }
+        _exposures?.Dispose();
         CloseWindow();
         IsOpen = false;
     }
