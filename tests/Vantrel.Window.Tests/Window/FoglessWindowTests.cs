@@ -23,7 +23,7 @@ public sealed class FoglessWindowTests
             var all = r.GetProperty(view + "-fogged").EnumerateArray().Select(e => e.GetInt32()).ToArray();
             var a = new Screenshot(Path.Combine(folder, view + "-fogless.png"));
             var b = new Screenshot(Path.Combine(folder, view + "-fogged.png"));
-            var (max, changed) = Difference(a, b);
+            var (max, changed) = a.DifferenceFrom(b);
             _out.WriteLine($"{view}: {cut[1]} of {cut[0]} draws without fog, {all[1]} of {all[0]} with it off; {changed} pixels differ, by {max} levels at most");
             Assert.Equal(cut[0], all[0]);
             Assert.Equal(0, all[1]);
@@ -39,19 +39,5 @@ public sealed class FoglessWindowTests
                 _out.WriteLine($"{view}: {name} at {at[0]:F0},{at[1]:F0} is {p.R},{p.G},{p.B}");
             }
         }
-    }
-
-    private static (int Max, int Changed) Difference(Screenshot a, Screenshot b)
-    {
-        int max = 0, changed = 0;
-        for (int y = 0; y < a.Height; y++)
-        for (int x = 0; x < a.Width; x++)
-        {
-            var p = a.At(x, y); var q = b.At(x, y);
-            int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-            if (d > 0) changed++;
-            max = Math.Max(max, d);
-        }
-        return (max, changed);
     }
 }

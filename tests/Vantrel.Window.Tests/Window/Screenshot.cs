@@ -23,6 +23,21 @@ public sealed class Screenshot
         return (c.Red, c.Green, c.Blue);
     }
 
+    /// <summary>The largest difference of any channel at any pixel against a frame of the same size, and how many pixels differ at all.</summary>
+    public (int Max, int Changed) DifferenceFrom(Screenshot other)
+    {
+        int max = 0, changed = 0;
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            var p = At(x, y); var q = other.At(x, y);
+            int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+            if (d > 0) changed++;
+            max = Math.Max(max, d);
+        }
+        return (max, changed);
+    }
+
     /// <summary>Distinct colours (at 5 bits per channel) over the whole frame.</summary>
     public int DistinctColours()
     {

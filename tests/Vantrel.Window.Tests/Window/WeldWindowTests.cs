@@ -22,7 +22,7 @@ public sealed class WeldWindowTests
             int welded = r.GetProperty(view + "-welded").GetInt32(), own = r.GetProperty(view + "-own").GetInt32();
             var a = new Screenshot(Path.Combine(folder, view + "-welded.png"));
             var b = new Screenshot(Path.Combine(folder, view + "-own.png"));
-            var (max, changed) = Difference(a, b);
+            var (max, changed) = a.DifferenceFrom(b);
             _out.WriteLine($"{view}: {welded} vertices shared, {own} each face's own; {changed} pixels differ, by {max} levels at most");
             Assert.True(welded < own, $"{view}: {welded} vertices drawn with shared corners against {own}");
             // The light and colour are the same sums, only worked out in another order: a level's rounding at most.
@@ -32,19 +32,5 @@ public sealed class WeldWindowTests
             _out.WriteLine($"{view}: the shaded sheet's red from left to right {string.Join(", ", reds)}");
             Assert.True(reds[0] + 20 < reds[1] && reds[1] + 20 < reds[2], $"{view}: the shaded sheet lost its blend: red {string.Join(", ", reds)} from left to right");
         }
-    }
-
-    private static (int Max, int Changed) Difference(Screenshot a, Screenshot b)
-    {
-        int max = 0, changed = 0;
-        for (int y = 0; y < a.Height; y++)
-        for (int x = 0; x < a.Width; x++)
-        {
-            var p = a.At(x, y); var q = b.At(x, y);
-            int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-            if (d > 0) changed++;
-            max = Math.Max(max, d);
-        }
-        return (max, changed);
     }
 }
