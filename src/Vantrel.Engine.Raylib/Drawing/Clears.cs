@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vantrel.Engine.Raylib.Drawing;
@@ -37,19 +36,5 @@ internal static unsafe class Clears
         GlClear(DepthBit | StencilBit);
     }
 
-    private static delegate* unmanaged<uint, void> Load()
-    {
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        try
-        {
-            return NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glClear", out var fn)
-                ? (delegate* unmanaged<uint, void>)fn : null;
-        }
-        catch (Exception)
-        {
-            return null;
-        }
-    }
+    private static delegate* unmanaged<uint, void> Load() => (delegate* unmanaged<uint, void>)Window.GlLibrary.Export("glClear");
 }

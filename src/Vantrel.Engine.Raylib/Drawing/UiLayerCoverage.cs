@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Vantrel.Engine.Raylib.Drawing;
 
 /// <summary>
@@ -101,19 +99,6 @@ internal sealed unsafe class UiLayerCoverage
 
     private static int Floor(int v) => v >= 0 ? v / Block * Block : -((-v + Block - 1) / Block * Block);
 
-    private static delegate* unmanaged[Cdecl]<int, int, int, int, int, int, void*, void> Load()
-    {
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        try
-        {
-            if (!NativeLibrary.TryLoad(lib, out var gl) || !NativeLibrary.TryGetExport(gl, "glReadPixels", out var read)) return null;
-            return (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, void*, void>)read;
-        }
-        catch (Exception)
-        {
-            return null;
-        }
-    }
+    private static delegate* unmanaged[Cdecl]<int, int, int, int, int, int, void*, void> Load() =>
+        (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, void*, void>)Window.GlLibrary.Export("glReadPixels");
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Vantrel.Engine.Raylib.Text;
 
 /// <summary>
@@ -31,21 +29,10 @@ internal static unsafe class CoverageSwizzle
     {
         if (_looked) return _bind != null && _parameters != null;
         _looked = true;
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        try
-        {
-            if (!NativeLibrary.TryLoad(lib, out var handle)
-                || !NativeLibrary.TryGetExport(handle, "glBindTexture", out var bind)
-                || !NativeLibrary.TryGetExport(handle, "glTexParameteriv", out var parameters)) return false;
-            _bind = (delegate* unmanaged<int, uint, void>)bind;
-            _parameters = (delegate* unmanaged<int, int, int*, void>)parameters;
-            return true;
-        }
-        catch (Exception)
-        {
-            return false;
-        }
+        nint bind = Window.GlLibrary.Export("glBindTexture"), parameters = Window.GlLibrary.Export("glTexParameteriv");
+        if (bind == 0 || parameters == 0) return false;
+        _bind = (delegate* unmanaged<int, uint, void>)bind;
+        _parameters = (delegate* unmanaged<int, int, int*, void>)parameters;
+        return true;
     }
 }

@@ -10,19 +10,10 @@ internal static unsafe class GlRenderer
     /// <summary>The renderer string of the current context, or "" when it cannot be read.</summary>
     public static string Name()
     {
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        try
-        {
-            if (!NativeLibrary.TryLoad(lib, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var fn)) return "";
-            var text = ((delegate* unmanaged<uint, byte*>)fn)(GL_RENDERER);
-            return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
-        }
-        catch (Exception)
-        {
-            return "";
-        }
+        nint fn = GlLibrary.Export("glGetString");
+        if (fn == 0) return "";
+        var text = ((delegate* unmanaged<uint, byte*>)fn)(GL_RENDERER);
+        return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
 
     /// <summary>True for renderers that draw on the CPU (Mesa's llvmpipe and softpipe, Windows' fallback).</summary>
